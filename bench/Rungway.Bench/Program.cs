@@ -1,0 +1,2 @@
+// Placeholder entry point; benchmarks replace it.
+return 0;

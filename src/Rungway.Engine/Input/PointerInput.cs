@@ -1,0 +1,120 @@
+using System.Numerics;
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Engine.Input;
+
+/// <summary>
+/// Pointer events (mouse or touch) queued by the host or a test and delivered at the start of
+/// the next frame. A press reaches the object under the pointer; the release reaches the object
+/// that got the press.
+/// </summary>
+public sealed class PointerInput
+{
+    private readonly World _world;
+    private readonly Queue<PointerEvent> _events = new();
+    private SceneObject? _pressed;
+
+    internal PointerInput(World world) => _world = world;
+
+    /// <summary>Finds the object under a screen point; the physics layer installs the camera-ray picker.</summary>
+    public Func<Vector2, SceneObject?>? Picker { get; set; }
+
+    /// <summary>Screen-space handlers that see a press before the 3D scene (the UI); true means handled.</summary>
+    public List<Func<Vector2, bool, bool>> ScreenHandlers { get; } = [];
+
+    /// <summary>The object that received the last press and has not been released yet.</summary>
+    public SceneObject? Pressed => _pressed;
+
+    /// <summary>Queues a press at a screen point (pixels, origin top left).</summary>
+    public void PointerDown(Vector2 screenPoint) => _events.Enqueue(new PointerEvent(true, screenPoint, null));
+
+    /// <summary>Queues a release at a screen point.</summary>
+    public void PointerUp(Vector2 screenPoint) => _events.Enqueue(new PointerEvent(false, screenPoint, null));
+
+    /// <summary>Queues a press on <paramref name="obj"/> directly.</summary>
+    public void PressObject(SceneObject obj) => _events.Enqueue(new PointerEvent(true, default, obj));
+
+    /// <summary>Queues a release; it reaches the object that got the press.</summary>
+    public void ReleaseObject(SceneObject obj) => _events.Enqueue(new PointerEvent(false, default, obj));
+
+    /// <summary>Queues a press and a release of <paramref name="obj"/>; both are delivered in the next frame.</summary>
+    public void Tap(SceneObject obj)
+    {
+        PressObject(obj);
+        ReleaseObject(obj);
+    }
+
+    internal void Dispatch()
+    {
+        while (_events.Count > 0)
+        {
+            var e = _events.Dequeue();
+            if (e.Down)
+            {
+                var target = e.Target ?? PickAt(e.Point, down: true);
+                _pressed = target;
+                if (target.Exists() && target.ActiveInHierarchy)
+                {
+                    Deliver(target, down: true);
+                }
+            }
+            else
+            {
+                var target = e.Target ?? _pressed;
+                if (e.Target is null)
+                {
+                    Notify(e.Point, down: false);
+                }
+                _pressed = null;
+                if (target.Exists() && target.ActiveInHierarchy)
+                {
+                    Deliver(target, down: false);
+                }
+            }
+        }
+    }
+
+    private SceneObject? PickAt(Vector2 point, bool down)
+    {
+        if (Notify(point, down))
+        {
+            return null;
+        }
+        return Picker?.Invoke(point);
+    }
+
+    private bool Notify(Vector2 point, bool down)
+    {
+        foreach (var handler in ScreenHandlers)
+        {
+            if (handler(point, down))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static void Deliver(SceneObject target, bool down)
+    {
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (down)
+            {
+                c.OnPointerDown();
+            }
+            else
+            {
+                c.OnPointerUp();
+            }
+        }
+    }
+
+    private readonly record struct PointerEvent(bool Down, Vector2 Point, SceneObject? Target);
+}

@@ -1,0 +1,81 @@
+namespace Rungway.Engine.Scenes;
+
+public sealed partial class World
+{
+    /// <summary>The first active object tagged <paramref name="tag"/>, in creation order, or null.</summary>
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in Registry.All)
+        {
+            if (o.IsAlive && o.ActiveInHierarchy && o.CompareTag(tag))
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every active object tagged <paramref name="tag"/>, in creation order.</summary>
+    public SceneObject[] FindObjectsWithTag(string tag)
+    {
+        var results = new List<SceneObject>();
+        FindObjectsWithTag(tag, results);
+        return [.. results];
+    }
+
+    /// <summary>Appends every active object tagged <paramref name="tag"/>, in creation order, to <paramref name="results"/>.</summary>
+    public void FindObjectsWithTag(string tag, List<SceneObject> results)
+    {
+        foreach (var o in Registry.All)
+        {
+            if (o.IsAlive && o.ActiveInHierarchy && o.CompareTag(tag))
+            {
+                results.Add(o);
+            }
+        }
+    }
+
+    /// <summary>The first active object called <paramref name="name"/>, in creation order, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in Registry.All)
+        {
+            if (o.IsAlive && o.ActiveInHierarchy && o.Name == name)
+            {
+                return o;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on an active object, in creation order, or null.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var o in Registry.All)
+        {
+            if (o.IsAlive && o.ActiveInHierarchy)
+            {
+                var c = o.GetComponent<T>();
+                if (c is not null)
+                {
+                    return c;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Every component of type <typeparamref name="T"/> on active objects, in creation order.</summary>
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var results = new List<T>();
+        foreach (var o in Registry.All)
+        {
+            if (o.IsAlive && o.ActiveInHierarchy)
+            {
+                o.GetComponents(results);
+            }
+        }
+        return results;
+    }
+}

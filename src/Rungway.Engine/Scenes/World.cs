@@ -1,0 +1,370 @@
+using System.Numerics;
+using Rungway.Engine.Input;
+using Rungway.Engine.Logging;
+using Rungway.Engine.Messaging;
+using Rungway.Engine.Physics;
+using Rungway.Engine.Rendering;
+using Rungway.Engine.Storage;
+using Rungway.Engine.Time;
+using Rungway.Engine.Tweens;
+
+namespace Rungway.Engine.Scenes;
+
+/// <summary>Settings of a new world.</summary>
+public sealed record WorldOptions
+{
+    /// <summary>Seed of the world's random source.</summary>
+    public int Seed { get; init; } = 20261223;
+
+    /// <summary>Folder for preferences and the log file; null keeps both in memory only.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Whether log lines also go to standard error.</summary>
+    public bool LogToConsole { get; init; }
+
+    /// <summary>Name of the scene that is active when the world starts.</summary>
+    public string FirstSceneName { get; init; } = "Main";
+}
+
+/// <summary>
+/// The running simulation: scenes, objects, clocks, physics, routines, tweens, messages, log,
+/// preferences and random source. Knows nothing of windows; hosts call <see cref="Step"/>.
+/// State that the game keeps "class-wide" lives here too (<see cref="Statics"/>), so a new world
+/// starts clean.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    [ThreadStatic]
+    private static World? t_current;
+
+    private readonly List<object> _destroyQueue = [];
+    private readonly Dictionary<Type, object> _statics = [];
+    private readonly List<SceneObject> _subtree = [];
+
+    /// <summary>Creates a world and makes it the current one on this thread.</summary>
+    public World(WorldOptions? options = null)
+    {
+        Options = options ?? new WorldOptions();
+        t_current = this;
+        Clock = new WorldClock();
+        Log = new LogHub(this) { WriteToConsole = Options.LogToConsole };
+        Registry = new ObjectRegistry();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this, Options.FirstSceneName);
+        Layers = new Layers();
+        Random = new WorldRandom(Options.Seed);
+        Routines = new RoutineRunner(this);
+        FrameProvider = new WorldFrameProvider(Clock);
+        Tweens = new TweenRunner(this);
+        Messages = new MessageHub();
+        Physics = new PhysicsWorld(this);
+        Input = new PointerInput(this);
+        RenderSettings = new RenderSettings();
+        if (Options.DataDirectory is { } dir)
+        {
+            Directory.CreateDirectory(dir);
+            Log.OpenFile(Path.Combine(dir, "rungway.log"));
+        }
+        Preferences = new Preferences(Options.DataDirectory is { } d ? Path.Combine(d, Preferences.FileName) : null, Log);
+    }
+
+    /// <summary>The world running on this thread: the one last created or stepped here.</summary>
+    public static World? Current => t_current;
+
+    /// <summary>The current world; throws when none runs on this thread.</summary>
+    public static World RequireCurrent() => t_current ?? throw new InvalidOperationException("No world is running on this thread.");
+
+    /// <summary>The settings this world was made with.</summary>
+    public WorldOptions Options { get; }
+
+    /// <summary>The clocks.</summary>
+    public WorldClock Clock { get; }
+
+    /// <summary>The debug log.</summary>
+    public LogHub Log { get; }
+
+    /// <summary>Loaded scenes and scene builders.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>Layer names and the layer collision table.</summary>
+    public Layers Layers { get; }
+
+    /// <summary>The seeded random source.</summary>
+    public WorldRandom Random { get; }
+
+    /// <summary>Frame-stepped routines.</summary>
+    public RoutineRunner Routines { get; }
+
+    /// <summary>R3 frame provider driven by this world's frames.</summary>
+    public WorldFrameProvider FrameProvider { get; }
+
+    /// <summary>Tweens and delayed calls.</summary>
+    public TweenRunner Tweens { get; }
+
+    /// <summary>Typed message buses.</summary>
+    public MessageHub Messages { get; }
+
+    /// <summary>The physics simulation.</summary>
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Pointer input.</summary>
+    public PointerInput Input { get; }
+
+    /// <summary>Global lighting settings the renderer honours.</summary>
+    public RenderSettings RenderSettings { get; }
+
+    /// <summary>Persisted preferences.</summary>
+    public Preferences Preferences { get; }
+
+    /// <summary>Optional per-stage timing of frames; hosts that read real time attach it.</summary>
+    public FrameProfiler? Profiler { get; set; }
+
+    internal ObjectRegistry Registry { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Number of live objects.</summary>
+    public int ObjectCount => Registry.Count;
+
+    /// <summary>Every live object, in creation order.</summary>
+    public IReadOnlyList<SceneObject> AllObjects => Registry.All;
+
+    /// <summary>The world's instance of a class-wide state holder, made on first use.</summary>
+    public T Statics<T>() where T : class, new()
+    {
+        if (!_statics.TryGetValue(typeof(T), out var value))
+        {
+            value = new T();
+            _statics.Add(typeof(T), value);
+        }
+        return (T)value;
+    }
+
+    /// <summary>Makes this world the current one on this thread.</summary>
+    public void MakeCurrent() => t_current = this;
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds, in the order of <see cref="FrameStage"/>.</summary>
+    public void Step(float deltaSeconds)
+    {
+        t_current = this;
+        Clock.BeginFrame(deltaSeconds);
+        var profiler = Profiler;
+        profiler?.BeginFrame();
+
+        Input.Dispatch();
+        profiler?.Mark(FrameStage.Input);
+
+        Lifecycle.RunStarts(Clock.FrameCount);
+        profiler?.Mark(FrameStage.Start);
+
+        Physics.Simulate(Clock.DeltaTime);
+        profiler?.Mark(FrameStage.Physics);
+
+        Lifecycle.RunUpdates();
+        profiler?.Mark(FrameStage.Update);
+
+        Routines.StepAll();
+        FrameProvider.Run();
+        profiler?.Mark(FrameStage.Routines);
+
+        Tweens.StepAll();
+        profiler?.Mark(FrameStage.Tweens);
+
+        Lifecycle.RunLateUpdates();
+        profiler?.Mark(FrameStage.LateUpdate);
+
+        EndOfFrame();
+        profiler?.Mark(FrameStage.EndOfFrame);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each.</summary>
+    public void Run(int frames, float deltaSeconds = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Step(deltaSeconds);
+        }
+    }
+
+    /// <summary>
+    /// Defers the creation hooks of everything made until the returned scope ends; then the new
+    /// components wake in the order they were added. Builders use it so that components see
+    /// their field values and the whole hierarchy in <c>Awake</c>.
+    /// </summary>
+    public LifecycleScope DeferLifecycle()
+    {
+        Lifecycle.BeginDefer();
+        return new LifecycleScope(this);
+    }
+
+    /// <summary>Ends a <see cref="DeferLifecycle"/> scope.</summary>
+    public readonly struct LifecycleScope(World world) : IDisposable
+    {
+        /// <inheritdoc/>
+        public void Dispose() => world.Lifecycle.EndDefer();
+    }
+
+    /// <summary>Makes an instance of <paramref name="template"/> at a world pose, under <paramref name="parent"/> when given.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        SceneObject root;
+        using (DeferLifecycle())
+        {
+            root = template.Build(this);
+            root.Name = template.Name + "(Clone)";
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, worldPositionStays: false);
+            }
+            root.Transform.SetPositionAndRotation(position, rotation);
+        }
+        return root;
+    }
+
+    /// <summary>Makes an instance of <paramref name="template"/> under <paramref name="parent"/>, keeping the template's local pose.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null)
+    {
+        SceneObject root;
+        using (DeferLifecycle())
+        {
+            root = template.Build(this);
+            root.Name = template.Name + "(Clone)";
+            if (parent is not null)
+            {
+                root.Transform.SetParent(parent, worldPositionStays: false);
+            }
+        }
+        return root;
+    }
+
+    /// <summary>Asks for <paramref name="obj"/> and its hierarchy to be destroyed at the end of this frame. Null or destroyed: nothing.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (!obj.Exists() || obj.PendingDestroy)
+        {
+            return;
+        }
+        obj.PendingDestroy = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Asks for <paramref name="obj"/> to be destroyed after <paramref name="delaySeconds"/> of scaled time.</summary>
+    public void Destroy(SceneObject? obj, float delaySeconds)
+    {
+        if (!obj.Exists())
+        {
+            return;
+        }
+        if (delaySeconds <= 0f)
+        {
+            Destroy(obj);
+            return;
+        }
+        Tweens.DelayedCall(delaySeconds, () => Destroy(obj)).SetLink(obj);
+    }
+
+    /// <summary>Asks for <paramref name="component"/> alone to be destroyed at the end of this frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (!component.Exists() || component.PendingDestroy)
+        {
+            return;
+        }
+        component.PendingDestroy = true;
+        _destroyQueue.Add(component);
+    }
+
+    /// <summary>Destroys <paramref name="obj"/> and its hierarchy now.</summary>
+    public void DestroyImmediate(SceneObject? obj)
+    {
+        if (obj.Exists())
+        {
+            DestroyNow(obj);
+            Registry.Compact();
+            Lifecycle.Compact();
+        }
+    }
+
+    /// <summary>Destroys <paramref name="component"/> now.</summary>
+    public void DestroyImmediate(Component? component)
+    {
+        if (component.Exists())
+        {
+            DestroyComponentNow(component);
+            Lifecycle.Compact();
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        // Hooks run while destroying may ask for more destruction; it happens in this same pass.
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case SceneObject o when o.IsAlive:
+                    DestroyNow(o);
+                    break;
+                case Component c when c.IsAlive:
+                    DestroyComponentNow(c);
+                    break;
+            }
+        }
+        if (_destroyQueue.Count > 0)
+        {
+            _destroyQueue.Clear();
+            Registry.Compact();
+            Lifecycle.Compact();
+        }
+        Scenes.RunPendingLoads();
+    }
+
+    private void DestroyNow(SceneObject root)
+    {
+        _subtree.Clear();
+        CollectSubtree(root.Transform);
+        foreach (var obj in _subtree)
+        {
+            var comps = obj.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                Lifecycle.DestroyComponent(comps[i]);
+            }
+        }
+        root.Transform.DetachFromParentForDestroy();
+        root.Scene.RemoveRoot(root);
+        foreach (var obj in _subtree)
+        {
+            obj.IsAlive = false;
+            obj.PendingDestroy = true;
+        }
+        Registry.MarkDirty();
+        _subtree.Clear();
+    }
+
+    private void CollectSubtree(Transform t)
+    {
+        _subtree.Add(t.SceneObject);
+        foreach (var child in t.Children)
+        {
+            CollectSubtree(child);
+        }
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        Lifecycle.DestroyComponent(c);
+        c.SceneObject.RemoveComponentForDestroy(c);
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        Physics.Dispose();
+        Log.Dispose();
+        if (t_current == this)
+        {
+            t_current = null;
+        }
+    }
+}

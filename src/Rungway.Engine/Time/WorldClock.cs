@@ -1,0 +1,52 @@
+namespace Rungway.Engine.Time;
+
+/// <summary>The world's clocks: scaled game time, unscaled time, frame count and the time scale.</summary>
+public sealed class WorldClock
+{
+    private float _timeScale = 1f;
+
+    /// <summary>The fixed physics step in seconds of scaled time.</summary>
+    public const float FixedDeltaTime = 1f / 50f;
+
+    /// <summary>The longest frame step the simulation accepts; longer host frames are clamped to it.</summary>
+    public const float MaximumDeltaTime = 1f / 3f;
+
+    /// <summary>Factor from unscaled to scaled time; 0 stops scaled clocks, tweens, routines and physics.</summary>
+    public float TimeScale
+    {
+        get => _timeScale;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            _timeScale = value;
+        }
+    }
+
+    /// <summary>Seconds of scaled time since the world began.</summary>
+    public float Time { get; private set; }
+
+    /// <summary>Scaled seconds of the current frame.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Seconds of unscaled time since the world began.</summary>
+    public float UnscaledTime { get; private set; }
+
+    /// <summary>Unscaled seconds of the current frame.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Frames stepped so far; 0 before the first frame.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Scaled time at which the current fixed step began.</summary>
+    public float FixedTime { get; internal set; }
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        unscaledDelta = Math.Clamp(unscaledDelta, 0f, MaximumDeltaTime);
+        FrameCount++;
+        UnscaledDeltaTime = unscaledDelta;
+        UnscaledTime += unscaledDelta;
+        DeltaTime = unscaledDelta * _timeScale;
+        Time += DeltaTime;
+    }
+}

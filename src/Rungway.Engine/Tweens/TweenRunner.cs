@@ -1,0 +1,98 @@
+using System.Numerics;
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Engine.Tweens;
+
+/// <summary>The world's tweens and delayed calls, advanced once a frame after the routines.</summary>
+public sealed class TweenRunner
+{
+    private static readonly Action<Tween> s_captureLocalPosition = static t => t.FromVector = ((Transform)t.Target!).LocalPosition;
+    private static readonly Action<Tween, float> s_applyLocalPosition = static (t, p) => ((Transform)t.Target!).LocalPosition = Vector3.Lerp(t.FromVector, t.ToVector, p);
+    private static readonly Action<Tween> s_captureLocalRotation = static t => t.FromRotation = ((Transform)t.Target!).LocalRotation;
+    private static readonly Action<Tween, float> s_applyLocalRotation = static (t, p) => ((Transform)t.Target!).LocalRotation = Quaternion.Slerp(t.FromRotation, t.ToRotation, p);
+    private static readonly Action<Tween, float> s_applyFloat = static (t, p) => ((Action<float>)t.Target!)(t.FromVector.X + ((t.ToVector.X - t.FromVector.X) * p));
+
+    private readonly World _world;
+    private readonly List<Tween> _tweens = [];
+
+    internal TweenRunner(World world) => _world = world;
+
+    /// <summary>Number of live tweens and delayed calls.</summary>
+    public int Count => _tweens.Count;
+
+    /// <summary>Moves <paramref name="transform"/>'s local position to <paramref name="to"/> over <paramref name="duration"/> seconds.</summary>
+    public Tween LocalMove(Transform transform, Vector3 to, float duration) =>
+        Add(new Tween(duration, s_captureLocalPosition, s_applyLocalPosition, _world.Clock.FrameCount) { Target = transform, ToVector = to });
+
+    /// <summary>Turns <paramref name="transform"/>'s local rotation to the Euler angles <paramref name="toEuler"/> the shortest way.</summary>
+    public Tween LocalRotate(Transform transform, Vector3 toEuler, float duration) =>
+        Add(new Tween(duration, s_captureLocalRotation, s_applyLocalRotation, _world.Clock.FrameCount) { Target = transform, ToRotation = EulerAngles.ToQuaternion(toEuler) });
+
+    /// <summary>Runs <paramref name="setter"/> with values from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public Tween Float(float from, float to, float duration, Action<float> setter) =>
+        Add(new Tween(duration, null, s_applyFloat, _world.Clock.FrameCount) { Target = setter, FromVector = new Vector3(from, 0, 0), ToVector = new Vector3(to, 0, 0) });
+
+    /// <summary>Runs <paramref name="callback"/> once after <paramref name="delay"/> seconds (unscaled when <paramref name="ignoreTimeScale"/>).</summary>
+    public Tween DelayedCall(float delay, Action callback, bool ignoreTimeScale = false) =>
+        Add(new Tween(0f, null, null, _world.Clock.FrameCount)).SetDelay(delay).SetUpdate(ignoreTimeScale).OnComplete(callback);
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/>, without completion.</summary>
+    public int KillTweensOf(object target)
+    {
+        int killed = 0;
+        foreach (var t in _tweens)
+        {
+            if (t.IsActive && ReferenceEquals(t.Target, target))
+            {
+                t.Kill();
+                killed++;
+            }
+        }
+        return killed;
+    }
+
+    private Tween Add(Tween t)
+    {
+        _tweens.Add(t);
+        return t;
+    }
+
+    internal void StepAll()
+    {
+        var clock = _world.Clock;
+        long frame = clock.FrameCount;
+        int n = _tweens.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsActive)
+            {
+                continue;
+            }
+            if (t.Link is not null && !t.Link.IsAlive)
+            {
+                t.Kill();
+                continue;
+            }
+            if (t.Target is Transform tr && !tr.SceneObject.IsAlive)
+            {
+                t.Kill();
+                continue;
+            }
+            t.Advance(t.IgnoreTimeScale ? clock.UnscaledDeltaTime : clock.DeltaTime, frame);
+        }
+        _tweens.RemoveAll(static t => !t.IsActive);
+    }
+}
+
+/// <summary>Tween shortcuts on transforms.</summary>
+public static class TransformTweenExtensions
+{
+    /// <summary>Tweens the local position to <paramref name="to"/>.</summary>
+    public static Tween TweenLocalMove(this Transform transform, Vector3 to, float duration) =>
+        transform.SceneObject.World.Tweens.LocalMove(transform, to, duration);
+
+    /// <summary>Tweens the local rotation to the Euler angles <paramref name="toEuler"/>, the shortest way.</summary>
+    public static Tween TweenLocalRotate(this Transform transform, Vector3 toEuler, float duration) =>
+        transform.SceneObject.World.Tweens.LocalRotate(transform, toEuler, duration);
+}
