@@ -1,0 +1,24 @@
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Game;
+
+/// <summary>A cast: chooses a route and walks it.</summary>
+public sealed class CastCtrl : Component
+{
+    /// <summary>Every route found for this cast; the same list as <see cref="seikaiRoots"/> after the search.</summary>
+    public List<List<RouteCtrl>> routeNodes = [];
+
+    /// <summary>The correct routes: the search's result.</summary>
+    public List<List<RouteCtrl>> seikaiRoots = [];
+
+    /// <summary>True while the cast walks.</summary>
+    public bool moveFlg;
+
+    /// <summary>Takes note of routes that a landing ladder opened.</summary>
+    public void setActiveRouteIndexs(List<int> indexes) => _ = indexes;
+
+    /// <summary>Starts or resumes walking.</summary>
+    public void moveStart()
+    {
+    }
+}

@@ -1,0 +1,10 @@
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Game;
+
+/// <summary>Relays the contacts of a ladder's physical parts to the ladder's base.</summary>
+public sealed class LadderColliderCheck : Component
+{
+    /// <summary>The ladder root, which carries the <see cref="LadderCtrl"/>.</summary>
+    public SceneObject? hardLadderCtrl;
+}

@@ -1,0 +1,29 @@
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Game;
+
+/// <summary>One node of the route graph: a block or a ladder, with its joints.</summary>
+public sealed class RouteCtrl
+{
+    /// <summary>The kind of node.</summary>
+    public enum TYPE
+    {
+        BLOCK = 0,
+        LADDER = 1,
+    }
+
+    /// <summary>Block node or ladder node.</summary>
+    public TYPE type { get; set; }
+
+    /// <summary>The block's role; NOP for ladder nodes.</summary>
+    public Common.STAGE_BLOCK_TYPE blockType;
+
+    /// <summary>True for block nodes; for a ladder node, true once its ladder landed on a cast's route.</summary>
+    public bool active { get; set; }
+
+    /// <summary>The block object or the ladder root.</summary>
+    public SceneObject? objNode { get; set; }
+
+    /// <summary>Joints leaving this node, in order; an entry may be null.</summary>
+    public List<RouteCtrl?> jointNodes { get; set; } = null!;
+}
