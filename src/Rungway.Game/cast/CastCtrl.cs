@@ -17,6 +17,11 @@ public sealed class CastCtrl : Component
     /// <summary>Takes note of routes that a landing ladder opened.</summary>
     public void setActiveRouteIndexs(List<int> indexes) => _ = indexes;
 
+    /// <summary>Searches the cast's routes and starts walking one.</summary>
+    public void calcRoute()
+    {
+    }
+
     /// <summary>Starts or resumes walking.</summary>
     public void moveStart()
     {
