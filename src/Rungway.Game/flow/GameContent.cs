@@ -1,0 +1,20 @@
+using Rungway.Engine.Rendering;
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Game;
+
+/// <summary>What the game scene is made from: the stage templates, the effect templates and the shared arrow material.</summary>
+public sealed class GameContent
+{
+    /// <summary>The stage shown behind the title screen.</summary>
+    public required ObjectTemplate TitleStage { get; init; }
+
+    /// <summary>The play stages in stage order; entry 0 is stage 1.</summary>
+    public required IReadOnlyList<ObjectTemplate> Stages { get; init; }
+
+    /// <summary>One-shot effects, indexed by <see cref="Common.EFFECTS"/>.</summary>
+    public IReadOnlyList<ObjectTemplate> Effects { get; init; } = [];
+
+    /// <summary>The material every ladder arrow button draws with; the main controller pulses its alpha.</summary>
+    public Material ArrowMaterial { get; init; } = new("Arrow", new Color(1f, 0.78f, 0.16f));
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Rungway.Engine.Rendering;
+using Rungway.Engine.Scenes;
+using Rungway.Engine.Ui;
+
+namespace Rungway.Game;
+
+/// <summary>Builds the game scene: the main controller with its scene data, the swaying camera, the light and the analytics.</summary>
+public static class GameScene
+{
+    /// <summary>Where the camera looks from, relative to the point it sways about.</summary>
+    public static readonly Vector3 CameraOffset = new(-10f, 12f, -10f);
+
+    /// <summary>
+    /// Makes the game scene's objects in <paramref name="world"/>'s active scene and registers the
+    /// UI scene unless a builder for it is registered already. Nothing runs until the world is
+    /// stepped: on its first frame the main controller loads the UI scene and starts the title.
+    /// </summary>
+    public static MainCtrl Build(World world, GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(content);
+        world.MakeCurrent();
+        if (!world.Scenes.IsRegistered(MainCtrl.UiSceneName))
+        {
+            // The UI scene's own builder is registered here once it exists.
+            world.Scenes.Register(MainCtrl.UiSceneName, static _ => { });
+        }
+
+        int uiLayer = world.Layers.NameToLayer("UI");
+        using (world.DeferLifecycle())
+        {
+            var main = new SceneObject("MainCtrl", world);
+
+            // The sway turns the pivot about the world axes around no rotation; the camera sits
+            // on it looking down at the stage, so the whole view swings gently about the stage.
+            var pivot = new SceneObject("CameraPivot", world);
+            var sway = pivot.AddComponent<CameraCtrl>();
+            sway.timingX = 0.31f;
+            sway.sizeX = 1.2f;
+            sway.timingY = 0.23f;
+            sway.sizeY = 2.5f;
+            sway.timingZ = 0.17f;
+            sway.sizeZ = 0.6f;
+            var camera = new SceneObject("Main Camera", pivot.Transform);
+            camera.Transform.LocalPosition = CameraOffset;
+            camera.Transform.LocalRotation = LookRotation(-CameraOffset);
+            camera.AddComponent<Camera>();
+
+            var light = new SceneObject("Directional Light", world);
+            light.Transform.LocalEulerAngles = new Vector3(50f, 30f, 0f);
+            light.AddComponent<Light>();
+
+            var analytics = new SceneObject("Analytics", world);
+            analytics.AddComponent<FacebookCtrl>();
+
+            var timePanel = new SceneObject("TimePanel", world) { Layer = uiLayer };
+            var timeText = new SceneObject("TimeText", timePanel.Transform) { Layer = uiLayer };
+            timeText.AddComponent<Text>();
+            timePanel.SetActive(false);
+            var tapGuide = new SceneObject("TapGuide", world) { Layer = uiLayer };
+            tapGuide.AddComponent<Text>().text = "Tap an arrow";
+            tapGuide.SetActive(false);
+
+            var ctrl = main.AddComponent<MainCtrl>();
+            ctrl.titleStage = content.TitleStage;
+            ctrl.stages = [.. content.Stages];
+            ctrl.effects = [.. content.Effects];
+            ctrl.timePanel = timePanel;
+            ctrl.timeText = timeText;
+            ctrl.tapGuide = tapGuide;
+            ctrl.arrowMaterial = content.ArrowMaterial;
+            return ctrl;
+        }
+    }
+
+    // The rotation whose forward (+z) points along direction, with no roll.
+    private static Quaternion LookRotation(Vector3 direction)
+    {
+        float yaw = MathF.Atan2(direction.X, direction.Z);
+        float pitch = -MathF.Atan2(direction.Y, MathF.Sqrt((direction.X * direction.X) + (direction.Z * direction.Z)));
+        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
+    }
+}
