@@ -294,4 +294,19 @@ public sealed class MainCtrlFlowTests
         Assert.NotNull(game.World.FindObjectOfType<Engine.Rendering.Light>());
         Assert.Equal(1, game.AppEvents.Activations);
     }
+
+    [Theory]
+    [InlineData(Common.EFFECTS.LADER_DOWN, 1)]
+    [InlineData((Common.EFFECTS)1, 0)]
+    public void StartEffect_makes_the_landing_effect_at_a_world_position_with_no_parent(Common.EFFECTS effect, int made)
+    {
+        using var game = new FlowHarness();
+        game.Main.effects = [new ObjectTemplate("Dust", w => new SceneObject("Dust", w))];
+        var at = new Vector3(1f, 2f, 3f);
+        game.Main.StartEffect(effect, at);
+
+        var dust = game.World.AllObjects.Where(o => o.Name == "Dust(Clone)").ToList();
+        Assert.Equal(made, dust.Count);
+        Assert.All(dust, d => Assert.Equal((at, (Transform?)null), (d.Transform.Position, d.Transform.Parent)));
+    }
 }
