@@ -159,6 +159,11 @@ internal sealed class Lifecycle
             {
                 continue;
             }
+            if (c.PendingDestroy)
+            {
+                // Goes at the end of this frame without ever starting.
+                continue;
+            }
             if (c.EnabledFrame < frame && c.IsActiveAndEnabled && !c.SceneObject.PendingDestroy)
             {
                 c.Started = true;
