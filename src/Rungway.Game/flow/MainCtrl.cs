@@ -69,6 +69,9 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
     // The index handed to the latest stage start; stands in for the stage's own when it is gone.
     private int _startedIndex;
 
+    // The stage whose destruction the latest replacement asked for.
+    private SceneObject? _leavingStage;
+
     /// <inheritdoc/>
     protected override void Start()
     {
@@ -126,6 +129,13 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         _pendingStart = RoutineObservable.FromRoutine(() => Common.DelayMethod(), this).Subscribe(_ =>
         {
             _pendingStart = null;
+            // Asked for between two frames (by the host, not a frame's own code), the old stage
+            // would only go at the end of this frame; the passes below must not see it.
+            if (_leavingStage.Exists())
+            {
+                World.DestroyImmediate(_leavingStage);
+            }
+            _leavingStage = null;
             currentStage = World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
             currentStage.Transform.SetParent(Transform, worldPositionStays: true);
             currentStage.GetComponent<StageCtrl>()!.stageIndex = sceneIndex;
@@ -289,6 +299,7 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         if (currentStage.Exists())
         {
             World.Destroy(currentStage);
+            _leavingStage = currentStage;
         }
     }
 

@@ -234,6 +234,16 @@ public sealed class MainCtrlFlowTests
     }
 
     [Fact]
+    public void A_stage_asked_for_between_two_frames_starts_alone()
+    {
+        using var game = new FlowHarness().AtTitle();
+        SelectStage.Send(2);
+        game.UntilReady();
+        Assert.Equal("Stage2(Clone)", game.Stage.Name);
+        Assert.All(game.Groups, g => Assert.Equal(Vector3.Zero, g.LocalPosition));
+    }
+
+    [Fact]
     public void Play_by_index_wraps_into_the_table_and_keeps_the_index()
     {
         using var game = new FlowHarness().AtTitle();
