@@ -10,7 +10,7 @@ internal static class ClockText
     {
         if (obj.Exists() && obj.GetComponent<Text>() is { } widget)
         {
-            widget.text = text;
+            widget.Value = text;
         }
     }
 }

@@ -59,7 +59,7 @@ public static class GameScene
             timeText.AddComponent<Text>();
             timePanel.SetActive(false);
             var tapGuide = new SceneObject("TapGuide", world) { Layer = uiLayer };
-            tapGuide.AddComponent<Text>().text = "Tap an arrow";
+            tapGuide.AddComponent<Text>().Value = "Tap an arrow";
             tapGuide.SetActive(false);
 
             var ctrl = main.AddComponent<MainCtrl>();

@@ -45,11 +45,11 @@ public sealed class MainCtrlFlowTests
         Assert.Equal(0f, game.Main.currentTime);
         Assert.True(game.Main.timePanel.ActiveSelf);
         Assert.True(game.Main.tapGuide!.ActiveSelf);
-        Assert.Equal(string.Empty, game.Main.timeText!.GetComponent<Text>()!.text);
+        Assert.Equal(string.Empty, game.Main.timeText!.GetComponent<Text>()!.Value);
 
         game.Seconds(1f);
         Assert.InRange(game.Main.currentTime, 0.98f, 1.02f);
-        Assert.Equal(ClockFormat.Format(game.Main.currentTime), game.Main.timeText.GetComponent<Text>()!.text);
+        Assert.Equal(ClockFormat.Format(game.Main.currentTime), game.Main.timeText.GetComponent<Text>()!.Value);
         Assert.Equal(game.Main.currentTime, game.StageCtrl.scoreTime);
     }
 
@@ -187,7 +187,7 @@ public sealed class MainCtrlFlowTests
         float clearTime = game.Main.currentTime;
         game.Seconds(1f);
         Assert.Equal(clearTime, game.Main.currentTime);
-        Assert.Equal(ClockFormat.Format(clearTime), game.Main.timeText!.GetComponent<Text>()!.text);
+        Assert.Equal(ClockFormat.Format(clearTime), game.Main.timeText!.GetComponent<Text>()!.Value);
 
         // While the next stage appears, the hidden clock counts on from the clear time; it is
         // reset only once the stage is ready.
@@ -196,7 +196,7 @@ public sealed class MainCtrlFlowTests
         Assert.False(game.Main.goalFlg);
         Assert.False(game.Main.timePanel!.ActiveSelf);
         Assert.InRange(game.Main.currentTime, clearTime + 0.29f, clearTime + 0.33f);
-        Assert.Equal(ClockFormat.Format(game.Main.currentTime), game.Main.timeText.GetComponent<Text>()!.text);
+        Assert.Equal(ClockFormat.Format(game.Main.currentTime), game.Main.timeText.GetComponent<Text>()!.Value);
     }
 
     [Fact]
