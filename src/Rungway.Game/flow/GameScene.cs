@@ -16,7 +16,7 @@ public static class GameScene
     /// UI scene unless a builder for it is registered already. Nothing runs until the world is
     /// stepped: on its first frame the main controller loads the UI scene and starts the title.
     /// </summary>
-    public static MainCtrl Build(World world, GameContent content)
+    public static MainCtrl Build(World world, GameSceneContent content)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(content);

@@ -88,7 +88,7 @@ internal sealed class FlowHarness : IDisposable
         World = new World(new WorldOptions { DataDirectory = DataFolder });
         World.Scenes.Register(MainCtrl.UiSceneName, static _ => { });
         FacebookCtrl.Service = AppEvents;
-        Main = GameScene.Build(World, new GameContent { TitleStage = title ?? TestStages.Title(), Stages = stages ?? TestStages.Plays(5) });
+        Main = GameScene.Build(World, new GameSceneContent { TitleStage = title ?? TestStages.Title(), Stages = stages ?? TestStages.Plays(5) });
         _driver = new SceneObject("TestDriver", World).AddComponent<FrameDriver>();
     }
 

@@ -4,7 +4,7 @@ using Rungway.Engine.Scenes;
 namespace Rungway.Game;
 
 /// <summary>What the game scene is made from: the stage templates, the effect templates and the shared arrow material.</summary>
-public sealed class GameContent
+public sealed class GameSceneContent
 {
     /// <summary>The stage shown behind the title screen.</summary>
     public required ObjectTemplate TitleStage { get; init; }
