@@ -14,6 +14,10 @@ public sealed partial class MainCtrl
     /// <summary>The tweens of the latest appearance animation.</summary>
     public List<Tween>? tweenerTitleLogoList;
 
+    // The one-frame wait before an appearance's final step. A stage start cancels it, so a stage
+    // replaced in the frame its last group arrived never runs its start step on the next stage.
+    private IDisposable? _pendingAppear;
+
     /// <summary>Counts the groups of one appearance call on their way, and the step to run when all have arrived.</summary>
     public sealed class CompletionRecord
     {
@@ -77,7 +81,11 @@ public sealed partial class MainCtrl
         record.CompleteCnt++;
         if (record.CompleteCnt == record.CompleteCntMax && record.action is { } action)
         {
-            RoutineObservable.FromRoutine(() => Common.DelayMethod(), this).Subscribe(_ => action());
+            _pendingAppear = RoutineObservable.FromRoutine(() => Common.DelayMethod(), this).Subscribe(_ =>
+            {
+                _pendingAppear = null;
+                action();
+            });
         }
     }
 

@@ -126,6 +126,8 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         SetActive(timePanel, false);
 
         _pendingStart?.Dispose();
+        _pendingAppear?.Dispose();
+        _pendingAppear = null;
         _pendingStart = RoutineObservable.FromRoutine(() => Common.DelayMethod(), this).Subscribe(_ =>
         {
             _pendingStart = null;

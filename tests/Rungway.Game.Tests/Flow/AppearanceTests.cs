@@ -107,4 +107,21 @@ public sealed class AppearanceTests
         Assert.Equal(arrivedFrame + 1, ranFrame);
         Assert.Equal(Vector3.Zero, group.LocalPosition);
     }
+
+    [Fact]
+    public void A_stage_replaced_in_the_frame_its_last_group_arrived_never_runs_its_start_step()
+    {
+        using var game = new FlowHarness();
+        game.StepUntil(() => game.Main.tweenerTitleLogoList is { Count: > 0 } list && list.All(t => !t.IsActive));
+        Assert.False(game.Main.startGameFlg);
+
+        game.Do(() => SelectStage.Send(3));
+        Assert.False(game.Main.startGameFlg);
+        Assert.False(game.Main.timePanel!.ActiveSelf);
+        game.Step(20);
+        Assert.False(game.Main.startGameFlg);
+        Assert.False(game.Main.tapGuide!.ActiveSelf);
+        game.UntilReady();
+        Assert.Equal("Stage3(Clone)", game.Stage.Name);
+    }
 }
