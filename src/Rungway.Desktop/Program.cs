@@ -51,34 +51,25 @@ public static class Program
 
     private static int RunWindow(World world, HostScreen screen, HostOptions options, Action<WindowHost> started)
     {
-        WindowHost host;
+        using var host = new WindowHost(world, screen, options);
+        started(host);
         try
         {
-            host = new WindowHost(world, screen, options);
+            host.Run();
         }
-        catch (Exception e) when (IsNoDisplay(e))
+        catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e) when (host.FramesDrawn == 0)
         {
-            Console.Error.WriteLine($"rungway: could not open a window: {e.Message}");
+            world.Log.Write(LogLevel.Error, $"rungway: could not open a window: {e.Message}");
             Console.Error.WriteLine("rungway: start it on a desktop (with DISPLAY or WAYLAND_DISPLAY set), or use --headless.");
             return HostCommandLine.Failure;
         }
-        using (host)
+        if (host.ScreenshotError is { } error)
         {
-            started(host);
-            host.Run();
-            if (host.ScreenshotError is { } error)
-            {
-                Console.Error.WriteLine($"rungway: {error}");
-                return HostCommandLine.Failure;
-            }
+            world.Log.Write(LogLevel.Error, $"rungway: {error}");
+            return HostCommandLine.Failure;
         }
         return HostCommandLine.Success;
     }
-
-    private static bool IsNoDisplay(Exception e) =>
-        e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException
-        || e.Message.Contains("video", StringComparison.OrdinalIgnoreCase)
-        || e.Message.Contains("display", StringComparison.OrdinalIgnoreCase);
 
     // What the game changed but did not save yet is written on the way out, even after an error.
     private static void SavePreferences(World world)

@@ -29,13 +29,6 @@ public static class HostCommandLine
             Description = "Stop after N frames (default: run until the window is closed or Ctrl+C).",
             HelpName = "N",
         };
-        frames.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<int?>() is < 1)
-            {
-                result.AddError("--frames must be 1 or more.");
-            }
-        });
         var screenshot = new Option<string?>("--screenshot")
         {
             Description = "Write the last frame shown in the window to PATH as a PNG image.",
@@ -64,6 +57,11 @@ public static class HostCommandLine
             var problems = new List<string>();
             bool isHeadless = result.GetValue(headless);
             string? shot = result.GetValue(screenshot);
+            int? frameCount = result.GetValue(frames);
+            if (frameCount is < 1)
+            {
+                problems.Add("--frames must be 1 or more.");
+            }
             if (shot is not null && isHeadless)
             {
                 problems.Add("--screenshot needs the window; it cannot be used with --headless.");
@@ -78,7 +76,7 @@ public static class HostCommandLine
             exitCode = run(new HostOptions
             {
                 Headless = isHeadless,
-                Frames = result.GetValue(frames),
+                Frames = frameCount,
                 ScreenshotPath = shotPath,
                 DataDirectory = dataPath,
             });
