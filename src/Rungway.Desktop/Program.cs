@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Rungway.Desktop.Hosting;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
@@ -15,17 +16,19 @@ public static class Program
         using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, LogToConsole = true });
         using var stop = new CancellationTokenSource();
         WindowHost? window = null;
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        // Ctrl+C or a polite kill ends the run cleanly, between two frames; a second one ends
+        // the process at once.
+        Action<PosixSignalContext> onStop = context =>
         {
-            // The first Ctrl+C ends the run cleanly; a second one ends the process at once.
             if (!stop.IsCancellationRequested)
             {
-                e.Cancel = true;
+                context.Cancel = true;
                 stop.Cancel();
                 window?.RequestStop();
             }
         };
-        Console.CancelKeyPress += onCancel;
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, onStop);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onStop);
         try
         {
             var screen = new HostScreen();
@@ -44,7 +47,6 @@ public static class Program
         }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
             SavePreferences(world);
         }
     }
