@@ -55,9 +55,12 @@ public static class Program
     {
         using var host = new WindowHost(world, screen, options);
         started(host);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             host.Run();
+            double seconds = clock.Elapsed.TotalSeconds;
+            Console.WriteLine($"Showed {host.FramesDrawn} frames in {seconds:0.000} s ({host.FramesDrawn / Math.Max(seconds, 1e-9):0} frames/s).");
         }
         catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e) when (host.FramesDrawn == 0)
         {

@@ -29,7 +29,9 @@ public sealed class OverlayRenderer : IDisposable
     public void Draw(World world)
     {
         var viewport = _batch.GraphicsDevice.Viewport;
-        float scale = viewport.Height / ReferenceHeight;
+        // Text follows the window's height, but never grows wider than a square window would
+        // allow, so a tall narrow window keeps its words on screen.
+        float scale = MathF.Min(viewport.Height, viewport.Width) / ReferenceHeight;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         var objects = world.AllObjects;
         for (int i = 0; i < objects.Count; i++)

@@ -6,7 +6,8 @@ namespace Rungway.Desktop.Rendering;
 
 /// <summary>
 /// A line of text drawn over the 3D view at a place given as a fraction of the screen. Sizes are
-/// in pixels of a 720-pixel-high screen and scale with the window, so text never stretches.
+/// in pixels of a 720-pixel-high screen and scale with the window's shorter side, so text never
+/// stretches.
 /// </summary>
 public sealed class ScreenCaption : Component
 {
