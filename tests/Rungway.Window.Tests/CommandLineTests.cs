@@ -88,4 +88,18 @@ public sealed class CommandLineTests
         Assert.Contains("could not open a window", result.Error, StringComparison.Ordinal);
         Assert.Contains("--headless", result.Error, StringComparison.Ordinal);
     }
+
+    [SkippableFact]
+    public async Task A_polite_kill_ends_an_endless_headless_run_cleanly()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "Needs POSIX signals.");
+        using var temp = new TempFolder();
+
+        var result = await HostProcess.RunUntilAsync(["--headless", "--data-dir", temp.Path], "Running headless",
+            process => System.Diagnostics.Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit(),
+            s_noDisplay);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Matches(@"Ran \d+ frames headless", result.Output);
+    }
 }

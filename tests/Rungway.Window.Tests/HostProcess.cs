@@ -17,6 +17,63 @@ internal static class HostProcess
 
     public static async Task<HostResult> RunAsync(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
     {
+        using var process = Process.Start(StartInfo(args, environment)) ?? throw new InvalidOperationException("Could not start the host.");
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        await WaitAsync(process, output, error);
+        return new HostResult(process.ExitCode, await output, await error);
+    }
+
+    /// <summary>Starts the host, waits for a line of its output that starts with <paramref name="ready"/>, lets <paramref name="act"/> act on the process, and waits for it to end.</summary>
+    public static async Task<HostResult> RunUntilAsync(IEnumerable<string> args, string ready, Action<Process> act, IDictionary<string, string?>? environment = null)
+    {
+        using var process = Process.Start(StartInfo(args, environment)) ?? throw new InvalidOperationException("Could not start the host.");
+        process.StandardInput.Close();
+        var error = process.StandardError.ReadToEndAsync();
+        var seen = new System.Text.StringBuilder();
+        using (var timeout = new CancellationTokenSource(Limit))
+        {
+            try
+            {
+                while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
+                {
+                    seen.AppendLine(line);
+                    if (line.StartsWith(ready, StringComparison.Ordinal))
+                    {
+                        break;
+                    }
+                }
+            }
+            catch (OperationCanceledException)
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail($"The host did not say \"{ready}\" within {Limit.TotalSeconds} s.\n--- stdout\n{seen}");
+            }
+        }
+        act(process);
+        var rest = process.StandardOutput.ReadToEndAsync();
+        await WaitAsync(process, rest, error);
+        return new HostResult(process.ExitCode, seen + await rest, await error);
+    }
+
+    private static async Task WaitAsync(Process process, Task<string> output, Task<string> error)
+    {
+        using var timeout = new CancellationTokenSource(Limit);
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+            Assert.Fail($"The host did not finish within {Limit.TotalSeconds} s.\n--- stdout\n{await output}\n--- stderr\n{await error}");
+        }
+    }
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? environment)
+    {
         var start = new ProcessStartInfo(DotnetPath())
         {
             RedirectStandardOutput = true,
@@ -45,22 +102,7 @@ internal static class HostProcess
             }
         }
 
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the host.");
-        process.StandardInput.Close();
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(Limit);
-        try
-        {
-            await process.WaitForExitAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            process.Kill(entireProcessTree: true);
-            await process.WaitForExitAsync();
-            Assert.Fail($"The host did not finish within {Limit.TotalSeconds} s.\n--- stdout\n{await output}\n--- stderr\n{await error}");
-        }
-        return new HostResult(process.ExitCode, await output, await error);
+        return start;
     }
 
     private static string DotnetPath() =>

@@ -12,6 +12,8 @@ public static class HeadlessHost
     /// <summary>Runs <paramref name="world"/> for <paramref name="frames"/> frames, or until <paramref name="stop"/> is cancelled; returns the frames run.</summary>
     public static long Run(World world, int? frames, TextWriter report, CancellationToken stop)
     {
+        report.WriteLine(frames is null ? "Running headless; Ctrl+C stops." : $"Running {frames} frames headless.");
+        report.Flush();
         var clock = Stopwatch.StartNew();
         long done = 0;
         while (!stop.IsCancellationRequested && (frames is null || done < frames))

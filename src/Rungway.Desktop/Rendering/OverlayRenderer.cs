@@ -41,9 +41,10 @@ public sealed class OverlayRenderer : IDisposable
             {
                 continue;
             }
-            foreach (var c in obj.Components)
+            var comps = obj.Components;
+            for (int j = 0; j < comps.Count; j++)
             {
-                if (c is ScreenCaption { IsActiveAndEnabled: true } caption && caption.Text.Length > 0)
+                if (comps[j] is ScreenCaption { IsActiveAndEnabled: true } caption && caption.Text.Length > 0)
                 {
                     DrawCaption(caption, viewport, scale);
                 }
