@@ -28,8 +28,42 @@ public sealed class WindowTests
         var stats = PixelStats.Of(image.Data);
         Assert.True(stats.DistinctColours > 500, $"only {stats.DistinctColours} distinct colours: the frame looks blank");
         Assert.True(stats.LumaDeviation > 10.0, $"brightness varies by only {stats.LumaDeviation:0.0}: the frame looks blank");
+        // The sky changes only from top to bottom; what stands in front of it makes rows uneven.
+        double scene = ShareOffSky(image);
+        Assert.True(scene > 0.05, $"only {scene:P1} of the frame differs from the sky: the scene was not drawn");
         Assert.False(File.Exists(shot + ".tmp"), "the temporary image file was left behind");
         Assert.True(File.Exists(Path.Combine(temp.Path, "rungway.log")), "the log file is not in the data folder");
+    }
+
+    // The share of pixels far from the typical colour of their row.
+    private static double ShareOffSky(ImageResult image)
+    {
+        int off = 0;
+        var channel = new byte[image.Width];
+        var typical = new int[3];
+        for (int y = 0; y < image.Height; y++)
+        {
+            int row = y * image.Width * 3;
+            for (int c = 0; c < 3; c++)
+            {
+                for (int x = 0; x < image.Width; x++)
+                {
+                    channel[x] = image.Data[row + (x * 3) + c];
+                }
+                Array.Sort(channel);
+                typical[c] = channel[image.Width / 2];
+            }
+            for (int x = 0; x < image.Width; x++)
+            {
+                int i = row + (x * 3);
+                int distance = Math.Abs(image.Data[i] - typical[0]) + Math.Abs(image.Data[i + 1] - typical[1]) + Math.Abs(image.Data[i + 2] - typical[2]);
+                if (distance > 60)
+                {
+                    off++;
+                }
+            }
+        }
+        return off / (double)(image.Width * image.Height);
     }
 
     /// <summary>Colour count and the spread of brightness over an RGB image.</summary>
