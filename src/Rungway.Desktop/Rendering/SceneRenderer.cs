@@ -74,7 +74,8 @@ public sealed class SceneRenderer : IDisposable
         }
 
         _transparent.Sort(_farthestFirst);
-        _device.BlendState = BlendState.NonPremultiplied;
+        // BasicEffect hands out colours already multiplied by their alpha.
+        _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.DepthRead;
         foreach (var (_, r) in _transparent)
         {
