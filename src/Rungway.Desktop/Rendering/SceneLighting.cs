@@ -15,10 +15,10 @@ public readonly record struct SceneLighting(
     public static SceneLighting From(World world)
     {
         var settings = world.RenderSettings;
-        var light = world.FindObjectOfType<Light>();
+        var light = SceneQuery.FirstEnabled<Light>(world);
         Vector3 direction = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         Vector3 sun = Vector3.Zero;
-        if (light is { IsActiveAndEnabled: true })
+        if (light is not null)
         {
             direction = Vector3.Normalize(light.Transform.Forward);
             sun = Rgb(light.Color) * light.Intensity;

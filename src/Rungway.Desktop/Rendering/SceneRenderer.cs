@@ -48,12 +48,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws <paramref name="world"/> over the whole current viewport.</summary>
     public void Draw(World world)
     {
-        var camera = world.FindObjectOfType<Camera>();
+        var camera = SceneQuery.FirstEnabled<Camera>(world);
         var background = camera?.Background ?? new Color(0.55f, 0.75f, 0.95f);
         _device.Clear(background.ToXna());
         _sky.Draw(_batch, world.RenderSettings.Skybox?.Color ?? background);
         DrawnCount = 0;
-        if (camera is null || !camera.IsActiveAndEnabled)
+        if (camera is null)
         {
             return;
         }
