@@ -132,6 +132,11 @@ internal sealed class Lifecycle
                     {
                         Wake(c);
                     }
+                    else
+                    {
+                        // Wakes with the build in progress (a second entry is skipped once awake).
+                        _deferred.Add(c);
+                    }
                 }
                 else if (c.Enabled && !c.OnEnableCalled)
                 {

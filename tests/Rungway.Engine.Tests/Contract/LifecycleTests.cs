@@ -106,6 +106,22 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void AnObjectActivatedWhileABuildIsDeferredWakesWhenTheBuildEnds()
+    {
+        using var world = new World();
+        var log = world.Statics<HookLog>();
+        var obj = new SceneObject("o");
+        obj.SetActive(false);
+        obj.AddComponent<Probe>();
+        using (world.DeferLifecycle())
+        {
+            obj.SetActive(true);
+            Assert.Empty(log.Lines);
+        }
+        Assert.Equal(["o.Awake@0", "o.OnEnable@0"], log.Take());
+    }
+
+    [Fact]
     public void AComponentDisabledBeforeItsFirstFrameStartsOnlyOnceEnabled()
     {
         using var world = new World();
