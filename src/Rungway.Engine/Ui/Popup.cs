@@ -24,6 +24,9 @@ public sealed class Popup : Component
     /// <summary>The popup's texts, in the order the label text setter uses.</summary>
     public List<Text> Labels { get; } = [];
 
+    /// <summary>The widget that scales up as the popup shows (its dialog box); the popup's own layout when not set.</summary>
+    public RectLayout? AnimatedPanel { get; set; }
+
     /// <summary>Seconds of the show animation.</summary>
     public float ShowDuration { get; set; } = 0.25f;
 
@@ -117,7 +120,7 @@ public sealed class Popup : Component
         var group = Group;
         group.Interactable = true;
         group.BlocksPointer = true;
-        var layout = SceneObject.GetComponent<RectLayout>();
+        var layout = AnimatedPanel ?? SceneObject.GetComponent<RectLayout>();
         float fromAlpha = IsAnimating ? group.Alpha : 0f;
         _running?.Kill();
         group.Alpha = fromAlpha;
