@@ -60,6 +60,15 @@ public sealed class UiPointerRouter
         return button is not null && button.IsInteractable ? button : null;
     }
 
+    /// <summary>Queues a press and a release at the centre of <paramref name="widget"/>; they arrive in the next frame.</summary>
+    public void QueueTap(SceneObject widget)
+    {
+        var center = widget.GetComponent<RectLayout>()?.ScreenRect.Center
+            ?? throw new ArgumentException($"'{widget.Name}' has no layout.", nameof(widget));
+        _world.Input.PointerDown(center);
+        _world.Input.PointerUp(center);
+    }
+
     /// <summary>Marks the button under <paramref name="point"/> as hovered (null: the pointer left the window).</summary>
     public void UpdateHover(Vector2? point)
     {

@@ -62,9 +62,7 @@ internal sealed class UiSceneFixture : IDisposable
     /// <summary>Presses and releases the pointer at the centre of a widget, then lets the transitions end.</summary>
     public void Click(SceneObject widget)
     {
-        var p = widget.GetComponent<RectLayout>()!.ScreenRect.Center;
-        World.Input.PointerDown(p);
-        World.Input.PointerUp(p);
+        UiPointerRouter.Of(World).QueueTap(widget);
         World.Step(Frame);
         Settle();
     }
