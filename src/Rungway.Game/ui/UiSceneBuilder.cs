@@ -156,7 +156,7 @@ public static class UiSceneBuilder
     {
         AddHeader(screen, "How to Play");
 
-        var lead = UiObjects.CreateText("Lead", screen, "Tap an arrow to tip its ladder over the gap.\nLead your character to the goal!", UiTheme.BodySize + 2f);
+        var lead = UiObjects.CreateText("Lead", screen, "Tap an arrow to tip its ladder.\nLead your character to the goal!", UiTheme.BodySize + 2f);
         lead.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(-80f, 76f));
 
         // Three slots side by side on a wide screen, stacked on a tall one.

@@ -194,12 +194,17 @@ public sealed class UIManagerTests
     [InlineData(720f, 1280f)]
     public void Every_screen_fits_the_screen_and_its_buttons_do_not_overlap(float w, float h)
     {
-        using var ui = new UiSceneFixture(w, h);
+        using var ui = new UiSceneFixture(w, h, withHud: true);
+        var hud = new[] { ui.Hud!.TimePanel, ui.Hud.TapGuide }.Select(o => o.GetComponent<RectLayout>()!.ScreenRect);
         foreach (var screen in ui.Manager.ViewType)
         {
             ui.Obj(screen).SetActive(true);
             var rects = ui.Obj(screen).GetComponentsInChildren<Button>()
                 .Select(b => b.Layout().ScreenRect).ToList();
+            if (screen is "MainGame" or "Clear")
+            {
+                rects.AddRange(hud); // the clock and the tap guide are on screen during play and after the clear
+            }
             foreach (var r in rects)
             {
                 Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= w && r.Bottom <= h, $"{screen}: {r} leaves the screen");
@@ -213,5 +218,20 @@ public sealed class UIManagerTests
                 }
             }
         }
+    }
+
+    [Fact]
+    public void The_clock_and_the_tap_guide_let_taps_through_to_the_stage()
+    {
+        using var ui = new UiSceneFixture(withHud: true);
+        ui.Click("Title/StartButton");
+        int picks = 0;
+        ui.World.Input.Picker = _ => { picks++; return null; };
+        ui.Hud!.TimePanel.SetActive(true);
+        ui.Hud.TapGuide.SetActive(true);
+        ui.Click(ui.Hud.TapGuide);
+        ui.Click(ui.Hud.TimePanel);
+        Assert.Equal(2, picks);
+        Assert.DoesNotContain("Pause", ui.Sent);
     }
 }
