@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
-using Rungway.Engine.Ui;
 
 namespace Rungway.Game;
 
@@ -12,8 +11,9 @@ public static class GameScene
     public static readonly Vector3 CameraOffset = new(-10f, 12f, -10f);
 
     /// <summary>
-    /// Makes the game scene's objects in <paramref name="world"/>'s active scene and registers the
-    /// UI scene unless a builder for it is registered already. Nothing runs until the world is
+    /// Makes the game scene's objects in <paramref name="world"/>'s active scene (with the clock
+    /// panel and the tap guide on a canvas of their own) and registers the UI scene unless a
+    /// builder for it is registered already. Nothing runs until the world is
     /// stepped: on its first frame the main controller loads the UI scene and starts the title.
     /// </summary>
     public static MainCtrl Build(World world, GameSceneContent content)
@@ -23,11 +23,9 @@ public static class GameScene
         world.MakeCurrent();
         if (!world.Scenes.IsRegistered(MainCtrl.UiSceneName))
         {
-            // The UI scene's own builder is registered here once it exists.
-            world.Scenes.Register(MainCtrl.UiSceneName, static _ => { });
+            world.Scenes.Register(MainCtrl.UiSceneName, UiSceneBuilder.Build);
         }
 
-        int uiLayer = world.Layers.NameToLayer("UI");
         using (world.DeferLifecycle())
         {
             var main = new SceneObject("MainCtrl", world);
@@ -54,21 +52,15 @@ public static class GameScene
             var analytics = new SceneObject("Analytics", world);
             analytics.AddComponent<FacebookCtrl>();
 
-            var timePanel = new SceneObject("TimePanel", world) { Layer = uiLayer };
-            var timeText = new SceneObject("TimeText", timePanel.Transform) { Layer = uiLayer };
-            timeText.AddComponent<Text>();
-            timePanel.SetActive(false);
-            var tapGuide = new SceneObject("TapGuide", world) { Layer = uiLayer };
-            tapGuide.AddComponent<Text>().Value = "Tap an arrow";
-            tapGuide.SetActive(false);
+            var hud = GameHud.Build(world);
 
             var ctrl = main.AddComponent<MainCtrl>();
             ctrl.titleStage = content.TitleStage;
             ctrl.stages = [.. content.Stages];
             ctrl.effects = [.. content.Effects];
-            ctrl.timePanel = timePanel;
-            ctrl.timeText = timeText;
-            ctrl.tapGuide = tapGuide;
+            ctrl.timePanel = hud.TimePanel;
+            ctrl.timeText = hud.TimeText;
+            ctrl.tapGuide = hud.TapGuide;
             ctrl.arrowMaterial = content.ArrowMaterial;
             return ctrl;
         }

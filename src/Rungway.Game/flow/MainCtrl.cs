@@ -12,7 +12,7 @@ namespace Rungway.Game;
 public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
 {
     /// <summary>Name of the scene that holds the screens; loaded beside the game scene on start.</summary>
-    public const string UiSceneName = "UI_Scene";
+    public const string UiSceneName = UiSceneBuilder.SceneName;
 
     /// <summary>The title stage.</summary>
     public ObjectTemplate? titleStage;
