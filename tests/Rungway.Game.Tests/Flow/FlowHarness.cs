@@ -81,12 +81,15 @@ internal sealed class FlowHarness : IDisposable
 
     private readonly bool _ownsFolder;
 
-    public FlowHarness(string? dataFolder = null, ObjectTemplate? title = null, ObjectTemplate[]? stages = null)
+    public FlowHarness(string? dataFolder = null, ObjectTemplate? title = null, ObjectTemplate[]? stages = null, bool withUi = false)
     {
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "rungway-flow-" + Guid.NewGuid().ToString("N"));
         World = new World(new WorldOptions { DataDirectory = DataFolder });
-        World.Scenes.Register(MainCtrl.UiSceneName, static _ => { });
+        if (!withUi)
+        {
+            World.Scenes.Register(MainCtrl.UiSceneName, static _ => { });
+        }
         FacebookCtrl.Service = AppEvents;
         Main = GameScene.Build(World, new GameSceneContent { TitleStage = title ?? TestStages.Title(), Stages = stages ?? TestStages.Plays(5) });
         _driver = new SceneObject("TestDriver", World).AddComponent<FrameDriver>();
