@@ -163,6 +163,26 @@ public sealed class HardLadderGeometryTests
         Assert.Equal(["actionLadder callled WEST", "actionLadder callled SOUTH"], s.Logs.Where(l => l.StartsWith("actionLadder", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void Tapping_an_arrow_hides_the_tap_guide_and_lays_the_ladder_that_way()
+    {
+        using var s = new LadderStage();
+        var ladder = s.Hard(s.Block("A", 0, 0, 0), NEWS_DIRECTION.NEWS, 8);
+        ladder.setActiveArrow(true);
+
+        s.World.Input.PressObject(ladder.objArrow[1]);
+        s.World.Step(1f / 60f);
+        Assert.False(s.Main.tapGuide!.ActiveSelf);
+        Assert.True(ladder.Body!.IsKinematic);
+
+        s.World.Input.ReleaseObject(ladder.objArrow[1]);
+        s.World.Step(1f / 60f);
+        Assert.False(ladder.Body.IsKinematic);
+        Assert.True(ladder.objParentLadder!.GetComponent<BoxCollider>()!.Enabled);
+        Assert.All(ladder.objArrow, a => Assert.False(a.ActiveSelf));
+        Assert.Equal(NEWS.EAST, LadderStage.Compass(ladder.objParentLadder.Transform.Up with { Y = 0f }));
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < Eps, $"expected {expected}, got {actual}");
 }
