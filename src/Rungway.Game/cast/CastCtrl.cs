@@ -14,11 +14,12 @@ public sealed class CastCtrl : Component
     /// <summary>True while the cast walks.</summary>
     public bool moveFlg;
 
+    /// <summary>The indexes of the routes that the last landing ladder opened.</summary>
+    public List<int>? activeRouteIndexs;
+
     /// <summary>Takes note of routes that a landing ladder opened.</summary>
-    public void setActiveRouteIndexs(List<int> indexes) => _ = indexes;
+    public void setActiveRouteIndexs(List<int> indexes) => activeRouteIndexs = indexes;
 
     /// <summary>Starts or resumes walking.</summary>
-    public void moveStart()
-    {
-    }
+    public void moveStart() => moveFlg = true;
 }
