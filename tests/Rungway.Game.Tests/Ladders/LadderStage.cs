@@ -61,7 +61,45 @@ internal sealed class LadderStage : IDisposable
         return ctrl;
     }
 
+    /// <summary>One frame of one fixed physics step.</summary>
+    public const float Frame = 1f / 50f;
+
+    /// <summary>Steps until <paramref name="ladder"/> has landed; the physics step of the landing, or null within <paramref name="maxSteps"/>.</summary>
+    public long? StepUntilLanded(LadderCtrl ladder, int maxSteps = 500)
+    {
+        for (int i = 0; i < maxSteps; i++)
+        {
+            World.Step(Frame);
+            if (ladder.currentReachEndBlock is not null)
+            {
+                return World.Physics.StepCount;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A one-shot effect template; its instances are counted by name.</summary>
+    public void UseLandingEffect() =>
+        Main.effects = [new ObjectTemplate("LadderDown", w => new SceneObject("LadderDown", w))];
+
+    public List<SceneObject> Effects => World.AllObjects.Where(o => o.Name == "LadderDown(Clone)" && o.IsAlive).ToList();
+
     public IEnumerable<string> Logs => World.Log.Entries.Where(e => e.Level == LogLevel.Info).Select(e => e.Message);
+
+    /// <summary>A cast object tagged "Cast" whose walking controller has <paramref name="routes"/>.</summary>
+    public CastCtrl Cast(string name, bool walking, params List<RouteCtrl>[] routes)
+    {
+        var cast = new SceneObject(name, World) { Tag = "Cast" };
+        var player = new SceneObject(name + "Player", cast.Transform);
+        cast.AddComponent<CastInfo>().CastPlayer = player;
+        var ctrl = player.AddComponent<CastCtrl>();
+        ctrl.routeNodes = [.. routes];
+        ctrl.moveFlg = walking;
+        Main.stageCasts = [.. Main.stageCasts, cast];
+        return ctrl;
+    }
+
+    public static RouteCtrl Node(SceneObject obj, RouteCtrl.TYPE type) => new() { objNode = obj, type = type, jointNodes = [] };
 
     public void Dispose() => World.Dispose();
 
