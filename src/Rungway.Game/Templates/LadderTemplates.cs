@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rungway.Engine.Input;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
@@ -211,7 +212,7 @@ public static class LadderTemplates
     }
 
     // An arrow button: a flat shaft with a diamond head, pointing along its local +z (or down),
-    // and a trigger box over it so that a tap can pick it.
+    // and a pick volume over it so that a tap can pick it without touching physics.
     private static SceneObject MakeArrow(string name, Transform parent, Material material, bool pointDown)
     {
         var arrow = new SceneObject(name, parent);
@@ -226,8 +227,7 @@ public static class LadderTemplates
         head.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
         AddLook(head, Vector3.Zero, new Vector3(0.22f, 0.05f, 0.22f), material);
 
-        var pick = arrow.AddComponent<BoxCollider>();
-        pick.IsTrigger = true;
+        var pick = arrow.AddComponent<PickVolume>();
         pick.Center = pointDown ? new Vector3(0f, -0.3f, 0f) : new Vector3(0f, 0f, 0.3f);
         pick.Size = pointDown ? new Vector3(0.35f, 0.6f, 0.2f) : new Vector3(0.35f, 0.2f, 0.6f);
         return arrow;

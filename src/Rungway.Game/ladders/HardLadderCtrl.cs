@@ -29,6 +29,16 @@ public sealed class HardLadderCtrl : LadderCtrl
     /// <inheritdoc/>
     protected override void Awake() => currentReachEndBlock = null;
 
+    /// <summary>Keeps a released ladder awake until it lands: a slowly tipping body could doze off mid-fall.</summary>
+    protected override void Update()
+    {
+        var body = Body;
+        if (body.Exists() && !body.IsKinematic && !currentReachEndBlock.Exists() && !body.IsAwake)
+        {
+            body.WakeUp();
+        }
+    }
+
     /// <summary>Builds the ladder on <paramref name="parent"/>.</summary>
     public void setLadder(SceneObject parent, Common.NEWS_DIRECTION _news_direction, int length, List<SceneObject> _reachBlocks)
     {

@@ -164,6 +164,24 @@ public sealed class HardLadderGeometryTests
     }
 
     [Fact]
+    public void Every_shown_arrow_can_be_picked_from_above_and_hidden_ones_cannot()
+    {
+        using var s = new LadderStage();
+        var hard = s.Hard(s.Block("A", 0, 0, 0), NEWS_DIRECTION.NEWS, 8);
+        var rope = s.Rope(s.Block("B", 4, 0, 0), NEWS.EAST, 4);
+        hard.setActiveArrow(true);
+        rope.setActiveArrow(true);
+        foreach (var arrow in hard.objArrow.Append(rope.objArrow[0]))
+        {
+            var tip = arrow.Transform.TransformPoint(arrow.GetComponent<Engine.Input.PickVolume>()!.Center);
+            var from = tip + new Vector3(0f, 10f, 0f);
+            Assert.Same(arrow, s.World.Input.ScenePicker.Pick(from, -Vector3.UnitY));
+            arrow.SetActive(false);
+            Assert.NotSame(arrow, s.World.Input.ScenePicker.Pick(from, -Vector3.UnitY));
+        }
+    }
+
+    [Fact]
     public void Tapping_an_arrow_hides_the_tap_guide_and_lays_the_ladder_that_way()
     {
         using var s = new LadderStage();
