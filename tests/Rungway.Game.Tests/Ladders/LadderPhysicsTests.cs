@@ -12,10 +12,10 @@ public sealed class LadderPhysicsTests
     // A hard ladder of length 8 on A, with a block two cells away on every side.
     private sealed class Cross : IDisposable
     {
-        public Cross(bool allEnds = true, NEWS_DIRECTION direction = NEWS_DIRECTION.NEWS)
+        public Cross(bool allEnds = true, NEWS_DIRECTION direction = NEWS_DIRECTION.NEWS, int x = 0, int y = 0, int z = 0)
         {
-            A = S.Block("A", 0, 0, 0);
-            Sides = [S.Block("N", 0, 0, 2), S.Block("E", 2, 0, 0), S.Block("S", 0, 0, -2), S.Block("W", -2, 0, 0)];
+            A = S.Block("A", x, y, z);
+            Sides = [S.Block("N", x, y, z + 2), S.Block("E", x + 2, y, z), S.Block("S", x, y, z - 2), S.Block("W", x - 2, y, z)];
             Ladder = S.Hard(A, direction, 8, allEnds ? Sides : [Sides[0]]);
             S.UseLandingEffect();
             Ladder.setActiveArrow(true);
@@ -31,15 +31,17 @@ public sealed class LadderPhysicsTests
     }
 
     [Theory]
-    [InlineData(NEWS.NORTH)]
-    [InlineData(NEWS.EAST)]
-    [InlineData(NEWS.SOUTH)]
-    [InlineData(NEWS.WEST)]
-    public void A_news_ladder_tapped_to_a_side_lands_on_the_block_there(NEWS side)
+    [InlineData(NEWS.NORTH, 0, 0, 0)]
+    [InlineData(NEWS.EAST, 0, 0, 0)]
+    [InlineData(NEWS.SOUTH, 0, 0, 0)]
+    [InlineData(NEWS.WEST, 0, 0, 0)]
+    [InlineData(NEWS.NORTH, 7, 3, -5)]
+    [InlineData(NEWS.WEST, -4, 1, 9)]
+    public void A_news_ladder_tapped_to_a_side_lands_on_the_block_there(NEWS side, int x, int y, int z)
     {
         long? Run()
         {
-            using var c = new Cross();
+            using var c = new Cross(x: x, y: y, z: z);
             c.S.World.Input.Tap(c.Ladder.objArrow[(int)side]);
             var step = c.S.StepUntilLanded(c.Ladder);
             Assert.Same(c.Sides[(int)side], c.Ladder.currentReachEndBlock);
@@ -157,14 +159,15 @@ public sealed class LadderPhysicsTests
     [InlineData(NEWS.SOUTH, 0, -1, 4)]
     [InlineData(NEWS.WEST, -1, 0, 4)]
     [InlineData(NEWS.NORTH, 0, 1, 8)]
-    public void A_rope_ladder_released_down_a_wall_lands_on_the_block_below(NEWS side, int dx, int dz, int length)
+    [InlineData(NEWS.SOUTH, 0, -1, 4, 6, 2, -3)]
+    public void A_rope_ladder_released_down_a_wall_lands_on_the_block_below(NEWS side, int dx, int dz, int length, int x = 0, int y = 0, int z = 0)
     {
         int drop = length / 4;
         long? Run(bool byArrow)
         {
             using var s = new LadderStage();
-            var a = s.Block("A", 0, 0, 0);
-            var below = s.Block("B", dx, -drop, dz);
+            var a = s.Block("A", x, y, z);
+            var below = s.Block("B", x + dx, y - drop, z + dz);
             var ladder = s.Rope(a, side, length, below);
             ladder.setActiveArrow(true);
             s.World.Step(LadderStage.Frame);
@@ -187,7 +190,7 @@ public sealed class LadderPhysicsTests
             // The chain still hangs from its anchor on the named side.
             var bottom = ladder.Parts[^1].Transform.Position;
             Assert.Equal(side, LadderStage.Compass(bottom - a.Transform.Position));
-            Assert.InRange(bottom.Y, -drop - 0.1f, -drop + 0.4f);
+            Assert.InRange(bottom.Y - y, -drop - 0.1f, -drop + 0.4f);
             return step;
         }
 
