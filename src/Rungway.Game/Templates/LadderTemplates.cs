@@ -65,7 +65,7 @@ public static class LadderTemplates
         // just above the ladder's top whatever its length.
         var guide = new SceneObject("Guide", root.Transform);
         guide.Transform.LocalPosition = new Vector3(0f, 2.2f, 0f);
-        var material = new Material("LadderArrow", ArrowColor);
+        var material = ArrowMaterial(w);
         var arrows = new SceneObject[4];
         for (int i = 0; i < 4; i++)
         {
@@ -122,7 +122,7 @@ public static class LadderTemplates
         anchorBody.IsKinematic = true;
         anchorBody.UseGravity = false;
 
-        var arrow = MakeArrow("Arrow", parts.Transform, new Material("LadderArrow", ArrowColor), pointDown: true);
+        var arrow = MakeArrow("Arrow", parts.Transform, ArrowMaterial(w), pointDown: true);
         arrow.Transform.LocalPosition = new Vector3(0f, 0.45f - RopePivotHeight, -0.75f);
         arrow.AddComponent<RopeLadderArrowCtrl>().objParentRopeLadder = root;
 
@@ -211,26 +211,39 @@ public static class LadderTemplates
         return -1;
     }
 
-    // An arrow button: a flat shaft with a diamond head, pointing along its local +z (or down),
-    // and a pick volume over it so that a tap can pick it without touching physics.
+    // An arrow button: a shaft on the button itself and a diamond head, pointing along its local
+    // +z (or down), with a pick volume over it so that a tap can pick it without touching physics.
     private static SceneObject MakeArrow(string name, Transform parent, Material material, bool pointDown)
     {
         var arrow = new SceneObject(name, parent);
-        var look = new SceneObject("Shape", arrow.Transform);
+        var head = new SceneObject("Head", arrow.Transform);
+        var pick = arrow.AddComponent<PickVolume>();
         if (pointDown)
         {
-            look.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            AddLook(arrow, new Vector3(0f, -0.25f, 0f), new Vector3(0.12f, 0.3f, 0.05f), material);
+            head.Transform.LocalPosition = new Vector3(0f, -0.45f, 0f);
+            head.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+            pick.Center = new Vector3(0f, -0.3f, 0f);
+            pick.Size = new Vector3(0.35f, 0.6f, 0.2f);
         }
-        AddLook(look, new Vector3(0f, 0f, 0.25f), new Vector3(0.12f, 0.05f, 0.3f), material);
-        var head = new SceneObject("Head", look.Transform);
-        head.Transform.LocalPosition = new Vector3(0f, 0f, 0.45f);
-        head.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
-        AddLook(head, Vector3.Zero, new Vector3(0.22f, 0.05f, 0.22f), material);
-
-        var pick = arrow.AddComponent<PickVolume>();
-        pick.Center = pointDown ? new Vector3(0f, -0.3f, 0f) : new Vector3(0f, 0f, 0.3f);
-        pick.Size = pointDown ? new Vector3(0.35f, 0.6f, 0.2f) : new Vector3(0.35f, 0.2f, 0.6f);
+        else
+        {
+            AddLook(arrow, new Vector3(0f, 0f, 0.25f), new Vector3(0.12f, 0.05f, 0.3f), material);
+            head.Transform.LocalPosition = new Vector3(0f, 0f, 0.45f);
+            head.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
+            pick.Center = new Vector3(0f, 0f, 0.3f);
+            pick.Size = new Vector3(0.35f, 0.2f, 0.6f);
+        }
+        AddLook(head, Vector3.Zero, pointDown ? new Vector3(0.22f, 0.22f, 0.05f) : new Vector3(0.22f, 0.05f, 0.22f), material);
         return arrow;
+    }
+
+    /// <summary>The material of every ladder arrow in <paramref name="world"/>, one per world, for the main controller to pulse.</summary>
+    public static Material ArrowMaterial(World world) => world.Statics<ArrowMaterialSlot>().Material;
+
+    private sealed class ArrowMaterialSlot
+    {
+        public Material Material { get; } = new("LadderArrow", ArrowColor);
     }
 
     private static void AddLook(SceneObject obj, Vector3 offset, Vector3 size, Material material)
