@@ -86,6 +86,26 @@ public sealed class LadderPhysicsTests
     }
 
     [Fact]
+    public void A_ladder_tipped_towards_a_block_two_units_higher_leans_on_it_and_lands()
+    {
+        using var s = new LadderStage();
+        var a = s.Block("A", 0, 0, 0);
+        s.Block("Wall", 1, 1, 0);
+        var high = s.Block("High", 1, 2, 0);
+        var ladder = s.Hard(a, NEWS_DIRECTION.NEWS, 8, high);
+        ladder.setActiveArrow(true);
+        s.World.Step(LadderStage.Frame);
+        s.World.Input.Tap(ladder.objArrow[(int)NEWS.EAST]);
+
+        Assert.NotNull(s.StepUntilLanded(ladder));
+        Assert.Same(high, ladder.currentReachEndBlock);
+        s.World.Run(100, LadderStage.Frame);
+        var top = ladder.objParentLadder!.Transform.TransformPoint(new System.Numerics.Vector3(0f, 2f, 0f));
+        Assert.InRange(top.Y, 1.8f, 2.1f);
+        Assert.InRange(top.X, 0.3f, 0.7f);
+    }
+
+    [Fact]
     public void The_landing_plays_the_effect_at_the_end_block_and_freezes_half_a_second_later_while_paused()
     {
         using var c = new Cross();
