@@ -23,6 +23,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private OverlayRenderer? _overlay;
     private long _framesDrawn;
     private volatile bool _stopAsked;
+    private bool _screenshotTaken;
 
     /// <summary>Prepares the window for <paramref name="world"/>; <c>Run()</c> opens it.</summary>
     public WindowHost(World world, HostScreen screen, HostOptions options)
@@ -104,7 +105,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         // Closed by the player or by Ctrl+C: the shot is the frame as it stands now.
-        if (_options.Frames is null && _framesDrawn >= 2)
+        if (!_screenshotTaken && _framesDrawn >= 2)
         {
             WriteScreenshot();
         }
@@ -125,10 +126,11 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     private void WriteScreenshot()
     {
-        if (_options.ScreenshotPath is not { } path || ScreenshotError is not null)
+        if (_options.ScreenshotPath is not { } path || _screenshotTaken)
         {
             return;
         }
+        _screenshotTaken = true;
         try
         {
             Screenshot.Write(GraphicsDevice, DrawWorld, path);
