@@ -77,11 +77,29 @@ internal sealed class StageFixture : IDisposable
                 }
             }
         }
-        foreach (var b in Blocks())
+        ReachAndInit(World);
+    }
+
+    /// <summary>Runs every block pass of a stage start on the blocks of <paramref name="world"/>, then builds the graph.</summary>
+    public static void RunBlockPasses(World world)
+    {
+        var blocks = world.FindObjectsWithTag("StageBlock").Select(o => o.GetComponent<BlockCtrl>()).OfType<BlockCtrl>().ToList();
+        foreach (var b in blocks)
+        {
+            b.setLadder();
+            b.setActiveArrow(false);
+        }
+        ReachAndInit(world);
+    }
+
+    private static void ReachAndInit(World world)
+    {
+        var blocks = world.FindObjectsWithTag("StageBlock").Select(o => o.GetComponent<BlockCtrl>()).OfType<BlockCtrl>().ToList();
+        foreach (var b in blocks)
         {
             b.setReachBlocks();
         }
-        foreach (var b in Blocks())
+        foreach (var b in blocks)
         {
             b.setReachLadders();
         }
