@@ -213,6 +213,8 @@ public sealed class BlockCtrlTests
         f.Build();
         probe.actionChainLadder();
         Skip.If(f.World.Log.Messages(LogLevel.Info).Count == 0, "the ladders' own actions log nothing yet");
+        // The probe's released ladder would touch its block again; take both away.
+        f.World.DestroyImmediate(probe.SceneObject);
         f.World.Log.ClearCapture();
 
         SceneObject Drop(string name, float x, bool ladderPart)

@@ -20,9 +20,10 @@ internal sealed class StageFixture : IDisposable
 
     public BlockCtrl Block(string name, Vector3 position, Common.STAGE_BLOCK_TYPE type = Common.STAGE_BLOCK_TYPE.NOP, bool isRoute = true)
     {
-        var obj = new SceneObject(name, Root.Transform) { Tag = "StageBlock" };
+        var obj = World.Instantiate(Templates.Block, Root.Transform);
+        obj.Name = name;
         obj.Transform.LocalPosition = position;
-        var block = obj.AddComponent<BlockCtrl>();
+        var block = obj.GetComponent<BlockCtrl>()!;
         block.isRoute = isRoute;
         block.stageBlockType = type;
         block.hardLadderTemplate = Templates.HardLadder;
