@@ -52,16 +52,16 @@ internal sealed partial class StageFileReader
     /// <summary>The layers a cast may be on.</summary>
     public static readonly string[] CastLayers = ["Cast", "Default"];
 
-    private static readonly string[] RootFields = ["$schema", "name", "isTitle", "nextScene", "blockGroups", "casts"];
-    private static readonly string[] GroupFields = ["blocks"];
-    private static readonly string[] BlockFields =
+    internal static readonly string[] RootFields = ["$schema", "name", "isTitle", "nextScene", "blockGroups", "casts"];
+    internal static readonly string[] GroupFields = ["blocks"];
+    internal static readonly string[] BlockFields =
     [
         "id", "position", "isRoute", "stageBlockType", "tieleEffectBlockType", "hardLadder", "ropeLadder",
         "attackBall", "bouncer", "bounceDirection", "treasureBox", "treasureBoxDirection",
     ];
-    private static readonly string[] HardFields = ["ladderDirection", "length", "reachBlocks", "autoAction", "autoChainAction", "autoActionDirection"];
-    private static readonly string[] RopeFields = ["ladderPos", "length", "reachBlocks", "autoAction", "autoChainAction"];
-    private static readonly string[] CastFields = ["name", "isPlayer", "isLoop", "startBlockType", "goalBlockType", "layer"];
+    internal static readonly string[] HardFields = ["ladderDirection", "length", "reachBlocks", "autoAction", "autoChainAction", "autoActionDirection"];
+    internal static readonly string[] RopeFields = ["ladderPos", "length", "reachBlocks", "autoAction", "autoChainAction"];
+    internal static readonly string[] CastFields = ["name", "isPlayer", "isLoop", "startBlockType", "goalBlockType", "layer"];
 
     [GeneratedRegex("^[A-Za-z0-9_-]{1,40}$")]
     private static partial Regex IdPattern();

@@ -299,3 +299,23 @@ public sealed class StageLoaderTests
         }
     }
 }
+
+public sealed class StageSchemaTests
+{
+    [Fact]
+    public void The_schema_names_exactly_the_fields_the_loader_accepts()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(StageLoader.DefaultContentRoot, "stage.schema.json")));
+        var root = doc.RootElement;
+        var defs = root.GetProperty("$defs");
+        string[] Names(System.Text.Json.JsonElement e) => e.GetProperty("properties").EnumerateObject().Select(p => p.Name).ToArray();
+
+        Assert.Equal(StageFileReader.RootFields, Names(root));
+        Assert.Equal(StageFileReader.GroupFields, Names(root.GetProperty("properties").GetProperty("blockGroups").GetProperty("items")));
+        Assert.Equal(StageFileReader.BlockFields, Names(defs.GetProperty("block")));
+        Assert.Equal(StageFileReader.HardFields, Names(defs.GetProperty("hardLadder")));
+        Assert.Equal(StageFileReader.RopeFields, Names(defs.GetProperty("ropeLadder")));
+        Assert.Equal(StageFileReader.CastFields, Names(defs.GetProperty("cast")));
+        Assert.Equal(Enum.GetNames<Common.STAGE_BLOCK_TYPE>(), defs.GetProperty("stageBlockType").GetProperty("oneOf")[0].GetProperty("enum").EnumerateArray().Select(e => e.GetString()));
+    }
+}
