@@ -104,13 +104,17 @@ public sealed class StageLoader
                             break;
                     }
                 }
-                if (title.Length == 0)
+                if (!root.TryGetProperty("title", out _))
                 {
                     Fail("$", "missing field \"title\"; expected the title stage's file name");
                 }
-                if (stages.Count == 0)
+                if (!root.TryGetProperty("stages", out var listed))
                 {
                     Fail("$", "missing field \"stages\"; expected at least one play stage");
+                }
+                else if (listed.ValueKind == JsonValueKind.Array && listed.GetArrayLength() == 0)
+                {
+                    Fail("$.stages", "expected at least one play stage");
                 }
             }
         }

@@ -274,6 +274,32 @@ public sealed class StageLoaderTests
         }
     }
 
+    public static TheoryData<string, string, string> BadLists => new()
+    {
+        { """{ "stages": ["a.json"] }""", "$", "missing field \"title\"; expected the title stage's file name" },
+        { """{ "title": "t.json" }""", "$", "missing field \"stages\"; expected at least one play stage" },
+        { """{ "title": "t.json", "stages": [] }""", "$.stages", "expected at least one play stage" },
+        { """{ "title": "t.json", "stages": [1] }""", "$.stages[0]", "expected a stage file name (a string)" },
+        { """{ "title": "t.json", "stages": ["a.json"], "extra": true }""", "$.extra", "unknown field \"extra\"; expected one of title, stages" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLists))]
+    public void A_bad_stage_list_is_rejected_with_its_fault(string json, string path, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory("rungway-list-");
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, StageLoader.ListFileName), json);
+            var ex = Assert.Throws<StageLoadException>(() => new StageLoader(dir.FullName, new TemplateLibrary()).LoadAll());
+            Assert.Equal(new StageLoadError(StageLoader.ListFileName, path, message), Assert.Single(ex.Errors));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void Every_shipped_stage_loads_and_every_play_stage_has_a_route_for_its_player()
     {
