@@ -8,9 +8,9 @@ namespace Rungway.Game.Tests.Ladders;
 /// <summary>Every ladder of every shipped stage, built from the ladder templates, lands where its record says.</summary>
 public sealed class ShippedStageLadderTests
 {
-    public static TheoryData<string, string, int, string> Ladders()
+    public static TheoryData<string, string, int, string, bool> Ladders()
     {
-        var data = new TheoryData<string, string, int, string>();
+        var data = new TheoryData<string, string, int, string, bool>();
         var loader = new StageLoader();
         using var s = new LadderStage();
         foreach (var name in new[] { "title", "stage1", "stage2", "stage3", "stage4", "stage5" })
@@ -20,25 +20,30 @@ public sealed class ShippedStageLadderTests
             {
                 for (int i = 0; i < block.hardLadder.Length; i++)
                 {
-                    foreach (var reach in block.hardLadder[i].reachBlocks)
+                    var record = block.hardLadder[i];
+                    foreach (var reach in record.reachBlocks)
                     {
-                        data.Add(name, block.Name, i, reach.Name);
+                        data.Add(name, block.Name, i, reach.Name, false);
+                    }
+                    if (record.autoAction || record.autoChainAction)
+                    {
+                        data.Add(name, block.Name, i, record.reachBlocks[0].Name, true);
                     }
                 }
                 for (int i = 0; i < block.ropeLadder.Length; i++)
                 {
-                    data.Add(name, block.Name, -1 - i, block.ropeLadder[i].reachBlocks[0].Name);
+                    data.Add(name, block.Name, -1 - i, block.ropeLadder[i].reachBlocks[0].Name, false);
                 }
             }
         }
         return data;
     }
 
-    // A hard ladder is laid by the offered arrow that points at the block (index >= 0); a rope
-    // ladder (index -1 - i) is released.
+    // A hard ladder (index >= 0) is laid by the offered arrow that points at the block, or by its
+    // automatic move; a rope ladder (index -1 - i) is released.
     [Theory]
     [MemberData(nameof(Ladders))]
-    public void The_ladder_lands_on_its_block(string stageName, string blockName, int index, string reachName)
+    public void The_ladder_lands_on_its_block(string stageName, string blockName, int index, string reachName, bool automatic)
     {
         var loader = new StageLoader(StageLoader.DefaultContentRoot, new TemplateLibrary
         {
@@ -60,10 +65,17 @@ public sealed class ShippedStageLadderTests
         LadderCtrl ladder;
         if (index >= 0)
         {
-            var hard = block.hardLadder[index].ladderObj!.GetComponent<HardLadderCtrl>()!;
-            var way = LadderStage.Compass(target.Transform.Position - block.Transform.Position);
-            var arrow = hard.objArrow.Single(a => a.ActiveSelf && LadderStage.Compass(a.Transform.Forward) == way);
-            s.World.Input.Tap(arrow);
+            var record = block.hardLadder[index];
+            var hard = record.ladderObj!.GetComponent<HardLadderCtrl>()!;
+            if (automatic)
+            {
+                hard.actionLadder(record.autoActionDirection);
+            }
+            else
+            {
+                var way = LadderStage.Compass(target.Transform.Position - block.Transform.Position);
+                s.World.Input.Tap(hard.objArrow.Single(a => a.ActiveSelf && LadderStage.Compass(a.Transform.Forward) == way));
+            }
             ladder = hard;
         }
         else
