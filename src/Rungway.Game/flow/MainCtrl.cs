@@ -75,7 +75,12 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
     /// <inheritdoc/>
     protected override void Start()
     {
-        World.Scenes.LoadSceneAdditive(UiSceneName);
+        // The game scene registers the UI scene; a scene made without it (a tool, a test of the
+        // game side alone) runs without screens.
+        if (World.Scenes.IsRegistered(UiSceneName))
+        {
+            World.Scenes.LoadSceneAdditive(UiSceneName);
+        }
         TitleStart.Send();
     }
 
