@@ -10,6 +10,9 @@ public static class GameScene
     /// <summary>Where the camera looks from, relative to the point it sways about.</summary>
     public static readonly Vector3 CameraOffset = new(-10f, 12f, -10f);
 
+    /// <summary>Builds the game scene over the shipped stages; the desktop host starts the game with it.</summary>
+    public static MainCtrl Build(World world) => Build(world, GameSceneContent.Shipped());
+
     /// <summary>
     /// Makes the game scene's objects in <paramref name="world"/>'s active scene (with the clock
     /// panel and the tap guide on a canvas of their own) and registers the UI scene unless a

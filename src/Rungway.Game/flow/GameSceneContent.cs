@@ -17,4 +17,15 @@ public sealed class GameSceneContent
 
     /// <summary>The material every ladder arrow button draws with; the main controller pulses its alpha.</summary>
     public Material ArrowMaterial { get; init; } = new("Arrow", new Color(1f, 0.78f, 0.16f));
+
+    /// <summary>The content shipped with the game: the stages that the stage list names, read from their files.</summary>
+    /// <exception cref="StageLoadException">A stage file is missing or has faults.</exception>
+    public static GameSceneContent Shipped() => From(new StageLoader().LoadAll());
+
+    /// <summary>Content over a loaded stage set.</summary>
+    public static GameSceneContent From(StageSet stages) => new()
+    {
+        TitleStage = stages.Title,
+        Stages = stages.Stages,
+    };
 }
