@@ -64,7 +64,8 @@ public static class GameScene
             ctrl.timePanel = hud.TimePanel;
             ctrl.timeText = hud.TimeText;
             ctrl.tapGuide = hud.TapGuide;
-            ctrl.arrowMaterial = content.ArrowMaterial;
+            // The one material the ladder arrows of this world draw with, so the pulse reaches them all.
+            ctrl.arrowMaterial = LadderTemplates.ArrowMaterial(world);
             return ctrl;
         }
     }

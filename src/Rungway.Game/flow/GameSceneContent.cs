@@ -1,9 +1,8 @@
-using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 
 namespace Rungway.Game;
 
-/// <summary>What the game scene is made from: the stage templates, the effect templates and the shared arrow material.</summary>
+/// <summary>What the game scene is made from: the stage templates and the effect templates.</summary>
 public sealed class GameSceneContent
 {
     /// <summary>The stage shown behind the title screen.</summary>
@@ -14,9 +13,6 @@ public sealed class GameSceneContent
 
     /// <summary>One-shot effects, indexed by <see cref="Common.EFFECTS"/>.</summary>
     public IReadOnlyList<ObjectTemplate> Effects { get; init; } = [];
-
-    /// <summary>The material every ladder arrow button draws with; the main controller pulses its alpha.</summary>
-    public Material ArrowMaterial { get; init; } = new("Arrow", new Color(1f, 0.78f, 0.16f));
 
     /// <summary>The content shipped with the game: the stages that the stage list names, read from their files.</summary>
     /// <exception cref="StageLoadException">A stage file is missing or has faults.</exception>

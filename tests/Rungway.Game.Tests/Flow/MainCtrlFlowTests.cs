@@ -278,6 +278,7 @@ public sealed class MainCtrlFlowTests
     {
         using var game = new FlowHarness();
         var material = game.Main.arrowMaterial!;
+        Assert.Same(LadderTemplates.ArrowMaterial(game.World), material);
         var colour = material.Color;
 
         // Two frames of pi/10 put the scaled clock at pi/5, where the pulse is lowest.
