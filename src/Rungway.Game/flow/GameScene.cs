@@ -7,6 +7,9 @@ namespace Rungway.Game;
 /// <summary>Builds the game scene: the main controller with its scene data, the swaying camera, the light and the analytics.</summary>
 public static class GameScene
 {
+    /// <summary>The point the view sways about: about the middle of the shipped stages.</summary>
+    public static readonly Vector3 ViewCentre = new(2.5f, 1f, 1f);
+
     /// <summary>Where the camera looks from, relative to the point it sways about.</summary>
     public static readonly Vector3 CameraOffset = new(-10f, 12f, -10f);
 
@@ -36,6 +39,7 @@ public static class GameScene
             // The sway turns the pivot about the world axes around no rotation; the camera sits
             // on it looking down at the stage, so the whole view swings gently about the stage.
             var pivot = new SceneObject("CameraPivot", world);
+            pivot.Transform.LocalPosition = ViewCentre;
             var sway = pivot.AddComponent<CameraCtrl>();
             sway.timingX = 0.31f;
             sway.sizeX = 1.2f;
