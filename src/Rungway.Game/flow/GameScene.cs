@@ -8,10 +8,10 @@ namespace Rungway.Game;
 public static class GameScene
 {
     /// <summary>The point the view sways about: about the middle of the shipped stages.</summary>
-    public static readonly Vector3 ViewCentre = new(2.5f, 1f, 1f);
+    public static readonly Vector3 ViewCentre = new(1.5f, 1.5f, 1f);
 
     /// <summary>Where the camera looks from, relative to the point it sways about.</summary>
-    public static readonly Vector3 CameraOffset = new(-10f, 12f, -10f);
+    public static readonly Vector3 CameraOffset = new(-8f, 9.5f, -8f);
 
     /// <summary>Builds the game scene over the shipped stages; the desktop host starts the game with it.</summary>
     public static MainCtrl Build(World world) => Build(world, GameSceneContent.Shipped());
