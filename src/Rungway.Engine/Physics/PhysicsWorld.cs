@@ -58,6 +58,13 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Bodies in the physics world, the world's own anchor body included.</summary>
     public int BodyCount => _jitter.RigidBodies.Count;
 
+    /// <summary>Whether bodies that have come to rest may sleep (on by default); off keeps every body simulated each step.</summary>
+    public bool AllowSleeping
+    {
+        get => _jitter.AllowDeactivation;
+        set => _jitter.AllowDeactivation = value;
+    }
+
     /// <summary>Joints in the physics world.</summary>
     public int JointCount
     {
