@@ -11,6 +11,7 @@ namespace Rungway.Bench;
 /// same world machinery with no bodies at all.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsStepBenchmarks : IDisposable
 {
     private const float Step = 1f / 50f;

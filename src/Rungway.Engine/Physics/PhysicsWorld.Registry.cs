@@ -81,6 +81,9 @@ public sealed partial class PhysicsWorld
         else
         {
             body.MotionType = MotionType.Dynamic;
+            // A body moved by its transform had no velocity of its own: it starts at rest.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
             // Mass is set again: Jitter keeps it, but a body made kinematic first never had it applied to motion.
             pb.MassDirty = true;
             _collidersDirty = true;

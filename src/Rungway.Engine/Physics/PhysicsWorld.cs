@@ -210,7 +210,8 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         foreach (var pb in _writeOrder)
         {
-            if (pb.Body.IsActive)
+            // A sleeping body is written too when a parent's write moved its transform.
+            if (pb.Body.IsActive || pb.Source.Version != pb.SeenVersion)
             {
                 var rot = ToQuaternion(pb.Body.Orientation);
                 pb.Source.SetPositionAndRotation(ToVector(pb.Body.Position) - Vector3.Transform(pb.ComOffset, rot), rot);

@@ -152,6 +152,31 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void ChangingTheTableOrALayerTakesEffectForPairsAlreadyOverlapping()
+    {
+        using var world = new World();
+        int cast = world.Layers.NameToLayer("Cast");
+        world.Layers.SetCollision(cast, Layers.Default, false);
+        var area = Cube("Area", Vector3.Zero, new Vector3(2f));
+        area.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var probe = area.AddComponent<ContactProbe>();
+        var visitor = Box("Visitor", Vector3.Zero, new Vector3(0.5f), kinematic: true);
+        visitor.Layer = cast;
+        Steps(world, 10);
+        Assert.Empty(probe.Triggers);
+
+        visitor.Layer = Layers.Default;
+        Steps(world, 2);
+        Assert.Equal(["Visitor"], probe.Triggers);
+
+        visitor.Layer = cast;
+        Steps(world, 2);
+        world.Layers.SetCollision(cast, Layers.Default, true);
+        Steps(world, 2);
+        Assert.Equal(["Visitor", "Visitor"], probe.Triggers);
+    }
+
+    [Fact]
     public void DestroyingAnObjectRemovesItsBodiesShapesAndJoints()
     {
         using var world = new World();
