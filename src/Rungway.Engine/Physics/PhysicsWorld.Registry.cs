@@ -401,7 +401,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var center = ToJ(j.Transform.TransformPoint(j.Anchor));
-            var limit = j.UseLimits ? AngularLimit.FromDegree(j.Limits.Min, j.Limits.Max) : AngularLimit.Full;
+            var limit = j.UseLimits ? AngularLimit.FromDegree(-j.Limits.Max, -j.Limits.Min) : AngularLimit.Full;
             j.Joint = new JHinge(_jitter, own.Body, other, center, ToJ(Vector3.Normalize(axis)), limit, JointDrive.Motor);
             j.Body1 = own;
             j.Dirty = false;
