@@ -53,6 +53,11 @@ public sealed partial class PhysicsWorld
             return;
         }
         rb.RememberVelocities();
+        rb.Body = null;
+        if (_disposed)
+        {
+            return;
+        }
         _scratchColliders.Clear();
         _scratchColliders.AddRange(pb.Colliders);
         foreach (var c in _scratchColliders)
@@ -65,7 +70,6 @@ public sealed partial class PhysicsWorld
         pb.Body.BeginCollide -= _onBeginCollide;
         _jitter.Remove(pb.Body);
         _bodies.Remove(pb);
-        rb.Body = null;
         _collidersDirty = true;
     }
 
@@ -113,7 +117,10 @@ public sealed partial class PhysicsWorld
         }
         c.Registered = false;
         _colliders.Remove(c);
-        Detach(c);
+        if (!_disposed)
+        {
+            Detach(c);
+        }
     }
 
     internal void MarkDirty(Collider c)
@@ -121,8 +128,6 @@ public sealed partial class PhysicsWorld
         c.ShapeDirty = true;
         _collidersDirty = true;
     }
-
-    internal void MarkShapesDirty() => _collidersDirty = true;
 
     internal void Register(HingeJoint j)
     {
@@ -144,7 +149,10 @@ public sealed partial class PhysicsWorld
         }
         j.Registered = false;
         _joints.Remove(j);
-        RemoveJoint(j);
+        if (!_disposed)
+        {
+            RemoveJoint(j);
+        }
     }
 
     internal void MarkDirty(HingeJoint j)

@@ -146,6 +146,15 @@ public sealed partial class PhysicsWorld : IDisposable
                         {
                             pb.Body.SetActivationState(true);
                         }
+                        if (pb.Kind != BodyKind.Rigidbody)
+                        {
+                            // It may have been moved under (or out from) a rigid body; find its body again.
+                            var c = pb.Colliders[0];
+                            if (c.ResolvedRigidbody != c.AttachedRigidbody)
+                            {
+                                MarkDirty(c);
+                            }
+                        }
                     }
                     break;
             }

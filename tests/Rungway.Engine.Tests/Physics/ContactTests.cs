@@ -50,6 +50,25 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void ColliderMovedUnderABodyBecomesPartOfIt()
+    {
+        using var world = new World();
+        var body = new SceneObject("Body");
+        body.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
+        body.AddComponent<Rigidbody>().UseGravity = false;
+        var part = Cube("Part", new Vector3(3f, 5f, 0f), new Vector3(0.5f));
+        Steps(world, 2);
+
+        part.Transform.SetParent(body.Transform);
+        body.GetComponent<Rigidbody>()!.UseGravity = true;
+        Steps(world, 25);
+
+        Assert.NotNull(part.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.True(part.Transform.Position.Y < 4.5f, $"part stayed at {part.Transform.Position}");
+        Assert.Equal(3f, part.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void TippedThinBoxFallsOntoTheSecondCube()
     {
         using var world = new World();
