@@ -7,7 +7,7 @@ namespace Rungway.Bench;
 
 /// <summary>
 /// One fixed physics step of a stage-sized scene: 25 static blocks, two ladders, a rope of six
-/// hinged parts on a kinematic anchor, a ball and a ten-part rag doll. The baseline steps the
+/// hinged parts on a kinematic anchor, a ball and a ten-body rag doll (45 bodies). The baseline steps the
 /// same world machinery with no bodies at all.
 /// </summary>
 [MemoryDiagnoser]
@@ -20,9 +20,6 @@ public class PhysicsStepBenchmarks : IDisposable
     private World _awake = null!;
     private World _resting = null!;
 
-    /// <summary>Bodies in the stage world, its anchor body included.</summary>
-    public static int StageBodyCount { get; private set; }
-
     [GlobalSetup]
     public void Setup()
     {
@@ -34,7 +31,8 @@ public class PhysicsStepBenchmarks : IDisposable
         _awake.Physics.AllowSleeping = false;
         BuildStage();
         _awake.Run(1000, Step);
-        StageBodyCount = _awake.Physics.BodyCount;
+        // Jitter's world anchor body is counted too.
+        Console.WriteLine($"// Stage bodies: {_awake.Physics.BodyCount - 1}, joints: {_awake.Physics.JointCount}");
 
         _resting = new World();
         BuildStage();
@@ -116,7 +114,10 @@ public class PhysicsStepBenchmarks : IDisposable
 
         var pelvis = Part("Pelvis", null, new Vector3(6f, 2f, 2f), new Vector3(0.3f, 0.2f, 0.2f));
         var chest = Part("Chest", pelvis, new Vector3(0f, 0.3f, 0f), new Vector3(0.3f, 0.3f, 0.2f));
-        Part("Head", chest, new Vector3(0f, 0.3f, 0f), new Vector3(0.2f));
+        // The head is a second collider on the chest's body.
+        var head = new SceneObject("Head", chest.Transform);
+        head.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        head.AddComponent<SphereCollider>().Radius = 0.1f;
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var upperArm = Part("UpperArm", chest, new Vector3(side * 0.25f, 0.05f, 0f), new Vector3(0.08f, 0.25f, 0.08f));
@@ -143,16 +144,9 @@ public class PhysicsStepBenchmarks : IDisposable
         var obj = new SceneObject(name);
         obj.Transform.LocalPosition = (parent?.Transform.Position ?? Vector3.Zero) + offset;
         var rb = obj.AddComponent<Rigidbody>();
-        if (size.X == size.Y && size.Y == size.Z)
-        {
-            obj.AddComponent<SphereCollider>().Radius = size.X / 2f;
-        }
-        else
-        {
-            var capsule = obj.AddComponent<CapsuleCollider>();
-            capsule.Radius = MathF.Min(size.X, size.Z) / 2f;
-            capsule.Height = size.Y;
-        }
+        var capsule = obj.AddComponent<CapsuleCollider>();
+        capsule.Radius = MathF.Min(size.X, size.Z) / 2f;
+        capsule.Height = size.Y;
         if (parent is not null)
         {
             var hinge = obj.AddComponent<HingeJoint>();

@@ -11,7 +11,7 @@ namespace Rungway.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Dynamic bodies sleep after this long below the thresholds; kept short of a slow tip's first second.</summary>
+    /// <summary>How long a body must stay below its sleep thresholds before it sleeps (Jitter's default is one second).</summary>
     private static readonly TimeSpan s_deactivationTime = TimeSpan.FromSeconds(2);
 
     /// <summary>A trigger body must never sleep, or it stops seeing what enters it.</summary>
@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
         body.Position = ToJ(rb.Transform.Position);
         body.Orientation = ToJ(rb.Transform.Rotation);
         body.DeactivationTime = s_deactivationTime;
-        // Thin ladders tipped a little start slowly; the default thresholds let them doze off mid-fall.
+        // Below Jitter's defaults (about 0.3): a thin ladder tipped a little starts slowly and must not sleep mid-fall.
         body.DeactivationThreshold = (0.05f, 0.02f);
         body.BeginCollide += _onBeginCollide;
         rb.Body = pb;
@@ -88,9 +88,7 @@ public sealed partial class PhysicsWorld
             // A body moved by its transform had no velocity of its own: it starts at rest.
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
-            // Mass is set again: Jitter keeps it, but a body made kinematic first never had it applied to motion.
-            pb.MassDirty = true;
-            _collidersDirty = true;
+            body.SetMassInertia(rb.Mass);
             body.SetActivationState(true);
         }
         // The next step starts the body from its transform's pose (a tip made while kinematic is kept).
