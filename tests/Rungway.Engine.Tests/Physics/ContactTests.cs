@@ -150,6 +150,26 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void TriggersReportNothingBetweenCollidersWithoutRigidBodiesOrWithinOneBody()
+    {
+        using var world = new World();
+        var area = Cube("Area", Vector3.Zero, new Vector3(3f));
+        area.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var probe = area.AddComponent<ContactProbe>();
+        Cube("Block", Vector3.Zero);
+        // A body whose own trigger surrounds its own solid box.
+        var body = Box("Body", new Vector3(5f, 0f, 0f), new Vector3(0.5f), kinematic: true);
+        var sensor = new SceneObject("Sensor", body.Transform);
+        sensor.AddComponent<SphereCollider>().IsTrigger = true;
+        var bodyProbe = body.AddComponent<ContactProbe>();
+
+        Steps(world, 20);
+
+        Assert.Empty(probe.Triggers);
+        Assert.Empty(bodyProbe.Triggers);
+    }
+
+    [Fact]
     public void LayersTheTableKeepsApartNeverMeet()
     {
         using var world = new World();
