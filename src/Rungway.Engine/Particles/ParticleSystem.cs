@@ -57,7 +57,7 @@ public sealed class ParticleSystem : Component
     private float _emitDebt;
     private int _nextBurst;
     private bool _emitting;
-    private bool _playRequested;
+    private bool _begun;
 
     /// <summary>Seconds of one emission cycle.</summary>
     public float Duration { get; set; } = 1f;
@@ -120,7 +120,7 @@ public sealed class ParticleSystem : Component
     public int ParticleCount => _particles.Count;
 
     /// <summary>Whether the system is emitting or still has live particles.</summary>
-    public bool IsPlaying => _emitting || _particles.Count > 0 || _playRequested;
+    public bool IsPlaying => _emitting || _particles.Count > 0 || (!_begun && PlayOnAwake);
 
     /// <summary>True when nothing is emitting and no particle is alive.</summary>
     public bool IsStopped => !IsPlaying;
@@ -135,14 +135,18 @@ public sealed class ParticleSystem : Component
     public void Play()
     {
         _emitting = true;
-        _playRequested = false;
+        _begun = true;
         _cycleTime = 0f;
         _emitDebt = 0f;
         _nextBurst = 0;
     }
 
     /// <summary>Stops emitting; live particles fly on until they die.</summary>
-    public void Stop() => _emitting = _playRequested = false;
+    public void Stop()
+    {
+        _emitting = false;
+        _begun = true;
+    }
 
     /// <summary>Stops emitting and removes every particle.</summary>
     public void Clear()
@@ -173,19 +177,17 @@ public sealed class ParticleSystem : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void Awake()
-    {
-        // Playing begins at the first update, so settings made right after creation still count.
-        _playRequested = PlayOnAwake;
-    }
-
-    /// <inheritdoc/>
     protected internal override void Update()
     {
         float dt = World.Clock.DeltaTime;
-        if (_playRequested)
+        // Playing on awake begins at the first update, so settings made after creation still count.
+        if (!_begun)
         {
-            Play();
+            _begun = true;
+            if (PlayOnAwake)
+            {
+                Play();
+            }
         }
         Simulate(dt);
         if (_emitting)
@@ -230,7 +232,8 @@ public sealed class ParticleSystem : Component
                 _nextBurst++;
             }
             _emitDebt += RateOverTime * (stop - _cycleTime);
-            int n = (int)_emitDebt;
+            // A hair of slack so that rounding in the sum does not lose the last particle of a cycle.
+            int n = (int)(_emitDebt + 1e-4f);
             if (n > 0)
             {
                 Emit(n);
