@@ -17,6 +17,8 @@ internal sealed class Lifecycle
     private readonly List<Component> _toStart = [];
     private readonly List<Component> _deferred = [];
     private int _deferDepth;
+    private int _runningHooks;
+    private bool _compactWanted;
 
     public Lifecycle(World world) => _world = world;
 
@@ -159,6 +161,11 @@ internal sealed class Lifecycle
             {
                 continue;
             }
+            if (c.PendingDestroy)
+            {
+                // Goes at the end of this frame without ever starting.
+                continue;
+            }
             if (c.EnabledFrame < frame && c.IsActiveAndEnabled && !c.SceneObject.PendingDestroy)
             {
                 c.Started = true;
@@ -173,27 +180,53 @@ internal sealed class Lifecycle
 
     public void RunUpdates()
     {
-        int n = _updaters.Count;
-        for (int i = 0; i < n; i++)
+        // The lists keep their places while hooks run: a DestroyImmediate inside an Update only
+        // marks the component dead, and the list is compacted once the pass is over.
+        _runningHooks++;
+        try
         {
-            var c = _updaters[i];
-            if (c.Started && c.IsActiveAndEnabled && !c.SceneObject.PendingDestroy && !c.PendingDestroy)
+            int n = _updaters.Count;
+            for (int i = 0; i < n; i++)
             {
-                c.Update();
+                var c = _updaters[i];
+                if (c.Started && c.IsActiveAndEnabled && !c.SceneObject.PendingDestroy && !c.PendingDestroy)
+                {
+                    c.Update();
+                }
             }
+        }
+        finally
+        {
+            EndHookPass();
         }
     }
 
     public void RunLateUpdates()
     {
-        int n = _lateUpdaters.Count;
-        for (int i = 0; i < n; i++)
+        _runningHooks++;
+        try
         {
-            var c = _lateUpdaters[i];
-            if (c.Started && c.IsActiveAndEnabled && !c.SceneObject.PendingDestroy && !c.PendingDestroy)
+            int n = _lateUpdaters.Count;
+            for (int i = 0; i < n; i++)
             {
-                c.LateUpdate();
+                var c = _lateUpdaters[i];
+                if (c.Started && c.IsActiveAndEnabled && !c.SceneObject.PendingDestroy && !c.PendingDestroy)
+                {
+                    c.LateUpdate();
+                }
             }
+        }
+        finally
+        {
+            EndHookPass();
+        }
+    }
+
+    private void EndHookPass()
+    {
+        if (--_runningHooks == 0 && _compactWanted)
+        {
+            Compact();
         }
     }
 
@@ -220,6 +253,12 @@ internal sealed class Lifecycle
     /// <summary>Drops destroyed components from the per-frame lists.</summary>
     public void Compact()
     {
+        if (_runningHooks > 0)
+        {
+            _compactWanted = true;
+            return;
+        }
+        _compactWanted = false;
         _updaters.RemoveAll(static c => !c.IsAlive);
         _lateUpdaters.RemoveAll(static c => !c.IsAlive);
     }

@@ -39,7 +39,8 @@ public sealed partial class World : IDisposable
 
     private readonly List<object> _destroyQueue = [];
     private readonly Dictionary<Type, object> _statics = [];
-    private readonly List<SceneObject> _subtree = [];
+    // Destroy hooks may destroy further objects at once, so each destruction takes its own list.
+    private readonly Stack<List<SceneObject>> _subtreePool = new();
 
     /// <summary>Creates a world and makes it the current one on this thread.</summary>
     public World(WorldOptions? options = null)
@@ -321,33 +322,41 @@ public sealed partial class World : IDisposable
 
     private void DestroyNow(SceneObject root)
     {
-        _subtree.Clear();
-        CollectSubtree(root.Transform);
-        foreach (var obj in _subtree)
+        var subtree = _subtreePool.Count > 0 ? _subtreePool.Pop() : [];
+        try
         {
-            var comps = obj.Components;
-            for (int i = 0; i < comps.Count; i++)
+            CollectSubtree(root.Transform, subtree);
+            for (int n = 0; n < subtree.Count; n++)
             {
-                Lifecycle.DestroyComponent(comps[i]);
+                var comps = subtree[n].Components;
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    Lifecycle.DestroyComponent(comps[i]);
+                }
             }
+            root.Transform.DetachFromParentForDestroy();
+            root.Scene.RemoveRoot(root);
+            for (int n = 0; n < subtree.Count; n++)
+            {
+                subtree[n].IsAlive = false;
+                subtree[n].PendingDestroy = true;
+            }
+            Registry.MarkDirty();
         }
-        root.Transform.DetachFromParentForDestroy();
-        root.Scene.RemoveRoot(root);
-        foreach (var obj in _subtree)
+        finally
         {
-            obj.IsAlive = false;
-            obj.PendingDestroy = true;
+            subtree.Clear();
+            _subtreePool.Push(subtree);
         }
-        Registry.MarkDirty();
-        _subtree.Clear();
     }
 
-    private void CollectSubtree(Transform t)
+    private static void CollectSubtree(Transform t, List<SceneObject> into)
     {
-        _subtree.Add(t.SceneObject);
-        foreach (var child in t.Children)
+        into.Add(t.SceneObject);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            CollectSubtree(child);
+            CollectSubtree(children[i], into);
         }
     }
 

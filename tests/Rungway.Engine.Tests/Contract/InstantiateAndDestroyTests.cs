@@ -1,0 +1,188 @@
+using System.Numerics;
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Engine.Tests.Contract;
+
+/// <summary>Sees, in its Awake, the hierarchy and field values its template gave it.</summary>
+internal sealed class AwakeWitness : Component
+{
+    public int FieldFromTemplate;
+    public string? SeenName;
+    public string? SeenChild;
+    public int SeenField;
+
+    protected internal override void Awake()
+    {
+        SeenName = Name;
+        SeenChild = Transform.Find("rung/bolt")?.SceneObject.Name;
+        SeenField = FieldFromTemplate;
+    }
+}
+
+public sealed class InstantiateAndDestroyTests
+{
+    private const float Dt = 1f / 60f;
+
+    private static ObjectTemplate LadderTemplate() => new("Ladder", w =>
+    {
+        var root = new SceneObject("Ladder", w);
+        var rung = new SceneObject("rung", root.Transform);
+        rung.Transform.LocalPosition = new Vector3(0, 1, 0);
+        _ = new SceneObject("bolt", rung.Transform);
+        root.AddComponent<AwakeWitness>().FieldFromTemplate = 7;
+        return root;
+    });
+
+    [Fact]
+    public void InstancesAreNamedAfterTheTemplateAndWakeWithTheWholeHierarchyBuilt()
+    {
+        using var world = new World();
+        var template = LadderTemplate();
+        var a = world.Instantiate(template);
+        var b = world.Instantiate(template);
+
+        Assert.Equal("Ladder(Clone)", a.Name);
+        Assert.Equal("Ladder(Clone)", b.Name);
+        Assert.Equal("rung", a.Transform.GetChild(0).SceneObject.Name);
+        var witness = a.GetComponent<AwakeWitness>()!;
+        Assert.Equal("Ladder(Clone)", witness.SeenName);
+        Assert.Equal("bolt", witness.SeenChild);
+        Assert.Equal(7, witness.SeenField);
+        Assert.NotSame(a.Transform.GetChild(0), b.Transform.GetChild(0));
+    }
+
+    [Fact]
+    public void InstantiateAtAPoseUnderAParentPlacesTheInstanceInWorldSpace()
+    {
+        using var world = new World();
+        var parent = new SceneObject("stage");
+        parent.Transform.LocalPosition = new Vector3(10, 0, 0);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        var rotation = EulerAngles.ToQuaternion(new Vector3(0, 180, 0));
+
+        var obj = world.Instantiate(LadderTemplate(), new Vector3(1, 2, 3), rotation, parent.Transform);
+
+        Assert.Same(parent.Transform, obj.Transform.Parent);
+        AssertClose(new Vector3(1, 2, 3), obj.Transform.Position);
+        Assert.True(MathF.Abs(Quaternion.Dot(rotation, obj.Transform.Rotation)) > 0.9999f);
+        // The child follows: one unit up from the root.
+        AssertClose(new Vector3(1, 3, 3), obj.Transform.GetChild(0).Position);
+    }
+
+    [Fact]
+    public void DestroyedObjectsStayReadableUntilTheEndOfTheFrameAndAreGoneAfterwards()
+    {
+        using var world = new World();
+        var log = world.Statics<HookLog>();
+        var parent = new SceneObject("parent");
+        var target = new SceneObject("target", parent.Transform) { Tag = "Stage" };
+        var targetProbe = target.AddComponent<Probe>();
+        var grandChild = new SceneObject("grandChild", target.Transform);
+        grandChild.AddComponent<Probe>();
+        var killer = new SceneObject("killer").AddComponent<Probe>();
+        world.Step(Dt);
+        log.Take();
+
+        var seenInLateUpdate = new List<bool>();
+        killer.OnUpdateDo = _ => world.Destroy(target);
+        killer.OnLateUpdateDo = _ => seenInLateUpdate.AddRange(
+        [
+            target.Exists(),
+            world.FindWithTag("Stage") == target,
+            target.GetComponent<Probe>() == targetProbe,
+            parent.Transform.ChildCount == 1,
+        ]);
+        world.Step(Dt);
+
+        Assert.Equal([true, true, true, true], seenInLateUpdate);
+        Assert.False(target.Exists());
+        Assert.False(grandChild.Exists());
+        Assert.False(targetProbe.Exists());
+        Assert.Null(world.FindWithTag("Stage"));
+        Assert.Equal(0, parent.Transform.ChildCount);
+        Assert.DoesNotContain(target, world.AllObjects);
+        Assert.Equal(
+            ["target.OnDisable@2", "target.OnDestroy@2", "grandChild.OnDisable@2", "grandChild.OnDestroy@2"],
+            log.Take().Where(l => !l.Contains("Update", StringComparison.Ordinal)));
+
+        // Asking again, or for null, is harmless; nothing of the destroyed hierarchy runs any more.
+        killer.OnLateUpdateDo = null;
+        world.Destroy((SceneObject?)null);
+        world.Step(Dt);
+        Assert.Equal(["killer.Update@3", "killer.LateUpdate@3"], log.Take());
+    }
+
+    [Fact]
+    public void DestroyingAComponentLeavesItsObject()
+    {
+        using var world = new World();
+        var obj = new SceneObject("o");
+        var probe = obj.AddComponent<Probe>();
+        world.Destroy(probe);
+        Assert.Same(probe, obj.GetComponent<Probe>());
+        world.Step(Dt);
+        Assert.True(obj.Exists());
+        Assert.False(probe.Exists());
+        Assert.Null(obj.GetComponent<Probe>());
+        Assert.Empty(obj.Components);
+    }
+
+    [Fact]
+    public void AComponentDestroyedBeforeItsFirstFrameNeverStarts()
+    {
+        using var world = new World();
+        var log = world.Statics<HookLog>();
+        var probe = new SceneObject("o").AddComponent<Probe>();
+        world.Destroy(probe);
+        world.Step(Dt);
+        Assert.Equal(["o.Awake@0", "o.OnEnable@0", "o.OnDisable@1", "o.OnDestroy@1"], log.Take());
+    }
+
+    [Fact]
+    public void DestroyImmediateDuringUpdateLeavesTheOtherComponentsUpdatingOnce()
+    {
+        using var world = new World();
+        var log = world.Statics<HookLog>();
+        var victim = new SceneObject("victim");
+        victim.AddComponent<Probe>();
+        var killer = new SceneObject("killer").AddComponent<Probe>();
+        new SceneObject("bystander").AddComponent<Probe>();
+        world.Step(Dt);
+        log.Take();
+
+        killer.OnUpdateDo = _ => world.DestroyImmediate(victim);
+        world.Step(Dt);
+
+        Assert.Equal(
+            ["victim.Update@2", "killer.Update@2", "victim.OnDisable@2", "victim.OnDestroy@2", "bystander.Update@2",
+             "killer.LateUpdate@2", "bystander.LateUpdate@2"],
+            log.Take());
+        Assert.False(victim.Exists());
+    }
+
+    [Fact]
+    public void DestroyHooksMayDestroyOtherObjectsAtOnce()
+    {
+        using var world = new World();
+        var log = world.Statics<HookLog>();
+        var other = new SceneObject("other");
+        new SceneObject("otherChild", other.Transform).AddComponent<Probe>();
+        var owner = new SceneObject("owner");
+        var ownerProbe = owner.AddComponent<Probe>();
+        new SceneObject("ownerChild", owner.Transform).AddComponent<Probe>();
+        ownerProbe.OnDestroyDo = _ => world.DestroyImmediate(other);
+        world.Step(Dt);
+        log.Take();
+
+        world.Destroy(owner);
+        world.Step(Dt);
+
+        Assert.False(owner.Exists());
+        Assert.False(other.Exists());
+        Assert.Contains("ownerChild.OnDestroy@2", log.Lines);
+        Assert.Contains("otherChild.OnDestroy@2", log.Lines);
+    }
+
+    private static void AssertClose(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}

@@ -1,0 +1,122 @@
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Engine.Tests.Contract;
+
+public sealed class LifecycleTests
+{
+    private const float Dt = 1f / 60f;
+
+    [Fact]
+    public void HooksRunInFrameOrderAndAnObjectMadeDuringAFrameStartsInTheNext()
+    {
+        using var world = new World();
+        var log = world.Statics<HookLog>();
+        var a = new SceneObject("a").AddComponent<Probe>();
+        a.OnUpdateDo = p =>
+        {
+            if (p.World.Clock.FrameCount == 1)
+            {
+                new SceneObject("b").AddComponent<Probe>();
+            }
+        };
+        Assert.Equal(["a.Awake@0", "a.OnEnable@0"], log.Take());
+
+        world.Step(Dt);
+        Assert.Equal(["a.Start@1", "a.Update@1", "b.Awake@1", "b.OnEnable@1", "a.LateUpdate@1"], log.Take());
+
+        world.Step(Dt);
+        Assert.Equal(["b.Start@2", "a.Update@2", "b.Update@2", "a.LateUpdate@2", "b.LateUpdate@2"], log.Take());
+    }
+
+    [Fact]
+    public void ObjectsMadeInStartOrLateUpdateAlsoStartInTheNextFrame()
+    {
+        using var world = new World();
+        var log = world.Statics<HookLog>();
+        var maker = new SceneObject("maker").AddComponent<Probe>();
+        maker.OnStartDo = _ => new SceneObject("fromStart").AddComponent<Probe>();
+        maker.OnLateUpdateDo = p =>
+        {
+            if (p.World.Clock.FrameCount == 1)
+            {
+                new SceneObject("fromLate").AddComponent<Probe>();
+            }
+        };
+        world.Step(Dt);
+        log.Take();
+        world.Step(Dt);
+        var frame2 = log.Take();
+        Assert.Contains("fromStart.Start@2", frame2);
+        Assert.Contains("fromLate.Start@2", frame2);
+        Assert.True(frame2.IndexOf("fromStart.Start@2") < frame2.IndexOf("maker.Update@2"));
+    }
+
+    [Fact]
+    public void ActivationChangesCallOnEnableAndOnDisableDownTheHierarchy()
+    {
+        using var world = new World();
+        var log = world.Statics<HookLog>();
+        var parent = new SceneObject("p");
+        var child = new SceneObject("c", parent.Transform);
+        parent.AddComponent<Probe>();
+        var childProbe = child.AddComponent<Probe>();
+        world.Step(Dt);
+        log.Take();
+
+        parent.SetActive(false);
+        Assert.Equal(["p.OnDisable@1", "c.OnDisable@1"], log.Take());
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+
+        world.Step(Dt);
+        Assert.Empty(log.Take());
+
+        child.SetActive(false); // already inactive in the hierarchy: nothing runs
+        parent.SetActive(true);
+        Assert.Equal(["p.OnEnable@2"], log.Take());
+        child.SetActive(true);
+        Assert.Equal(["c.OnEnable@2"], log.Take());
+
+        childProbe.Enabled = false;
+        childProbe.Enabled = false;
+        Assert.Equal(["c.OnDisable@2"], log.Take());
+        world.Step(Dt);
+        Assert.Equal(["p.Update@3", "p.LateUpdate@3"], log.Take());
+        childProbe.Enabled = true;
+        world.Step(Dt);
+        // Start and Awake never run twice.
+        Assert.Equal(["c.OnEnable@3", "p.Update@4", "c.Update@4", "p.LateUpdate@4", "c.LateUpdate@4"], log.Take());
+    }
+
+    [Fact]
+    public void AComponentOnAnInactiveObjectWakesOnFirstActivation()
+    {
+        using var world = new World();
+        var log = world.Statics<HookLog>();
+        var obj = new SceneObject("o");
+        obj.SetActive(false);
+        obj.AddComponent<Probe>();
+        world.Step(Dt);
+        Assert.Empty(log.Take());
+
+        obj.SetActive(true);
+        Assert.Equal(["o.Awake@1", "o.OnEnable@1"], log.Take());
+        world.Step(Dt);
+        Assert.Equal(["o.Start@2", "o.Update@2", "o.LateUpdate@2"], log.Take());
+    }
+
+    [Fact]
+    public void AComponentDisabledBeforeItsFirstFrameStartsOnlyOnceEnabled()
+    {
+        using var world = new World();
+        var log = world.Statics<HookLog>();
+        var probe = new SceneObject("o").AddComponent<Probe>();
+        probe.Enabled = false;
+        world.Step(Dt);
+        world.Step(Dt);
+        Assert.Equal(["o.Awake@0", "o.OnEnable@0", "o.OnDisable@0"], log.Take());
+        probe.Enabled = true;
+        world.Step(Dt);
+        Assert.Equal(["o.OnEnable@2", "o.Start@3", "o.Update@3", "o.LateUpdate@3"], log.Take());
+    }
+}

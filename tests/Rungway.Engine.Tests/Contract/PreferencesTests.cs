@@ -1,0 +1,126 @@
+using Rungway.Engine.Logging;
+using Rungway.Engine.Scenes;
+using Rungway.Engine.Storage;
+
+namespace Rungway.Engine.Tests.Contract;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "rungway-tests-" + Guid.NewGuid().ToString("N"));
+
+    private string PrefsPath => Path.Combine(_dir, Preferences.FileName);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    private World NewWorld() => new(new WorldOptions { DataDirectory = _dir });
+
+    [Fact]
+    public void SavedValuesSurviveANewWorldOnTheSameFolderAndNoTemporaryFileIsLeft()
+    {
+        using (var world = NewWorld())
+        {
+            Assert.False(world.Preferences.HasKey("time_0"));
+            Assert.Equal(99f, world.Preferences.GetFloat("time_0", 99f));
+            world.Preferences.SetFloat("time_0", 12.34f);
+            world.Preferences.SetFloat("time_4", 0.5f);
+            world.Preferences.Save();
+            world.Preferences.SetFloat("time_4", 7f);
+            world.Preferences.Save();
+        }
+        Assert.Equal([Preferences.FileName, "rungway.log"], Directory.GetFiles(_dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+
+        using (var world = NewWorld())
+        {
+            Assert.True(world.Preferences.HasKey("time_0"));
+            Assert.Equal(12.34f, world.Preferences.GetFloat("time_0"));
+            Assert.Equal(7f, world.Preferences.GetFloat("time_4"));
+            Assert.False(world.Preferences.HasKey("time_1"));
+            Assert.Empty(world.Log.Messages(LogLevel.Warning));
+        }
+    }
+
+    [Fact]
+    public void UnsavedValuesAreNotWritten()
+    {
+        using (var world = NewWorld())
+        {
+            world.Preferences.SetFloat("time_1", 3f);
+        }
+        using var again = NewWorld();
+        Assert.False(again.Preferences.HasKey("time_1"));
+    }
+
+    [Theory]
+    [InlineData("{\"time_0\": 12.5")]
+    [InlineData("not json at all")]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"time_0\": \"fast\"}")]
+    [InlineData("{\"time_0\": 1e999}")]
+    public void ADamagedFileIsSetAsideWithAWarningAndTheGameGoesOn(string content)
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PrefsPath, content);
+
+        using (var world = NewWorld())
+        {
+            Assert.False(world.Preferences.HasKey("time_0"));
+            var warning = Assert.Single(world.Log.Messages(LogLevel.Warning));
+            Assert.Contains(Preferences.FileName, warning, StringComparison.Ordinal);
+            Assert.False(File.Exists(PrefsPath));
+            Assert.Equal(content, File.ReadAllText(PrefsPath + ".damaged-1"));
+
+            world.Preferences.SetFloat("time_0", 5f);
+            world.Preferences.Save();
+        }
+        using var again = NewWorld();
+        Assert.Equal(5f, again.Preferences.GetFloat("time_0"));
+        Assert.Empty(again.Log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void ASecondDamagedFileDoesNotOverwriteTheFirstOneSetAside()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllText(PrefsPath, "first");
+        NewWorld().Dispose();
+        File.WriteAllText(PrefsPath, "second");
+        NewWorld().Dispose();
+        Assert.Equal("first", File.ReadAllText(PrefsPath + ".damaged-1"));
+        Assert.Equal("second", File.ReadAllText(PrefsPath + ".damaged-2"));
+    }
+
+    [Fact]
+    public void NonFiniteValuesAreRefused()
+    {
+        using var world = NewWorld();
+        Assert.Throws<ArgumentOutOfRangeException>(() => world.Preferences.SetFloat("time_0", float.NaN));
+        Assert.False(world.Preferences.HasKey("time_0"));
+    }
+
+    [Fact]
+    public void LogLinesReachTheCaptureAndTheLogFileInTheDataFolder()
+    {
+        using (var world = NewWorld())
+        {
+            Debug.Log("routeCnt = " + 3);
+            Debug.LogWarning(true);
+            Debug.LogError(1.5f);
+            Assert.Equal(["routeCnt = 3"], world.Log.Messages(LogLevel.Info));
+            Assert.Equal(["True"], world.Log.Messages(LogLevel.Warning));
+            Assert.Equal(["1.5"], world.Log.Messages(LogLevel.Error));
+        }
+        var lines = File.ReadAllLines(Path.Combine(_dir, "rungway.log"));
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("routeCnt = 3", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("warning: True", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith("error: 1.5", lines[2], StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,37 @@
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Engine.Tests.Contract;
+
+public sealed class RandomTests
+{
+    private static List<float> Draw(int seed)
+    {
+        using var world = new World(new WorldOptions { Seed = seed });
+        var values = new List<float>();
+        for (int i = 0; i < 20; i++)
+        {
+            values.Add(GameRandom.Range(0.5f, 1.5f));
+        }
+        return values;
+    }
+
+    [Fact]
+    public void TheSameSeedRepeatsTheSequenceAndAnotherSeedDoesNot()
+    {
+        var first = Draw(42);
+        Assert.Equal(first, Draw(42));
+        Assert.NotEqual(first, Draw(43));
+        Assert.All(first, v => Assert.InRange(v, 0.5f, 1.5f));
+    }
+
+    [Fact]
+    public void ReseedStartsTheSequenceAgain()
+    {
+        using var world = new World(new WorldOptions { Seed = 7 });
+        var a = Enumerable.Range(0, 5).Select(_ => world.Random.Range(0, 100)).ToList();
+        world.Random.Reseed(7);
+        var b = Enumerable.Range(0, 5).Select(_ => world.Random.Range(0, 100)).ToList();
+        Assert.Equal(a, b);
+        Assert.Equal(3, world.Random.Range(3, 3));
+    }
+}

@@ -1,0 +1,114 @@
+using System.Collections;
+using R3;
+using Rungway.Engine.Scenes;
+using Rungway.Engine.Time;
+
+namespace Rungway.Engine.Tests.Contract;
+
+public sealed class ReactiveTests
+{
+    private const float Dt = 1f / 60f;
+
+    private static IEnumerator OneFrame()
+    {
+        yield return null;
+    }
+
+    public enum Moment
+    {
+        BeforeFirstFrame,
+        Start,
+        Update,
+        LateUpdate,
+        TweenCallback,
+    }
+
+    [Theory]
+    [InlineData(Moment.BeforeFirstFrame)]
+    [InlineData(Moment.Start)]
+    [InlineData(Moment.Update)]
+    [InlineData(Moment.LateUpdate)]
+    [InlineData(Moment.TweenCallback)]
+    public void AnObservableOfAOneFrameRoutineNotifiesOnceOneFrameLater(Moment moment)
+    {
+        using var world = new World();
+        var probe = new SceneObject("host").AddComponent<Probe>();
+        var notified = new List<long>();
+        int completed = 0;
+        long subscribedAt = -1;
+        void Subscribe()
+        {
+            if (subscribedAt >= 0)
+            {
+                return;
+            }
+            subscribedAt = world.Clock.FrameCount;
+            RoutineObservable.FromRoutine(OneFrame, probe)
+                .Subscribe(_ => notified.Add(world.Clock.FrameCount), _ => completed++);
+        }
+        switch (moment)
+        {
+            case Moment.BeforeFirstFrame: Subscribe(); break;
+            case Moment.Start: probe.OnStartDo = _ => Subscribe(); break;
+            case Moment.Update: probe.OnUpdateDo = _ => Subscribe(); break;
+            case Moment.LateUpdate: probe.OnLateUpdateDo = _ => Subscribe(); break;
+            case Moment.TweenCallback: world.Tweens.DelayedCall(0f, Subscribe); break;
+        }
+        world.Run(5, Dt);
+
+        Assert.True(subscribedAt >= 0);
+        Assert.Equal([subscribedAt + 1], notified);
+        Assert.Equal(1, completed);
+    }
+
+    [Fact]
+    public void DisposingTheSubscriptionStopsTheRoutine()
+    {
+        using var world = new World();
+        var host = new SceneObject("host").AddComponent<Probe>();
+        int notified = 0;
+        var subscription = RoutineObservable.FromRoutine(OneFrame, host).Subscribe(_ => notified++);
+        Assert.Equal(1, world.Routines.Count);
+        subscription.Dispose();
+        world.Run(3, Dt);
+        Assert.Equal(0, notified);
+        Assert.Equal(0, world.Routines.Count);
+    }
+
+    [Theory]
+    [InlineData(Moment.BeforeFirstFrame)]
+    [InlineData(Moment.Update)]
+    [InlineData(Moment.LateUpdate)]
+    public void FrameProviderWorkStartsInTheFrameAfterItWasRegistered(Moment moment)
+    {
+        using var world = new World();
+        var probe = new SceneObject("host").AddComponent<Probe>();
+        var frames = new List<long>();
+        long subscribedAt = -1;
+        IDisposable? subscription = null;
+        void Subscribe()
+        {
+            if (subscribedAt < 0)
+            {
+                subscribedAt = world.Clock.FrameCount;
+                subscription = Observable.EveryUpdate(world.FrameProvider).Subscribe(_ => frames.Add(world.Clock.FrameCount));
+            }
+        }
+        switch (moment)
+        {
+            case Moment.BeforeFirstFrame: Subscribe(); break;
+            case Moment.Update: probe.OnUpdateDo = _ => Subscribe(); break;
+            case Moment.LateUpdate: probe.OnLateUpdateDo = _ => Subscribe(); break;
+        }
+        world.Run(3, Dt);
+        subscription!.Dispose();
+        world.Run(2, Dt);
+
+        var expected = new List<long>();
+        for (long f = subscribedAt + 1; f <= 3; f++)
+        {
+            expected.Add(f);
+        }
+        Assert.Equal(expected, frames);
+    }
+}
