@@ -187,4 +187,35 @@ public sealed class RouteChoiceTests
              "■■■■■activeRouteIndex 0", "■■■■■activeRouteIndex 0", "■■■■■routeCnt\u30001"],
             world.Log.Messages(LogLevel.Info));
     }
+
+    [Fact]
+    public void Taking_a_target_route_where_the_node_ahead_sits_earlier_keeps_heading_for_that_node()
+    {
+        using var stage = new CastStage();
+        // The long way S, A, Y, X, G meets the short way S, X, G at X, which is node 3 of one and 1 of the other.
+        stage.Block("S", 0, 0, 0, START);
+        stage.Block("A", 0, 0, 1);
+        stage.Block("Y", 1, 0, 1);
+        var x = stage.Block("X", 1, 0, 0);
+        var g = stage.Block("G", 2, 0, 0, GOAL);
+        var cast = stage.Cast(new CastSetup());
+        stage.Start();
+        int shortRoute = cast.currentRouteIndex;
+        int longRoute = cast.seikaiRoots.FindIndex(r => r.Count == 5 && r[3].objNode == x);
+        cast.doLocalMove!.Kill();
+        cast.objRoute = cast.setRoute(cast.seikaiRoots[longRoute]);
+        cast.currentRouteIndex = longRoute;
+        cast.routeCnt = 3;
+        cast.targetRouteIndex = shortRoute;
+        cast.Transform.LocalPosition = new Vector3(1f, 0f, 1f);
+
+        cast.doMove();
+
+        Assert.Equal(shortRoute, cast.currentRouteIndex);
+        Assert.Equal(1, cast.routeCnt);
+        Assert.Same(x, cast.objRoute[cast.routeCnt]);
+        stage.Run(1.5f);
+        Assert.Equal(g.Transform.LocalPosition, cast.Transform.LocalPosition);
+        Assert.True(stage.Main.goalFlg);
+    }
 }
