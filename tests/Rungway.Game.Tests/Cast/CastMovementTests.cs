@@ -283,6 +283,32 @@ public sealed class CastMovementTests
     }
 
     [Fact]
+    public void A_cast_waiting_on_its_start_block_takes_an_opened_route_from_there()
+    {
+        using var stage = new CastStage();
+        var s = stage.Block("S", 0, 0, 0, START);
+        var g = stage.Block("G", 2, 0, 0, GOAL);
+        var b = stage.Block("B", 0, 0, 1);
+        stage.HardLadder(s, g, tilt: 90f);
+        var l2 = stage.HardLadder(b, g, tilt: 90f);
+        var cast = stage.Cast(new CastSetup());
+        stage.Start();
+        Assert.False(cast.moveFlg);
+        Assert.Equal(1, cast.routeCnt);
+
+        cast.setActiveRouteIndexs(StageCtrl.ladderActive(l2.SceneObject, cast.routeNodes));
+        Assert.Equal(0, cast.routeCnt);
+
+        l2.currentReachEndBlock = g;
+        l2.currentReachStartBlock = b;
+        cast.moveStart();
+        Assert.Same(b, cast.objRoute![cast.routeCnt]);
+        stage.Run(2f);
+        Assert.True(stage.Main.goalFlg);
+        Assert.Equal(s.Transform.LocalPosition, cast.objRoute[0].Transform.LocalPosition);
+    }
+
+    [Fact]
     public void A_looping_cast_walks_back_and_forth_and_never_clears()
     {
         using var stage = new CastStage();
