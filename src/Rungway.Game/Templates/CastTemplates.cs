@@ -74,21 +74,22 @@ public static class CastTemplates
         var skin = new Material("CastSkin", new Color(1f, 0.86f, 0.72f));
         var dark = new Material("CastDark", new Color(0.25f, 0.27f, 0.35f));
 
-        var hips = Limb("Hips", model.Transform, new Vector3(0f, HipsHeight, 0f), null, 2f, look);
+        // The hips carry about half the mass, so a push on them throws the whole figure.
+        var hips = Limb("Hips", model.Transform, new Vector3(0f, HipsHeight, 0f), null, 4f, look);
         Box(hips, new Vector3(0.2f, 0.1f, 0.12f), Vector3.Zero);
-        var spine = Limb("Spine", hips.Transform, new Vector3(0f, 0.05f, 0f), hips, 2f, look);
+        var spine = Limb("Spine", hips.Transform, new Vector3(0f, 0.05f, 0f), hips, 1.5f, look);
         Box(spine, new Vector3(0.22f, 0.18f, 0.12f), new Vector3(0f, 0.09f, 0f));
-        var head = Limb("Head", spine.Transform, new Vector3(0f, 0.19f, 0f), spine, 1f, skin);
+        var head = Limb("Head", spine.Transform, new Vector3(0f, 0.19f, 0f), spine, 0.6f, skin);
         Sphere(head, 0.09f, new Vector3(0f, 0.09f, 0f));
         foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
         {
-            var upperArm = Limb("UpperArm." + side, spine.Transform, new Vector3(0.14f * x, 0.17f, 0f), spine, 0.4f, look);
+            var upperArm = Limb("UpperArm." + side, spine.Transform, new Vector3(0.14f * x, 0.17f, 0f), spine, 0.25f, look);
             Capsule(upperArm, 0.03f, 0.15f);
-            var lowerArm = Limb("LowerArm." + side, upperArm.Transform, new Vector3(0f, -0.15f, 0f), upperArm, 0.3f, skin);
+            var lowerArm = Limb("LowerArm." + side, upperArm.Transform, new Vector3(0f, -0.15f, 0f), upperArm, 0.2f, skin);
             Capsule(lowerArm, 0.028f, 0.14f);
-            var upperLeg = Limb("UpperLeg." + side, hips.Transform, new Vector3(0.06f * x, -0.04f, 0f), hips, 0.8f, dark);
+            var upperLeg = Limb("UpperLeg." + side, hips.Transform, new Vector3(0.06f * x, -0.04f, 0f), hips, 0.5f, dark);
             Capsule(upperLeg, 0.04f, 0.14f);
-            var lowerLeg = Limb("LowerLeg." + side, upperLeg.Transform, new Vector3(0f, -0.14f, 0f), upperLeg, 0.6f, dark);
+            var lowerLeg = Limb("LowerLeg." + side, upperLeg.Transform, new Vector3(0f, -0.14f, 0f), upperLeg, 0.4f, dark);
             Capsule(lowerLeg, 0.035f, 0.14f);
         }
 

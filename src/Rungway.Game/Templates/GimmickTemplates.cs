@@ -75,7 +75,7 @@ public static class GimmickTemplates
         lidRenderer.Offset = lidCollider.Center;
         lidRenderer.Material = new Material("ChestLid", new Color(0.72f, 0.46f, 0.24f));
         var hinge = lid.AddComponent<HingeJoint>();
-        hinge.Axis = -Vector3.UnitX;
+        hinge.Axis = Vector3.UnitX;
         hinge.Anchor = Vector3.Zero;
         hinge.UseLimits = true;
         hinge.Limits = new JointLimits(0f, 110f);
