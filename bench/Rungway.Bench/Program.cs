@@ -1,2 +1,4 @@
-// Placeholder entry point; benchmarks replace it.
-return 0;
+using BenchmarkDotNet.Running;
+
+// Every benchmark class of this assembly; pick with --filter, e.g. --filter '*WorldStep*'.
+BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

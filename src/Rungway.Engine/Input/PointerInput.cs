@@ -14,10 +14,21 @@ public sealed class PointerInput
     private readonly Queue<PointerEvent> _events = new();
     private SceneObject? _pressed;
 
-    internal PointerInput(World world) => _world = world;
+    internal PointerInput(World world)
+    {
+        _world = world;
+        ScenePicker = new ScenePicker(world);
+        Picker = point => ScenePicker.Pick(point, ViewportSize);
+    }
 
-    /// <summary>Finds the object under a screen point; the physics layer installs the camera-ray picker.</summary>
+    /// <summary>Finds the object under a screen point; by default the camera-ray <see cref="ScenePicker"/>.</summary>
     public Func<Vector2, SceneObject?>? Picker { get; set; }
+
+    /// <summary>The camera-ray picker installed as <see cref="Picker"/>.</summary>
+    public ScenePicker ScenePicker { get; }
+
+    /// <summary>Size in pixels of the view that screen points refer to; the host sets it when the window changes.</summary>
+    public Vector2 ViewportSize { get; set; } = new(1280f, 720f);
 
     /// <summary>Screen-space handlers that see a press before the 3D scene (the UI); true means handled.</summary>
     public List<Func<Vector2, bool, bool>> ScreenHandlers { get; } = [];

@@ -41,11 +41,20 @@ public sealed class LogHub : IDisposable
     /// <summary>Raised for every line after it is captured.</summary>
     public event Action<LogEntry>? Written;
 
+    /// <summary>Largest log file kept as it is; a larger one is moved to "{path}.1" when the log opens.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
     /// <summary>Also writes every line to <paramref name="path"/> (appended, flushed per line).</summary>
     public void OpenFile(string path)
     {
         _file?.Dispose();
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        // Appending run after run would grow the file without end: keep one older generation.
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length > MaxFileBytes)
+        {
+            File.Move(path, path + ".1", overwrite: true);
+        }
         _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 

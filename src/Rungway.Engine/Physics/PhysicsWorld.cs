@@ -1,24 +1,79 @@
+using System.Numerics;
+using SolveMode = Jitter2.SolveMode;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Time;
+using JWorld = Jitter2.World;
+using static Rungway.Engine.Physics.Rigidbody;
 
 namespace Rungway.Engine.Physics;
 
 /// <summary>
 /// The world's physics: fixed steps of <see cref="WorldClock.FixedDeltaTime"/> of scaled time,
-/// run inside the frame. Time scale 0 stops it.
+/// run inside the frame. Time scale 0 stops it. Each fixed step makes pending shapes and joints,
+/// moves kinematic, static and trigger bodies to their transforms, steps Jitter single-threaded
+/// and deterministically, writes dynamic bodies back to their transforms, then reports the
+/// contacts and trigger overlaps that began.
 /// </summary>
-public sealed class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>Most fixed steps one frame may run; a longer frame lets the simulation fall behind instead of freezing.</summary>
     public const int MaxStepsPerFrame = 8;
 
-    private readonly World _world;
-    private float _accumulator;
+    /// <summary>Gravity of every world.</summary>
+    public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
 
-    internal PhysicsWorld(World world) => _world = world;
+    /// <summary>A kinematic body moved further than this in one step jumps there instead of sweeping through.</summary>
+    internal const float KinematicTeleportDistance = 0.5f;
+
+    private readonly World _world;
+    private readonly JWorld _jitter;
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly List<PhysicsBody> _writeOrder = [];
+    private readonly List<Collider> _colliders = [];
+    private readonly List<HingeJoint> _joints = [];
+    private float _accumulator;
+    private bool _collidersDirty;
+    private bool _jointsDirty;
+    private bool _disposed;
+
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        _jitter = new JWorld
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = ToJ(Gravity),
+        };
+        _onBeginCollide = OnBeginCollide;
+        _chainedNarrowPhase = _jitter.NarrowPhaseFilter;
+        _jitter.NarrowPhaseFilter = new NarrowPhaseFilter(this);
+        _jitter.BroadPhaseFilter = new BroadPhaseFilter(this);
+    }
 
     /// <summary>Fixed steps run since the world began.</summary>
     public long StepCount { get; private set; }
+
+    /// <summary>Bodies in the physics world, the world's own anchor body included.</summary>
+    public int BodyCount => _jitter.RigidBodies.Count;
+
+    /// <summary>Joints in the physics world.</summary>
+    public int JointCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var j in _joints)
+            {
+                if (j.Joint is not null)
+                {
+                    n++;
+                }
+            }
+            return n;
+        }
+    }
 
     internal void Simulate(float scaledDelta)
     {
@@ -40,10 +95,144 @@ public sealed class PhysicsWorld : IDisposable
     {
         StepCount++;
         _world.Clock.FixedTime += WorldClock.FixedDeltaTime;
+        Prepare();
+        SyncBodiesFromTransforms();
+        _jitter.Step(WorldClock.FixedDeltaTime, multiThread: false);
+        WriteBackDynamicBodies();
+        DispatchContacts();
+        DispatchTriggers();
+    }
+
+    /// <summary>Makes the shapes and joints that changed since the last step.</summary>
+    internal void Prepare()
+    {
+        if (_collidersDirty)
+        {
+            _collidersDirty = false;
+            RebuildColliders();
+        }
+        if (_jointsDirty)
+        {
+            _jointsDirty = false;
+            BuildJoints();
+        }
+    }
+
+    private void SyncBodiesFromTransforms()
+    {
+        foreach (var pb in _bodies)
+        {
+            var source = pb.Source;
+            switch (pb.Kind)
+            {
+                case BodyKind.Rigidbody when pb.Rigidbody!.IsKinematic:
+                    DriveKinematic(pb);
+                    break;
+                default:
+                    if (source.Version != pb.SeenVersion)
+                    {
+                        // The game moved it (a tween, a tip, a parent): jump there.
+                        var rot = source.Rotation;
+                        pb.Body.Position = ToJ(source.Position + Vector3.Transform(pb.ComOffset, rot));
+                        pb.Body.Orientation = ToJ(rot);
+                        if (pb.Kind != BodyKind.Static)
+                        {
+                            pb.Body.SetActivationState(true);
+                        }
+                    }
+                    break;
+            }
+            pb.SeenVersion = source.Version;
+        }
+    }
+
+    /// <summary>Gives a kinematic body the velocity that takes it to its transform's pose in one step, so it pushes what it meets.</summary>
+    private static void DriveKinematic(PhysicsBody pb)
+    {
+        var body = pb.Body;
+        var targetRot = pb.Source.Rotation;
+        var targetPos = pb.Source.Position + Vector3.Transform(pb.ComOffset, targetRot);
+        var pos = ToVector(body.Position);
+        var rot = ToQuaternion(body.Orientation);
+        var delta = targetPos - pos;
+        var dq = targetRot * Quaternion.Conjugate(rot);
+        if (dq.W < 0f)
+        {
+            dq = -dq;
+        }
+        float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
+        if (delta.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance || angle > MathF.PI / 6f)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.Position = ToJ(targetPos);
+            body.Orientation = ToJ(targetRot);
+            return;
+        }
+        const float dt = WorldClock.FixedDeltaTime;
+        body.Velocity = delta.LengthSquared() < 1e-12f ? JVector.Zero : ToJ(delta / dt);
+        if (angle < 1e-6f)
+        {
+            body.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            var axis = Vector3.Normalize(new Vector3(dq.X, dq.Y, dq.Z));
+            body.AngularVelocity = ToJ(axis * (angle / dt));
+        }
+    }
+
+    private void WriteBackDynamicBodies()
+    {
+        // Parents first, so a child's world pose is set against its parent's new pose.
+        _writeOrder.Clear();
+        foreach (var pb in _bodies)
+        {
+            if (pb.IsDynamic)
+            {
+                pb.Depth = DepthOf(pb.Source);
+                int i = _writeOrder.Count;
+                _writeOrder.Add(pb);
+                while (i > 0 && _writeOrder[i - 1].Depth > pb.Depth)
+                {
+                    _writeOrder[i] = _writeOrder[i - 1];
+                    i--;
+                }
+                _writeOrder[i] = pb;
+            }
+        }
+        foreach (var pb in _writeOrder)
+        {
+            if (pb.Body.IsActive)
+            {
+                var rot = ToQuaternion(pb.Body.Orientation);
+                pb.Source.SetPositionAndRotation(ToVector(pb.Body.Position) - Vector3.Transform(pb.ComOffset, rot), rot);
+            }
+        }
+        foreach (var pb in _writeOrder)
+        {
+            pb.SeenVersion = pb.Source.Version;
+        }
+    }
+
+    private static int DepthOf(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+        {
+            d++;
+        }
+        return d;
     }
 
     /// <inheritdoc/>
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        _jitter.Dispose();
     }
 }

@@ -15,7 +15,8 @@ internal sealed class Lifecycle
     private readonly List<Component> _updaters = [];
     private readonly List<Component> _lateUpdaters = [];
     private readonly List<Component> _toStart = [];
-    private readonly List<Component> _deferred = [];
+    private readonly Stack<List<Component>> _spareBatches = new();
+    private List<Component> _deferred = [];
     private int _deferDepth;
     private int _runningHooks;
     private bool _compactWanted;
@@ -34,16 +35,27 @@ internal sealed class Lifecycle
         {
             return;
         }
-        // Wake what was built while deferred, in the order it was added.
-        for (int i = 0; i < _deferred.Count; i++)
+        // Wake what was built while deferred, in the order it was added. An Awake may build more
+        // (Instantiate in a creation step); that gets a batch of its own and wakes before the
+        // Instantiate returns, without waking the rest of this batch early.
+        var batch = _deferred;
+        _deferred = _spareBatches.Count > 0 ? _spareBatches.Pop() : [];
+        try
         {
-            var c = _deferred[i];
-            if (c.IsAlive && !c.Awoken && c.SceneObject.ActiveInHierarchy)
+            for (int i = 0; i < batch.Count; i++)
             {
-                Wake(c);
+                var c = batch[i];
+                if (c.IsAlive && !c.Awoken && c.SceneObject.ActiveInHierarchy)
+                {
+                    Wake(c);
+                }
             }
         }
-        _deferred.Clear();
+        finally
+        {
+            batch.Clear();
+            _spareBatches.Push(batch);
+        }
     }
 
     public void OnComponentAdded(Component c)
@@ -119,6 +131,11 @@ internal sealed class Lifecycle
                     if (_deferDepth == 0)
                     {
                         Wake(c);
+                    }
+                    else
+                    {
+                        // Wakes with the build in progress (a second entry is skipped once awake).
+                        _deferred.Add(c);
                     }
                 }
                 else if (c.Enabled && !c.OnEnableCalled)

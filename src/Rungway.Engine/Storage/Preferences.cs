@@ -54,20 +54,41 @@ public sealed class Preferences
     /// <summary>Writes the values to the file atomically.</summary>
     public void Save()
     {
-        IsDirty = false;
         if (FilePath is null)
         {
+            IsDirty = false;
             return;
         }
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
         string temp = FilePath + ".tmp";
         var sorted = new SortedDictionary<string, float>(_values, StringComparer.Ordinal);
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            JsonSerializer.Serialize(stream, sorted, PreferencesJson.Default.SortedDictionaryStringSingle);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(stream, sorted, PreferencesJson.Default.SortedDictionaryStringSingle);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
         }
-        File.Move(temp, FilePath, overwrite: true);
+        catch
+        {
+            // The old file is untouched; leave no half-written temporary beside it.
+            TryDelete(temp);
+            throw;
+        }
+        IsDirty = false;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
     }
 
     private void Load()
@@ -93,27 +114,32 @@ public sealed class Preferences
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             _values.Clear();
-            string aside = SetAside(FilePath);
-            _log?.Write(LogLevel.Warning, $"Preferences file '{FilePath}' is damaged ({e.Message}); moved it to '{aside}' and started empty.");
+            string? aside = SetAside(FilePath);
+            _log?.Write(LogLevel.Warning, aside is null
+                ? $"Preferences file '{FilePath}' is damaged ({e.Message}) and could not be moved aside; started empty."
+                : $"Preferences file '{FilePath}' is damaged ({e.Message}); moved it to '{aside}' and started empty.");
         }
     }
 
-    private static string SetAside(string path)
+    /// <summary>Moves a damaged file to the first free "{path}.damaged-N"; null when it cannot be moved.</summary>
+    private static string? SetAside(string path)
     {
         for (int n = 1; ; n++)
         {
             string candidate = $"{path}.damaged-{n}";
-            if (!File.Exists(candidate))
+            if (File.Exists(candidate))
             {
-                try
-                {
-                    File.Move(path, candidate);
-                }
-                catch (IOException)
-                {
-                    // Could not move it: leave it; the next save replaces it.
-                }
+                continue;
+            }
+            try
+            {
+                File.Move(path, candidate);
                 return candidate;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left in place; the next save replaces it.
+                return null;
             }
         }
     }

@@ -19,6 +19,23 @@ internal sealed class AwakeWitness : Component
     }
 }
 
+/// <summary>Makes an instance of the world's ball template in its own Awake, as a block places its gimmicks.</summary>
+internal sealed class GimmickPlacer : Component
+{
+    internal sealed class Config
+    {
+        public ObjectTemplate? Ball;
+    }
+
+    protected internal override void Awake()
+    {
+        var log = World.Statics<HookLog>();
+        log.Add(this, "Awake begins");
+        World.Instantiate(World.Statics<Config>().Ball!, Transform);
+        log.Add(this, "Awake ends");
+    }
+}
+
 public sealed class InstantiateAndDestroyTests
 {
     private const float Dt = 1f / 60f;
@@ -49,6 +66,33 @@ public sealed class InstantiateAndDestroyTests
         Assert.Equal("bolt", witness.SeenChild);
         Assert.Equal(7, witness.SeenField);
         Assert.NotSame(a.Transform.GetChild(0), b.Transform.GetChild(0));
+    }
+
+    [Fact]
+    public void AnInstanceMadeInAnAwakeWakesAtOnceWithoutWakingItsBuildersSiblingsEarly()
+    {
+        using var world = new World();
+        var log = world.Statics<HookLog>();
+        world.Statics<GimmickPlacer.Config>().Ball = new ObjectTemplate("Ball", w =>
+        {
+            var ball = new SceneObject("Ball", w);
+            ball.AddComponent<Probe>();
+            return ball;
+        });
+        var stage = new ObjectTemplate("Stage", w =>
+        {
+            var root = new SceneObject("Stage", w);
+            new SceneObject("b1", root.Transform).AddComponent<GimmickPlacer>();
+            new SceneObject("b2", root.Transform).AddComponent<GimmickPlacer>();
+            return root;
+        });
+
+        world.Instantiate(stage);
+
+        Assert.Equal(
+            ["b1.Awake begins@0", "Ball(Clone).Awake@0", "Ball(Clone).OnEnable@0", "b1.Awake ends@0",
+             "b2.Awake begins@0", "Ball(Clone).Awake@0", "Ball(Clone).OnEnable@0", "b2.Awake ends@0"],
+            log.Take());
     }
 
     [Fact]

@@ -106,6 +106,22 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void AnObjectActivatedWhileABuildIsDeferredWakesWhenTheBuildEnds()
+    {
+        using var world = new World();
+        var log = world.Statics<HookLog>();
+        var obj = new SceneObject("o");
+        obj.SetActive(false);
+        obj.AddComponent<Probe>();
+        using (world.DeferLifecycle())
+        {
+            obj.SetActive(true);
+            Assert.Empty(log.Lines);
+        }
+        Assert.Equal(["o.Awake@0", "o.OnEnable@0"], log.Take());
+    }
+
+    [Fact]
     public void AComponentDisabledBeforeItsFirstFrameStartsOnlyOnceEnabled()
     {
         using var world = new World();
@@ -118,5 +134,44 @@ public sealed class LifecycleTests
         probe.Enabled = true;
         world.Step(Dt);
         Assert.Equal(["o.OnEnable@2", "o.Start@3", "o.Update@3", "o.LateUpdate@3"], log.Take());
+    }
+
+    [Fact]
+    public void AnAdditiveSceneIsBuiltAtTheEndOfTheFrameAndItsObjectsStartInTheNext()
+    {
+        using var world = new World();
+        var log = world.Statics<HookLog>();
+        world.Scenes.Register("UI_Scene", w =>
+        {
+            var manager = new SceneObject("UIManager", w);
+            manager.AddComponent<Probe>();
+            new SceneObject("Screen", manager.Transform).AddComponent<Probe>();
+        });
+        var main = new SceneObject("main").AddComponent<Probe>();
+        main.OnStartDo = _ => world.Scenes.LoadSceneAdditive("UI_Scene");
+        world.Step(Dt);
+        Assert.Equal(["main.Awake@0", "main.OnEnable@0", "main.Start@1", "main.Update@1", "main.LateUpdate@1",
+                      "UIManager.Awake@1", "UIManager.OnEnable@1", "Screen.Awake@1", "Screen.OnEnable@1"], log.Take());
+        world.Step(Dt);
+        Assert.Equal(["UIManager.Start@2", "Screen.Start@2"], log.Take().Where(l => l.Contains("Start", StringComparison.Ordinal)));
+
+        var ui = world.Scenes.GetScene("UI_Scene");
+        Assert.NotNull(ui);
+        Assert.Equal(["UIManager"], ui.RootObjects.Select(o => o.Name));
+        Assert.Same(ui, world.Find("Screen")!.Scene);
+        Assert.Equal("Main", world.Scenes.ActiveScene.Name);
+        Assert.Throws<ArgumentException>(() => world.Scenes.LoadSceneAdditive("Nowhere"));
+    }
+
+    [Fact]
+    public void ADelayedDestroyWaitsItsScaledSeconds()
+    {
+        using var world = new World();
+        var obj = new SceneObject("effect");
+        world.Destroy(obj, 0.5f);
+        world.Run(3, 0.125f);
+        Assert.True(obj.Exists());
+        world.Step(0.125f);
+        Assert.False(obj.Exists());
     }
 }

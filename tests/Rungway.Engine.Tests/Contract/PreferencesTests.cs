@@ -46,6 +46,17 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void AFailedSaveThrowsAndLeavesNoTemporaryFile()
+    {
+        using var world = NewWorld();
+        Directory.CreateDirectory(PrefsPath); // something the file cannot replace
+        world.Preferences.SetFloat("time_0", 1f);
+        Assert.ThrowsAny<IOException>(world.Preferences.Save);
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.True(world.Preferences.IsDirty);
+    }
+
+    [Fact]
     public void UnsavedValuesAreNotWritten()
     {
         using (var world = NewWorld())

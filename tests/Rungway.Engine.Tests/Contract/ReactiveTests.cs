@@ -111,4 +111,17 @@ public sealed class ReactiveTests
         }
         Assert.Equal(expected, frames);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void ATimerOfNFramesFiresNFramesAfterItsSubscription(int frames)
+    {
+        using var world = new World();
+        world.Step(Dt);
+        var fired = new List<long>();
+        Observable.TimerFrame(frames, world.FrameProvider).Subscribe(_ => fired.Add(world.Clock.FrameCount));
+        world.Run(6, Dt);
+        Assert.Equal([1L + frames], fired);
+    }
 }

@@ -1,0 +1,144 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Rungway.Desktop.Rendering;
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Desktop.Hosting;
+
+/// <summary>
+/// The game in a resizable MonoGame window: steps the world once a frame with the real frame
+/// time, feeds it the pointer, and draws it. Knows the world only from outside.
+/// </summary>
+public sealed class WindowHost : Microsoft.Xna.Framework.Game
+{
+    // A longer frame (a stall, a window drag) is stepped as this much time, so nothing jumps.
+    private const float MaxFrameSeconds = 0.1f;
+
+    private readonly World _world;
+    private readonly HostScreen _screen;
+    private readonly HostOptions _options;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly PointerFeed _pointer = new();
+    private SceneRenderer? _renderer;
+    private OverlayRenderer? _overlay;
+    private long _framesDrawn;
+    private volatile bool _stopAsked;
+    private bool _screenshotTaken;
+
+    /// <summary>Prepares the window for <paramref name="world"/>; <c>Run()</c> opens it.</summary>
+    public WindowHost(World world, HostScreen screen, HostOptions options)
+    {
+        _world = world;
+        _screen = screen;
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = (int)HostScreen.DefaultSize.X,
+            PreferredBackBufferHeight = (int)HostScreen.DefaultSize.Y,
+            PreferMultiSampling = true,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Rungway";
+    }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FramesDrawn => _framesDrawn;
+
+    /// <summary>Why writing the screenshot failed, or null.</summary>
+    public string? ScreenshotError { get; private set; }
+
+    /// <summary>Asks the window to close at the next frame; safe to call from any thread.</summary>
+    public void RequestStop() => _stopAsked = true;
+
+    /// <inheritdoc/>
+    protected override void LoadContent()
+    {
+        _renderer = new SceneRenderer(GraphicsDevice);
+        _overlay = new OverlayRenderer(GraphicsDevice, ContentFiles.FontPath);
+        _screen.HasWindow = true;
+        UpdateScreenSize();
+    }
+
+    /// <inheritdoc/>
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _overlay?.Dispose();
+    }
+
+    /// <inheritdoc/>
+    protected override void Update(GameTime gameTime)
+    {
+        if (_stopAsked)
+        {
+            Exit();
+            return;
+        }
+        UpdateScreenSize();
+        _pointer.Poll(Window, _world.Input);
+        float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
+        _world.Step(dt);
+        base.Update(gameTime);
+    }
+
+    /// <inheritdoc/>
+    protected override void Draw(GameTime gameTime)
+    {
+        DrawWorld();
+        _framesDrawn++;
+        base.Draw(gameTime);
+
+        // The first frame may come before the window has its size, so a shot is never taken from it.
+        if (_options.Frames is { } limit && _framesDrawn >= Math.Max(limit, _options.ScreenshotPath is null ? 1 : 2))
+        {
+            WriteScreenshot();
+            Exit();
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // Closed by the player or by Ctrl+C: the shot is the frame as it stands now.
+        if (!_screenshotTaken && _framesDrawn >= 2)
+        {
+            WriteScreenshot();
+        }
+        base.OnExiting(sender, args);
+    }
+
+    private void DrawWorld()
+    {
+        _renderer!.Draw(_world);
+        _overlay!.Draw(_world);
+    }
+
+    private void UpdateScreenSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        _screen.Size = new System.Numerics.Vector2(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private void WriteScreenshot()
+    {
+        if (_options.ScreenshotPath is not { } path || _screenshotTaken)
+        {
+            return;
+        }
+        _screenshotTaken = true;
+        try
+        {
+            Screenshot.Write(GraphicsDevice, DrawWorld, path);
+            _world.Log.Write(Engine.Logging.LogLevel.Info, $"Screenshot written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException)
+        {
+            ScreenshotError = $"could not write the screenshot \"{path}\": {e.Message}";
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Rungway.Engine.Physics;
+using Rungway.Engine.Rendering;
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Engine.Input;
+
+/// <summary>
+/// Finds the object under a screen point: the ray from the main camera through the point, and
+/// the nearest solid collider or <see cref="PickVolume"/> it meets. Triggers are sensing areas and
+/// are not picked.
+/// </summary>
+public sealed class ScenePicker
+{
+    private readonly World _world;
+    private readonly List<PickVolume> _volumes = [];
+
+    internal ScenePicker(World world) => _world = world;
+
+    /// <summary>The first active and enabled camera in creation order, or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var o in _world.AllObjects)
+            {
+                if (o.IsAlive && o.ActiveInHierarchy && o.GetComponent<Camera>() is { IsActiveAndEnabled: true } cam)
+                {
+                    return cam;
+                }
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The object under <paramref name="screenPoint"/> in a viewport of <paramref name="viewport"/> pixels, or null.</summary>
+    public SceneObject? Pick(Vector2 screenPoint, Vector2 viewport)
+    {
+        if (!(viewport.X > 0f && viewport.Y > 0f) || MainCamera is not { } camera)
+        {
+            return null;
+        }
+        var (origin, dir) = camera.ScreenPointToRay(screenPoint, viewport);
+        return Pick(origin, dir, camera.FarClip);
+    }
+
+    /// <summary>The object whose collider or pick volume a world ray meets first within <paramref name="maxDistance"/>, or null.</summary>
+    public SceneObject? Pick(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity)
+    {
+        if (!float.IsFinite(origin.LengthSquared()) || !(direction.LengthSquared() > 0f) || !float.IsFinite(direction.LengthSquared()))
+        {
+            return null;
+        }
+        direction = Vector3.Normalize(direction);
+        SceneObject? best = null;
+        float bestDistance = maxDistance;
+        if (_world.Physics.Raycast(origin, direction, out var hit, maxDistance))
+        {
+            best = hit.Collider.SceneObject;
+            bestDistance = hit.Distance;
+        }
+        foreach (var v in _volumes)
+        {
+            if (v.IsActiveAndEnabled && RayShape.Box(v.Transform.LocalToWorldMatrix, v.Center, v.Size, origin, direction, out float t) && t < bestDistance)
+            {
+                best = v.SceneObject;
+                bestDistance = t;
+            }
+        }
+        return best;
+    }
+
+    internal void Add(PickVolume v)
+    {
+        if (!_volumes.Contains(v))
+        {
+            _volumes.Add(v);
+        }
+    }
+
+    internal void Remove(PickVolume v) => _volumes.Remove(v);
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Rungway.Engine.Input;
+using Rungway.Engine.Physics;
+using Rungway.Engine.Rendering;
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Engine.Tests.Input;
+
+public sealed class PickingTests
+{
+    private sealed class PointerProbe : Component
+    {
+        public List<string> Events { get; } = [];
+
+        protected internal override void OnPointerDown() => Events.Add("down");
+
+        protected internal override void OnPointerUp() => Events.Add("up");
+    }
+
+    private static readonly Vector2 Viewport = new(800f, 600f);
+    private static readonly Vector2 Centre = Viewport / 2f;
+
+    /// <summary>A camera 10 units south of the origin looking north, and a cube at the origin.</summary>
+    private static (World World, SceneObject Cube) Scene()
+    {
+        var world = new World();
+        world.Input.ViewportSize = Viewport;
+        var cam = new SceneObject("Camera");
+        cam.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        cam.AddComponent<Camera>();
+        var cube = new SceneObject("Cube");
+        cube.AddComponent<BoxCollider>();
+        return (world, cube);
+    }
+
+    [Fact]
+    public void PressAndReleaseReachTheObjectUnderThePointer()
+    {
+        var (world, cube) = Scene();
+        using var _ = world;
+        var probe = cube.AddComponent<PointerProbe>();
+
+        world.Input.PointerDown(Centre);
+        world.Input.PointerUp(Centre + new Vector2(300f, 0f));
+        world.Step(1f / 60f);
+
+        Assert.Equal(["down", "up"], probe.Events);
+    }
+
+    [Fact]
+    public void NearestOfCollidersAndPickVolumesWinsAndTriggersAreSkipped()
+    {
+        var (world, cube) = Scene();
+        using var _ = world;
+        var picker = world.Input.ScenePicker;
+        Assert.Equal(cube, picker.Pick(Centre, Viewport));
+
+        var area = new SceneObject("Area");
+        area.Transform.LocalPosition = new Vector3(0f, 0f, -3f);
+        var trigger = area.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        Assert.Equal(cube, picker.Pick(Centre, Viewport));
+
+        var arrow = new SceneObject("Arrow");
+        arrow.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
+        arrow.AddComponent<PickVolume>().Size = new Vector3(0.2f);
+        Assert.Equal(arrow, picker.Pick(Centre, Viewport));
+
+        arrow.SetActive(false);
+        Assert.Equal(cube, picker.Pick(Centre, Viewport));
+        cube.GetComponent<BoxCollider>()!.Enabled = false;
+        Assert.Null(picker.Pick(Centre, Viewport));
+    }
+
+    [Theory]
+    [InlineData(2f, 0f, true)]
+    [InlineData(-2f, 0f, false)]
+    [InlineData(0f, 2f, null)]
+    public void ScreenSidesMatchTheWorldAxes(float x, float y, bool? right)
+    {
+        var (world, cube) = Scene();
+        using var _ = world;
+        cube.Transform.LocalPosition = new Vector3(x, y, 0f);
+        var picker = world.Input.ScenePicker;
+        var leftPoint = new Vector2(Viewport.X * 0.3f, Centre.Y);
+        var rightPoint = new Vector2(Viewport.X * 0.7f, Centre.Y);
+        var upPoint = new Vector2(Centre.X, Viewport.Y * 0.2f);
+
+        // East is on the right and up is at the top of the screen.
+        Assert.Equal(right == true, picker.Pick(rightPoint, Viewport) == cube);
+        Assert.Equal(right == false, picker.Pick(leftPoint, Viewport) == cube);
+        Assert.Equal(right is null, picker.Pick(upPoint, Viewport) == cube);
+    }
+
+    [Fact]
+    public void RayTestsFollowRotatedAndScaledShapes()
+    {
+        using var world = new World();
+        var board = new SceneObject("Board");
+        board.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        board.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.2f, 0.2f);
+        var ball = new SceneObject("Ball");
+        ball.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
+        ball.Transform.LocalScale = new Vector3(2f);
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        var pill = new SceneObject("Pill");
+        pill.Transform.LocalPosition = new Vector3(-5f, 0f, 0f);
+        var capsule = pill.AddComponent<CapsuleCollider>();
+        capsule.Direction = 0;
+        capsule.Height = 4f;
+        capsule.Radius = 0.25f;
+
+        // The board stands upright after its 90 degree turn: a ray at height 1.5 meets it.
+        Assert.True(world.Physics.Raycast(new Vector3(0f, 1.5f, -5f), Vector3.UnitZ, out var hit));
+        Assert.Equal("Board", hit.Collider.Name);
+        Assert.Equal(4.9f, hit.Distance, 3);
+        // The scaled ball has radius 1.
+        Assert.True(world.Physics.Raycast(new Vector3(5f, 0.9f, -5f), Vector3.UnitZ, out hit));
+        Assert.Equal("Ball", hit.Collider.Name);
+        Assert.False(world.Physics.Raycast(new Vector3(5f, 1.1f, -5f), Vector3.UnitZ, out _));
+        // The capsule lies along x, reaching 2 units either side.
+        Assert.True(world.Physics.Raycast(new Vector3(-6.8f, 0f, -5f), Vector3.UnitZ, out hit));
+        Assert.Equal("Pill", hit.Collider.Name);
+        Assert.False(world.Physics.Raycast(new Vector3(-5f, 0.3f, -5f), Vector3.UnitZ, out _));
+        Assert.False(world.Physics.Raycast(new Vector3(-7.1f, 0f, -5f), Vector3.UnitZ, out _));
+    }
+
+    [Fact]
+    public void NoCameraOrEmptyViewportPicksNothing()
+    {
+        var (world, cube) = Scene();
+        using var _ = world;
+        var picker = world.Input.ScenePicker;
+        Assert.Null(picker.Pick(Centre, Vector2.Zero));
+        world.Find("Camera")!.GetComponent<Camera>()!.Enabled = false;
+        Assert.Null(picker.MainCamera);
+        Assert.Null(picker.Pick(Centre, Viewport));
+        Assert.NotNull(cube);
+    }
+}

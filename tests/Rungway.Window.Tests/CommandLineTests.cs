@@ -1,0 +1,105 @@
+namespace Rungway.Window.Tests;
+
+/// <summary>The host's command line, run as the player runs it. None of these needs a display.</summary>
+public sealed class CommandLineTests
+{
+    private static readonly Dictionary<string, string?> s_noDisplay = new()
+    {
+        ["DISPLAY"] = null,
+        ["WAYLAND_DISPLAY"] = null,
+    };
+
+    [Fact]
+    public async Task Help_lists_every_option_and_succeeds()
+    {
+        var result = await HostProcess.RunAsync(["--help"], s_noDisplay);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--help" })
+        {
+            Assert.Contains(option, result.Output, StringComparison.Ordinal);
+        }
+    }
+
+    public static TheoryData<string[], string> BadOptions()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"rungway-not-a-folder-{Environment.ProcessId}");
+        File.WriteAllText(file, "");
+        return new()
+        {
+            { ["--bogus"], "--bogus" },
+            { ["--frames"], "--frames" },
+            { ["--frames", "ten"], "ten" },
+            { ["--frames", "0"], "--frames must be 1 or more" },
+            { ["--headless", "--screenshot", "shot.png"], "cannot be used with --headless" },
+            { ["--headless", "--data-dir", file], "is a file, not a folder" },
+            { ["--screenshot", Path.GetTempPath()], "is a folder" },
+            { ["--screenshot", Path.Combine(file, "shot.png")], "is a file, not a folder" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BadOptions))]
+    public async Task Bad_options_print_the_problem_and_the_usage_and_exit_with_2(string[] args, string problem)
+    {
+        var result = await HostProcess.RunAsync(args, s_noDisplay);
+
+        Assert.True(result.ExitCode == 2, result.ToString());
+        Assert.Contains(problem, result.Error, StringComparison.Ordinal);
+        Assert.Contains("Usage:", result.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Headless_runs_the_asked_frames_without_a_display()
+    {
+        using var temp = new TempFolder();
+
+        var result = await HostProcess.RunAsync(["--headless", "--frames", "30", "--data-dir", temp.Path], s_noDisplay);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Ran 30 frames headless", result.Output, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(temp.Path, "rungway.log")), "the log file is not in the data folder");
+    }
+
+    [Fact]
+    public async Task Without_data_dir_files_go_to_the_users_data_folder()
+    {
+        using var temp = new TempFolder();
+        var environment = new Dictionary<string, string?>(s_noDisplay) { ["XDG_DATA_HOME"] = temp.Path };
+
+        var result = await HostProcess.RunAsync(["--headless", "--frames", "1"], environment);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.True(File.Exists(Path.Combine(temp.Path, "rungway", "rungway.log")), "no log file under $XDG_DATA_HOME/rungway");
+    }
+
+    [Fact]
+    public async Task The_window_fails_clearly_without_a_display()
+    {
+        using var temp = new TempFolder();
+
+        // SDL falls back to drawing off screen when it finds no display at all; asking for X11
+        // makes the missing display an error, as on a desktop whose display has gone.
+        var environment = new Dictionary<string, string?>(s_noDisplay) { ["SDL_VIDEODRIVER"] = "x11" };
+
+        var result = await HostProcess.RunAsync(["--frames", "1", "--data-dir", temp.Path], environment);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("could not open a window", result.Error, StringComparison.Ordinal);
+        Assert.Contains("--headless", result.Error, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public async Task A_polite_kill_ends_an_endless_headless_run_cleanly()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "Needs POSIX signals.");
+        using var temp = new TempFolder();
+
+        var result = await HostProcess.RunUntilAsync(["--headless", "--data-dir", temp.Path], "Running headless",
+            process => System.Diagnostics.Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit(),
+            s_noDisplay);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Matches(@"Ran \d+ frames headless", result.Output);
+    }
+}

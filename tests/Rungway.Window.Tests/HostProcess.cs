@@ -1,0 +1,130 @@
+using System.Diagnostics;
+
+namespace Rungway.Window.Tests;
+
+/// <summary>The outcome of one run of the desktop host.</summary>
+internal sealed record HostResult(int ExitCode, string Output, string Error)
+{
+    public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Output}\n--- stderr\n{Error}";
+}
+
+/// <summary>Runs the desktop host as a child process, with a time limit so a hang fails the test.</summary>
+internal static class HostProcess
+{
+    public static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+
+    public static string HostDll => Path.Combine(AppContext.BaseDirectory, "Rungway.Desktop.dll");
+
+    public static async Task<HostResult> RunAsync(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    {
+        using var process = Process.Start(StartInfo(args, environment)) ?? throw new InvalidOperationException("Could not start the host.");
+        process.StandardInput.Close();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        await WaitAsync(process, output, error);
+        return new HostResult(process.ExitCode, await output, await error);
+    }
+
+    /// <summary>Starts the host, waits for a line of its output that starts with <paramref name="ready"/>, lets <paramref name="act"/> act on the process, and waits for it to end.</summary>
+    public static async Task<HostResult> RunUntilAsync(IEnumerable<string> args, string ready, Action<Process> act, IDictionary<string, string?>? environment = null)
+    {
+        using var process = Process.Start(StartInfo(args, environment)) ?? throw new InvalidOperationException("Could not start the host.");
+        process.StandardInput.Close();
+        var error = process.StandardError.ReadToEndAsync();
+        var seen = new System.Text.StringBuilder();
+        using (var timeout = new CancellationTokenSource(Limit))
+        {
+            try
+            {
+                while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)
+                {
+                    seen.AppendLine(line);
+                    if (line.StartsWith(ready, StringComparison.Ordinal))
+                    {
+                        break;
+                    }
+                }
+            }
+            catch (OperationCanceledException)
+            {
+                process.Kill(entireProcessTree: true);
+                Assert.Fail($"The host did not say \"{ready}\" within {Limit.TotalSeconds} s.\n--- stdout\n{seen}");
+            }
+        }
+        act(process);
+        var rest = process.StandardOutput.ReadToEndAsync();
+        await WaitAsync(process, rest, error);
+        return new HostResult(process.ExitCode, seen + await rest, await error);
+    }
+
+    private static async Task WaitAsync(Process process, Task<string> output, Task<string> error)
+    {
+        using var timeout = new CancellationTokenSource(Limit);
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+            Assert.Fail($"The host did not finish within {Limit.TotalSeconds} s.\n--- stdout\n{await output}\n--- stderr\n{await error}");
+        }
+    }
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? environment)
+    {
+        var start = new ProcessStartInfo(DotnetPath())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(HostDll);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        if (environment is not null)
+        {
+            foreach (var (key, value) in environment)
+            {
+                if (value is null)
+                {
+                    start.Environment.Remove(key);
+                }
+                else
+                {
+                    start.Environment[key] = value;
+                }
+            }
+        }
+
+        return start;
+    }
+
+    private static string DotnetPath() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+}
+
+/// <summary>A fresh folder under the system's temporary folder, removed afterwards.</summary>
+internal sealed class TempFolder : IDisposable
+{
+    public TempFolder() => Directory.CreateDirectory(Path);
+
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "rungway-test-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder does no harm.
+        }
+    }
+}

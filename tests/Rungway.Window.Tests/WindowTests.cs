@@ -1,0 +1,88 @@
+using StbImageSharp;
+
+namespace Rungway.Window.Tests;
+
+/// <summary>The host in a real window on the display (Xvfb in CI).</summary>
+[Trait("Category", "Window")]
+public sealed class WindowTests
+{
+    [SkippableFact]
+    public async Task Sixty_frames_in_the_window_leave_a_screenshot_that_shows_a_scene()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No display: DISPLAY is not set. Run the tests under xvfb-run to include the window tests.");
+        using var temp = new TempFolder();
+        var shot = Path.Combine(temp.Path, "shots", "shot.png");
+
+        var result = await HostProcess.RunAsync(["--frames", "60", "--screenshot", shot, "--data-dir", temp.Path]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.True(File.Exists(shot), "no screenshot was written\n" + result);
+        ImageResult image;
+        using (var file = File.OpenRead(shot))
+        {
+            image = ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
+        }
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        var stats = PixelStats.Of(image.Data);
+        Assert.True(stats.DistinctColours > 500, $"only {stats.DistinctColours} distinct colours: the frame looks blank");
+        Assert.True(stats.LumaDeviation > 10.0, $"brightness varies by only {stats.LumaDeviation:0.0}: the frame looks blank");
+        // The sky changes only from top to bottom; what stands in front of it makes rows uneven.
+        double scene = ShareOffSky(image);
+        Assert.True(scene > 0.05, $"only {scene:P1} of the frame differs from the sky: the scene was not drawn");
+        Assert.False(File.Exists(shot + ".tmp"), "the temporary image file was left behind");
+        Assert.True(File.Exists(Path.Combine(temp.Path, "rungway.log")), "the log file is not in the data folder");
+    }
+
+    // The share of pixels far from the typical colour of their row.
+    private static double ShareOffSky(ImageResult image)
+    {
+        int off = 0;
+        var channel = new byte[image.Width];
+        var typical = new int[3];
+        for (int y = 0; y < image.Height; y++)
+        {
+            int row = y * image.Width * 3;
+            for (int c = 0; c < 3; c++)
+            {
+                for (int x = 0; x < image.Width; x++)
+                {
+                    channel[x] = image.Data[row + (x * 3) + c];
+                }
+                Array.Sort(channel);
+                typical[c] = channel[image.Width / 2];
+            }
+            for (int x = 0; x < image.Width; x++)
+            {
+                int i = row + (x * 3);
+                int distance = Math.Abs(image.Data[i] - typical[0]) + Math.Abs(image.Data[i + 1] - typical[1]) + Math.Abs(image.Data[i + 2] - typical[2]);
+                if (distance > 60)
+                {
+                    off++;
+                }
+            }
+        }
+        return off / (double)(image.Width * image.Height);
+    }
+
+    /// <summary>Colour count and the spread of brightness over an RGB image.</summary>
+    private readonly record struct PixelStats(int DistinctColours, double LumaDeviation)
+    {
+        public static PixelStats Of(byte[] rgb)
+        {
+            var colours = new HashSet<int>();
+            double sum = 0, sumSquares = 0;
+            int count = rgb.Length / 3;
+            for (int i = 0; i < rgb.Length; i += 3)
+            {
+                colours.Add((rgb[i] << 16) | (rgb[i + 1] << 8) | rgb[i + 2]);
+                double luma = (0.2126 * rgb[i]) + (0.7152 * rgb[i + 1]) + (0.0722 * rgb[i + 2]);
+                sum += luma;
+                sumSquares += luma * luma;
+            }
+            double mean = sum / count;
+            return new PixelStats(colours.Count, Math.Sqrt(Math.Max(0, (sumSquares / count) - (mean * mean))));
+        }
+    }
+}
