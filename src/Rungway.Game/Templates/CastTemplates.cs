@@ -49,7 +49,13 @@ public static class CastTemplates
 
     private const float HipsHeight = 0.32f;
 
-    /// <summary>A template that makes a cast with <paramref name="setup"/>.</summary>
+    /// <summary>
+    /// A player's cast from START to GOAL on the layer "Cast". A stage that sets the cast's values
+    /// after making it should also put the whole hierarchy on the cast's layer (<see cref="CastCtrl.SetLayer"/>).
+    /// </summary>
+    public static ObjectTemplate Default { get; } = Cast(new CastSetup());
+
+    /// <summary>A template that makes a cast with <paramref name="setup"/>; its look tells the player's cast from the others.</summary>
     public static ObjectTemplate Cast(CastSetup setup) => new(Name, w => Build(w, setup));
 
     /// <summary>Builds a cast hierarchy in <paramref name="world"/>; creation hooks run when the outermost build ends.</summary>
