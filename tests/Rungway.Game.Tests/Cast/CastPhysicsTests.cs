@@ -1,0 +1,150 @@
+using System.Numerics;
+using Rungway.Engine.Physics;
+using Rungway.Engine.Scenes;
+using static Rungway.Game.Common.STAGE_BLOCK_TYPE;
+
+namespace Rungway.Game.Tests.Cast;
+
+/// <summary>The cast's deadly contacts as the physics engine delivers them.</summary>
+public sealed class CastPhysicsTests
+{
+    // A straight row of blocks from S at x 0 to G at x 6, with a walking player's cast.
+    private static (CastStage Stage, CastCtrl Cast) Row(bool floor = true)
+    {
+        var stage = new CastStage();
+        stage.Block("S", 0, 0, 0, START);
+        for (int x = 1; x < 6; x++)
+        {
+            stage.Block("N" + x, x, 0, 0);
+        }
+        stage.Block("G", 6, 0, 0, GOAL);
+        if (!floor)
+        {
+            foreach (var block in stage.World.FindObjectsWithTag("StageBlock"))
+            {
+                block.GetComponent<BoxCollider>()!.Enabled = false;
+            }
+        }
+        var cast = stage.Cast(new CastSetup());
+        return (stage, cast);
+    }
+
+    [Fact]
+    public void An_attack_ball_rolling_into_a_walking_cast_kills_it_and_throws_the_body_up_and_away()
+    {
+        var (stage, cast) = Row();
+        using var owned = stage;
+        var block = stage.World.Find("N4")!;
+        var ball = stage.World.Instantiate(GimmickTemplates.AttackBall, block.Transform);
+        ball.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        stage.Run(0.2f);
+        var body = ball.GetComponent<Rigidbody>()!;
+        Assert.Equal(new Vector3(4f, 0.4f, 0f), ball.Transform.Position);
+
+        body.Constraints = RigidbodyConstraints.None;
+        stage.Start();
+        stage.World.Step(CastStage.Frame);
+        stage.World.Step(CastStage.Frame);
+        Assert.True(body.Velocity.X < -0.5f, $"ball velocity {body.Velocity}");
+
+        // The push is the change of the main body's velocity at the death.
+        var ragdoll = cast.RagDoll!.GetComponent<Rigidbody>()!;
+        var before = ragdoll.Velocity;
+        for (int i = 0; i < 120 && cast.isAlive; i++)
+        {
+            before = ragdoll.Velocity;
+            stage.World.Step(CastStage.Frame);
+        }
+        Assert.False(cast.isAlive);
+        var hipsVelocity = ragdoll.Velocity - before;
+        Assert.False(ball.Exists());
+        Assert.Contains(stage.Stage.Transform.Children, t => t.SceneObject.Name == "AttackBallExplosion(Clone)");
+        Assert.Contains(stage.Stage.Transform.Children, t => t.SceneObject.Name == "CastExplosion(Clone)");
+        Assert.True(hipsVelocity.Y > 10f, $"thrown up: {hipsVelocity}");
+        Assert.True(hipsVelocity.X < -1f, $"thrown away from the ball: {hipsVelocity}");
+
+        float highest = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            stage.World.Step(CastStage.Frame);
+            highest = MathF.Max(highest, cast.RagDoll.Transform.Position.Y);
+        }
+        Assert.True(highest > 1f, $"the body flies up, to {highest}");
+        int routeCnt = cast.routeCnt;
+        stage.Run(3f);
+        Assert.Equal(routeCnt, cast.routeCnt);
+        Assert.False(stage.Main.goalFlg);
+        Assert.False(cast.doLocalMove!.IsActive);
+    }
+
+    [Fact]
+    public void Walking_into_an_object_on_the_cast_layer_kills_without_a_push()
+    {
+        var (stage, cast) = Row();
+        using var owned = stage;
+        var spike = new SceneObject("Spike", stage.Stage.Transform);
+        spike.Transform.LocalPosition = new Vector3(3f, 0.3f, 0f);
+        var tip = new SceneObject("Tip", spike.Transform);
+        var spikeBody = spike.AddComponent<Rigidbody>();
+        spikeBody.UseGravity = false;
+        spikeBody.Constraints = RigidbodyConstraints.FreezeAll;
+        spike.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.6f, 0.3f);
+        CastCtrl.SetLayer(spike.Transform, "Cast");
+        stage.Start();
+
+        for (int i = 0; i < 120 && cast.isAlive; i++)
+        {
+            stage.World.Step(CastStage.Frame);
+        }
+        Assert.False(cast.isAlive);
+        Assert.InRange(cast.Transform.Position.X, 2f, 3f);
+        Assert.Equal(Layers.Default, spike.Layer);
+        Assert.Equal(Layers.Default, tip.Layer);
+        var ragdoll = cast.RagDoll!.GetComponent<Rigidbody>()!;
+        Assert.True(ragdoll.Velocity.Y < 1f, $"no push: {ragdoll.Velocity}");
+        Assert.True(ragdoll.Velocity.Length() < 6f, $"no push: {ragdoll.Velocity}");
+        stage.Run(2f);
+        Assert.False(stage.Main.goalFlg);
+    }
+
+    [Fact]
+    public void A_body_that_falls_below_the_stage_is_settled_once()
+    {
+        var (stage, cast) = Row(floor: false);
+        using var owned = stage;
+        stage.Start();
+        stage.Run(0.1f);
+        var hazard = new SceneObject("Hazard", stage.World) { Layer = stage.World.Layers.NameToLayer("Cast") };
+        cast.OnContact(hazard.AddComponent<BoxCollider>());
+        var main = cast.RagDoll!.GetComponent<Rigidbody>()!;
+
+        for (int i = 0; i < 120 && main.Drag != 2000f; i++)
+        {
+            stage.World.Step(CastStage.Frame);
+        }
+        Assert.Equal(2000f, main.Drag);
+        Assert.Equal(120.01f, main.Mass);
+        stage.Run(1f);
+        Assert.True(main.Velocity.Length() < 1f, $"settled: {main.Velocity}");
+    }
+
+    [Fact]
+    public void The_treasure_box_lid_swings_open_on_its_motor_and_stays_shut_without_it()
+    {
+        using var stage = new CastStage();
+        var block = stage.Block("T", 0, 0, 0, GOAL);
+        var box = stage.World.Instantiate(GimmickTemplates.TreasureBox, Vector3.Zero, EulerAngles.ToQuaternion(new Vector3(0f, 90f, 0f)), block.Transform);
+        var lid = box.Transform.Find(GimmickTemplates.ChestLidName)!;
+        var front = () => lid.TransformPoint(new Vector3(0f, 0.04f, 0.34f)).Y;
+        stage.Run(1f);
+        float shut = front();
+        Assert.InRange(shut, 0.3f, 0.4f);
+
+        var hinge = lid.SceneObject.GetComponent<HingeJoint>()!;
+        hinge.UseMotor = true;
+        stage.Run(2f);
+        Assert.InRange(hinge.Angle, 90f, 120f);
+        Assert.True(front() > shut + 0.2f, $"the lid's front rose to {front()}");
+        Assert.True(Vector3.Distance(new Vector3(-0.17f, 0.305f, 0f), lid.Position) < 0.02f, $"the hinge holds the lid on the box: {lid.Position}");
+    }
+}
