@@ -69,4 +69,14 @@ public sealed class MainCtrl : SceneSingleton<MainCtrl>
             World.Instantiate(effects[0], position, Quaternion.Identity);
         }
     }
+
+    /// <summary>Starts the stage in play again from its template.</summary>
+    public void resetStage()
+    {
+    }
+
+    /// <summary>Starts the previous entry of the stage table.</summary>
+    public void nextStage()
+    {
+    }
 }

@@ -1,0 +1,45 @@
+using Rungway.Engine.Rendering;
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Engine.Ui;
+
+/// <summary>A line or block of text drawn inside its object's <see cref="RectLayout"/>.</summary>
+public sealed class Text : Component
+{
+    /// <summary>The text; "\n" breaks lines.</summary>
+    public string Value { get; set; } = "";
+
+    /// <summary>Font size in reference pixels.</summary>
+    public float FontSize { get; set; } = 32f;
+
+    /// <summary>Colour of the glyphs.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Where the text sits in its rectangle.</summary>
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    /// <summary>Whether a press on the text is caught by the UI (off: it falls through to what lies below).</summary>
+    public bool BlocksPointer { get; set; }
+
+    /// <summary>The font size in screen pixels.</summary>
+    public float ScreenFontSize => FontSize * (SceneObject.GetComponent<RectLayout>()?.ContentScale ?? 1f);
+}
+
+/// <summary>A filled rectangle, optionally showing a named sprite, drawn inside its <see cref="RectLayout"/>.</summary>
+public sealed class Image : Component
+{
+    /// <summary>Colour (and tint of the sprite).</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Name of the sprite to draw, or null for a plain rectangle.</summary>
+    public string? Sprite { get; set; }
+
+    /// <summary>Part of the rectangle drawn, from the left, in [0, 1].</summary>
+    public float FillAmount { get; set; } = 1f;
+
+    /// <summary>Corner radius in reference pixels, for rounded panels.</summary>
+    public float CornerRadius { get; set; }
+
+    /// <summary>Whether a press on the image is caught by the UI.</summary>
+    public bool BlocksPointer { get; set; } = true;
+}

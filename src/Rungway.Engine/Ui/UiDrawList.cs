@@ -1,0 +1,100 @@
+using Rungway.Engine.Rendering;
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Engine.Ui;
+
+/// <summary>What a draw item is.</summary>
+public enum UiDrawKind
+{
+    /// <summary>A filled rectangle or sprite.</summary>
+    Image,
+    /// <summary>A text.</summary>
+    Text,
+}
+
+/// <summary>
+/// One thing to draw, in screen pixels, with its final colour (tint and group alpha applied).
+/// For an image <see cref="Rect"/> is already cut to its fill; for a text it is the box to align in.
+/// </summary>
+public readonly record struct UiDrawItem(
+    UiDrawKind Kind,
+    SceneObject Source,
+    UiRect Rect,
+    Color Color,
+    string? Sprite,
+    float FillAmount,
+    float CornerRadius,
+    string Text,
+    float FontSize,
+    TextAlignment Alignment);
+
+/// <summary>
+/// Flattens the widgets of a world into draw order, for a renderer: canvases by sort order
+/// (then by creation), and in each canvas parents before children and earlier siblings first.
+/// </summary>
+public static class UiDrawList
+{
+    /// <summary>Appends the world's visible widgets to <paramref name="items"/> in draw order.</summary>
+    public static void Collect(World world, List<UiDrawItem> items)
+    {
+        var canvases = world.FindObjectsOfType<Canvas>();
+        var order = Enumerable.Range(0, canvases.Count).OrderBy(i => canvases[i].SortOrder).ThenBy(i => i);
+        foreach (int i in order)
+        {
+            Walk(canvases[i].Transform, 1f, items);
+        }
+    }
+
+    private static void Walk(Transform t, float alpha, List<UiDrawItem> items)
+    {
+        var obj = t.SceneObject;
+        if (!obj.IsAlive || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (obj.GetComponent<CanvasGroup>() is { } group)
+        {
+            alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+        }
+        if (alpha <= 0f)
+        {
+            return;
+        }
+        var layout = obj.GetComponent<RectLayout>();
+        if (layout is not null)
+        {
+            if (obj.GetComponent<Image>() is { Enabled: true } image)
+            {
+                var rect = layout.ScreenRect;
+                float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+                var color = image.Color;
+                if (TintOf(obj, image) is { } tint)
+                {
+                    color = new Color(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A);
+                }
+                float scale = layout.ContentScale;
+                items.Add(new UiDrawItem(UiDrawKind.Image, obj, rect with { Width = rect.Width * fill }, color.WithAlpha(color.A * alpha),
+                    image.Sprite, fill, image.CornerRadius * scale, "", 0f, TextAlignment.Center));
+            }
+            if (obj.GetComponent<Text>() is { Enabled: true } text && text.Value.Length > 0)
+            {
+                items.Add(new UiDrawItem(UiDrawKind.Text, obj, layout.ScreenRect, text.Color.WithAlpha(text.Color.A * alpha),
+                    null, 1f, 0f, text.Value, text.ScreenFontSize, text.Alignment));
+            }
+        }
+        foreach (var child in t.Children)
+        {
+            Walk(child, alpha, items);
+        }
+    }
+
+    private static Color? TintOf(SceneObject obj, Image image)
+    {
+        var button = obj.GetComponent<Button>();
+        if (button is not null && (button.TargetImage is null || button.TargetImage == image))
+        {
+            return button.CurrentTint;
+        }
+        return null;
+    }
+}
