@@ -7,20 +7,30 @@ namespace Rungway.Game.Tests.Cast;
 
 public sealed class GimmickTests
 {
-    [Fact]
-    public void An_attack_ball_waits_for_the_game_to_start_then_takes_one_push()
+    // The push is one unit per second along the ball's own -x; in the air nothing else changes it sideways.
+    [Theory]
+    [InlineData(0f, -1f, 0f)]
+    [InlineData(90f, 0f, 1f)]
+    public void An_attack_ball_waits_for_the_game_to_start_then_takes_one_push(float yaw, float vx, float vz)
     {
         using var stage = new CastStage();
-        var ball = stage.World.Instantiate(GimmickTemplates.AttackBall, stage.Stage.Transform);
+        var ball = stage.World.Instantiate(GimmickTemplates.AttackBall, new Vector3(0f, 50f, 0f), EulerAngles.ToQuaternion(new Vector3(0f, yaw, 0f)), stage.Stage.Transform);
         var ctrl = ball.GetComponent<AttackBallCtrl>()!;
+        var body = ball.GetComponent<Rigidbody>()!;
         Assert.Equal("AttackBall(Clone)", ball.Name);
-        Assert.Equal(RigidbodyConstraints.FreezeAll, ball.GetComponent<Rigidbody>()!.Constraints);
+        Assert.Equal(RigidbodyConstraints.FreezeAll, body.Constraints);
+        body.Constraints = RigidbodyConstraints.None;
 
         stage.Run(0.2f);
         Assert.False(ctrl.testFlg);
+        Assert.Equal(0f, new Vector2(body.Velocity.X, body.Velocity.Z).Length(), 1e-4f);
+
         stage.Main.startGameFlg = true;
         stage.World.Step(CastStage.Frame);
         Assert.True(ctrl.testFlg);
+        stage.Run(0.5f);
+        Assert.Equal(vx, body.Velocity.X, 0.01f);
+        Assert.Equal(vz, body.Velocity.Z, 0.01f);
     }
 
     [Fact]
