@@ -108,6 +108,38 @@ public sealed class CastPhysicsTests
     }
 
     [Fact]
+    public void Two_casts_that_meet_kill_the_one_off_the_cast_layer()
+    {
+        using var stage = new CastStage();
+        stage.Block("S", 0, 0, 0, START);
+        for (int x = 1; x < 6; x++)
+        {
+            stage.Block("N" + x, x, 0, 0);
+        }
+        stage.Block("G", 6, 0, 0, GOAL);
+        stage.World.Find("G")!.GetComponent<BlockCtrl>()!.stageBlockType = POINT_A;
+        stage.World.Find("S")!.GetComponent<BlockCtrl>()!.stageBlockType = POINT_B;
+        stage.World.Find("N1")!.GetComponent<BlockCtrl>()!.stageBlockType = START;
+        stage.World.Find("N5")!.GetComponent<BlockCtrl>()!.stageBlockType = GOAL;
+        var player = stage.Cast(new CastSetup(Layer: "Default"));
+        var other = stage.Cast(new CastSetup(IsPlayer: false, StartBlockType: POINT_A, GoalBlockType: POINT_B, Layer: "Cast"));
+        stage.Start();
+
+        for (int i = 0; i < 120 && player.isAlive; i++)
+        {
+            stage.World.Step(CastStage.Frame);
+        }
+        Assert.False(player.isAlive);
+        Assert.True(other.isAlive);
+        Assert.InRange(player.Transform.Position.X, 1f, 5f);
+        Assert.Equal(Layers.Default, other.SceneObject.Layer);
+        stage.Run(2f);
+        Assert.True(other.isAlive);
+        Assert.Equal(0f, other.Transform.LocalPosition.X, 1e-4f);
+        Assert.False(stage.Main.goalFlg);
+    }
+
+    [Fact]
     public void A_body_that_falls_below_the_stage_is_settled_once()
     {
         var (stage, cast) = Row(floor: false);
