@@ -14,6 +14,8 @@ public sealed partial class CastCtrl
     /// <summary>Drag that marks a fallen body as settled.</summary>
     private const float SettledDrag = 2000f;
 
+    private HingeJoint[] ragdollJoints = [];
+
     /// <inheritdoc/>
     protected override void Awake()
     {
@@ -22,6 +24,7 @@ public sealed partial class CastCtrl
         ragdollCapsuleColliders = [.. SceneObject.GetComponentsInChildren<CapsuleCollider>()];
         ragdollBoxColliders = [.. SceneObject.GetComponentsInChildren<BoxCollider>()];
         ragdollSphereColliders = [.. SceneObject.GetComponentsInChildren<SphereCollider>()];
+        ragdollJoints = [.. SceneObject.GetComponentsInChildren<HingeJoint>()];
         SetRagdoll(false);
         routeNodes = [];
     }
@@ -56,6 +59,13 @@ public sealed partial class CastCtrl
         if (own is not null)
         {
             own.Enabled = !isEnabled;
+        }
+        // The limbs' joints hold nothing while the bodies are kinematic. They are made when the body
+        // goes limp, from the pose it has then, so that however the cast was placed and moved since
+        // it was made, the joints match the limbs.
+        foreach (var joint in ragdollJoints)
+        {
+            joint.Enabled = isEnabled;
         }
     }
 

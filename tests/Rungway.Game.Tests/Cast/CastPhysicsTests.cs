@@ -139,6 +139,34 @@ public sealed class CastPhysicsTests
         Assert.False(stage.Main.goalFlg);
     }
 
+    // The cast is made at the stage's origin and placed on its start block afterwards.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void The_rag_doll_holds_together_wherever_the_cast_was_placed(int startX)
+    {
+        using var stage = new CastStage();
+        for (int x = 0; x < 7; x++)
+        {
+            stage.Block("N" + x, x, 0, 0, x == startX ? START : x == 6 ? GOAL : Common.STAGE_BLOCK_TYPE.NOP);
+        }
+        var cast = stage.Cast(new CastSetup());
+        stage.Start();
+        stage.Run(0.1f);
+        var hazard = new SceneObject("Hazard", stage.World) { Layer = stage.World.Layers.NameToLayer("Cast") };
+        cast.OnContact(hazard.AddComponent<BoxCollider>());
+        var hips = cast.RagDoll!.Transform;
+        var limbs = CastTemplates.LimbPaths.Select(p => cast.SceneObject.Transform.Find(p)!).ToList();
+        var reach = limbs.Select(l => Vector3.Distance(l.Position, hips.Position)).ToList();
+
+        stage.Run(1.5f);
+        for (int i = 0; i < limbs.Count; i++)
+        {
+            Assert.True(Vector3.Distance(limbs[i].Position, hips.Position) < reach[i] + 0.1f, $"{CastTemplates.LimbPaths[i]} came off");
+        }
+        Assert.True(hips.Position.Y > -0.1f && hips.Position.Y < 0.4f, $"the body lies on the blocks: {hips.Position}");
+    }
+
     [Fact]
     public void A_body_that_falls_below_the_stage_is_settled_once()
     {
