@@ -51,7 +51,11 @@ public static class GimmickTemplates
         var root = new SceneObject("TreasureBox", world);
         var wood = new Material("ChestWood", new Color(0.6f, 0.38f, 0.2f));
 
+        // The chest's body follows the box (it moves with its block); the lid hangs on it.
         var chest = new SceneObject("chest_wood_a", root.Transform);
+        var chestBody = chest.AddComponent<Rigidbody>();
+        chestBody.IsKinematic = true;
+        chestBody.UseGravity = false;
         var chestCollider = chest.AddComponent<BoxCollider>();
         chestCollider.Size = new Vector3(0.5f, 0.3f, 0.34f);
         chestCollider.Center = new Vector3(0f, 0.15f, 0f);
@@ -60,7 +64,8 @@ public static class GimmickTemplates
         chestRenderer.Offset = chestCollider.Center;
         chestRenderer.Material = wood;
 
-        // The lid's origin is its hinge on the back top edge; it faces the box's +z.
+        // The lid's origin is its hinge on the back top edge; it faces the box's +z and the motor
+        // swings its front edge up.
         var lid = new SceneObject(ChestLidName, root.Transform);
         lid.Transform.LocalPosition = new Vector3(0f, 0.305f, -0.17f);
         var lidBody = lid.AddComponent<Rigidbody>();
@@ -75,12 +80,15 @@ public static class GimmickTemplates
         lidRenderer.Offset = lidCollider.Center;
         lidRenderer.Material = new Material("ChestLid", new Color(0.72f, 0.46f, 0.24f));
         var hinge = lid.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = chestBody;
         hinge.Axis = Vector3.UnitX;
         hinge.Anchor = Vector3.Zero;
         hinge.UseLimits = true;
         hinge.Limits = new JointLimits(0f, 110f);
         hinge.Motor = new JointMotor(TargetVelocity: 180f, Force: 50f);
         hinge.UseMotor = false;
+        hinge.Enabled = false;
+        lid.AddComponent<HingeOncePlaced>();
 
         var box = root.AddComponent<TresureBoxCtrl>();
         box.effects = EffectTemplates.TreasureBoxEffects;
@@ -99,5 +107,22 @@ public static class GimmickTemplates
         renderer.Offset = pad.Center;
         renderer.Material = new Material("Bouncer", new Color(0.3f, 0.8f, 0.5f));
         return root;
+    }
+}
+
+/// <summary>
+/// Switches on its object's hinge in its first frame. A box is placed and turned by its block
+/// after it is made; the hinge is then made from the placed pose instead of the first one.
+/// </summary>
+public sealed class HingeOncePlaced : Component
+{
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (GetComponent<HingeJoint>() is { } hinge)
+        {
+            hinge.Enabled = true;
+        }
+        Enabled = false;
     }
 }

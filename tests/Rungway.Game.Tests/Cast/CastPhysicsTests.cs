@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
+using Rungway.Engine.Tweens;
 using static Rungway.Game.Common.STAGE_BLOCK_TYPE;
 
 namespace Rungway.Game.Tests.Cast;
@@ -206,5 +207,49 @@ public sealed class CastPhysicsTests
         Assert.InRange(hinge.Angle, 90f, 120f);
         Assert.True(front() > shut + 0.2f, $"the lid's front rose to {front()}");
         Assert.True(Vector3.Distance(new Vector3(-0.17f, 0.305f, 0f), lid.Position) < 0.02f, $"the hinge holds the lid on the box: {lid.Position}");
+    }
+
+    [Theory]
+    [InlineData(Common.NEWS.NORTH)]
+    [InlineData(Common.NEWS.EAST)]
+    [InlineData(Common.NEWS.WEST)]
+    public void A_blocks_treasure_box_opens_its_lid_in_place_whichever_way_it_faces(Common.NEWS facing)
+    {
+        using var stage = new CastStage();
+        var block = stage.Block("T", 2, 0, 1, GOAL);
+        var ctrl = block.GetComponent<BlockCtrl>()!;
+        ctrl.treasureBox = true;
+        ctrl.treasureBoxDirection = facing;
+        ctrl.treasureBoxTemplate = GimmickTemplates.TreasureBox;
+        stage.Run(1f);
+        var box = block.Transform.Children.Single(c => c.SceneObject.Name == "TreasureBox(Clone)");
+        var lid = box.Find(GimmickTemplates.ChestLidName)!;
+        var hingeAt = box.TransformPoint(new Vector3(0f, 0.305f, -0.17f));
+        Assert.True(Vector3.Distance(hingeAt, lid.Position) < 0.02f, $"the lid sits on the box: {lid.Position}, hinge at {hingeAt}");
+
+        ctrl.actionTreasureBox();
+        Assert.Equal(2, box.Children.Count(c => c.SceneObject.Name.StartsWith("Treasure", StringComparison.Ordinal)));
+        stage.Run(2f);
+        Assert.InRange(lid.SceneObject.GetComponent<HingeJoint>()!.Angle, 90f, 120f);
+        Assert.True(Vector3.Distance(hingeAt, lid.Position) < 0.02f, $"the lid stays on its hinge: {lid.Position}, hinge at {hingeAt}");
+    }
+
+    [Fact]
+    public void The_treasure_box_lid_rises_with_its_block()
+    {
+        using var stage = new CastStage();
+        var block = stage.Block("T", 0, -3, 0, GOAL);
+        var ctrl = block.GetComponent<BlockCtrl>()!;
+        ctrl.treasureBox = true;
+        ctrl.treasureBoxDirection = Common.NEWS.SOUTH;
+        ctrl.treasureBoxTemplate = GimmickTemplates.TreasureBox;
+        stage.Run(0.2f);
+        block.Transform.TweenLocalMove(Vector3.Zero, 1f).SetEase(Ease.OutQuad);
+        stage.Run(1.5f);
+
+        var box = block.Transform.Children.Single(c => c.SceneObject.Name == "TreasureBox(Clone)");
+        var lid = box.Find(GimmickTemplates.ChestLidName)!;
+        Assert.True(Vector3.Distance(box.TransformPoint(new Vector3(0f, 0.305f, -0.17f)), lid.Position) < 0.02f, $"the lid came along: {lid.Position}");
+        Assert.True(Quaternion.Dot(box.Rotation, lid.Rotation) is > 0.999f or < -0.999f, "the lid is shut");
     }
 }
