@@ -116,4 +116,40 @@ public sealed class CastRealLadderTests
         Assert.True(Vector3.Distance(goal, cast.Transform.LocalPosition) < 0.6f, $"at {cast.Transform.LocalPosition}");
         Assert.True(stage.Main.goalFlg);
     }
+
+    // Tipped toward a block two units higher, the ladder leans on its face and the cast climbs it.
+    [Fact]
+    public void A_cast_climbs_a_hard_ladder_that_leans_on_a_higher_block()
+    {
+        using var stage = new CastStage();
+        BlockCtrl Block(string name, float x, float y, STAGE_BLOCK_TYPE type, bool isRoute = true)
+        {
+            var ctrl = stage.Block(name, x, y, 0, type).GetComponent<BlockCtrl>()!;
+            ctrl.isRoute = isRoute;
+            ctrl.hardLadderTemplate = LadderTemplates.HardLadder;
+            return ctrl;
+        }
+        var s = Block("S", 0, 0, STAGE_BLOCK_TYPE.START);
+        var a = Block("A", 1, 0, STAGE_BLOCK_TYPE.NOP);
+        var high = Block("High", 2, 2, STAGE_BLOCK_TYPE.GOAL);
+        var wall1 = Block("Wall1", 2, 1, STAGE_BLOCK_TYPE.NOP, isRoute: false);
+        var wall0 = Block("Wall0", 2, 0, STAGE_BLOCK_TYPE.NOP, isRoute: false);
+        a.hardLadder = [new HardLadder { ladderDirection = NEWS_DIRECTION.NEWS, length = 8, reachBlocks = [high.SceneObject] }];
+        var cast = stage.Cast(new CastSetup());
+        StartStage(stage, s, a, high, wall1, wall0);
+        stage.Run(1f);
+
+        var ladder = a.hardLadder[0].ladderObj!.GetComponent<HardLadderCtrl>()!;
+        stage.World.Input.Tap(ladder.objArrow[(int)NEWS.EAST]);
+        for (int i = 0; i < 300 && ladder.currentReachEndBlock is null; i++)
+        {
+            stage.World.Step(CastStage.Frame);
+        }
+        Assert.Same(high.SceneObject, ladder.currentReachEndBlock);
+        Assert.Contains("noboru", stage.Info);
+
+        stage.Run(2f);
+        Assert.True(Vector3.Distance(new Vector3(1.75f, 2f, 0f), cast.Transform.LocalPosition) < 0.05f, $"at {cast.Transform.LocalPosition}");
+        Assert.True(stage.Main.goalFlg);
+    }
 }
