@@ -64,8 +64,8 @@ public static class GimmickTemplates
         chestRenderer.Offset = chestCollider.Center;
         chestRenderer.Material = wood;
 
-        // The lid's origin is its hinge on the back top edge; it faces the box's +z and the motor
-        // swings its front edge up.
+        // The lid's origin is its hinge on the back top edge; it faces the box's +z and opens upward,
+        // a positive turn about -x.
         var lid = new SceneObject(ChestLidName, root.Transform);
         lid.Transform.LocalPosition = new Vector3(0f, 0.305f, -0.17f);
         var lidBody = lid.AddComponent<Rigidbody>();
@@ -81,7 +81,7 @@ public static class GimmickTemplates
         lidRenderer.Material = new Material("ChestLid", new Color(0.72f, 0.46f, 0.24f));
         var hinge = lid.AddComponent<HingeJoint>();
         hinge.ConnectedBody = chestBody;
-        hinge.Axis = Vector3.UnitX;
+        hinge.Axis = -Vector3.UnitX;
         hinge.Anchor = Vector3.Zero;
         hinge.UseLimits = true;
         hinge.Limits = new JointLimits(0f, 110f);
