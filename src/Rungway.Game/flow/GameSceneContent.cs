@@ -18,10 +18,11 @@ public sealed class GameSceneContent
     /// <exception cref="StageLoadException">A stage file is missing or has faults.</exception>
     public static GameSceneContent Shipped() => From(new StageLoader().LoadAll());
 
-    /// <summary>Content over a loaded stage set.</summary>
+    /// <summary>Content over a loaded stage set, with the game's effect templates.</summary>
     public static GameSceneContent From(StageSet stages) => new()
     {
         TitleStage = stages.Title,
         Stages = stages.Stages,
+        Effects = EffectTemplates.Effects,
     };
 }
