@@ -103,6 +103,11 @@ public sealed partial class PhysicsWorld : IDisposable
         StepCount++;
         _world.Clock.FixedTime += WorldClock.FixedDeltaTime;
         Prepare();
+        if (_bodies.Count == 0)
+        {
+            // Nothing to simulate; an empty solver step still costs tens of microseconds.
+            return;
+        }
         SyncBodiesFromTransforms();
         _jitter.Step(WorldClock.FixedDeltaTime, multiThread: false);
         WriteBackDynamicBodies();
