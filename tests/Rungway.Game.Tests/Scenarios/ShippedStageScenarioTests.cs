@@ -84,10 +84,12 @@ public sealed class ShippedStageScenarioTests
         game.AtTitle();
         game.Play(number);
         var player = game.Player;
+        var ball = game.Stage.GetComponentInChildren<AttackBallCtrl>();
 
         // Every ladder but the last tapped lands; the last goes wrong, or lets the ball in.
         var steps = ScenarioTap.Parse(taps);
         game.Tap(steps.SkipLast(1), waitLanding: true);
+        var lastLadder = steps.Length > 0 ? game.Find(steps[^1]).Ladder : null;
         game.Tap(steps.TakeLast(1), waitLanding: false);
         // A killed cast settles the outcome at once; a waiting one is watched for the whole limit.
         game.StepUntil(() => game.Main.goalFlg || (killed && !player.isAlive), LossLimit);
@@ -96,14 +98,19 @@ public sealed class ShippedStageScenarioTests
         Assert.Equal(!killed, player.isAlive);
         if (killed)
         {
-            Assert.DoesNotContain(game.Stage.GetComponentsInChildren<AttackBallCtrl>(), b => b.Exists());
-            // The ball is replaced by its effect, and the dead cast never walks on.
+            // The ball hit the cast and was replaced by its effect; the dead cast never walks on.
+            Assert.False(ball.Exists());
+            Assert.Contains("contact AttackBall(Clone)", game.World.Log.Messages(LogLevel.Warning));
             game.StepUntil(() => game.Main.goalFlg, 5f);
             Assert.False(game.Main.goalFlg);
         }
+        else if (lastLadder is not null)
+        {
+            Assert.Null(lastLadder.currentReachEndBlock);
+        }
         Assert.NotEqual("Clear", game.Screen);
         Assert.False(game.World.Preferences.HasKey(ScenarioGame.Key(number - 1)));
-        Assert.False(File.Exists(game.World.Preferences.FilePath) && new Preferences(game.World.Preferences.FilePath).HasKey(ScenarioGame.Key(number - 1)));
+        Assert.False(new Preferences(game.World.Preferences.FilePath).HasKey(ScenarioGame.Key(number - 1)));
         Assert.False(game.Ui.stageButtonList[number - 1].button!.Interactable);
         Assert.Empty(game.AppEvents.Events);
         Assert.True(game.Main.currentTime > 0f, "The clock keeps running on a stage not cleared.");
