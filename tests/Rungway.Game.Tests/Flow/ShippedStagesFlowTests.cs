@@ -1,4 +1,6 @@
+using System.Numerics;
 using Rungway.Engine.Logging;
+using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Storage;
 using Rungway.Engine.Ui;
@@ -42,7 +44,7 @@ public sealed class ShippedStagesFlowTests
     }
 
     [Fact]
-    public void Stage_1_is_cleared_by_one_tap_and_its_time_becomes_the_record_on_its_button()
+    public void Stage_1_is_cleared_by_one_tap_the_chest_opens_and_its_time_becomes_the_record_on_its_button()
     {
         string folder = Path.Combine(Path.GetTempPath(), "rungway-shipped-" + Guid.NewGuid().ToString("N"));
         try
@@ -65,18 +67,39 @@ public sealed class ShippedStagesFlowTests
             Assert.Equal("MainGame", ui.controller!.Current!.Key);
 
             // The ladder beside the start lies down towards the goal; the cast walks over it.
-            world.Input.Tap(world.FindObjectOfType<HardLadderCtrl>()!.objArrow[0]);
+            var ladder = world.FindObjectOfType<HardLadderCtrl>()!;
+            var goalBlock = world.Find("Goal")!;
+            world.Input.Tap(ladder.objArrow.Single(a => a.ActiveInHierarchy && a.Transform.Forward.X > 0.5f));
+            for (int i = 0; i < 60 * 5 && ladder.currentReachEndBlock is null; i++)
+            {
+                world.Step(1f / 60f);
+            }
+            Assert.Same(goalBlock, ladder.currentReachEndBlock);
             for (int i = 0; i < 60 * 20 && !main.goalFlg; i++)
             {
                 world.Step(1f / 60f);
             }
             Assert.True(main.goalFlg);
-            world.Run(60, 1f / 60f);
 
+            // The goal frame: the cast stands on the goal, the UI has the clear screen and the
+            // chest's lid motor runs; the record waits for the next frame.
+            var cast = main.stageCasts.Single().GetComponent<CastInfo>()!.CastPlayer!.GetComponent<CastCtrl>()!;
+            Assert.True(cast.isAlive);
+            Assert.Same(goalBlock, cast.objRoute![^1]);
+            Assert.True(Vector2.Distance(new Vector2(goalBlock.Transform.Position.X, goalBlock.Transform.Position.Z), new Vector2(cast.Transform.Position.X, cast.Transform.Position.Z)) < 0.3f);
             Assert.Equal("Clear", ui.controller.Current!.Key);
+            var lid = goalBlock.GetComponentsInChildren<HingeJoint>().Single(h => h.Name == "chest_wood_b");
+            Assert.True(lid.UseMotor);
             float time = main.currentTime;
             Assert.InRange(time, 0.5f, 20f);
+            Assert.False(world.Preferences.HasKey("time_0"));
+            world.Step(1f / 60f);
             Assert.Equal(time, new Preferences(world.Preferences.FilePath).GetFloat("time_0", -1f));
+            Assert.Equal(time, main.currentTime);
+
+            world.Run(60, 1f / 60f);
+            Assert.True(lid.Angle > 45f, $"the lid turned only {lid.Angle} degrees");
+            Assert.Equal("Clear", ui.controller.Current!.Key);
             Assert.Equal(("Pembrook clear stage index", (float?)0f), (events.Events.Single().Name, events.Events.Single().Value));
             var button = ui.stageButtonList[0];
             Assert.True(button.button!.Interactable);

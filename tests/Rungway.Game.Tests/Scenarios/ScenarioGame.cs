@@ -1,0 +1,179 @@
+using System.Globalization;
+using System.Numerics;
+using Rungway.Engine.Scenes;
+using Rungway.Engine.Ui;
+using Rungway.Game.Tests.Flow;
+
+namespace Rungway.Game.Tests.Scenarios;
+
+/// <summary>
+/// One step of a scenario's play: a tap on the arrow of the hard ladder on block
+/// <see cref="Block"/> that points <see cref="Way"/>, a tap on the arrow of the block's rope ladder
+/// (no way), or, for <see cref="WaitForBalls"/>, a wait until every attack ball has left the stage.
+/// </summary>
+public readonly record struct ScenarioTap(string Block, Common.NEWS? Way)
+{
+    /// <summary>The step that waits for the attack balls instead of tapping.</summary>
+    public const string WaitForBalls = "balls";
+
+    /// <summary>Reads steps written as "Block:WAY", "Block:rope" or "balls:gone", separated by spaces.</summary>
+    public static ScenarioTap[] Parse(string taps) =>
+        [.. taps.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(t =>
+        {
+            var parts = t.Split(':');
+            return new ScenarioTap(parts[0], parts[1] is "rope" or "gone" ? null : Enum.Parse<Common.NEWS>(parts[1]));
+        })];
+}
+
+/// <summary>
+/// The whole game headless over the shipped stages with its real UI scene, stepped at 1/60 s;
+/// plays a stage by tapping ladder arrows by object and steps until its outcome is known.
+/// </summary>
+internal sealed class ScenarioGame : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public ScenarioGame()
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "rungway-scenario-" + Guid.NewGuid().ToString("N"));
+        World = new World(new WorldOptions { DataDirectory = DataFolder });
+        FacebookCtrl.Service = AppEvents;
+        Main = GameScene.Build(World);
+        _driver = new SceneObject("ScenarioDriver", World).AddComponent<FrameDriver>();
+    }
+
+    private readonly FrameDriver _driver;
+
+    public string DataFolder { get; }
+
+    public World World { get; }
+
+    public MainCtrl Main { get; }
+
+    public RecordingAppEvents AppEvents { get; } = new();
+
+    public UIManager Ui => UIManager.instance!;
+
+    /// <summary>The current screen of the UI's navigation graph.</summary>
+    public string? Screen => Ui.controller?.Current?.Key;
+
+    /// <summary>Simulated seconds stepped so far.</summary>
+    public float Elapsed { get; private set; }
+
+    public Transform Canvas => World.Scenes.GetScene(MainCtrl.UiSceneName)!.RootObjects.Single(o => o.Name == "UICanvas").Transform;
+
+    public SceneObject Stage => Assert.Single(World.FindObjectsWithTag("Stage"));
+
+    public BlockCtrl Block(string name) => Stage.GetComponentsInChildren<BlockCtrl>().Single(b => b.Name == name);
+
+    /// <summary>The player's cast of the stage in play.</summary>
+    public CastCtrl Player => Main.stageCasts
+        .Select(c => c.GetComponent<CastInfo>()?.CastPlayer?.GetComponent<CastCtrl>())
+        .Single(c => c is { isPlayer: true })!;
+
+    public void Step()
+    {
+        World.Step(Frame);
+        Elapsed += Frame;
+    }
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="limitSeconds"/> of game time pass; says whether it held.</summary>
+    public bool StepUntil(Func<bool> done, float limitSeconds)
+    {
+        int limit = (int)MathF.Ceiling(limitSeconds / Frame);
+        for (int i = 0; i < limit && !done(); i++)
+        {
+            Step();
+        }
+        return done();
+    }
+
+    /// <summary>Runs <paramref name="action"/> inside the next frame, where button presses reach the game.</summary>
+    public void Do(Action action)
+    {
+        _driver.Pending.Enqueue(action);
+        Step();
+    }
+
+    /// <summary>Presses and releases a widget of the UI canvas by its path, on the next frame.</summary>
+    public void Press(string path)
+    {
+        UiPointerRouter.Of(World).QueueTap(Canvas.Find(path)!.SceneObject);
+        Step();
+    }
+
+    /// <summary>Starts up and waits until the title stage has appeared.</summary>
+    public void AtTitle() => Assert.True(StepUntil(() => Main.startGameFlg && Main.isTitle, 10f), "The title did not appear.");
+
+    /// <summary>Plays stage number <paramref name="number"/> (1-based) and waits for its appearance.</summary>
+    public void Play(int number)
+    {
+        Do(() => SelectStage.Send(number));
+        Assert.True(StepUntil(() => Main.startGameFlg, 10f), $"Stage {number} did not appear.");
+        Assert.Equal(number - 1, Stage.GetComponent<StageCtrl>()!.stageIndex);
+    }
+
+    /// <summary>The ladder and arrow that <paramref name="tap"/> names, in the stage in play.</summary>
+    public (LadderCtrl Ladder, SceneObject Arrow) Find(ScenarioTap tap)
+    {
+        var block = Block(tap.Block);
+        if (tap.Way is not { } way)
+        {
+            var rope = block.ropeLadder.Single().ladderObj!.GetComponent<RopeLadderCtrl>()!;
+            return (rope, rope.objArrow.First(a => a.ActiveInHierarchy));
+        }
+        var hard = block.hardLadder.Single().ladderObj!.GetComponent<HardLadderCtrl>()!;
+        var arrow = hard.objArrow.Single(a => a.ActiveInHierarchy && Compass(a.Transform.Forward) == way);
+        return (hard, arrow);
+    }
+
+    /// <summary>
+    /// Taps each arrow in turn; with <paramref name="waitLanding"/> each ladder must land within
+    /// <paramref name="landLimitSeconds"/> before the next tap.
+    /// </summary>
+    public void Tap(IEnumerable<ScenarioTap> taps, bool waitLanding, float landLimitSeconds = 5f)
+    {
+        foreach (var tap in taps)
+        {
+            if (tap.Block == ScenarioTap.WaitForBalls)
+            {
+                Assert.True(StepUntil(() => BallsGone, 10f), "An attack ball stayed on the stage.");
+                continue;
+            }
+            var (ladder, arrow) = Find(tap);
+            World.Input.Tap(arrow);
+            Step();
+            if (waitLanding)
+            {
+                Assert.True(StepUntil(() => ladder.currentReachEndBlock is not null, landLimitSeconds), $"The ladder of {tap.Block} did not land.");
+            }
+        }
+    }
+
+    /// <summary>Whether every attack ball of the stage is gone or has dropped below the lowest blocks.</summary>
+    public bool BallsGone => Stage.GetComponentsInChildren<AttackBallCtrl>().All(b => !b.Exists() || b.Transform.Position.Y < -1f);
+
+    public static Common.NEWS Compass(Vector3 v) =>
+        Math.Abs(v.X) > Math.Abs(v.Z)
+            ? (v.X > 0 ? Common.NEWS.EAST : Common.NEWS.WEST)
+            : (v.Z > 0 ? Common.NEWS.NORTH : Common.NEWS.SOUTH);
+
+    public static string Key(int index) => "time_" + index.ToString(CultureInfo.InvariantCulture);
+
+    public void Dispose()
+    {
+        World.Dispose();
+        if (Directory.Exists(DataFolder))
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+    }
+}
