@@ -39,8 +39,11 @@ public static class PlaceholderScene
         (3, 0, 2), (4, 0, 2), (3, 1, 2), (4, 1, 3), (3, 2, 3), (4, 2, 3),
     ];
 
-    /// <summary>Builds the placeholder into <paramref name="world"/>.</summary>
-    public static void Build(World world, HostScreen screen)
+    /// <summary>Builds the placeholder into <paramref name="world"/>, with its title captions.</summary>
+    public static void Build(World world, HostScreen screen) => Build(world, screen, captions: true);
+
+    /// <summary>Builds the placeholder into <paramref name="world"/>; without captions when screens are drawn over it.</summary>
+    public static void Build(World world, HostScreen screen, bool captions)
     {
         world.RenderSettings.AmbientMode = AmbientMode.Trilight;
         world.RenderSettings.AmbientSkyColor = new Color(0.66f, 0.74f, 0.90f);
@@ -85,6 +88,10 @@ public static class PlaceholderScene
         AddCloud(world, new Vector3(6.5f, 5.4f, 9.5f), 2.6f, 1.1f);
         AddCloud(world, new Vector3(-2.5f, -2.6f, -1.5f), 1.5f, 2.1f);
 
+        if (!captions)
+        {
+            return;
+        }
         Caption(world, "Title", "Rungway", new Vector2(0.5f, 0.06f), new Vector2(0.5f, 0f), 76f, Color.White);
         Caption(world, "Tagline", "a little ladder puzzle", new Vector2(0.5f, 0.06f + (84f / 720f)), new Vector2(0.5f, 0f), 26f,
             new Color(1f, 1f, 1f, 0.92f));

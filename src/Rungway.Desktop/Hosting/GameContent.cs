@@ -1,8 +1,20 @@
+using Rungway.Engine.Scenes;
+using Rungway.Game;
+
 namespace Rungway.Desktop.Hosting;
 
 /// <summary>The one place that says what the hosts run.</summary>
 public static class GameContent
 {
     /// <summary>Builds the content into a new world; both hosts call it once at start.</summary>
-    public static ContentBuilder Builder { get; } = PlaceholderScene.Build;
+    public static ContentBuilder Builder { get; } = Build;
+
+    // The island scene behind the game's screens and play widgets, until the game scene is wired.
+    private static void Build(World world, HostScreen screen)
+    {
+        PlaceholderScene.Build(world, screen, captions: false);
+        UiSceneBuilder.Register(world);
+        world.Scenes.LoadSceneAdditiveNow(UiSceneBuilder.SceneName);
+        GameHud.Build(world);
+    }
 }

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Rungway.Desktop.Rendering;
 using Rungway.Engine.Scenes;
+using Rungway.Engine.Ui;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -21,6 +22,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly PointerFeed _pointer = new();
     private SceneRenderer? _renderer;
     private OverlayRenderer? _overlay;
+    private UiRenderer? _ui;
     private long _framesDrawn;
     private volatile bool _stopAsked;
     private bool _screenshotTaken;
@@ -60,6 +62,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         _renderer = new SceneRenderer(GraphicsDevice);
         _overlay = new OverlayRenderer(GraphicsDevice, ContentFiles.FontPath);
+        _ui = new UiRenderer(GraphicsDevice, _overlay);
+        HelpPictures.AddTo(_ui, GraphicsDevice);
         _screen.HasWindow = true;
         UpdateScreenSize();
     }
@@ -68,6 +72,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
+        _ui?.Dispose();
         _overlay?.Dispose();
     }
 
@@ -81,6 +86,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         }
         UpdateScreenSize();
         _pointer.Poll(Window, _world.Input);
+        UiPointerRouter.Of(_world).UpdateHover(_pointer.HoverPoint(Window));
         float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         _world.Step(dt);
         base.Update(gameTime);
@@ -116,12 +122,16 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         _renderer!.Draw(_world);
         _overlay!.Draw(_world);
+        _ui!.Draw(_world);
     }
 
     private void UpdateScreenSize()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        _screen.Size = new System.Numerics.Vector2(pp.BackBufferWidth, pp.BackBufferHeight);
+        var size = new System.Numerics.Vector2(pp.BackBufferWidth, pp.BackBufferHeight);
+        _screen.Size = size;
+        UiScreen.Of(_world).Size = size;
+        _world.Input.ViewportSize = size;
     }
 
     private void WriteScreenshot()
