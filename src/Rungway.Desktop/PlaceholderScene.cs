@@ -54,6 +54,7 @@ public static class PlaceholderScene
         var cameraObject = new SceneObject("Main Camera", world);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 30f;
+        camera.MinAspect = 16f / 9f;
         camera.Background = new Color(0.53f, 0.78f, 0.96f);
         cameraObject.Transform.LocalEulerAngles = new Vector3(30f, 34f, 0f);
         cameraObject.Transform.LocalPosition = target - (cameraObject.Transform.Forward * 19f);

@@ -3,6 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Rungway.Desktop.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -20,6 +21,11 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerFeed _pointer = new();
+    private readonly KeyboardControls _keys = new();
+    private readonly TestProbe? _probe = TestProbe.FromEnvironment();
+    private string? _probeShot;
+    private int? _pendingStage;
+    private Point _windowedSize;
     private SceneRenderer? _renderer;
     private OverlayRenderer? _overlay;
     private UiRenderer? _ui;
@@ -35,8 +41,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         _options = options;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = (int)HostScreen.DefaultSize.X,
-            PreferredBackBufferHeight = (int)HostScreen.DefaultSize.Y,
+            PreferredBackBufferWidth = options.WindowSize.X,
+            PreferredBackBufferHeight = options.WindowSize.Y,
+            HardwareModeSwitch = false,
             PreferMultiSampling = true,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -46,6 +53,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Rungway";
+        _pendingStage = options.Stage;
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -85,10 +93,21 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             return;
         }
         UpdateScreenSize();
+        if (IsActive)
+        {
+            _keys.Poll(_world, ToggleFullScreen);
+        }
         _pointer.Poll(Window, _world.Input);
         UiPointerRouter.Of(_world).UpdateHover(_pointer.HoverPoint(Window));
         float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         _world.Step(dt);
+        if (_pendingStage is { } stage && UIManager.instance.Exists())
+        {
+            // Straight to the stage, through the stage-select screen's own button action.
+            _pendingStage = null;
+            UIManager.instance.PushStageButton(stage);
+        }
+        _probeShot ??= _probe?.AfterStep(_world, _screen.Size);
         base.Update(gameTime);
     }
 
@@ -97,6 +116,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         DrawWorld();
         _framesDrawn++;
+        if (_probeShot is { } shot)
+        {
+            _probeShot = null;
+            Screenshot.Write(GraphicsDevice, DrawWorld, shot);
+            TestProbe.ShotWritten(shot);
+        }
         base.Draw(gameTime);
 
         // The first frame may come before the window has its size, so a shot is never taken from it.
@@ -118,11 +143,34 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         base.OnExiting(sender, args);
     }
 
+    // Borderless full screen at the desktop's size, and back to the last window size.
+    private void ToggleFullScreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            _windowedSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        else
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        _graphics.ApplyChanges();
+        UpdateScreenSize();
+    }
+
     private void DrawWorld()
     {
         _renderer!.Draw(_world);
         _overlay!.Draw(_world);
-        _ui!.Draw(_world);
+        _ui!.Focused = _keys.Focused;
+        _ui.Draw(_world);
     }
 
     private void UpdateScreenSize()
