@@ -390,6 +390,13 @@ public sealed partial class PhysicsWorld
                 other = _jitter.NullBody;
                 j.Body2 = null;
             }
+            // The joint is made from the transforms' poses, so the bodies must stand there too:
+            // a body made at one place and moved by its transform since has not been synced yet.
+            SnapToTransform(own);
+            if (j.Body2 is { } snapped)
+            {
+                SnapToTransform(snapped);
+            }
             var axis = j.Transform.TransformDirection(j.Axis);
             if (!(axis.LengthSquared() > 1e-12f) || !float.IsFinite(axis.LengthSquared()))
             {
@@ -408,6 +415,13 @@ public sealed partial class PhysicsWorld
             }
             j.ApplyMotor(switchedOff: false);
         }
+    }
+
+    private static void SnapToTransform(PhysicsBody pb)
+    {
+        var rot = pb.Source.Rotation;
+        pb.Body.Position = ToJ(pb.Source.Position + Vector3.Transform(pb.ComOffset, rot));
+        pb.Body.Orientation = ToJ(rot);
     }
 
     private void RemoveJoint(HingeJoint j)

@@ -22,14 +22,18 @@ public sealed class WorldClock
         }
     }
 
+    // Totals are summed in double precision: a float sum of 1/60 s steps drifts noticeably within an hour.
+    private double _time;
+    private double _unscaledTime;
+
     /// <summary>Seconds of scaled time since the world began.</summary>
-    public float Time { get; private set; }
+    public float Time => (float)_time;
 
     /// <summary>Scaled seconds of the current frame.</summary>
     public float DeltaTime { get; private set; }
 
     /// <summary>Seconds of unscaled time since the world began.</summary>
-    public float UnscaledTime { get; private set; }
+    public float UnscaledTime => (float)_unscaledTime;
 
     /// <summary>Unscaled seconds of the current frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
@@ -45,8 +49,8 @@ public sealed class WorldClock
         unscaledDelta = Math.Clamp(unscaledDelta, 0f, MaximumDeltaTime);
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        UnscaledTime += unscaledDelta;
+        _unscaledTime += unscaledDelta;
         DeltaTime = unscaledDelta * _timeScale;
-        Time += DeltaTime;
+        _time += DeltaTime;
     }
 }

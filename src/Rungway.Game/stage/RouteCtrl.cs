@@ -26,4 +26,8 @@ public sealed class RouteCtrl
 
     /// <summary>Joints leaving this node, in order; an entry may be null.</summary>
     public List<RouteCtrl?> jointNodes { get; set; } = null!;
+
+    // Set while the node lies on the path of a running route search; lets the search test
+    // membership in constant time instead of scanning the path.
+    internal bool onPath;
 }

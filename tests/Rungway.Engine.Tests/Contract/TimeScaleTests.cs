@@ -103,4 +103,14 @@ public sealed class TimeScaleTests
         Assert.Equal(4, steps);
         Assert.Equal(0, world.Routines.Count);
     }
+
+    [Fact]
+    public void AnHourOfSixtiethsAddsUpToAnHourOnBothClocks()
+    {
+        using var world = new World();
+        world.Run(60 * 60 * 60, 1f / 60f);
+
+        Assert.Equal(3600f, world.Clock.Time, 0.01f);
+        Assert.Equal(3600f, world.Clock.UnscaledTime, 0.01f);
+    }
 }

@@ -135,6 +135,31 @@ public sealed class DelayMethodTests
     }
 
     [Fact]
+    public void OneFrameAfterDestroyingAStageItIsGoneWhenTheNextOneIsMade()
+    {
+        using var world = new World();
+        var host = new SceneObject("MainCtrl").AddComponent<FrameHooks>();
+        var old = new SceneObject("Stage1(Clone)") { Tag = "Stage" };
+        SceneObject? made = null;
+        var seen = new List<SceneObject?>();
+        host.OnUpdateDo = () =>
+        {
+            host.OnUpdateDo = null;
+            world.Destroy(old);
+            RoutineObservable.FromRoutine(() => Common.DelayMethod(), host).Subscribe(_ =>
+            {
+                seen.Add(world.FindWithTag("Stage"));
+                made = new SceneObject("Stage2(Clone)") { Tag = "Stage" };
+            });
+        };
+        world.Run(3, 1f / 60f);
+
+        Assert.Equal([null], seen);
+        Assert.False(old.Exists());
+        Assert.Same(made, world.FindWithTag("Stage"));
+    }
+
+    [Fact]
     public void TheWaitingRoutinesCannotBeRestartedAndDisposingThemDoesNothing()
     {
         using var world = new World();

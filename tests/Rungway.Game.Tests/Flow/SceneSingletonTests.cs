@@ -101,7 +101,7 @@ public sealed class SceneSingletonTests
     public void EachWorldHasItsOwnInstance()
     {
         Solo old;
-        using (var w = new World())
+        using (new World())
         {
             old = new SceneObject("old").AddComponent<Solo>();
         }

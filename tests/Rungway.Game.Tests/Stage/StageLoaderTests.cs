@@ -1,0 +1,347 @@
+using System.Numerics;
+using Rungway.Engine.Physics;
+using Rungway.Engine.Rendering;
+using Rungway.Engine.Scenes;
+using static Rungway.Game.Common.STAGE_BLOCK_TYPE;
+
+namespace Rungway.Game.Tests.Stage;
+
+public sealed class StageLoaderTests
+{
+    private const string Player = """{ "isPlayer": true, "startBlockType": "START", "goalBlockType": "GOAL" }""";
+
+    private const string Good = """
+        { "id": "S", "position": [0, 0, 0], "stageBlockType": "START" },
+        { "id": "A", "position": [1, 0, 0], "hardLadder": [ { "ladderDirection": "NS", "length": 8, "reachBlocks": ["G"] } ] },
+        { "id": "G", "position": [3, 0, 0], "stageBlockType": 2, "treasureBox": true }
+        """;
+
+    private static string Stage(string blocks = Good, string casts = Player, string extra = "") =>
+        $$"""{ "name": "Test", {{extra}} "blockGroups": [ { "blocks": [ {{blocks}} ] } ], "casts": [ {{casts}} ] }""";
+
+    public static TheoryData<string, string, string> BadFiles => new()
+    {
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0], "colour": "red" }"""),
+            "$.blockGroups[0].blocks[0].colour",
+            "unknown field \"colour\"; expected one of id, position, isRoute, stageBlockType, tieleEffectBlockType, hardLadder, ropeLadder, attackBall, bouncer, bounceDirection, treasureBox, treasureBoxDirection"
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0] }, { "id": "S", "position": [1, 0, 0] }"""),
+            "$.blockGroups[0].blocks[1].id",
+            "duplicate block id \"S\"; first given at $.blockGroups[0].blocks[0].id"
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0] }, { "id": "T", "position": [0.5, 0, 0.9] }"""),
+            "$.blockGroups[0].blocks[1].position",
+            "grid cell (0, 0, 0) already holds block \"S\"; expected one block per cell"
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0], "ropeLadder": [ { "ladderPos": "EAST", "length": 4, "reachBlocks": ["S", "Q"] } ] }"""),
+            "$.blockGroups[0].blocks[0].ropeLadder[0].reachBlocks[1]",
+            "no block with id \"Q\" in this stage"
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0], "isRoute": "yes" }"""),
+            "$.blockGroups[0].blocks[0].isRoute",
+            "expected true or false, found \"yes\""
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0], "hardLadder": [ { "ladderDirection": "NS", "length": 1 } ] }"""),
+            "$.blockGroups[0].blocks[0].hardLadder[0].length",
+            "expected a whole number from 2 to 64, found 1"
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0], "ropeLadder": [ { "ladderPos": "EAST", "length": 2.5 } ] }"""),
+            "$.blockGroups[0].blocks[0].ropeLadder[0].length",
+            "expected a whole number from 1 to 64, found 2.5"
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0], "treasureBoxDirection": "north" }"""),
+            "$.blockGroups[0].blocks[0].treasureBoxDirection",
+            "expected one of NORTH, EAST, SOUTH, WEST (or 0 to 3), found \"north\""
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0], "bounceDirection": 4 }"""),
+            "$.blockGroups[0].blocks[0].bounceDirection",
+            "expected one of NE, ES, SW, WN (or 0 to 3), found 4"
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0], "hardLadder": [ { "length": 8 } ] }"""),
+            "$.blockGroups[0].blocks[0].hardLadder[0]",
+            "missing field \"ladderDirection\"; expected one of NEWS, NS, EW (or 0 to 2)"
+        },
+        {
+            Stage("""{ "id": "S" }"""),
+            "$.blockGroups[0].blocks[0]",
+            "missing field \"position\"; expected [x, y, z] in grid units"
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 1e9, 0] }"""),
+            "$.blockGroups[0].blocks[0].position[1]",
+            "expected a number from -1000 to 1000, found 1e9"
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0] }"""),
+            "$.blockGroups[0].blocks[0].position",
+            "expected [x, y, z] in grid units, found [0, 0]"
+        },
+        {
+            Stage("""{ "id": "a b", "position": [0, 0, 0] }"""),
+            "$.blockGroups[0].blocks[0].id",
+            "expected a block id of 1 to 40 letters, digits, '_' or '-', found \"a b\""
+        },
+        {
+            Stage("""{ "id": "S", "id": "T", "position": [0, 0, 0] }"""),
+            "$.blockGroups[0].blocks[0].id",
+            "field \"id\" is given twice"
+        },
+        {
+            Stage(casts: """{ "startBlockType": "START", "goalBlockType": "GOAL" }"""),
+            "$.casts",
+            "expected a cast with \"isPlayer\": true; a play stage needs a player cast"
+        },
+        {
+            Stage(extra: "\"isTitle\": true,"),
+            "$.casts",
+            "expected no player cast on the title stage"
+        },
+        {
+            Stage(casts: """{ "isPlayer": true, "startBlockType": "START", "goalBlockType": "GOAL", "layer": "UI" }"""),
+            "$.casts[0].layer",
+            "expected one of Cast, Default, found \"UI\""
+        },
+        {
+            Stage(casts: """{ "isPlayer": true, "startBlockType": "START" }"""),
+            "$.casts[0]",
+            "missing field \"goalBlockType\"; expected one of NOP, START, GOAL, POINT_A, POINT_B, POINT_C, POINT_D, POINT_E, POINT_F, POINT_G, POINT_H, POINT_I, POINT_J, POINT_K, POINT_L, POINT_M, POINT_N (or 0 to 16)"
+        },
+        {
+            """{ "name": "Test", "blockGroups": [ { "blocks": [] } ], "casts": [ """ + Player + " ] }",
+            "$.blockGroups[0].blocks",
+            "expected at least one block in a group"
+        },
+        {
+            """{ "blockGroups": [ { "blocks": [ { "id": "S", "position": [0, 0, 0] } ] } ], "casts": [ """ + Player + " ] }",
+            "$",
+            "missing field \"name\"; expected the stage's name"
+        },
+        {
+            "[]",
+            "$",
+            "expected a stage (an object), found []"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_file_is_rejected_with_the_fault_its_path_and_what_was_expected(string json, string path, string message)
+    {
+        using var world = new World();
+        int before = world.ObjectCount;
+
+        var ex = Assert.Throws<StageLoadException>(() => new StageLoader().Parse(json, "bad.json"));
+
+        Assert.Equal(new StageLoadError("bad.json", path, message), Assert.Single(ex.Errors));
+        Assert.Contains($"bad.json: {path}: {message}", ex.Message, StringComparison.Ordinal);
+        Assert.Equal(before, world.ObjectCount);
+    }
+
+    [Fact]
+    public void Every_fault_of_a_file_is_listed_in_the_order_found()
+    {
+        var json = Stage("""
+            { "id": "S", "position": [0, 0, 0], "stageBlockType": "BEGIN" },
+            { "id": "S", "position": [5, 0, 0], "hardLadder": [ { "ladderDirection": "NS", "length": 99, "reachBlocks": ["Nowhere"] } ] }
+            """, casts: """{ "isPlayer": 1, "startBlockType": "START", "goalBlockType": "GOAL" }""");
+
+        var ex = Assert.Throws<StageLoadException>(() => new StageLoader().Parse(json, "many.json"));
+
+        Assert.Equal(
+            [
+                "$.blockGroups[0].blocks[0].stageBlockType",
+                "$.blockGroups[0].blocks[1].id",
+                "$.blockGroups[0].blocks[1].hardLadder[0].length",
+                "$.blockGroups[0].blocks[1].hardLadder[0].reachBlocks[0]",
+                "$.casts[0].isPlayer",
+                "$.casts",
+            ],
+            ex.Errors.Select(e => e.Path));
+        Assert.StartsWith("many.json was not loaded (6 faults):", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Malformed_json_is_reported_with_its_place()
+    {
+        var ex = Assert.Throws<StageLoadException>(() => new StageLoader().Parse("""{ "name": "T", "blockGroups": [ }""", "broken.json"));
+
+        var error = Assert.Single(ex.Errors);
+        Assert.Equal("broken.json", error.File);
+        Assert.StartsWith("expected well-formed JSON (line 1, column", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_good_file_builds_a_fresh_stage_hierarchy_on_every_instantiation()
+    {
+        var template = new StageLoader().Parse(
+            Stage(Good + """, { "id": "W", "position": [9, 0, 0], "isRoute": false, "tieleEffectBlockType": "DOWNLOADNOW", "attackBall": true }""",
+                casts: Player + """, { "name": "Guard", "isLoop": true, "startBlockType": 3, "goalBlockType": "POINT_B", "layer": "Default" }""",
+                extra: "\"nextScene\": 4,"),
+            "good.json");
+        using var world = new World();
+
+        var stage = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var again = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+        Assert.Equal("Test(Clone)", stage.Name);
+        Assert.Equal("Stage", stage.Tag);
+        Assert.NotNull(stage.GetComponent<StageCtrl>());
+        Assert.Equal(4, stage.GetComponent<StageInfo>()!.nextScene);
+        var group = stage.Transform.GetChild(0);
+        Assert.Equal("blocksGroup", group.SceneObject.Name);
+        Assert.Equal(["S", "A", "G", "W"], group.Children.Select(c => c.SceneObject.Name));
+
+        var blocks = group.Children.Select(c => c.SceneObject).ToList();
+        Assert.All(blocks, b =>
+        {
+            Assert.Equal("StageBlock", b.Tag);
+            Assert.NotNull(b.GetComponent<MeshRenderer>());
+            Assert.Equal(new Vector3(0f, -0.5f, 0f), b.GetComponent<BoxCollider>()!.Center);
+        });
+        var a = blocks[1].GetComponent<BlockCtrl>()!;
+        Assert.True(a.isRoute);
+        var ladder = Assert.Single(a.hardLadder);
+        Assert.Equal(Common.NEWS_DIRECTION.NS, ladder.ladderDirection);
+        Assert.Equal(8, ladder.length);
+        Assert.Same(blocks[2], Assert.Single(ladder.reachBlocks));
+        var g = blocks[2].GetComponent<BlockCtrl>()!;
+        Assert.Equal(GOAL, g.stageBlockType);
+        Assert.True(g.treasureBox);
+        var w = blocks[3].GetComponent<BlockCtrl>()!;
+        Assert.False(w.isRoute);
+        Assert.True(w.attackBall);
+        Assert.Equal(Common.TITLE_EFFECT_BLOCK_TYPE.DOWNLOADNOW, w.tieleEffectBlockType);
+
+        var casts = world.FindObjectsWithTag("Cast").Where(c => c.Transform.Parent == stage.Transform).ToList();
+        Assert.Equal(2, casts.Count);
+        var player = casts[0].GetComponent<CastInfo>()!.CastPlayer!.GetComponent<CastCtrl>()!;
+        Assert.True(player.isPlayer);
+        Assert.Equal((START, GOAL), (player.startBlockType, player.goalBlockType));
+        Assert.Equal(Vector3.Zero, player.Transform.LocalPosition);
+        Assert.Equal(world.Layers.NameToLayer("Cast"), casts[0].Layer);
+        var guard = casts[1].GetComponent<CastInfo>()!.CastPlayer!.GetComponent<CastCtrl>()!;
+        Assert.Equal("Guard", casts[1].Name);
+        Assert.True(guard.isLoop);
+        Assert.Equal((POINT_A, POINT_B), (guard.startBlockType, guard.goalBlockType));
+        Assert.Equal(world.Layers.NameToLayer("Default"), casts[1].Layer);
+
+        // The second instance has its own blocks and its own records.
+        var a2 = again.Transform.GetChild(0).GetChild(1).SceneObject.GetComponent<BlockCtrl>()!;
+        Assert.NotSame(a, a2);
+        Assert.NotSame(ladder, a2.hardLadder[0]);
+        Assert.Same(again.Transform.GetChild(0).GetChild(2).SceneObject, a2.hardLadder[0].reachBlocks[0]);
+    }
+
+    public static TheoryData<string, string> BadNames => new()
+    {
+        { "../outside.json", "expected a file inside the content folder" },
+        { "sub/../../outside.json", "expected a file inside the content folder" },
+        { "/etc/passwd", "expected a file name relative to the content folder" },
+        { "", "expected a file name relative to the content folder" },
+        { "notes.txt", "expected a .json file" },
+        { "missing.json", "no such file in the content folder" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadNames))]
+    public void Names_that_leave_the_content_folder_or_name_no_stage_file_are_refused(string name, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory("rungway-stages-");
+        try
+        {
+            var root = Directory.CreateDirectory(Path.Combine(dir.FullName, "stages"));
+            File.WriteAllText(Path.Combine(dir.FullName, "outside.json"), Stage());
+            File.WriteAllText(Path.Combine(root.FullName, "notes.txt"), "");
+            var loader = new StageLoader(root.FullName, new TemplateLibrary());
+
+            var ex = Assert.Throws<StageLoadException>(() => loader.Load(name));
+
+            Assert.Equal(new StageLoadError(name, "$", message), Assert.Single(ex.Errors));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    public static TheoryData<string, string, string> BadLists => new()
+    {
+        { """{ "stages": ["a.json"] }""", "$", "missing field \"title\"; expected the title stage's file name" },
+        { """{ "title": "t.json" }""", "$", "missing field \"stages\"; expected at least one play stage" },
+        { """{ "title": "t.json", "stages": [] }""", "$.stages", "expected at least one play stage" },
+        { """{ "title": "t.json", "stages": [1] }""", "$.stages[0]", "expected a stage file name (a string)" },
+        { """{ "title": "t.json", "stages": ["a.json"], "extra": true }""", "$.extra", "unknown field \"extra\"; expected one of title, stages" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLists))]
+    public void A_bad_stage_list_is_rejected_with_its_fault(string json, string path, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory("rungway-list-");
+        try
+        {
+            File.WriteAllText(Path.Combine(dir.FullName, StageLoader.ListFileName), json);
+            var ex = Assert.Throws<StageLoadException>(() => new StageLoader(dir.FullName, new TemplateLibrary()).LoadAll());
+            Assert.Equal(new StageLoadError(StageLoader.ListFileName, path, message), Assert.Single(ex.Errors));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Every_shipped_stage_loads_and_every_play_stage_has_a_route_for_its_player()
+    {
+        var set = new StageLoader().LoadAll();
+
+        Assert.Equal(5, set.Stages.Count);
+        foreach (var template in set.Stages.Prepend(set.Title))
+        {
+            using var world = new World();
+            var stage = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            StageFixture.RunBlockPasses(world);
+            foreach (var castObj in world.FindObjectsWithTag("Cast"))
+            {
+                var cast = castObj.GetComponent<CastInfo>()!.CastPlayer!.GetComponent<CastCtrl>()!;
+                var routes = StageCtrl.startCalcRoute(cast.startBlockType, cast.goalBlockType, []);
+                Assert.True(routes.Count > 0, $"{template.Name}: cast {castObj.Name} has no route");
+            }
+            bool isTitle = template == set.Title;
+            Assert.Equal(isTitle ? 0 : 1, world.FindObjectsWithTag("Cast").Count(c => c.GetComponent<CastInfo>()!.CastPlayer!.GetComponent<CastCtrl>()!.isPlayer));
+            // At least one group rises, or the stage would never finish starting.
+            Assert.Contains(stage.Transform.Children, c => c.SceneObject.Name == "blocksGroup"
+                && (c.ChildCount > 1 || c.GetChild(0).SceneObject.GetComponent<BlockCtrl>()!.tieleEffectBlockType == Common.TITLE_EFFECT_BLOCK_TYPE.NORMAL));
+        }
+    }
+}
+
+public sealed class StageSchemaTests
+{
+    [Fact]
+    public void The_schema_names_exactly_the_fields_the_loader_accepts()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(StageLoader.DefaultContentRoot, "stage.schema.json")));
+        var root = doc.RootElement;
+        var defs = root.GetProperty("$defs");
+        string[] Names(System.Text.Json.JsonElement e) => e.GetProperty("properties").EnumerateObject().Select(p => p.Name).ToArray();
+
+        Assert.Equal(StageFileReader.RootFields, Names(root));
+        Assert.Equal(StageFileReader.GroupFields, Names(root.GetProperty("properties").GetProperty("blockGroups").GetProperty("items")));
+        Assert.Equal(StageFileReader.BlockFields, Names(defs.GetProperty("block")));
+        Assert.Equal(StageFileReader.HardFields, Names(defs.GetProperty("hardLadder")));
+        Assert.Equal(StageFileReader.RopeFields, Names(defs.GetProperty("ropeLadder")));
+        Assert.Equal(StageFileReader.CastFields, Names(defs.GetProperty("cast")));
+        Assert.Equal(Enum.GetNames<Common.STAGE_BLOCK_TYPE>(), defs.GetProperty("stageBlockType").GetProperty("oneOf")[0].GetProperty("enum").EnumerateArray().Select(e => e.GetString()));
+    }
+}
