@@ -35,7 +35,8 @@ internal sealed class KeyboardControls
     /// <summary>Acts on <paramref name="now"/> against the previous state.</summary>
     public void Handle(World world, KeyboardState now, Action toggleFullScreen)
     {
-        bool Went(Keys k) => now.IsKeyDown(k) && !_previous.IsKeyDown(k);
+        var previous = _previous;
+        bool Went(Keys k) => now.IsKeyDown(k) && !previous.IsKeyDown(k);
         bool alt = now.IsKeyDown(Keys.LeftAlt) || now.IsKeyDown(Keys.RightAlt);
         bool shift = now.IsKeyDown(Keys.LeftShift) || now.IsKeyDown(Keys.RightShift);
         _previous = now;

@@ -11,11 +11,11 @@ namespace Rungway.Desktop.Hosting;
 /// A test aid, switched on by the environment variable RUNGWAY_TEST_PROBE naming a folder. When
 /// what the player sees has settled (a screen fully entered, the dialog fully shown, a stage
 /// ready to play), the host writes a screenshot "{state}-{width}x{height}.png" into that folder
-/// and prints to stdout where a player would click:
+/// and prints to stdout where a player would click (x, y, then the object's name):
 /// <code>
 /// probe: state Title 1280x720
-/// probe: button StartButton 640 416
-/// probe: pick Arrow 512 300
+/// probe: button 640 416 StartButton
+/// probe: pick 512 300 Arrow
 /// probe: shot /tmp/x/Title-1280x720.png
 /// </code>
 /// Points are window pixels from the top left. It reads the world and never changes it.
@@ -120,7 +120,7 @@ internal sealed class TestProbe
         foreach (var b in _buttons)
         {
             var c = b.Layout().ScreenRect.Center;
-            o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: button {b.SceneObject.Name} {c.X:0} {c.Y:0}"));
+            o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: button {c.X:0} {c.Y:0} {b.SceneObject.Name}"));
         }
         var camera = world.Input.ScenePicker.MainCamera;
         if (camera is not null && state == "Play")
@@ -137,7 +137,7 @@ internal sealed class TestProbe
                     && world.Input.ScenePicker.Pick(point, screen) is { } hit
                     && (hit.Transform.IsChildOf(pick.Transform) || pick.Transform.IsChildOf(hit.Transform)))
                 {
-                    o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: pick {pick.SceneObject.Name} {point.X:0} {point.Y:0}"));
+                    o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: pick {point.X:0} {point.Y:0} {pick.SceneObject.Name}"));
                 }
             }
         }

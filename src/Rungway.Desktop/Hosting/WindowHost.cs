@@ -93,10 +93,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             return;
         }
         UpdateScreenSize();
-        if (IsActive)
-        {
-            _keys.Poll(_world, ToggleFullScreen);
-        }
+        _keys.Poll(_world, ToggleFullScreen);
         _pointer.Poll(Window, _world.Input);
         UiPointerRouter.Of(_world).UpdateHover(_pointer.HoverPoint(Window));
         float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
