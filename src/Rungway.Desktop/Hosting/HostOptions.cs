@@ -18,6 +18,9 @@ public sealed record HostOptions
     /// <summary>Play stage to start on (1-based), or null for the title.</summary>
     public int? Stage { get; init; }
 
+    /// <summary>Draw as fast as possible instead of waiting for the display's refresh (for frame-time measurements).</summary>
+    public bool Unthrottled { get; init; }
+
     /// <summary>Full path of the folder for preferences, logs and other files.</summary>
     public required string DataDirectory { get; init; }
 }

@@ -45,7 +45,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             PreferredBackBufferHeight = options.WindowSize.Y,
             HardwareModeSwitch = false,
             PreferMultiSampling = true,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = !options.Unthrottled,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
@@ -55,6 +55,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         Window.Title = "Rungway";
         _pendingStage = options.Stage;
     }
+
+    /// <summary>Raised after each frame is drawn, before it is presented; benchmarks time frames with it.</summary>
+    public event Action? FrameDrawn;
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn => _framesDrawn;
@@ -113,6 +116,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         DrawWorld();
         _framesDrawn++;
+        FrameDrawn?.Invoke();
         if (_probeShot is { } shot)
         {
             _probeShot = null;
