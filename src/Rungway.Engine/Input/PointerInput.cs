@@ -13,6 +13,8 @@ public sealed class PointerInput
     private readonly World _world;
     private readonly Queue<PointerEvent> _events = new();
     private SceneObject? _pressed;
+    private bool _polledDown;
+    private int? _touchId;
 
     internal PointerInput(World world)
     {
@@ -35,6 +37,49 @@ public sealed class PointerInput
 
     /// <summary>The object that received the last press and has not been released yet.</summary>
     public SceneObject? Pressed => _pressed;
+
+    /// <summary>
+    /// Feeds a polled button (the mouse, read once a frame by the host): a change from up to down
+    /// queues a press at <paramref name="screenPoint"/>, from down to up a release.
+    /// </summary>
+    public void FeedPolled(Vector2 screenPoint, bool pressed)
+    {
+        if (pressed == _polledDown)
+        {
+            return;
+        }
+        _polledDown = pressed;
+        if (pressed)
+        {
+            PointerDown(screenPoint);
+        }
+        else
+        {
+            PointerUp(screenPoint);
+        }
+    }
+
+    /// <summary>Feeds a touch that began; only the first finger down acts as the pointer until it lifts.</summary>
+    public void TouchBegan(int touchId, Vector2 screenPoint)
+    {
+        if (_touchId is not null)
+        {
+            return;
+        }
+        _touchId = touchId;
+        PointerDown(screenPoint);
+    }
+
+    /// <summary>Feeds a touch that ended or was cancelled.</summary>
+    public void TouchEnded(int touchId, Vector2 screenPoint)
+    {
+        if (_touchId != touchId)
+        {
+            return;
+        }
+        _touchId = null;
+        PointerUp(screenPoint);
+    }
 
     /// <summary>Queues a press at a screen point (pixels, origin top left).</summary>
     public void PointerDown(Vector2 screenPoint) => _events.Enqueue(new PointerEvent(true, screenPoint, null));

@@ -80,7 +80,7 @@ public sealed class HingeJoint : Component
         }
     }
 
-    /// <summary>Angle limits, relative to the pose the bodies had when the joint was made.</summary>
+    /// <summary>Angle limits, relative to the pose the bodies had when the joint was made, signed as <see cref="Angle"/>.</summary>
     public JointLimits Limits
     {
         get => _limits;
@@ -106,7 +106,7 @@ public sealed class HingeJoint : Component
         }
     }
 
-    /// <summary>The motor's settings.</summary>
+    /// <summary>The motor's settings; a positive target velocity turns the body the way a positive <see cref="Angle"/> grows.</summary>
     public JointMotor Motor
     {
         get => _motor;
@@ -120,8 +120,11 @@ public sealed class HingeJoint : Component
     /// <summary>Whether the joint is in the physics world now.</summary>
     public bool IsInSimulation => Joint is not null;
 
-    /// <summary>The current hinge angle in degrees, relative to the pose at creation; 0 when not in the world.</summary>
-    public float Angle => Joint is { } j ? j.HingeAngle.Angle.Degree : 0f;
+    /// <summary>
+    /// The current hinge angle in degrees, relative to the pose at creation, positive for a turn
+    /// about +<see cref="Axis"/> by the right-hand rule (as a positive Euler angle); 0 when not in the world.
+    /// </summary>
+    public float Angle => Joint is { } j ? -j.HingeAngle.Angle.Degree : 0f;
 
     internal JHinge? Joint { get; set; }
 
@@ -163,7 +166,8 @@ public sealed class HingeJoint : Component
         }
         if (_useMotor)
         {
-            m.TargetVelocity = _motor.TargetVelocity * MathF.PI / 180f;
+            // Jitter measures the hinge the other way round.
+            m.TargetVelocity = -_motor.TargetVelocity * MathF.PI / 180f;
             m.MaximumTorque = MathF.Max(0f, _motor.Force);
         }
         else

@@ -11,7 +11,7 @@ namespace Rungway.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Dynamic bodies sleep after this long below the thresholds; kept short of a slow tip's first second.</summary>
+    /// <summary>How long a body must stay below its sleep thresholds before it sleeps (Jitter's default is one second).</summary>
     private static readonly TimeSpan s_deactivationTime = TimeSpan.FromSeconds(2);
 
     /// <summary>A trigger body must never sleep, or it stops seeing what enters it.</summary>
@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
         body.Position = ToJ(rb.Transform.Position);
         body.Orientation = ToJ(rb.Transform.Rotation);
         body.DeactivationTime = s_deactivationTime;
-        // Thin ladders tipped a little start slowly; the default thresholds let them doze off mid-fall.
+        // Below Jitter's defaults (about 0.3): a thin ladder tipped a little starts slowly and must not sleep mid-fall.
         body.DeactivationThreshold = (0.05f, 0.02f);
         body.BeginCollide += _onBeginCollide;
         rb.Body = pb;
@@ -53,6 +53,11 @@ public sealed partial class PhysicsWorld
             return;
         }
         rb.RememberVelocities();
+        rb.Body = null;
+        if (_disposed)
+        {
+            return;
+        }
         _scratchColliders.Clear();
         _scratchColliders.AddRange(pb.Colliders);
         foreach (var c in _scratchColliders)
@@ -65,7 +70,6 @@ public sealed partial class PhysicsWorld
         pb.Body.BeginCollide -= _onBeginCollide;
         _jitter.Remove(pb.Body);
         _bodies.Remove(pb);
-        rb.Body = null;
         _collidersDirty = true;
     }
 
@@ -81,9 +85,10 @@ public sealed partial class PhysicsWorld
         else
         {
             body.MotionType = MotionType.Dynamic;
-            // Mass is set again: Jitter keeps it, but a body made kinematic first never had it applied to motion.
-            pb.MassDirty = true;
-            _collidersDirty = true;
+            // A body moved by its transform had no velocity of its own: it starts at rest.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.SetMassInertia(rb.Mass);
             body.SetActivationState(true);
         }
         // The next step starts the body from its transform's pose (a tip made while kinematic is kept).
@@ -110,7 +115,10 @@ public sealed partial class PhysicsWorld
         }
         c.Registered = false;
         _colliders.Remove(c);
-        Detach(c);
+        if (!_disposed)
+        {
+            Detach(c);
+        }
     }
 
     internal void MarkDirty(Collider c)
@@ -118,8 +126,6 @@ public sealed partial class PhysicsWorld
         c.ShapeDirty = true;
         _collidersDirty = true;
     }
-
-    internal void MarkShapesDirty() => _collidersDirty = true;
 
     internal void Register(HingeJoint j)
     {
@@ -141,7 +147,10 @@ public sealed partial class PhysicsWorld
         }
         j.Registered = false;
         _joints.Remove(j);
-        RemoveJoint(j);
+        if (!_disposed)
+        {
+            RemoveJoint(j);
+        }
     }
 
     internal void MarkDirty(HingeJoint j)
@@ -405,7 +414,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             var center = ToJ(j.Transform.TransformPoint(j.Anchor));
-            var limit = j.UseLimits ? AngularLimit.FromDegree(j.Limits.Min, j.Limits.Max) : AngularLimit.Full;
+            var limit = j.UseLimits ? AngularLimit.FromDegree(-j.Limits.Max, -j.Limits.Min) : AngularLimit.Full;
             j.Joint = new JHinge(_jitter, own.Body, other, center, ToJ(Vector3.Normalize(axis)), limit, JointDrive.Motor);
             j.Body1 = own;
             j.Dirty = false;

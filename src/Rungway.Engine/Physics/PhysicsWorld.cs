@@ -58,6 +58,13 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Bodies in the physics world, the world's own anchor body included.</summary>
     public int BodyCount => _jitter.RigidBodies.Count;
 
+    /// <summary>Whether bodies that have come to rest may sleep (on by default); off keeps every body simulated each step.</summary>
+    public bool AllowSleeping
+    {
+        get => _jitter.AllowDeactivation;
+        set => _jitter.AllowDeactivation = value;
+    }
+
     /// <summary>Joints in the physics world.</summary>
     public int JointCount
     {
@@ -139,6 +146,15 @@ public sealed partial class PhysicsWorld : IDisposable
                         {
                             pb.Body.SetActivationState(true);
                         }
+                        if (pb.Kind != BodyKind.Rigidbody)
+                        {
+                            // It may have been moved under (or out from) a rigid body; find its body again.
+                            var c = pb.Colliders[0];
+                            if (c.ResolvedRigidbody != c.AttachedRigidbody)
+                            {
+                                MarkDirty(c);
+                            }
+                        }
                     }
                     break;
             }
@@ -203,7 +219,8 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         foreach (var pb in _writeOrder)
         {
-            if (pb.Body.IsActive)
+            // A sleeping body is written too when a parent's write moved its transform.
+            if (pb.Body.IsActive || pb.Source.Version != pb.SeenVersion)
             {
                 var rot = ToQuaternion(pb.Body.Orientation);
                 pb.Source.SetPositionAndRotation(ToVector(pb.Body.Position) - Vector3.Transform(pb.ComOffset, rot), rot);

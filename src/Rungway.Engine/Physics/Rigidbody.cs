@@ -104,11 +104,7 @@ public sealed class Rigidbody : Component
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Mass must be a positive finite number.");
             }
             _mass = value;
-            if (Body is { } b)
-            {
-                b.MassDirty = true;
-                World.Physics.MarkShapesDirty();
-            }
+            Body?.Body.SetMassInertia(value);
         }
     }
 

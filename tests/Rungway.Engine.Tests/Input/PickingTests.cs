@@ -138,3 +138,44 @@ public sealed class PickingTests
         Assert.NotNull(cube);
     }
 }
+
+public sealed class PointerFeedTests
+{
+    private sealed class Counter : Component
+    {
+        public int Down { get; private set; }
+
+        public int Up { get; private set; }
+
+        protected internal override void OnPointerDown() => Down++;
+
+        protected internal override void OnPointerUp() => Up++;
+    }
+
+    [Fact]
+    public void PolledButtonEdgesAndThePrimaryTouchBecomePressAndRelease()
+    {
+        using var world = new World();
+        var target = new SceneObject("Target");
+        var counter = target.AddComponent<Counter>();
+        world.Input.Picker = _ => target;
+
+        // A mouse held over three frames is one press; the release follows the first frame it is up.
+        foreach (bool held in (bool[])[true, true, true, false, false])
+        {
+            world.Input.FeedPolled(Vector2.Zero, held);
+            world.Step(1f / 60f);
+        }
+        Assert.Equal((1, 1), (counter.Down, counter.Up));
+
+        // A second finger while the first is down is ignored, and so is its lifting.
+        world.Input.TouchBegan(1, Vector2.Zero);
+        world.Input.TouchBegan(2, Vector2.Zero);
+        world.Input.TouchEnded(2, Vector2.Zero);
+        world.Step(1f / 60f);
+        Assert.Equal((2, 1), (counter.Down, counter.Up));
+        world.Input.TouchEnded(1, Vector2.Zero);
+        world.Step(1f / 60f);
+        Assert.Equal((2, 2), (counter.Down, counter.Up));
+    }
+}

@@ -81,14 +81,37 @@ public sealed class BodyTests
         hinge.UseMotor = true;
         Steps(world, 25);
 
-        // About 90 degrees a second for half a second.
-        Assert.InRange(MathF.Abs(hinge.Angle), 30f, 60f);
-        Assert.True(rb.AngularVelocity.Length() > 1f);
+        // About 90 degrees a second for half a second, turning the way a positive angle about +x does.
+        Assert.InRange(hinge.Angle, 30f, 60f);
+        Assert.InRange(lid.Transform.LocalEulerAngles.X, 30f, 60f);
+        Assert.True(rb.AngularVelocity.X > 1f);
 
         hinge.UseMotor = false;
         rb.AngularDrag = 50f;
         Steps(world, 50);
         Assert.True(rb.AngularVelocity.Length() < 0.2f, $"still turning at {rb.AngularVelocity}");
+    }
+
+    [Theory]
+    [InlineData(90f, 30f)]
+    [InlineData(-90f, -10f)]
+    public void HingeLimitsStopTheMotor(float targetVelocity, float expectedAngle)
+    {
+        using var world = new World();
+        var lid = new SceneObject("Lid");
+        var rb = lid.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        lid.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.1f, 1f);
+        var hinge = lid.AddComponent<HingeJoint>();
+        hinge.Anchor = new Vector3(0f, 0f, -0.5f);
+        hinge.UseLimits = true;
+        hinge.Limits = new JointLimits(-10f, 30f);
+        hinge.Motor = new JointMotor(targetVelocity, 5f);
+        hinge.UseMotor = true;
+
+        Steps(world, 100);
+
+        Assert.InRange(hinge.Angle, expectedAngle - 3f, expectedAngle + 3f);
     }
 
     [Fact]

@@ -50,6 +50,25 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void ColliderMovedUnderABodyBecomesPartOfIt()
+    {
+        using var world = new World();
+        var body = new SceneObject("Body");
+        body.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
+        body.AddComponent<Rigidbody>().UseGravity = false;
+        var part = Cube("Part", new Vector3(3f, 5f, 0f), new Vector3(0.5f));
+        Steps(world, 2);
+
+        part.Transform.SetParent(body.Transform);
+        body.GetComponent<Rigidbody>()!.UseGravity = true;
+        Steps(world, 25);
+
+        Assert.NotNull(part.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.True(part.Transform.Position.Y < 4.5f, $"part stayed at {part.Transform.Position}");
+        Assert.Equal(3f, part.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void TippedThinBoxFallsOntoTheSecondCube()
     {
         using var world = new World();
@@ -131,6 +150,26 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void TriggersReportNothingBetweenCollidersWithoutRigidBodiesOrWithinOneBody()
+    {
+        using var world = new World();
+        var area = Cube("Area", Vector3.Zero, new Vector3(3f));
+        area.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var probe = area.AddComponent<ContactProbe>();
+        Cube("Block", Vector3.Zero);
+        // A body whose own trigger surrounds its own solid box.
+        var body = Box("Body", new Vector3(5f, 0f, 0f), new Vector3(0.5f), kinematic: true);
+        var sensor = new SceneObject("Sensor", body.Transform);
+        sensor.AddComponent<SphereCollider>().IsTrigger = true;
+        var bodyProbe = body.AddComponent<ContactProbe>();
+
+        Steps(world, 20);
+
+        Assert.Empty(probe.Triggers);
+        Assert.Empty(bodyProbe.Triggers);
+    }
+
+    [Fact]
     public void LayersTheTableKeepsApartNeverMeet()
     {
         using var world = new World();
@@ -149,6 +188,31 @@ public sealed class ContactTests
         Assert.Empty(groundProbe.Collisions);
         Assert.Empty(areaProbe.Triggers);
         Assert.True(box.Transform.Position.Y < -5f, $"box stopped at {box.Transform.Position}");
+    }
+
+    [Fact]
+    public void ChangingTheTableOrALayerTakesEffectForPairsAlreadyOverlapping()
+    {
+        using var world = new World();
+        int cast = world.Layers.NameToLayer("Cast");
+        world.Layers.SetCollision(cast, Layers.Default, false);
+        var area = Cube("Area", Vector3.Zero, new Vector3(2f));
+        area.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var probe = area.AddComponent<ContactProbe>();
+        var visitor = Box("Visitor", Vector3.Zero, new Vector3(0.5f), kinematic: true);
+        visitor.Layer = cast;
+        Steps(world, 10);
+        Assert.Empty(probe.Triggers);
+
+        visitor.Layer = Layers.Default;
+        Steps(world, 2);
+        Assert.Equal(["Visitor"], probe.Triggers);
+
+        visitor.Layer = cast;
+        Steps(world, 2);
+        world.Layers.SetCollision(cast, Layers.Default, true);
+        Steps(world, 2);
+        Assert.Equal(["Visitor", "Visitor"], probe.Triggers);
     }
 
     [Fact]
