@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshLibrary _meshes;
     private readonly SkyBackdrop _sky;
     private readonly SpriteBatch _batch;
+    private readonly BlobShadows _shadows;
     private readonly List<MeshRenderer> _opaque = [];
     private readonly List<(float Depth, MeshRenderer Renderer)> _transparent = [];
     private readonly Comparison<(float Depth, MeshRenderer Renderer)> _farthestFirst = (a, b) => a.Depth.CompareTo(b.Depth);
@@ -40,6 +41,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes = new MeshLibrary(device);
         _sky = new SkyBackdrop(device);
         _batch = new SpriteBatch(device);
+        _shadows = new BlobShadows(device);
     }
 
     /// <summary>Shapes drawn in the last frame.</summary>
@@ -72,6 +74,8 @@ public sealed class SceneRenderer : IDisposable
         {
             DrawShape(r);
         }
+
+        _shadows.Draw(world, _effect.View, _effect.Projection, _effect.FogColor, _effect.FogStart, _effect.FogEnd);
 
         _transparent.Sort(_farthestFirst);
         // BasicEffect hands out colours already multiplied by their alpha.
@@ -150,9 +154,37 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawShape(MeshRenderer r)
     {
-        var material = r.Material;
-        var color = material.Color;
-        _effect.World = r.WorldMatrix.ToXna();
+        if (r.Shape == MeshShape.Cube && r.SceneObject.Tag == "StageBlock")
+        {
+            DrawBlock(r);
+            return;
+        }
+        DrawMesh(r.Shape, r.WorldMatrix.ToXna(), r.Material.Color, r.Material);
+    }
+
+    // A stage block reads by its top: a cap in the block's colour over an earthen body, so the
+    // kind of block (start, goal, route, wall) shows from above while the stage stays one piece.
+    private void DrawBlock(MeshRenderer r)
+    {
+        var world = r.WorldMatrix;
+        var color = r.Material.Color;
+        float height = MathF.Max(r.Size.Y, 1e-3f);
+        float cap = MathF.Min(0.16f / height, 0.5f);
+        var body = Color.Lerp(color, s_soil, 0.72f);
+        body = new Color(body.R * 0.96f, body.G * 0.96f, body.B * 0.96f, color.A);
+        var bodyMatrix = System.Numerics.Matrix4x4.CreateScale(0.985f, 1f - cap, 0.985f)
+            * System.Numerics.Matrix4x4.CreateTranslation(0f, -cap / 2f, 0f) * world;
+        DrawMesh(MeshShape.Cube, bodyMatrix.ToXna(), body, r.Material);
+        var capMatrix = System.Numerics.Matrix4x4.CreateScale(1.02f, cap, 1.02f)
+            * System.Numerics.Matrix4x4.CreateTranslation(0f, 0.5f - (cap / 2f), 0f) * world;
+        DrawMesh(MeshShape.Cube, capMatrix.ToXna(), color, r.Material);
+    }
+
+    private static readonly Color s_soil = Color.FromBytes(170, 124, 86);
+
+    private void DrawMesh(MeshShape shape, Xna.Matrix worldMatrix, Color color, Material material)
+    {
+        _effect.World = worldMatrix;
         _effect.LightingEnabled = !material.Unlit;
         _effect.DiffuseColor = color.Rgb();
         _effect.Alpha = color.A;
@@ -160,8 +192,8 @@ public sealed class SceneRenderer : IDisposable
         _effect.SpecularColor = material.Unlit ? Xna.Vector3.Zero : new Xna.Vector3(0.35f);
 
         // Quads are flat cards and are seen from both sides.
-        _device.RasterizerState = r.Shape == MeshShape.Quad ? RasterizerState.CullNone : s_solid;
-        var mesh = _meshes[r.Shape];
+        _device.RasterizerState = shape == MeshShape.Quad ? RasterizerState.CullNone : s_solid;
+        var mesh = _meshes[shape];
         _device.SetVertexBuffer(mesh.Vertices);
         _device.Indices = mesh.Indices;
         foreach (var pass in _effect.CurrentTechnique.Passes)
@@ -179,5 +211,6 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _sky.Dispose();
         _batch.Dispose();
+        _shadows.Dispose();
     }
 }
