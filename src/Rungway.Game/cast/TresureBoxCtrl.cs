@@ -3,19 +3,19 @@ using Rungway.Engine.Scenes;
 
 namespace Rungway.Game;
 
-/// <summary>The treasure box at a stage's goal: sends out its effects when it opens.</summary>
+/// <summary>The treasure box: sends out its effects when the stage is cleared.</summary>
 public sealed class TresureBoxCtrl : Component
 {
-    /// <summary>Effects made when the box opens, in order.</summary>
+    /// <summary>Effects sent out when the box opens, in order.</summary>
     public ObjectTemplate[] effects = [];
 
-    /// <summary>Makes every effect at the box's position, as children of the box.</summary>
+    /// <summary>Makes every effect at the box's position, as a child of the box.</summary>
     public void openEffetc()
     {
-        foreach (var effect in effects)
+        foreach (var template in effects)
         {
-            var obj = World.Instantiate(effect, Transform.Position, Quaternion.Identity);
-            obj.Transform.SetParent(Transform, true);
+            var effect = World.Instantiate(template, Transform.Position, Quaternion.Identity);
+            effect.Transform.SetParent(Transform, worldPositionStays: true);
         }
     }
 }

@@ -55,6 +55,12 @@ public sealed class MainCtrl : SceneSingleton<MainCtrl>
     /// <summary>The stage clock in seconds.</summary>
     public float currentTime;
 
+    /// <summary>The stage-clear sequence, called when the player's cast ends its route.</summary>
+    public void goal()
+    {
+        goalFlg = true;
+    }
+
     /// <summary>Makes a one-shot effect at a world position.</summary>
     public void StartEffect(Common.EFFECTS effect, Vector3 position)
     {

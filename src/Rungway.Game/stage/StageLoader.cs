@@ -249,19 +249,14 @@ public sealed class StageLoader
 
         foreach (var c in data.Casts)
         {
-            var castObj = w.Instantiate(templates.Cast, root.Transform);
+            var template = templates.Cast(new CastSetup(c.IsPlayer, c.IsLoop, c.StartBlockType, c.GoalBlockType, c.Layer));
+            var castObj = w.Instantiate(template, root.Transform);
             castObj.Name = c.Name;
-            castObj.Tag = "Cast";
-            int layer = w.Layers.NameToLayer(c.Layer);
-            castObj.Layer = layer;
             var player = castObj.GetComponent<CastInfo>()?.CastPlayer;
-            var cast = player?.GetComponent<CastCtrl>()
-                ?? throw new InvalidOperationException($"The cast template \"{templates.Cast.Name}\" makes no CastInfo whose CastPlayer carries a CastCtrl.");
-            player!.Layer = layer;
-            cast.isPlayer = c.IsPlayer;
-            cast.isLoop = c.IsLoop;
-            cast.startBlockType = c.StartBlockType;
-            cast.goalBlockType = c.GoalBlockType;
+            if (player?.GetComponent<CastCtrl>() is null)
+            {
+                throw new InvalidOperationException($"The cast template \"{template.Name}\" makes no CastInfo whose CastPlayer carries a CastCtrl.");
+            }
             // Stand on the start block until the cast places itself.
             var start = data.Groups.SelectMany(g => g).FirstOrDefault(b => b.StageBlockType == c.StartBlockType);
             if (start is not null)
