@@ -170,7 +170,7 @@ public sealed class SceneRenderer : IDisposable
         var color = r.Material.Color;
         float height = MathF.Max(r.Size.Y, 1e-3f);
         float cap = MathF.Min(0.16f / height, 0.5f);
-        var body = Color.Lerp(color, s_soil, 0.72f);
+        var body = Color.Lerp(color, s_soil, 0.82f);
         body = new Color(body.R * 0.96f, body.G * 0.96f, body.B * 0.96f, color.A);
         var bodyMatrix = System.Numerics.Matrix4x4.CreateScale(0.985f, 1f - cap, 0.985f)
             * System.Numerics.Matrix4x4.CreateTranslation(0f, -cap / 2f, 0f) * world;
