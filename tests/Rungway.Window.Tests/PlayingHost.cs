@@ -79,9 +79,13 @@ internal sealed class PlayingHost : IDisposable
     }
 
     /// <summary>Waits until the probe reports <paramref name="name"/> settled and its screenshot written.</summary>
-    public ProbeState WaitFor(string name)
+    public ProbeState WaitFor(string name) =>
+        TryWaitFor(name, s_wait) ?? throw new Xunit.Sdk.XunitException($"The window did not settle on \"{name}\" within {s_wait.TotalSeconds} s.\n{Transcript}");
+
+    /// <summary>Waits up to <paramref name="wait"/> for <paramref name="name"/>; null when it did not come.</summary>
+    public ProbeState? TryWaitFor(string name, TimeSpan wait)
     {
-        var deadline = DateTime.UtcNow + s_wait;
+        var deadline = DateTime.UtcNow + wait;
         ProbeState? state = null;
         while (DateTime.UtcNow < deadline)
         {
@@ -119,7 +123,7 @@ internal sealed class PlayingHost : IDisposable
                     break;
             }
         }
-        throw new Xunit.Sdk.XunitException($"The window did not settle on \"{name}\" within {s_wait.TotalSeconds} s.\n{Transcript}");
+        return null;
     }
 
     /// <summary>A real left click at a window point: the button is held 50 ms, as a player's finger would.</summary>

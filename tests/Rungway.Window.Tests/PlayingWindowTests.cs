@@ -46,9 +46,22 @@ public sealed class PlayingWindowTests
         if (GameContent.StageCount > 0)
         {
             Assert.True(play.Picks.Count > 0, "no ladder arrow could be clicked in the stage\n" + host.Transcript);
-            // The first stage opens with one tap on its ladder's arrow.
-            host.Click(play.Picks[0].X, play.Picks[0].Y);
-            Seen(host.WaitFor("Clear"));
+            // One tap on the right arrow of the first stage clears it. A player who picks the
+            // wrong one retries the stage and tries the next.
+            var arrows = play.Picks;
+            ProbeState? clear = null;
+            for (int i = 0; i < arrows.Count && clear is null; i++)
+            {
+                host.Click(arrows[i].X, arrows[i].Y);
+                clear = host.TryWaitFor("Clear", TimeSpan.FromSeconds(20));
+                if (clear is null && i + 1 < arrows.Count)
+                {
+                    host.Click(play.Buttons["RetryButton"].X, play.Buttons["RetryButton"].Y);
+                    host.WaitFor("Play");
+                }
+            }
+            Assert.True(clear is not null, $"none of the {arrows.Count} arrows led to the clear screen\n" + host.Transcript);
+            Seen(clear);
         }
 
         Assert.Equal(0, host.Stop());

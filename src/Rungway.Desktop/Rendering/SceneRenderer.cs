@@ -23,6 +23,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SkyBackdrop _sky;
     private readonly SpriteBatch _batch;
     private readonly BlobShadows _shadows;
+    private readonly HashSet<(int X, int Y, int Z)> _blockCells = [];
     private readonly List<MeshRenderer> _opaque = [];
     private readonly List<(float Depth, MeshRenderer Renderer)> _transparent = [];
     private readonly Comparison<(float Depth, MeshRenderer Renderer)> _farthestFirst = (a, b) => a.Depth.CompareTo(b.Depth);
@@ -93,6 +94,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _opaque.Clear();
         _transparent.Clear();
+        _blockCells.Clear();
         var objects = world.AllObjects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -107,6 +109,10 @@ public sealed class SceneRenderer : IDisposable
                 if (comps[j] is not MeshRenderer { IsActiveAndEnabled: true } r || r.Material.Color.A <= 0f)
                 {
                     continue;
+                }
+                if (obj.Tag == "StageBlock")
+                {
+                    _blockCells.Add(Cell(obj.Transform.Position));
                 }
                 if (r.Material.Color.A >= 1f)
                 {
@@ -168,6 +174,15 @@ public sealed class SceneRenderer : IDisposable
     {
         var world = r.WorldMatrix;
         var color = r.Material.Color;
+        var cell = Cell(r.Transform.Position);
+        if (_blockCells.Contains((cell.X, cell.Y + 1, cell.Z)))
+        {
+            // Under another block only the earth shows, so a stack reads as one column.
+            var buried = Color.Lerp(color, s_soil, 0.82f);
+            DrawMesh(MeshShape.Cube, (System.Numerics.Matrix4x4.CreateScale(0.985f, 1f, 0.985f) * world).ToXna(),
+                new Color(buried.R * 0.96f, buried.G * 0.96f, buried.B * 0.96f, color.A), r.Material);
+            return;
+        }
         float height = MathF.Max(r.Size.Y, 1e-3f);
         float cap = MathF.Min(0.16f / height, 0.5f);
         var body = Color.Lerp(color, s_soil, 0.82f);
@@ -181,6 +196,9 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private static readonly Color s_soil = Color.FromBytes(170, 124, 86);
+
+    private static (int X, int Y, int Z) Cell(System.Numerics.Vector3 p) =>
+        ((int)MathF.Round(p.X), (int)MathF.Round(p.Y), (int)MathF.Round(p.Z));
 
     private void DrawMesh(MeshShape shape, Xna.Matrix worldMatrix, Color color, Material material)
     {
