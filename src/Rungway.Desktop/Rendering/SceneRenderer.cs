@@ -23,6 +23,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SkyBackdrop _sky;
     private readonly SpriteBatch _batch;
     private readonly BlobShadows _shadows;
+    private readonly ParticleRenderer _particles;
     private readonly HashSet<(int X, int Y, int Z)> _blockCells = [];
     private readonly List<MeshRenderer> _opaque = [];
     private readonly List<(float Depth, MeshRenderer Renderer)> _transparent = [];
@@ -43,6 +44,7 @@ public sealed class SceneRenderer : IDisposable
         _sky = new SkyBackdrop(device);
         _batch = new SpriteBatch(device);
         _shadows = new BlobShadows(device);
+        _particles = new ParticleRenderer(device);
     }
 
     /// <summary>Shapes drawn in the last frame.</summary>
@@ -86,6 +88,7 @@ public sealed class SceneRenderer : IDisposable
         {
             DrawShape(r);
         }
+        _particles.Draw(world, camera, _effect.View, _effect.Projection);
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
     }
@@ -230,5 +233,6 @@ public sealed class SceneRenderer : IDisposable
         _sky.Dispose();
         _batch.Dispose();
         _shadows.Dispose();
+        _particles.Dispose();
     }
 }
