@@ -120,6 +120,14 @@ public sealed class UiRenderer : IDisposable
     {
         int lip = (int)Lip(button);
         bool enabled = button.IsInteractable;
+        if (!enabled && button.Tints.Disabled.A > 0f)
+        {
+            // A button that cannot be pressed stays solid, greyed and flat, rather than half
+            // see-through over the scene.
+            alpha = Math.Clamp(alpha / button.Tints.Disabled.A, 0f, 1f);
+            float grey = (0.3f * color.R) + (0.59f * color.G) + (0.11f * color.B);
+            color = EngineColor.Lerp(color, new EngineColor(grey, grey, grey), 0.6f).WithAlpha(alpha);
+        }
         if (!sunk)
         {
             // The face stands on a darker lip; the shadow falls below both.
