@@ -1,0 +1,44 @@
+namespace Rungway.Game;
+
+/// <summary>The app-events analytics service as the game uses it: start-up, activation and event logging.</summary>
+public interface IAppEventsService
+{
+    /// <summary>True once the service has been initialised.</summary>
+    bool IsInitialized { get; }
+
+    /// <summary>Initialises the service; <paramref name="onInitialized"/> runs when it is done, <paramref name="onHideUnity"/> when the service shows (false) or hides (true) its own screen.</summary>
+    void Init(Action onInitialized, Action<bool>? onHideUnity);
+
+    /// <summary>Reports that the app became active.</summary>
+    void ActivateApp();
+
+    /// <summary>Logs an event with an optional value to sum and string parameters.</summary>
+    void LogAppEvent(string name, float? valueToSum, IReadOnlyDictionary<string, string> parameters);
+}
+
+/// <summary>
+/// The service used where no analytics SDK is available (the desktop build): it starts at once
+/// and sends nothing anywhere.
+/// </summary>
+public sealed class OfflineAppEvents : IAppEventsService
+{
+    /// <inheritdoc/>
+    public bool IsInitialized { get; private set; }
+
+    /// <inheritdoc/>
+    public void Init(Action onInitialized, Action<bool>? onHideUnity)
+    {
+        IsInitialized = true;
+        onInitialized();
+    }
+
+    /// <inheritdoc/>
+    public void ActivateApp()
+    {
+    }
+
+    /// <inheritdoc/>
+    public void LogAppEvent(string name, float? valueToSum, IReadOnlyDictionary<string, string> parameters)
+    {
+    }
+}

@@ -1,0 +1,91 @@
+using Rungway.Engine.Logging;
+using Rungway.Engine.Scenes;
+using Rungway.Engine.Storage;
+using Rungway.Engine.Ui;
+
+namespace Rungway.Game.Tests.Flow;
+
+public sealed class ShippedStagesFlowTests
+{
+    [Fact]
+    public void The_shipped_title_and_every_shipped_stage_appear_and_start_in_stage_order()
+    {
+        using var world = new World();
+        var main = GameScene.Build(world);
+        var driver = new SceneObject("TestDriver", world).AddComponent<FrameDriver>();
+        void Until(Func<bool> done)
+        {
+            for (int i = 0; i < 600 && !done(); i++)
+            {
+                world.Step(1f / 60f);
+            }
+            Assert.True(done());
+        }
+
+        Until(() => main.startGameFlg);
+        Assert.True(main.isTitle);
+        Assert.Equal(-1, Assert.Single(world.FindObjectsWithTag("Stage")).GetComponent<StageCtrl>()!.stageIndex);
+        Assert.NotNull(world.Scenes.GetScene(MainCtrl.UiSceneName));
+
+        for (int number = 1; number <= main.stages.Length; number++)
+        {
+            int n = number;
+            driver.Pending.Enqueue(() => SelectStage.Send(n));
+            world.Step(1f / 60f);
+            Until(() => main.startGameFlg);
+            var stage = Assert.Single(world.FindObjectsWithTag("Stage"));
+            Assert.Equal(number - 1, stage.GetComponent<StageCtrl>()!.stageIndex);
+            Assert.Equal(main.stages[number - 1].Name + "(Clone)", stage.Name);
+            Assert.NotEmpty(main.stageCasts);
+        }
+        Assert.Empty(world.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Stage_1_is_cleared_by_one_tap_and_its_time_becomes_the_record_on_its_button()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "rungway-shipped-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var world = new World(new WorldOptions { DataDirectory = folder });
+            var events = new RecordingAppEvents();
+            FacebookCtrl.Service = events;
+            var main = GameScene.Build(world);
+            world.Run(180, 1f / 60f);
+            var ui = UIManager.instance!;
+            var canvas = world.Scenes.GetScene(MainCtrl.UiSceneName)!.RootObjects.Single(o => o.Name == "UICanvas").Transform;
+            UiPointerRouter.Of(world).QueueTap(canvas.Find("Title/StartButton")!.SceneObject);
+            world.Step(1f / 60f);
+            Assert.False(main.isTitle);
+            for (int i = 0; i < 400 && !main.startGameFlg; i++)
+            {
+                world.Step(1f / 60f);
+            }
+            Assert.True(main.startGameFlg);
+            Assert.Equal("MainGame", ui.controller!.Current!.Key);
+
+            // The ladder beside the start lies down towards the goal; the cast walks over it.
+            world.Input.Tap(world.FindObjectOfType<HardLadderCtrl>()!.objArrow[0]);
+            for (int i = 0; i < 60 * 20 && !main.goalFlg; i++)
+            {
+                world.Step(1f / 60f);
+            }
+            Assert.True(main.goalFlg);
+            world.Run(60, 1f / 60f);
+
+            Assert.Equal("Clear", ui.controller.Current!.Key);
+            float time = main.currentTime;
+            Assert.InRange(time, 0.5f, 20f);
+            Assert.Equal(time, new Preferences(world.Preferences.FilePath).GetFloat("time_0", -1f));
+            Assert.Equal(("Pembrook clear stage index", (float?)0f), (events.Events.Single().Name, events.Events.Single().Value));
+            var button = ui.stageButtonList[0];
+            Assert.True(button.button!.Interactable);
+            Assert.Equal(ClockFormat.Format(time), button.timeText!.Value);
+            Assert.Empty(world.Log.Messages(LogLevel.Error));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
