@@ -56,11 +56,19 @@ public static class WindowFrameBench
             var data = Path.Combine(Path.GetTempPath(), $"rungway-bench-{Environment.ProcessId}");
             using (var world = new World(new WorldOptions { DataDirectory = data }))
             {
+                world.Profiler = new FrameProfiler(Stopwatch.GetTimestamp, Stopwatch.Frequency);
                 var screen = new HostScreen();
                 GameContent.Builder(world, screen);
                 var options = new HostOptions { DataDirectory = data, Unthrottled = true, Stage = stage, WindowSize = size };
                 using var host = new WindowHost(world, screen, options);
                 times = Measure(frames, host, h => host.FrameDrawn += h);
+                // Where the world's step spends its time, per frame on average.
+                var profile = world.Profiler;
+                foreach (var part in Enum.GetValues<FrameStage>())
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"step {part} {profile.Seconds(part) * 1000.0 / Math.Max(1, profile.Frames):0.000}"));
+                }
             }
             try
             {
@@ -74,6 +82,8 @@ public static class WindowFrameBench
         {
             Console.WriteLine("frame " + t.ToString("R", CultureInfo.InvariantCulture));
         }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"gc {GC.CollectionCount(0)} {GC.CollectionCount(1)} {GC.CollectionCount(2)} {GC.GetTotalAllocatedBytes() / (double)(times.Count + WarmUpFrames):0}"));
         return 0;
     }
 
@@ -95,6 +105,15 @@ public static class WindowFrameBench
             if (line.StartsWith("frame ", StringComparison.Ordinal))
             {
                 times.Add(double.Parse(line.AsSpan(6), CultureInfo.InvariantCulture));
+            }
+            else if (line.StartsWith("step ", StringComparison.Ordinal))
+            {
+                Console.WriteLine($"  {args[1]} window: world step {line[5..]} ms per frame");
+            }
+            else if (line.StartsWith("gc ", StringComparison.Ordinal))
+            {
+                var g = line.Split(' ');
+                Console.WriteLine($"  {args[1]} window: collections gen0 {g[1]}, gen1 {g[2]}, gen2 {g[3]}; {g[4]} bytes allocated per frame");
             }
         }
         p.WaitForExit();
