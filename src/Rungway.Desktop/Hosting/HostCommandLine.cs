@@ -17,7 +17,6 @@ public static class HostCommandLine
     /// <summary>Parses <paramref name="args"/>, checks them and hands them to <paramref name="run"/>; returns the exit code.</summary>
     public static int Run(string[] args, Func<HostOptions, int> run, TextWriter? output = null, TextWriter? error = null, int? stageCount = null)
     {
-        int stages = stageCount ?? GameContent.StageCount;
         output ??= Console.Out;
         error ??= Console.Error;
 
@@ -79,6 +78,8 @@ public static class HostCommandLine
                 problems.Add("--screenshot needs the window; it cannot be used with --headless.");
             }
             int? stageNumber = result.GetValue(stage);
+            // The stage files are read only when a stage is asked for.
+            int stages = stageNumber is null ? 0 : stageCount ?? GameContent.StageCount;
             if (stageNumber is { } n && (n < 1 || n > stages))
             {
                 problems.Add(stages == 0
