@@ -1,4 +1,15 @@
 using BenchmarkDotNet.Running;
+using Rungway.Bench;
 
-// Every benchmark class of this assembly; pick with --filter, e.g. --filter '*WorldStep*'.
+// "window" measures frame times in a real window (see WindowFrameBench); anything else picks
+// benchmark classes of this assembly, e.g. --filter '*WorldStep*'.
+if (args.Length > 0 && args[0] == "window-child")
+{
+    return WindowFrameBench.RunChild(args[1..]);
+}
+if (args.Length > 0 && args[0] == "window")
+{
+    return WindowFrameBench.Run(args[1..]);
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

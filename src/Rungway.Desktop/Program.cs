@@ -35,7 +35,7 @@ public static class Program
             GameContent.Builder(world, screen);
             if (options.Headless)
             {
-                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token);
+                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token, options.Stage);
                 return HostCommandLine.Success;
             }
             return RunWindow(world, screen, options, h => window = h);

@@ -15,7 +15,7 @@ public sealed class CommandLineTests
         var result = await HostProcess.RunAsync(["--help"], s_noDisplay);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--stage", "--size", "--help" })
         {
             Assert.Contains(option, result.Output, StringComparison.Ordinal);
         }

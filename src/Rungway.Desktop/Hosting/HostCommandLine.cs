@@ -15,7 +15,7 @@ public static class HostCommandLine
     public const int UsageError = 2;
 
     /// <summary>Parses <paramref name="args"/>, checks them and hands them to <paramref name="run"/>; returns the exit code.</summary>
-    public static int Run(string[] args, Func<HostOptions, int> run, TextWriter? output = null, TextWriter? error = null)
+    public static int Run(string[] args, Func<HostOptions, int> run, TextWriter? output = null, TextWriter? error = null, int? stageCount = null)
     {
         output ??= Console.Out;
         error ??= Console.Error;
@@ -40,9 +40,20 @@ public static class HostCommandLine
             HelpName = "DIR",
         };
 
+        var stage = new Option<int?>("--stage")
+        {
+            Description = "Start directly on play stage N (1-based) instead of the title.",
+            HelpName = "N",
+        };
+        var size = new Option<string?>("--size")
+        {
+            Description = "Open the window with a client area of WIDTHxHEIGHT pixels (default: 1280x720).",
+            HelpName = "WIDTHxHEIGHT",
+        };
+
         var root = new RootCommand("Rungway: a little 3D ladder puzzle. Tap a ladder to lay it across the gap and lead the climber to the treasure.")
         {
-            headless, frames, screenshot, dataDir,
+            headless, frames, screenshot, dataDir, stage, size,
         };
 
         var parsed = root.Parse(args);
@@ -66,6 +77,27 @@ public static class HostCommandLine
             {
                 problems.Add("--screenshot needs the window; it cannot be used with --headless.");
             }
+            int? stageNumber = result.GetValue(stage);
+            // The stage files are read only when a stage is asked for.
+            int stages = stageNumber is null ? 0 : stageCount ?? GameContent.StageCount;
+            if (stageNumber is { } n && (n < 1 || n > stages))
+            {
+                problems.Add(stages == 0
+                    ? "--stage: this build has no play stages."
+                    : $"--stage must be a play stage number from 1 to {stages}; {n} is not one.");
+            }
+            var windowSize = new Microsoft.Xna.Framework.Point((int)HostScreen.DefaultSize.X, (int)HostScreen.DefaultSize.Y);
+            if (result.GetValue(size) is { } sizeText)
+            {
+                if (ParseSize(sizeText) is { } parsedSize)
+                {
+                    windowSize = parsedSize;
+                }
+                else
+                {
+                    problems.Add($"--size must be WIDTHxHEIGHT with each side from {MinSide} to {MaxSide} pixels, for example 1280x720; \"{sizeText}\" is not.");
+                }
+            }
             string? shotPath = shot is null ? null : CheckFile("--screenshot", shot, problems);
             string? dataPath = CheckFolder("--data-dir", result.GetValue(dataDir) ?? DataFolders.DefaultDataDirectory(), problems);
             if (problems.Count > 0 || dataPath is null)
@@ -79,11 +111,30 @@ public static class HostCommandLine
                 Frames = frameCount,
                 ScreenshotPath = shotPath,
                 DataDirectory = dataPath,
+                Stage = stageNumber,
+                WindowSize = windowSize,
             });
         });
 
         int invoked = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
         return invoked != 0 ? invoked : exitCode;
+    }
+
+    private const int MinSide = 200;
+    private const int MaxSide = 8192;
+
+    // "1280x720" as a size, or null when it is not one within the sides the window allows.
+    private static Microsoft.Xna.Framework.Point? ParseSize(string text)
+    {
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)
+            && w is >= MinSide and <= MaxSide && h is >= MinSide and <= MaxSide)
+        {
+            return new Microsoft.Xna.Framework.Point(w, h);
+        }
+        return null;
     }
 
     private static int Usage(RootCommand root, TextWriter error, IEnumerable<string> problems)

@@ -12,6 +12,15 @@ public sealed record HostOptions
     /// <summary>Full path of the PNG the last frame is written to, or null.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The window's client size in pixels when it opens.</summary>
+    public Microsoft.Xna.Framework.Point WindowSize { get; init; } = new((int)HostScreen.DefaultSize.X, (int)HostScreen.DefaultSize.Y);
+
+    /// <summary>Play stage to start on (1-based), or null for the title.</summary>
+    public int? Stage { get; init; }
+
+    /// <summary>Draw as fast as possible instead of waiting for the display's refresh (for frame-time measurements).</summary>
+    public bool Unthrottled { get; init; }
+
     /// <summary>Full path of the folder for preferences, logs and other files.</summary>
     public required string DataDirectory { get; init; }
 }

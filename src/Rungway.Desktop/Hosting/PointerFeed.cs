@@ -43,6 +43,19 @@ internal sealed class PointerFeed
         }
     }
 
+    /// <summary>Where the pointer hovers: the mouse inside the window, or the finger that is down; null otherwise.</summary>
+    public System.Numerics.Vector2? HoverPoint(GameWindow window)
+    {
+        if (_finger is not null)
+        {
+            return _lastTouch;
+        }
+        var mouse = Mouse.GetState(window);
+        var bounds = window.ClientBounds;
+        bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < bounds.Width && mouse.Y < bounds.Height;
+        return inside ? new System.Numerics.Vector2(mouse.X, mouse.Y) : null;
+    }
+
     // Returns whether a finger went down or up this frame.
     private bool PollTouch(PointerInput input)
     {

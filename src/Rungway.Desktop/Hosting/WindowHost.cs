@@ -2,6 +2,8 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Rungway.Desktop.Rendering;
 using Rungway.Engine.Scenes;
+using Rungway.Engine.Ui;
+using Rungway.Game;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -19,8 +21,14 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly HostOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerFeed _pointer = new();
+    private readonly KeyboardControls _keys = new();
+    private readonly TestProbe? _probe = TestProbe.FromEnvironment();
+    private string? _probeShot;
+    private int? _pendingStage;
+    private Point _windowedSize;
     private SceneRenderer? _renderer;
     private OverlayRenderer? _overlay;
+    private UiRenderer? _ui;
     private long _framesDrawn;
     private volatile bool _stopAsked;
     private bool _screenshotTaken;
@@ -33,10 +41,11 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         _options = options;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = (int)HostScreen.DefaultSize.X,
-            PreferredBackBufferHeight = (int)HostScreen.DefaultSize.Y,
+            PreferredBackBufferWidth = options.WindowSize.X,
+            PreferredBackBufferHeight = options.WindowSize.Y,
+            HardwareModeSwitch = false,
             PreferMultiSampling = true,
-            SynchronizeWithVerticalRetrace = true,
+            SynchronizeWithVerticalRetrace = !options.Unthrottled,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
@@ -44,7 +53,11 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Rungway";
+        _pendingStage = options.Stage;
     }
+
+    /// <summary>Raised after each frame is drawn, before it is presented; benchmarks time frames with it.</summary>
+    public event Action? FrameDrawn;
 
     /// <summary>Frames drawn so far.</summary>
     public long FramesDrawn => _framesDrawn;
@@ -60,6 +73,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         _renderer = new SceneRenderer(GraphicsDevice);
         _overlay = new OverlayRenderer(GraphicsDevice, ContentFiles.FontPath);
+        _ui = new UiRenderer(GraphicsDevice, _overlay);
+        HelpPictures.AddTo(_ui, GraphicsDevice);
         _screen.HasWindow = true;
         UpdateScreenSize();
     }
@@ -68,6 +83,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _renderer?.Dispose();
+        _ui?.Dispose();
         _overlay?.Dispose();
     }
 
@@ -80,9 +96,18 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             return;
         }
         UpdateScreenSize();
+        _keys.Poll(_world, ToggleFullScreen);
         _pointer.Poll(Window, _world.Input);
+        UiPointerRouter.Of(_world).UpdateHover(_pointer.HoverPoint(Window));
         float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         _world.Step(dt);
+        if (_pendingStage is { } stage && UIManager.instance.Exists())
+        {
+            // Straight to the stage, through the stage-select screen's own button action.
+            _pendingStage = null;
+            UIManager.instance.PushStageButton(stage);
+        }
+        _probeShot ??= _probe?.AfterStep(_world, _screen.Size);
         base.Update(gameTime);
     }
 
@@ -91,6 +116,13 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         DrawWorld();
         _framesDrawn++;
+        FrameDrawn?.Invoke();
+        if (_probeShot is { } shot)
+        {
+            _probeShot = null;
+            Screenshot.Write(GraphicsDevice, DrawWorld, shot);
+            TestProbe.ShotWritten(shot);
+        }
         base.Draw(gameTime);
 
         // The first frame may come before the window has its size, so a shot is never taken from it.
@@ -112,16 +144,43 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         base.OnExiting(sender, args);
     }
 
+    // Borderless full screen at the desktop's size, and back to the last window size.
+    private void ToggleFullScreen()
+    {
+        if (!_graphics.IsFullScreen)
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            _windowedSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+            _graphics.IsFullScreen = true;
+        }
+        else
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        _graphics.ApplyChanges();
+        UpdateScreenSize();
+    }
+
     private void DrawWorld()
     {
         _renderer!.Draw(_world);
         _overlay!.Draw(_world);
+        _ui!.Focused = _keys.Focused;
+        _ui.Draw(_world);
     }
 
     private void UpdateScreenSize()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        _screen.Size = new System.Numerics.Vector2(pp.BackBufferWidth, pp.BackBufferHeight);
+        var size = new System.Numerics.Vector2(pp.BackBufferWidth, pp.BackBufferHeight);
+        _screen.Size = size;
+        UiScreen.Of(_world).Size = size;
+        _world.Input.ViewportSize = size;
     }
 
     private void WriteScreenshot()

@@ -22,6 +22,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshLibrary _meshes;
     private readonly SkyBackdrop _sky;
     private readonly SpriteBatch _batch;
+    private readonly BlobShadows _shadows;
+    private readonly ParticleRenderer _particles;
+    private readonly HashSet<(int X, int Y, int Z)> _blockCells = [];
     private readonly List<MeshRenderer> _opaque = [];
     private readonly List<(float Depth, MeshRenderer Renderer)> _transparent = [];
     private readonly Comparison<(float Depth, MeshRenderer Renderer)> _farthestFirst = (a, b) => a.Depth.CompareTo(b.Depth);
@@ -40,6 +43,8 @@ public sealed class SceneRenderer : IDisposable
         _meshes = new MeshLibrary(device);
         _sky = new SkyBackdrop(device);
         _batch = new SpriteBatch(device);
+        _shadows = new BlobShadows(device);
+        _particles = new ParticleRenderer(device);
     }
 
     /// <summary>Shapes drawn in the last frame.</summary>
@@ -73,6 +78,8 @@ public sealed class SceneRenderer : IDisposable
             DrawShape(r);
         }
 
+        _shadows.Draw(world, _effect.View, _effect.Projection, _effect.FogColor, _effect.FogStart, _effect.FogEnd);
+
         _transparent.Sort(_farthestFirst);
         // BasicEffect hands out colours already multiplied by their alpha.
         _device.BlendState = BlendState.AlphaBlend;
@@ -81,6 +88,7 @@ public sealed class SceneRenderer : IDisposable
         {
             DrawShape(r);
         }
+        _particles.Draw(world, camera, _effect.View, _effect.Projection);
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
     }
@@ -89,6 +97,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _opaque.Clear();
         _transparent.Clear();
+        _blockCells.Clear();
         var objects = world.AllObjects;
         for (int i = 0; i < objects.Count; i++)
         {
@@ -103,6 +112,10 @@ public sealed class SceneRenderer : IDisposable
                 if (comps[j] is not MeshRenderer { IsActiveAndEnabled: true } r || r.Material.Color.A <= 0f)
                 {
                     continue;
+                }
+                if (obj.Tag == "StageBlock")
+                {
+                    _blockCells.Add(Cell(obj.Transform.Position));
                 }
                 if (r.Material.Color.A >= 1f)
                 {
@@ -150,9 +163,49 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawShape(MeshRenderer r)
     {
-        var material = r.Material;
-        var color = material.Color;
-        _effect.World = r.WorldMatrix.ToXna();
+        if (r.Shape == MeshShape.Cube && r.SceneObject.Tag == "StageBlock")
+        {
+            DrawBlock(r);
+            return;
+        }
+        DrawMesh(r.Shape, r.WorldMatrix.ToXna(), r.Material.Color, r.Material);
+    }
+
+    // A stage block reads by its top: a cap in the block's colour over an earthen body, so the
+    // kind of block (start, goal, route, wall) shows from above while the stage stays one piece.
+    private void DrawBlock(MeshRenderer r)
+    {
+        var world = r.WorldMatrix;
+        var color = r.Material.Color;
+        var cell = Cell(r.Transform.Position);
+        if (_blockCells.Contains((cell.X, cell.Y + 1, cell.Z)))
+        {
+            // Under another block only the earth shows, so a stack reads as one column.
+            var buried = Color.Lerp(color, s_soil, 0.82f);
+            DrawMesh(MeshShape.Cube, (System.Numerics.Matrix4x4.CreateScale(0.985f, 1f, 0.985f) * world).ToXna(),
+                new Color(buried.R * 0.96f, buried.G * 0.96f, buried.B * 0.96f, color.A), r.Material);
+            return;
+        }
+        float height = MathF.Max(r.Size.Y, 1e-3f);
+        float cap = MathF.Min(0.16f / height, 0.5f);
+        var body = Color.Lerp(color, s_soil, 0.82f);
+        body = new Color(body.R * 0.96f, body.G * 0.96f, body.B * 0.96f, color.A);
+        var bodyMatrix = System.Numerics.Matrix4x4.CreateScale(0.985f, 1f - cap, 0.985f)
+            * System.Numerics.Matrix4x4.CreateTranslation(0f, -cap / 2f, 0f) * world;
+        DrawMesh(MeshShape.Cube, bodyMatrix.ToXna(), body, r.Material);
+        var capMatrix = System.Numerics.Matrix4x4.CreateScale(1.02f, cap, 1.02f)
+            * System.Numerics.Matrix4x4.CreateTranslation(0f, 0.5f - (cap / 2f), 0f) * world;
+        DrawMesh(MeshShape.Cube, capMatrix.ToXna(), color, r.Material);
+    }
+
+    private static readonly Color s_soil = Color.FromBytes(170, 124, 86);
+
+    private static (int X, int Y, int Z) Cell(System.Numerics.Vector3 p) =>
+        ((int)MathF.Round(p.X), (int)MathF.Round(p.Y), (int)MathF.Round(p.Z));
+
+    private void DrawMesh(MeshShape shape, Xna.Matrix worldMatrix, Color color, Material material)
+    {
+        _effect.World = worldMatrix;
         _effect.LightingEnabled = !material.Unlit;
         _effect.DiffuseColor = color.Rgb();
         _effect.Alpha = color.A;
@@ -160,8 +213,8 @@ public sealed class SceneRenderer : IDisposable
         _effect.SpecularColor = material.Unlit ? Xna.Vector3.Zero : new Xna.Vector3(0.35f);
 
         // Quads are flat cards and are seen from both sides.
-        _device.RasterizerState = r.Shape == MeshShape.Quad ? RasterizerState.CullNone : s_solid;
-        var mesh = _meshes[r.Shape];
+        _device.RasterizerState = shape == MeshShape.Quad ? RasterizerState.CullNone : s_solid;
+        var mesh = _meshes[shape];
         _device.SetVertexBuffer(mesh.Vertices);
         _device.Indices = mesh.Indices;
         foreach (var pass in _effect.CurrentTechnique.Passes)
@@ -179,5 +232,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _sky.Dispose();
         _batch.Dispose();
+        _shadows.Dispose();
+        _particles.Dispose();
     }
 }

@@ -125,10 +125,36 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// The narrowest viewport shape (width / height) whose side-to-side view the camera keeps. In
+    /// a narrower (taller) viewport the view widens vertically instead of losing its sides, so a
+    /// stage framed for a wide screen stays whole in a tall window. 0 (the default) keeps the
+    /// vertical view fixed. Drawing and picking both go through <see cref="ProjectionMatrix"/>.
+    /// </summary>
+    public float MinAspect { get; set; }
+
+    /// <summary>The vertical field of view in degrees used for a viewport of <paramref name="aspect"/>.</summary>
+    public float FieldOfViewFor(float aspect)
+    {
+        if (!(aspect > 0f) || aspect >= MinAspect)
+        {
+            return FieldOfView;
+        }
+        float half = FieldOfView * MathF.PI / 360f;
+        float widened = 2f * MathF.Atan(MathF.Tan(half) * MinAspect / aspect);
+        return MathF.Min(widened * 180f / MathF.PI, 150f);
+    }
+
     /// <summary>The projection matrix for a viewport of <paramref name="aspect"/> (width / height).</summary>
-    public Matrix4x4 ProjectionMatrix(float aspect) => Projection == Projection.Perspective
-        ? Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathF.PI / 180f, aspect, NearClip, FarClip)
-        : Matrix4x4.CreateOrthographic(OrthographicSize * 2f * aspect, OrthographicSize * 2f, NearClip, FarClip);
+    public Matrix4x4 ProjectionMatrix(float aspect)
+    {
+        if (Projection == Projection.Perspective)
+        {
+            return Matrix4x4.CreatePerspectiveFieldOfView(FieldOfViewFor(aspect) * MathF.PI / 180f, aspect, NearClip, FarClip);
+        }
+        float half = aspect > 0f && aspect < MinAspect ? OrthographicSize * MinAspect / aspect : OrthographicSize;
+        return Matrix4x4.CreateOrthographic(half * 2f * aspect, half * 2f, NearClip, FarClip);
+    }
 
     /// <summary>
     /// The world-space ray through a screen point (pixels from the top left of a viewport of

@@ -270,11 +270,12 @@ public sealed class StageLoader
     // One material per kind of block, shared by the blocks of a stage instance.
     private sealed class BlockLooks
     {
-        private readonly Material _route = new("RouteBlock", new Color(0.80f, 0.74f, 0.62f));
-        private readonly Material _wall = new("WallBlock", new Color(0.55f, 0.55f, 0.58f));
-        private readonly Material _start = new("StartBlock", new Color(0.45f, 0.75f, 0.45f));
-        private readonly Material _goal = new("GoalBlock", new Color(0.95f, 0.78f, 0.30f));
-        private readonly Material _point = new("PointBlock", new Color(0.60f, 0.70f, 0.90f));
+        // Grass for the way, stone for blocks off it, and bright tops where a cast starts and ends.
+        private readonly Material _route = new("RouteBlock", new Color(0.50f, 0.78f, 0.38f));
+        private readonly Material _wall = new("WallBlock", new Color(0.62f, 0.63f, 0.68f));
+        private readonly Material _start = new("StartBlock", new Color(0.40f, 0.66f, 0.92f));
+        private readonly Material _goal = new("GoalBlock", new Color(0.97f, 0.78f, 0.28f));
+        private readonly Material _point = new("PointBlock", new Color(0.70f, 0.56f, 0.90f));
 
         public Material For(BlockData b) => b.StageBlockType switch
         {

@@ -174,7 +174,7 @@ public static class UiSceneBuilder
         {
             var slot = UiObjects.CreateImage("Slot" + (i + 1), slots.Transform, UiTheme.Panel);
             slot.CornerRadius = 16f;
-            var picture = UiObjects.CreateImage("Picture", slot.Transform, UiTheme.Secondary.WithAlpha(0.35f));
+            var picture = UiObjects.CreateImage("Picture", slot.Transform, Color.White);
             picture.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-24f, -24f));
             picture.CornerRadius = 10f;
             var text = UiObjects.CreateText("Text", slot.Transform, "", UiTheme.BodySize);
@@ -185,8 +185,8 @@ public static class UiSceneBuilder
         }
         view.helpTextObj = texts;
         view.helpImageObj = pictures;
-        // The help pictures are art that the game does not ship yet; empty entries keep the slots' placeholder look.
-        view.helpImage = new string?[pictures.Length];
+        // The window host draws these pictures; without them a slot shows its plain panel.
+        view.helpImage = ["HelpTap", "HelpLand", "HelpGoal"];
 
         var back = AddButton(screen, "BackButton", "Back", UiTheme.Quiet, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(200f, 72f), manager.PushBackButtonGoTitle, UiTheme.ButtonSize - 4f);
         graph.Link(back, "Title");

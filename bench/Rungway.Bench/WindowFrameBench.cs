@@ -1,0 +1,206 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Rungway.Desktop.Hosting;
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Bench;
+
+/// <summary>
+/// Frame times of the game in its window against an empty MonoGame window with the same device
+/// settings, both unthrottled (no wait for the display's refresh), measured in the same run:
+/// <c>dotnet run -c Release --project bench/Rungway.Bench -- window [--frames N] [--stage N] [--size WxH]</c>.
+/// A frame is the time from one presented frame to the next: update, world step, drawing and present.
+/// </summary>
+public static class WindowFrameBench
+{
+    private const int WarmUpFrames = 120;
+
+    /// <summary>Runs both windows, each in a process of its own, and prints their median and 99th-percentile frame times.</summary>
+    public static int Run(string[] args)
+    {
+        int frames = Arg(args, "--frames") ?? 1200;
+        int? stage = Arg(args, "--stage");
+        string size = Text(args, "--size") ?? "1280x720";
+
+        // MonoGame's SDL layer does not survive a second window in one process, so each
+        // window runs in a child process of this program and hands back its frame times.
+        var empty = Child(["window-child", "empty", size, frames.ToString(CultureInfo.InvariantCulture)]);
+        var game = Child(["window-child", "game", size, frames.ToString(CultureInfo.InvariantCulture), stage?.ToString(CultureInfo.InvariantCulture) ?? "-"]);
+        if (empty is null || game is null)
+        {
+            return 1;
+        }
+        Console.WriteLine($"Window frame times at {size}, {frames} frames after {WarmUpFrames} warm-up frames, stage {(stage is null ? "title" : stage)}:");
+        Report("empty MonoGame window", empty, null);
+        Report("Rungway", game, empty);
+        return 0;
+    }
+
+    /// <summary>The child side: runs one window and prints one frame time in milliseconds per line.</summary>
+    public static int RunChild(string[] args)
+    {
+        var parts = args[1].Split('x');
+        var size = new Point(int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
+        int frames = int.Parse(args[2], CultureInfo.InvariantCulture);
+        List<double> times;
+        if (args[0] == "empty")
+        {
+            using var window = new EmptyWindow(size);
+            times = Measure(frames, window, h => window.FrameDrawn += h);
+        }
+        else
+        {
+            int? stage = args.Length > 3 && args[3] != "-" ? int.Parse(args[3], CultureInfo.InvariantCulture) : null;
+            var data = Path.Combine(Path.GetTempPath(), $"rungway-bench-{Environment.ProcessId}");
+            using (var world = new World(new WorldOptions { DataDirectory = data }))
+            {
+                world.Profiler = new FrameProfiler(Stopwatch.GetTimestamp, Stopwatch.Frequency);
+                var screen = new HostScreen();
+                GameContent.Builder(world, screen);
+                var options = new HostOptions { DataDirectory = data, Unthrottled = true, Stage = stage, WindowSize = size };
+                using var host = new WindowHost(world, screen, options);
+                times = Measure(frames, host, h => host.FrameDrawn += h);
+                // Where the world's step spends its time, per frame on average.
+                var profile = world.Profiler;
+                foreach (var part in Enum.GetValues<FrameStage>())
+                {
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"step {part} {profile.Seconds(part) * 1000.0 / Math.Max(1, profile.Frames):0.000}"));
+                }
+            }
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+        foreach (var t in times)
+        {
+            Console.WriteLine("frame " + t.ToString("R", CultureInfo.InvariantCulture));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"gc {GC.CollectionCount(0)} {GC.CollectionCount(1)} {GC.CollectionCount(2)} {GC.GetTotalAllocatedBytes() / (double)(times.Count + WarmUpFrames):0}"));
+        return 0;
+    }
+
+    private static List<double>? Child(string[] args)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false, RedirectStandardOutput = true };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath) == "dotnet")
+        {
+            start.ArgumentList.Add(typeof(WindowFrameBench).Assembly.Location);
+        }
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+        using var p = Process.Start(start)!;
+        var times = new List<double>();
+        while (p.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith("frame ", StringComparison.Ordinal))
+            {
+                times.Add(double.Parse(line.AsSpan(6), CultureInfo.InvariantCulture));
+            }
+            else if (line.StartsWith("step ", StringComparison.Ordinal))
+            {
+                Console.WriteLine($"  {args[1]} window: world step {line[5..]} ms per frame");
+            }
+            else if (line.StartsWith("gc ", StringComparison.Ordinal))
+            {
+                var g = line.Split(' ');
+                Console.WriteLine($"  {args[1]} window: collections gen0 {g[1]}, gen1 {g[2]}, gen2 {g[3]}; {g[4]} bytes allocated per frame");
+            }
+        }
+        p.WaitForExit();
+        if (p.ExitCode != 0 || times.Count == 0)
+        {
+            Console.Error.WriteLine($"The {args[1]} window failed (exit {p.ExitCode}).");
+            return null;
+        }
+        return times;
+    }
+
+    private static List<double> Measure(int frames, Microsoft.Xna.Framework.Game game, Action<Action> subscribe)
+    {
+        var times = new List<double>(frames);
+        var clock = Stopwatch.StartNew();
+        long last = 0;
+        int seen = 0;
+        subscribe(() =>
+        {
+            long now = clock.ElapsedTicks;
+            if (seen++ >= WarmUpFrames)
+            {
+                times.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+            }
+            last = now;
+            if (times.Count >= frames)
+            {
+                game.Exit();
+            }
+        });
+        game.Run();
+        return times;
+    }
+
+    private static void Report(string name, List<double> times, List<double>? baseline)
+    {
+        var sorted = times.Order().ToArray();
+        double median = Percentile(sorted, 0.5);
+        double p99 = Percentile(sorted, 0.99);
+        var line = $"  {name,-24} median {median,7:0.000} ms   p99 {p99,7:0.000} ms";
+        if (baseline is not null)
+        {
+            var b = baseline.Order().ToArray();
+            line += $"   ratio to empty: median {median / Percentile(b, 0.5):0.0}x, p99 {p99 / Percentile(b, 0.99):0.0}x   p99 within 16.7 ms: {(p99 <= 16.7 ? "yes" : "no")}";
+        }
+        Console.WriteLine(line);
+    }
+
+    private static double Percentile(double[] sorted, double q) =>
+        sorted.Length == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    private static string? Text(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    private static int? Arg(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : null;
+    }
+
+    /// <summary>A window that only clears, with the game window's device settings.</summary>
+    private sealed class EmptyWindow : Microsoft.Xna.Framework.Game
+    {
+        public EmptyWindow(Point size)
+        {
+            var graphics = new GraphicsDeviceManager(this)
+            {
+                PreferredBackBufferWidth = size.X,
+                PreferredBackBufferHeight = size.Y,
+                PreferMultiSampling = true,
+                SynchronizeWithVerticalRetrace = false,
+                GraphicsProfile = GraphicsProfile.HiDef,
+            };
+            graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
+            IsFixedTimeStep = false;
+        }
+
+        public event Action? FrameDrawn;
+
+        protected override void Draw(GameTime gameTime)
+        {
+            GraphicsDevice.Clear(Color.CornflowerBlue);
+            FrameDrawn?.Invoke();
+            base.Draw(gameTime);
+        }
+    }
+}

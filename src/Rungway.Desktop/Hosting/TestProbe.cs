@@ -1,0 +1,146 @@
+using System.Globalization;
+using Rungway.Engine.Input;
+using Rungway.Engine.Rendering;
+using Rungway.Engine.Scenes;
+using Rungway.Engine.Ui;
+using Rungway.Game;
+
+namespace Rungway.Desktop.Hosting;
+
+/// <summary>
+/// A test aid, switched on by the environment variable RUNGWAY_TEST_PROBE naming a folder. When
+/// what the player sees has settled (a screen fully entered, the dialog fully shown, a stage
+/// ready to play), the host writes a screenshot "{state}-{width}x{height}.png" into that folder
+/// and prints to stdout where a player would click (x, y, then the object's name):
+/// <code>
+/// probe: state Title 1280x720
+/// probe: button 640 416 StartButton
+/// probe: pick 512 300 Arrow
+/// probe: shot /tmp/x/Title-1280x720.png
+/// </code>
+/// Points are window pixels from the top left. It reads the world and never changes it.
+/// </summary>
+internal sealed class TestProbe
+{
+    /// <summary>The environment variable that switches the probe on.</summary>
+    public const string Variable = "RUNGWAY_TEST_PROBE";
+
+    // Frames a state must hold before it counts as settled: long enough for block groups to come to rest.
+    private const int SettleFrames = 45;
+
+    private readonly string _folder;
+    private readonly List<Button> _buttons = [];
+    private NavigationGraph? _graph;
+    private string? _entered;
+    private string? _state;
+    private int _held;
+    private bool _reported;
+
+    private TestProbe(string folder) => _folder = folder;
+
+    /// <summary>The probe asked for by the environment, or null.</summary>
+    public static TestProbe? FromEnvironment()
+    {
+        var folder = Environment.GetEnvironmentVariable(Variable);
+        if (string.IsNullOrWhiteSpace(folder))
+        {
+            return null;
+        }
+        Directory.CreateDirectory(folder);
+        return new TestProbe(Path.GetFullPath(folder));
+    }
+
+    /// <summary>Follows the world after a step; returns the screenshot path to write now, when a state has just settled.</summary>
+    public string? AfterStep(World world, System.Numerics.Vector2 screen)
+    {
+        var state = StateOf(world);
+        if (state != _state)
+        {
+            _state = state;
+            _held = 0;
+            _reported = false;
+            return null;
+        }
+        if (state is null || _reported || ++_held < SettleFrames)
+        {
+            return null;
+        }
+        _reported = true;
+        Report(world, state, screen);
+        return Path.Combine(_folder, string.Create(CultureInfo.InvariantCulture, $"{state}-{screen.X:0}x{screen.Y:0}.png"));
+    }
+
+    /// <summary>Says that the screenshot of the settled state is written.</summary>
+    public static void ShotWritten(string path)
+    {
+        Console.WriteLine("probe: shot " + path);
+        Console.Out.Flush();
+    }
+
+    private string? StateOf(World world)
+    {
+        if (!_graph.Exists())
+        {
+            _graph = world.FindObjectOfType<NavigationGraph>();
+            if (_graph is null)
+            {
+                return null;
+            }
+            _graph.NodeEntered += name => _entered = name;
+            _entered = _graph.Current?.Key;
+        }
+        var layer = KeyboardControls.TopLayer(world, out var popup, out var screen);
+        if (layer is null || screen is null)
+        {
+            return null;
+        }
+        if (popup is not null)
+        {
+            return popup.IsAnimating ? null : screen.Key == "MainGame" ? "Pause" : "Dialog";
+        }
+        if (screen.Key != _entered)
+        {
+            return null;
+        }
+        var main = world.FindObjectOfType<MainCtrl>();
+        return screen.Key switch
+        {
+            // The title and play stages count once their block groups have risen and the casts are off.
+            "Title" or "MainGame" when main is not null && !main.startGameFlg => null,
+            "MainGame" => "Play",
+            _ => screen.Key,
+        };
+    }
+
+    private void Report(World world, string state, System.Numerics.Vector2 screen)
+    {
+        var o = Console.Out;
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: state {state} {screen.X:0}x{screen.Y:0}"));
+        KeyboardControls.ButtonsOf(KeyboardControls.TopLayer(world, out _, out _), _buttons);
+        foreach (var b in _buttons)
+        {
+            var c = b.Layout().ScreenRect.Center;
+            o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: button {c.X:0} {c.Y:0} {b.SceneObject.Name}"));
+        }
+        var camera = world.Input.ScenePicker.MainCamera;
+        if (camera is not null && state == "Play")
+        {
+            foreach (var pick in world.FindObjectsOfType<PickVolume>())
+            {
+                if (!pick.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+                var centre = System.Numerics.Vector3.Transform(pick.Center, pick.Transform.LocalToWorldMatrix);
+                var (point, inFront) = camera.WorldToScreenPoint(centre, screen);
+                if (inFront && point.X >= 0f && point.Y >= 0f && point.X < screen.X && point.Y < screen.Y
+                    && world.Input.ScenePicker.Pick(point, screen) is { } hit
+                    && (hit.Transform.IsChildOf(pick.Transform) || pick.Transform.IsChildOf(hit.Transform)))
+                {
+                    o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: pick {point.X:0} {point.Y:0} {pick.SceneObject.Name}"));
+                }
+            }
+        }
+        o.Flush();
+    }
+}

@@ -1,0 +1,163 @@
+using Microsoft.Xna.Framework.Graphics;
+using Rungway.Engine.Scenes;
+using Rungway.Game;
+using Xna = Microsoft.Xna.Framework;
+
+namespace Rungway.Desktop.Rendering;
+
+/// <summary>
+/// Soft round shadows on the block tops under the things that move on a stage (casts, attack
+/// balls, the chest): a depth cue that shows where a figure stands and how high a ball flies.
+/// </summary>
+public sealed class BlobShadows : IDisposable
+{
+    private const int TextureSize = 64;
+
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _effect;
+    private readonly Texture2D _texture;
+    private readonly VertexPositionTexture[] _quad = new VertexPositionTexture[6];
+    private readonly List<Transform> _blocks = [];
+    private readonly List<(Transform Transform, float Size)> _casters = [];
+
+    /// <summary>Makes the shadow texture and effect.</summary>
+    public BlobShadows(GraphicsDevice device)
+    {
+        _device = device;
+        _effect = new BasicEffect(device) { TextureEnabled = true, LightingEnabled = false, VertexColorEnabled = false };
+        var pixels = new Xna.Color[TextureSize * TextureSize];
+        for (int y = 0; y < TextureSize; y++)
+        {
+            for (int x = 0; x < TextureSize; x++)
+            {
+                float dx = ((x + 0.5f) / TextureSize * 2f) - 1f;
+                float dy = ((y + 0.5f) / TextureSize * 2f) - 1f;
+                float d = MathF.Sqrt((dx * dx) + (dy * dy));
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                a = a * a * (3f - (2f * a));
+                pixels[(y * TextureSize) + x] = new Xna.Color(a, a, a, a);
+            }
+        }
+        _texture = new Texture2D(device, TextureSize, TextureSize);
+        _texture.SetData(pixels);
+        _effect.Texture = _texture;
+    }
+
+    /// <summary>Draws the shadows of <paramref name="world"/> with the scene's view, projection and fog.</summary>
+    public void Draw(World world, Xna.Matrix view, Xna.Matrix projection, Xna.Vector3 fog, float fogStart, float fogEnd)
+    {
+        Gather(world);
+        if (_casters.Count == 0 || _blocks.Count == 0)
+        {
+            return;
+        }
+        _effect.View = view;
+        _effect.Projection = projection;
+        _effect.FogEnabled = true;
+        _effect.FogColor = fog;
+        _effect.FogStart = fogStart;
+        _effect.FogEnd = fogEnd;
+        _effect.DiffuseColor = new Xna.Vector3(0.05f, 0.07f, 0.12f);
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.DepthRead;
+        _device.RasterizerState = RasterizerState.CullNone;
+        foreach (var (caster, size) in _casters)
+        {
+            var at = caster.Position;
+            if (Ground(at) is not { } top)
+            {
+                continue;
+            }
+            // Fainter and wider the higher the thing is above the ground.
+            float height = MathF.Max(0f, at.Y - top);
+            float alpha = 0.42f * Math.Clamp(1f - (height / 3f), 0f, 1f);
+            if (alpha <= 0.01f)
+            {
+                continue;
+            }
+            float r = size * (1f + (height * 0.25f)) * 0.5f;
+            _effect.Alpha = alpha;
+            _effect.World = Xna.Matrix.CreateScale(r, 1f, r) * Xna.Matrix.CreateTranslation(at.X, top + 0.012f, at.Z);
+            FillQuad();
+            foreach (var pass in _effect.CurrentTechnique.Passes)
+            {
+                pass.Apply();
+                _device.DrawUserPrimitives(PrimitiveType.TriangleList, _quad, 0, 2);
+            }
+        }
+        _device.DepthStencilState = DepthStencilState.Default;
+        _device.BlendState = BlendState.Opaque;
+    }
+
+    // The highest block top under a point, within the block's square and not above the point.
+    private float? Ground(System.Numerics.Vector3 at)
+    {
+        float? best = null;
+        foreach (var block in _blocks)
+        {
+            var p = block.Position;
+            if (MathF.Abs(p.X - at.X) <= 0.5f && MathF.Abs(p.Z - at.Z) <= 0.5f && p.Y <= at.Y + 0.2f && (best is null || p.Y > best))
+            {
+                best = p.Y;
+            }
+        }
+        return best;
+    }
+
+    private void Gather(World world)
+    {
+        _blocks.Clear();
+        _casters.Clear();
+        var objects = world.AllObjects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (!obj.IsAlive || !obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+            if (obj.Tag == "StageBlock")
+            {
+                _blocks.Add(obj.Transform);
+            }
+            var comps = obj.Components;
+            for (int j = 0; j < comps.Count; j++)
+            {
+                switch (comps[j])
+                {
+                    case CastCtrl:
+                        _casters.Add((obj.Transform, 0.85f));
+                        break;
+                    case TresureBoxCtrl:
+                        _casters.Add((obj.Transform, 0.8f));
+                        break;
+                    case Component c when c.GetType().Name == "AttackBallCtrl":
+                        _casters.Add((obj.Transform, 0.6f));
+                        break;
+                }
+            }
+        }
+    }
+
+    // A unit square in the xz plane, centred on the origin, as two triangles.
+    private void FillQuad()
+    {
+        var a = new VertexPositionTexture(new Xna.Vector3(-1f, 0f, -1f), new Xna.Vector2(0f, 0f));
+        var b = new VertexPositionTexture(new Xna.Vector3(1f, 0f, -1f), new Xna.Vector2(1f, 0f));
+        var c = new VertexPositionTexture(new Xna.Vector3(1f, 0f, 1f), new Xna.Vector2(1f, 1f));
+        var d = new VertexPositionTexture(new Xna.Vector3(-1f, 0f, 1f), new Xna.Vector2(0f, 1f));
+        _quad[0] = a;
+        _quad[1] = b;
+        _quad[2] = c;
+        _quad[3] = a;
+        _quad[4] = c;
+        _quad[5] = d;
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        _effect.Dispose();
+        _texture.Dispose();
+    }
+}

@@ -1,0 +1,286 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using Rungway.Engine.Scenes;
+using Rungway.Engine.Ui;
+using EngineColor = Rungway.Engine.Rendering.Color;
+using Xna = Microsoft.Xna.Framework;
+
+namespace Rungway.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world's widgets over the 3D view in the order <see cref="UiDrawList"/> gives:
+/// panels as rounded rectangles with soft shadows, buttons with a raised lip that sinks when
+/// pressed and a glow when hovered or focused, sprites fitted into their rectangles, and texts
+/// at their pixel size, aligned, shrunk (never stretched) when a line is wider than its box.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    private readonly SpriteBatch _batch;
+    private readonly UiShapes _shapes;
+    private readonly OverlayRenderer _fonts;
+    private readonly List<UiDrawItem> _items = [];
+    private readonly Dictionary<string, string[]> _lines = [];
+    private readonly Dictionary<string, Texture2D> _sprites = new(StringComparer.Ordinal);
+
+    /// <summary>Makes the renderer; texts use the fonts of <paramref name="fonts"/>.</summary>
+    public UiRenderer(GraphicsDevice device, OverlayRenderer fonts)
+    {
+        _batch = new SpriteBatch(device);
+        _shapes = new UiShapes(device);
+        _fonts = fonts;
+    }
+
+    /// <summary>The button the keyboard points at, drawn with a ring; null for none.</summary>
+    public Button? Focused { get; set; }
+
+    /// <summary>Widgets drawn in the last frame.</summary>
+    public int DrawnCount => _items.Count;
+
+    /// <summary>Makes <paramref name="texture"/> the sprite called <paramref name="name"/>; the renderer disposes it.</summary>
+    public void AddSprite(string name, Texture2D texture)
+    {
+        if (_sprites.Remove(name, out var old))
+        {
+            old.Dispose();
+        }
+        _sprites[name] = texture;
+    }
+
+    /// <summary>Whether a sprite of that name exists.</summary>
+    public bool HasSprite(string name) => _sprites.ContainsKey(name);
+
+    /// <summary>Draws every visible widget of <paramref name="world"/> over the current viewport.</summary>
+    public void Draw(World world)
+    {
+        _items.Clear();
+        UiDrawList.Collect(world, _items);
+        if (_items.Count == 0)
+        {
+            return;
+        }
+        var pressed = UiPointerRouter.Of(world).PressedButton;
+        if (pressed is not null && (!pressed.IsAlive || !pressed.IsPressed))
+        {
+            pressed = null;
+        }
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        foreach (var item in _items)
+        {
+            // Everything on a pressed button sinks onto its lip.
+            float sink = pressed is not null && item.Source.Transform.IsChildOf(pressed.Transform) ? Lip(pressed) : 0f;
+            if (item.Kind == UiDrawKind.Image)
+            {
+                DrawImage(item, sink);
+            }
+            else
+            {
+                DrawText(item, sink);
+            }
+        }
+        _batch.End();
+    }
+
+    private static float Lip(Button button) => MathF.Round(5f * (button.SceneObject.GetComponent<RectLayout>()?.ContentScale ?? 1f));
+
+    private void DrawImage(in UiDrawItem item, float sink)
+    {
+        var rect = Pixels(item.Rect, sink);
+        if (rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+        float alpha = Math.Clamp(item.Color.A, 0f, 1f);
+        float scale = item.Source.GetComponent<RectLayout>()?.ContentScale ?? 1f;
+        if (item.Sprite is { } name && _sprites.TryGetValue(name, out var sprite))
+        {
+            DrawSprite(sprite, rect, item, alpha);
+            return;
+        }
+
+        var button = item.Source.GetComponent<Button>();
+        bool isButtonFace = button is not null && (button.TargetImage is null || button.TargetImage == item.Source.GetComponent<Image>());
+        float radius = item.CornerRadius;
+        var fill = Premultiplied(item.Color);
+        if (isButtonFace)
+        {
+            DrawButton(button!, rect, radius, scale, item.Color, alpha, sink > 0f);
+            return;
+        }
+        // Panels float over the scene on a soft shadow; full-screen shades and square bars do not.
+        if (radius > 0f && alpha > 0.3f)
+        {
+            var shadowRect = rect;
+            shadowRect.Offset(0, (int)MathF.Round(6f * scale));
+            _shapes.Shadow(_batch, shadowRect, 14f * scale, new Xna.Color(0.02f, 0.04f, 0.1f) * (0.28f * alpha * alpha));
+        }
+        _shapes.RoundedRect(_batch, rect, radius, fill);
+    }
+
+    private void DrawButton(Button button, Xna.Rectangle rect, float radius, float scale, EngineColor color, float alpha, bool sunk)
+    {
+        int lip = (int)Lip(button);
+        bool enabled = button.IsInteractable;
+        if (!enabled && button.Tints.Disabled.A > 0f)
+        {
+            // A button that cannot be pressed stays solid, greyed and flat, rather than half
+            // see-through over the scene.
+            alpha = Math.Clamp(alpha / button.Tints.Disabled.A, 0f, 1f);
+            float grey = (0.3f * color.R) + (0.59f * color.G) + (0.11f * color.B);
+            color = EngineColor.Lerp(color, new EngineColor(grey, grey, grey), 0.6f).WithAlpha(alpha);
+        }
+        if (!sunk)
+        {
+            // The face stands on a darker lip; the shadow falls below both.
+            var below = rect;
+            below.Offset(0, lip);
+            if (enabled)
+            {
+                var shadow = below;
+                shadow.Offset(0, (int)MathF.Round(4f * scale));
+                _shapes.Shadow(_batch, shadow, 10f * scale, new Xna.Color(0.02f, 0.04f, 0.1f) * (0.3f * alpha * alpha));
+            }
+            _shapes.RoundedRect(_batch, below, radius, Premultiplied(Shade(color, 0.68f)));
+        }
+        if (button == Focused && enabled)
+        {
+            int ring = Math.Max(2, (int)MathF.Round(4f * scale));
+            var outer = rect;
+            outer.Inflate(ring, ring);
+            outer.Height += sunk ? 0 : lip;
+            _shapes.RoundedRect(_batch, outer, radius + ring, Xna.Color.White * (0.95f * alpha));
+        }
+        var face = color;
+        if (enabled && button.IsHovered && !sunk)
+        {
+            face = EngineColor.Lerp(face, EngineColor.White.WithAlpha(face.A), 0.16f);
+        }
+        _shapes.RoundedRect(_batch, rect, radius, Premultiplied(face));
+        // A soft sheen on the upper half makes the face read as raised.
+        var sheen = new Xna.Rectangle(rect.X + (int)(radius * 0.4f), rect.Y + Math.Max(1, (int)(2f * scale)), rect.Width - (int)(radius * 0.8f), rect.Height / 2);
+        _shapes.RoundedRect(_batch, sheen, radius * 0.8f, Xna.Color.White * (0.07f * alpha));
+    }
+
+    private void DrawSprite(Texture2D sprite, Xna.Rectangle rect, in UiDrawItem item, float alpha)
+    {
+        // Fitted inside the rectangle, keeping the picture's proportions.
+        float k = MathF.Min(rect.Width / (float)sprite.Width, rect.Height / (float)sprite.Height);
+        int w = (int)MathF.Round(sprite.Width * k);
+        int h = (int)MathF.Round(sprite.Height * k);
+        var fitted = new Xna.Rectangle(rect.X + ((rect.Width - w) / 2), rect.Y + ((rect.Height - h) / 2), w, h);
+        var tint = item.Color.WithAlpha(1f).ToXna() * alpha;
+        _batch.Draw(sprite, fitted, tint);
+    }
+
+    private void DrawText(in UiDrawItem item, float sink)
+    {
+        var box = item.Rect;
+        float pixels = item.FontSize;
+        if (pixels < 1f || item.Color.A <= 0f)
+        {
+            return;
+        }
+        // Glyphs are cached per size, so sizes go in steps and the rest is a draw scale.
+        float size = MathF.Max(8f, MathF.Round(pixels / 2f) * 2f);
+        var font = _fonts.Font(size);
+        float scale = pixels / size;
+        var lines = Lines(item.Text);
+        float widest = 0f;
+        foreach (var line in lines)
+        {
+            widest = MathF.Max(widest, font.MeasureString(line).X);
+        }
+        if (widest * scale > box.Width && widest > 0f && box.Width > 0f)
+        {
+            scale = box.Width / widest;
+        }
+        float lineHeight = font.LineHeight * scale;
+        float total = lineHeight * lines.Length;
+        int column = (int)item.Alignment % 3;
+        int row = (int)item.Alignment / 3;
+        float top = row switch
+        {
+            0 => box.Y,
+            1 => box.Y + ((box.Height - total) / 2f),
+            _ => box.Bottom - total,
+        } + sink;
+
+        var color = item.Color;
+        float alpha = Math.Clamp(color.A, 0f, 1f);
+        bool light = (0.3f * color.R) + (0.59f * color.G) + (0.11f * color.B) > 0.6f;
+        bool headline = pixels >= 72f;
+        var scaleVector = new Xna.Vector2(scale);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            float width = font.MeasureString(line).X * scale;
+            float left = column switch
+            {
+                0 => box.X,
+                1 => box.X + ((box.Width - width) / 2f),
+                _ => box.Right - width,
+            };
+            var at = new Xna.Vector2(MathF.Round(left), MathF.Round(top + (i * lineHeight)));
+            if (light)
+            {
+                if (headline)
+                {
+                    // Big titles get a deep outline so they read over any sky.
+                    float o = MathF.Max(2f, pixels * 0.045f);
+                    var outline = new Xna.Color(0.10f, 0.20f, 0.42f) * alpha;
+                    for (int k = 0; k < 8; k++)
+                    {
+                        float a = k * MathF.PI / 4f;
+                        font.DrawText(_batch, line, at + new Xna.Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), outline, scale: scaleVector);
+                    }
+                    font.DrawText(_batch, line, at + new Xna.Vector2(0f, o * 2.2f), outline, scale: scaleVector);
+                }
+                else
+                {
+                    float o = MathF.Max(1f, MathF.Round(pixels * 0.06f));
+                    font.DrawText(_batch, line, at + new Xna.Vector2(0f, o), new Xna.Color(0.03f, 0.06f, 0.14f) * (0.45f * alpha), scale: scaleVector);
+                }
+            }
+            font.DrawText(_batch, line, at, Premultiplied(color), scale: scaleVector);
+        }
+    }
+
+    private string[] Lines(string text)
+    {
+        if (!_lines.TryGetValue(text, out var lines))
+        {
+            if (_lines.Count > 512)
+            {
+                _lines.Clear();
+            }
+            lines = text.Split('\n');
+            _lines[text] = lines;
+        }
+        return lines;
+    }
+
+    private static Xna.Rectangle Pixels(UiRect r, float sink)
+    {
+        int x0 = (int)MathF.Round(r.X);
+        int y0 = (int)MathF.Round(r.Y + sink);
+        int x1 = (int)MathF.Round(r.Right);
+        int y1 = (int)MathF.Round(r.Bottom + sink);
+        return new Xna.Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private static EngineColor Shade(EngineColor c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
+
+    // The alpha blend state expects colours already multiplied by their alpha.
+    private static Xna.Color Premultiplied(EngineColor c) => c.WithAlpha(1f).ToXna() * Math.Clamp(c.A, 0f, 1f);
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _shapes.Dispose();
+        foreach (var s in _sprites.Values)
+        {
+            s.Dispose();
+        }
+        _sprites.Clear();
+    }
+}

@@ -1,0 +1,178 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Rungway.Window.Tests;
+
+/// <summary>What the host's test probe said about one settled state: where its buttons and pickable objects are, and its screenshot.</summary>
+internal sealed record ProbeState(string Name, Dictionary<string, (int X, int Y)> Buttons, List<(string Name, int X, int Y)> Picks, string Shot);
+
+/// <summary>
+/// The host in a window on a <see cref="VirtualDisplay"/>, with its test probe on: the test
+/// waits for settled states and clicks and types with real X events at the points reported.
+/// </summary>
+internal sealed class PlayingHost : IDisposable
+{
+    private static readonly TimeSpan s_wait = TimeSpan.FromSeconds(60);
+
+    private readonly VirtualDisplay _display;
+    private readonly Process _process;
+    private readonly BlockingCollection<string> _lines = [];
+    private readonly List<string> _seen = [];
+    private readonly System.Text.StringBuilder _errors = new();
+    private string? _window;
+
+    public PlayingHost(VirtualDisplay display, string dataDir, string shots, int width, int height)
+    {
+        _display = display;
+        var start = new ProcessStartInfo(DotnetPath())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var a in new[] { HostProcess.HostDll, "--size", $"{width}x{height}", "--data-dir", dataDir })
+        {
+            start.ArgumentList.Add(a);
+        }
+        start.Environment["DISPLAY"] = display.Name;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment["RUNGWAY_TEST_PROBE"] = shots;
+        // No sound card on a test machine: a silent device that still takes buffers.
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        _process = Process.Start(start)!;
+        _process.StandardInput.Close();
+        _process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null)
+            {
+                _lines.CompleteAdding();
+            }
+            else
+            {
+                _lines.Add(e.Data);
+            }
+        };
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            lock (_errors)
+            {
+                _errors.AppendLine(e.Data);
+            }
+        };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    /// <summary>Everything the host printed so far, for failure messages.</summary>
+    public string Transcript
+    {
+        get
+        {
+            lock (_errors)
+            {
+                return "--- stdout\n" + string.Join('\n', _seen) + "\n--- stderr\n" + _errors;
+            }
+        }
+    }
+
+    /// <summary>Waits until the probe reports <paramref name="name"/> settled and its screenshot written.</summary>
+    public ProbeState WaitFor(string name) =>
+        TryWaitFor(name, s_wait) ?? throw new Xunit.Sdk.XunitException($"The window did not settle on \"{name}\" within {s_wait.TotalSeconds} s.\n{Transcript}");
+
+    /// <summary>Waits up to <paramref name="wait"/> for <paramref name="name"/>; null when it did not come.</summary>
+    public ProbeState? TryWaitFor(string name, TimeSpan wait)
+    {
+        var deadline = DateTime.UtcNow + wait;
+        ProbeState? state = null;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (!_lines.TryTake(out var line, TimeSpan.FromMilliseconds(200)))
+            {
+                if (_lines.IsCompleted)
+                {
+                    break;
+                }
+                continue;
+            }
+            _seen.Add(line);
+            var parts = line.Split(' ');
+            if (parts.Length < 2 || parts[0] != "probe:")
+            {
+                continue;
+            }
+            switch (parts[1])
+            {
+                case "state":
+                    state = new ProbeState(parts[2], [], [], "");
+                    break;
+                case "button" when state is not null:
+                    state.Buttons[string.Join(' ', parts.Skip(4))] = (Int(parts[2]), Int(parts[3]));
+                    break;
+                case "pick" when state is not null:
+                    state.Picks.Add((string.Join(' ', parts.Skip(4)), Int(parts[2]), Int(parts[3])));
+                    break;
+                case "shot" when state is not null:
+                    state = state with { Shot = string.Join(' ', parts.Skip(2)) };
+                    if (state.Name == name)
+                    {
+                        return state;
+                    }
+                    break;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A real left click at a window point: the button is held 50 ms, as a player's finger would.</summary>
+    public void Click(int x, int y)
+    {
+        var w = Window();
+        _display.XDo("mousemove", "--window", w, Str(x), Str(y), "sleep", "0.1", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+        // Off the buttons again, so the next screenshot shows no hover.
+        _display.XDo("sleep", "0.1", "mousemove", "--window", w, "2", "2");
+    }
+
+    /// <summary>A real key press in the window.</summary>
+    public void Key(string key)
+    {
+        var w = Window();
+        _display.XDo("windowfocus", "--sync", w);
+        _display.XDo("key", "--delay", "60", key);
+    }
+
+    /// <summary>Asks the host to stop, as the desktop does on log-out, and returns its exit code.</summary>
+    public int Stop()
+    {
+        Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
+        if (!_process.WaitForExit(30_000))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException("The host did not stop within 30 s of SIGTERM.\n" + Transcript);
+        }
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(5000);
+        }
+        _process.Dispose();
+        _lines.Dispose();
+    }
+
+    private string Window() => _window ??= _display.XDo("search", "--sync", "--name", "^Rungway$").Split('\n')[0];
+
+    private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+
+    private static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    private static string DotnetPath() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+}

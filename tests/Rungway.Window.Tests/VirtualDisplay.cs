@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Rungway.Window.Tests;
+
+/// <summary>
+/// A private Xvfb screen big enough for a 720 x 1280 window, with xdotool to press real mouse
+/// buttons and keys on it. Falls back to the display in DISPLAY when Xvfb is not installed.
+/// </summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process? _server;
+
+    private VirtualDisplay(string name, Process? server)
+    {
+        Name = name;
+        _server = server;
+    }
+
+    /// <summary>The X display name, such as ":97".</summary>
+    public string Name { get; }
+
+    /// <summary>Why window play cannot run here, or null when it can.</summary>
+    public static string? Unavailable()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return "The playing window tests drive X11 with xdotool and run on Linux only.";
+        }
+        if (!OnPath("xdotool"))
+        {
+            return "xdotool is not installed (apt-get install -y xdotool); it presses the real mouse buttons and keys.";
+        }
+        if (!OnPath("Xvfb") && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            return "No display: neither Xvfb is installed nor DISPLAY set.";
+        }
+        return null;
+    }
+
+    /// <summary>Starts a private Xvfb screen, or uses DISPLAY without one.</summary>
+    public static VirtualDisplay Start()
+    {
+        if (!OnPath("Xvfb"))
+        {
+            return new VirtualDisplay(Environment.GetEnvironmentVariable("DISPLAY")!, null);
+        }
+        for (int n = 97; n < 140; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                continue;
+            }
+            var start = new ProcessStartInfo("Xvfb", [$":{n}", "-screen", "0", "1400x1400x24", "-nolisten", "tcp"])
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            var server = Process.Start(start)!;
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            for (int i = 0; i < 50 && !server.HasExited; i++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                {
+                    return new VirtualDisplay(":" + n.ToString(CultureInfo.InvariantCulture), server);
+                }
+                Thread.Sleep(100);
+            }
+            if (!server.HasExited)
+            {
+                server.Kill();
+            }
+            server.Dispose();
+        }
+        throw new InvalidOperationException("Could not start Xvfb on any display from :97 to :139.");
+    }
+
+    /// <summary>Runs xdotool with <paramref name="args"/> on this display and returns what it printed.</summary>
+    public string XDo(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool", args)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.Environment["DISPLAY"] = Name;
+        using var p = Process.Start(start)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var error = p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(20_000))
+        {
+            p.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
+        }
+        if (p.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {error}");
+        }
+        return output.Trim();
+    }
+
+    public void Dispose()
+    {
+        if (_server is { HasExited: false })
+        {
+            _server.Kill();
+            _server.WaitForExit(5000);
+        }
+        _server?.Dispose();
+    }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
+}
