@@ -239,6 +239,15 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
                 objTreasureBox = block.SceneObject;
             }
         }
+        runBlockPasses(blocks);
+    }
+
+    /// <summary>
+    /// Makes every block's ladders (arrows hidden), then its neighbour lists, then its incoming
+    /// ladders, and builds the route graph from them.
+    /// </summary>
+    internal static void runBlockPasses(IReadOnlyList<BlockCtrl> blocks)
+    {
         foreach (var block in blocks)
         {
             block.setLadder();

@@ -10,20 +10,7 @@ public sealed class CastRealLadderTests
     // Runs the block passes of a stage start on every block, then places the casts.
     private static void StartStage(CastStage stage, params BlockCtrl[] blocks)
     {
-        foreach (var block in blocks)
-        {
-            block.setLadder();
-            block.setActiveArrow(false);
-        }
-        foreach (var block in blocks)
-        {
-            block.setReachBlocks();
-        }
-        foreach (var block in blocks)
-        {
-            block.setReachLadders();
-        }
-        StageCtrl.init();
+        MainCtrl.runBlockPasses(blocks);
         foreach (var block in blocks)
         {
             block.setActiveArrow(true);

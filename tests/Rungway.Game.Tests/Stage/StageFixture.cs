@@ -56,13 +56,12 @@ internal sealed class StageFixture : IDisposable
     public IEnumerable<BlockCtrl> Blocks() =>
         World.FindObjectsWithTag("StageBlock").Select(o => o.GetComponent<BlockCtrl>()).OfType<BlockCtrl>();
 
-    /// <summary>Runs the block passes in stage-start order, names each ladder after its block, then builds the graph.</summary>
+    /// <summary>Runs the block passes in stage-start order, then names each ladder after its block.</summary>
     public void Build()
     {
+        RunBlockPasses(World);
         foreach (var b in Blocks())
         {
-            b.setLadder();
-            b.setActiveArrow(false);
             for (int i = 0; i < b.hardLadder.Length; i++)
             {
                 if (b.hardLadder[i].ladderObj is { } l)
@@ -78,34 +77,11 @@ internal sealed class StageFixture : IDisposable
                 }
             }
         }
-        ReachAndInit(World);
     }
 
     /// <summary>Runs every block pass of a stage start on the blocks of <paramref name="world"/>, then builds the graph.</summary>
-    public static void RunBlockPasses(World world)
-    {
-        var blocks = world.FindObjectsWithTag("StageBlock").Select(o => o.GetComponent<BlockCtrl>()).OfType<BlockCtrl>().ToList();
-        foreach (var b in blocks)
-        {
-            b.setLadder();
-            b.setActiveArrow(false);
-        }
-        ReachAndInit(world);
-    }
-
-    private static void ReachAndInit(World world)
-    {
-        var blocks = world.FindObjectsWithTag("StageBlock").Select(o => o.GetComponent<BlockCtrl>()).OfType<BlockCtrl>().ToList();
-        foreach (var b in blocks)
-        {
-            b.setReachBlocks();
-        }
-        foreach (var b in blocks)
-        {
-            b.setReachLadders();
-        }
-        StageCtrl.init();
-    }
+    public static void RunBlockPasses(World world) =>
+        MainCtrl.runBlockPasses(world.FindObjectsWithTag("StageBlock").Select(o => o.GetComponent<BlockCtrl>()).OfType<BlockCtrl>().ToList());
 
     public static List<List<RouteCtrl>> Routes(Common.STAGE_BLOCK_TYPE start, Common.STAGE_BLOCK_TYPE goal) =>
         StageCtrl.startCalcRoute(start, goal, []);
