@@ -8,6 +8,7 @@ using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Rungway.Game;
+using Rungway.Game.Tests.Stage;
 
 namespace Rungway.Bench;
 
@@ -49,8 +50,7 @@ public class RouteSearchBench
     [Benchmark(Baseline = true)]
     public int Literal()
     {
-        var routes = new List<List<RouteCtrl?>>();
-        LiteralCalcRoute([_start], Common.STAGE_BLOCK_TYPE.GOAL, routes);
+        var routes = LiteralRouteSearch.Search(_start, Common.STAGE_BLOCK_TYPE.GOAL);
         return Check(routes.Count);
     }
 
@@ -97,39 +97,6 @@ public class RouteSearchBench
             }
         }
         return nodes[0];
-    }
-
-    // The search as written step by step: extend a fresh copy of the path for every joint, test
-    // membership by scanning the path.
-    private static void LiteralCalcRoute(List<RouteCtrl?> nodes, Common.STAGE_BLOCK_TYPE goalBlockType, List<List<RouteCtrl?>> routeNodes)
-    {
-        if (nodes is null || nodes.Count == 0)
-        {
-            return;
-        }
-        var last = nodes[^1];
-        if (last is null)
-        {
-            return;
-        }
-        if (last.blockType == goalBlockType)
-        {
-            routeNodes.Add(nodes);
-        }
-        foreach (var joint in last.jointNodes)
-        {
-            if (nodes.Contains(joint))
-            {
-                continue;
-            }
-            var next = new List<RouteCtrl?>();
-            foreach (var n in nodes)
-            {
-                next.Add(n);
-            }
-            next.Add(joint);
-            LiteralCalcRoute(next, goalBlockType, routeNodes);
-        }
     }
 }
 

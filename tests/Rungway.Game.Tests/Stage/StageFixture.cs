@@ -108,50 +108,9 @@ internal sealed class StageFixture : IDisposable
     public void Dispose() => World.Dispose();
 }
 
-/// <summary>
-/// The route search written out step by step: a fresh copy of the path for every extension and a
-/// scan of the path for every membership test. The fast search must match it exactly.
-/// </summary>
-internal static class LiteralRouteSearch
+// The test-only half of the literal search: comparing its routes with the game's.
+internal static partial class LiteralRouteSearch
 {
-    public static List<List<RouteCtrl?>> Search(RouteCtrl? start, Common.STAGE_BLOCK_TYPE goalBlockType)
-    {
-        var routeNodes = new List<List<RouteCtrl?>>();
-        calcRoute([start], goalBlockType, routeNodes);
-        return routeNodes;
-    }
-
-    private static void calcRoute(List<RouteCtrl?> nodes, Common.STAGE_BLOCK_TYPE goalBlockType, List<List<RouteCtrl?>> routeNodes)
-    {
-        if (nodes is null || nodes.Count == 0)
-        {
-            return;
-        }
-        var last = nodes[^1];
-        if (last is null)
-        {
-            return;
-        }
-        if (last.blockType == goalBlockType)
-        {
-            routeNodes.Add(nodes);
-        }
-        foreach (var joint in last.jointNodes)
-        {
-            if (nodes.Contains(joint))
-            {
-                continue;
-            }
-            var next = new List<RouteCtrl?>();
-            foreach (var n in nodes)
-            {
-                next.Add(n);
-            }
-            next.Add(joint);
-            calcRoute(next, goalBlockType, routeNodes);
-        }
-    }
-
     /// <summary>Asserts that two route lists hold the same node objects in the same order.</summary>
     public static void AssertSame(List<List<RouteCtrl?>> expected, List<List<RouteCtrl>> actual)
     {

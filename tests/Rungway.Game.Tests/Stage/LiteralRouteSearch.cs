@@ -1,0 +1,47 @@
+namespace Rungway.Game.Tests.Stage;
+
+/// <summary>
+/// The route search written out step by step: a fresh copy of the path for every extension and a
+/// scan of the path for every membership test. The fast search must match it exactly.
+/// The route search benchmark compiles this file too and runs it as its baseline.
+/// </summary>
+internal static partial class LiteralRouteSearch
+{
+    public static List<List<RouteCtrl?>> Search(RouteCtrl? start, Common.STAGE_BLOCK_TYPE goalBlockType)
+    {
+        var routeNodes = new List<List<RouteCtrl?>>();
+        calcRoute([start], goalBlockType, routeNodes);
+        return routeNodes;
+    }
+
+    private static void calcRoute(List<RouteCtrl?> nodes, Common.STAGE_BLOCK_TYPE goalBlockType, List<List<RouteCtrl?>> routeNodes)
+    {
+        if (nodes is null || nodes.Count == 0)
+        {
+            return;
+        }
+        var last = nodes[^1];
+        if (last is null)
+        {
+            return;
+        }
+        if (last.blockType == goalBlockType)
+        {
+            routeNodes.Add(nodes);
+        }
+        foreach (var joint in last.jointNodes)
+        {
+            if (nodes.Contains(joint))
+            {
+                continue;
+            }
+            var next = new List<RouteCtrl?>();
+            foreach (var n in nodes)
+            {
+                next.Add(n);
+            }
+            next.Add(joint);
+            calcRoute(next, goalBlockType, routeNodes);
+        }
+    }
+}
