@@ -77,46 +77,22 @@ internal sealed class CastStage : IDisposable
         return cast;
     }
 
-    /// <summary>Fills the neighbour and reach lists as the blocks do, then builds the route graph.</summary>
+    /// <summary>Lists each block's hand-made ladders as its own, then runs the blocks' neighbour and reach passes and builds the route graph.</summary>
     public void BuildGraph()
     {
-        var blocks = World.FindObjectsWithTag("StageBlock");
-        foreach (var a in blocks)
+        var blocks = World.FindObjectsWithTag("StageBlock").Select(o => o.GetComponent<BlockCtrl>()!).ToList();
+        foreach (var ctrl in blocks)
         {
-            var ctrl = a.GetComponent<BlockCtrl>()!;
-            var p = Grid(a);
-            foreach (var b in blocks)
-            {
-                var q = Grid(b);
-                if (b.GetComponent<BlockCtrl>()!.isRoute && p.Y == q.Y && Math.Abs(p.X - q.X) + Math.Abs(p.Z - q.Z) == 1)
-                {
-                    ctrl.reachBlocks.Add(b);
-                }
-            }
-            foreach (var r in ctrl.hardLadder)
-            {
-                ctrl.reachLadders.Add(r.ladderObj!);
-            }
-            foreach (var r in ctrl.ropeLadder)
-            {
-                ctrl.reachLadders.Add(r.ladderObj!);
-            }
+            ctrl.reachLadders.AddRange(ctrl.hardLadder.Select(r => r.ladderObj!));
+            ctrl.reachLadders.AddRange(ctrl.ropeLadder.Select(r => r.ladderObj!));
         }
-        foreach (var a in blocks)
+        foreach (var ctrl in blocks)
         {
-            var ctrl = a.GetComponent<BlockCtrl>()!;
-            foreach (var b in blocks)
-            {
-                var other = b.GetComponent<BlockCtrl>()!;
-                foreach (var r in other.hardLadder)
-                {
-                    ctrl.reachLadders.AddRange(r.reachBlocks.Where(x => x == a).Select(_ => r.ladderObj!));
-                }
-                foreach (var r in other.ropeLadder)
-                {
-                    ctrl.reachLadders.AddRange(r.reachBlocks.Where(x => x == a).Select(_ => r.ladderObj!));
-                }
-            }
+            ctrl.setReachBlocks();
+        }
+        foreach (var ctrl in blocks)
+        {
+            ctrl.setReachLadders();
         }
         StageCtrl.init();
     }
@@ -150,12 +126,6 @@ internal sealed class CastStage : IDisposable
     public void Run(float seconds) => World.Run((int)MathF.Ceiling(seconds / Frame), Frame);
 
     public List<string> Info => World.Log.Messages(LogLevel.Info);
-
-    private static (int X, int Y, int Z) Grid(SceneObject o)
-    {
-        var p = o.Transform.LocalPosition;
-        return ((int)p.X, (int)p.Y, (int)p.Z);
-    }
 
     public void Dispose() => World.Dispose();
 }
