@@ -99,18 +99,13 @@ public sealed class BlockCtrl : Component
             return;
         }
         objTreasureBox = makeChild(treasureBoxTemplate, "treasure box");
-        if (objTreasureBox is not null)
+        seatTurned(objTreasureBox, treasureBoxDirection switch
         {
-            float yaw = treasureBoxDirection switch
-            {
-                Common.NEWS.NORTH => 0f,
-                Common.NEWS.EAST => 90f,
-                Common.NEWS.SOUTH => 180f,
-                _ => 270f,
-            };
-            objTreasureBox.Transform.LocalPosition = Vector3.Zero;
-            objTreasureBox.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        }
+            Common.NEWS.NORTH => 0f,
+            Common.NEWS.EAST => 90f,
+            Common.NEWS.SOUTH => 180f,
+            _ => 270f,
+        });
     }
 
     private void setBouncer()
@@ -119,19 +114,24 @@ public sealed class BlockCtrl : Component
         {
             return;
         }
-        var obj = makeChild(bouncerTemplate, "bouncer");
-        if (obj is not null)
+        seatTurned(makeChild(bouncerTemplate, "bouncer"), bounceDirection switch
         {
-            float yaw = bounceDirection switch
-            {
-                Common.NEWS_BOUNCE_DIRECTION.NE => 0f,
-                Common.NEWS_BOUNCE_DIRECTION.ES => 90f,
-                Common.NEWS_BOUNCE_DIRECTION.SW => 180f,
-                _ => 270f,
-            };
-            obj.Transform.LocalPosition = Vector3.Zero;
-            obj.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+            Common.NEWS_BOUNCE_DIRECTION.NE => 0f,
+            Common.NEWS_BOUNCE_DIRECTION.ES => 90f,
+            Common.NEWS_BOUNCE_DIRECTION.SW => 180f,
+            _ => 270f,
+        });
+    }
+
+    // Seats a gimmick at the block's origin, turned by yaw degrees about the vertical axis.
+    private static void seatTurned(SceneObject? obj, float yaw)
+    {
+        if (obj is null)
+        {
+            return;
         }
+        obj.Transform.LocalPosition = Vector3.Zero;
+        obj.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
     }
 
     /// <summary>Frees the attack ball's rigid body of all constraints, so physics moves it from now on.</summary>
