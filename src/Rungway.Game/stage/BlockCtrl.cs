@@ -48,6 +48,16 @@ public sealed class BlockCtrl : Component
     internal ObjectTemplate? ropeLadderTemplate;
     internal ObjectTemplate? attackBallTemplate;
 
+    /// <summary>Takes the ladder and gimmick templates this block makes from <paramref name="templates"/>.</summary>
+    internal void useTemplates(TemplateLibrary templates)
+    {
+        treasureBoxTemplate = templates.TreasureBox;
+        bouncerTemplate = templates.Bouncer;
+        hardLadderTemplate = templates.HardLadder;
+        ropeLadderTemplate = templates.RopeLadder;
+        attackBallTemplate = templates.AttackBall;
+    }
+
     /// <summary>Route blocks next to this block on the grid.</summary>
     public List<SceneObject> reachBlocks = [];
 

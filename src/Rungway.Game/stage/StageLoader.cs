@@ -227,11 +227,7 @@ public sealed class StageLoader
                 block.bounceDirection = b.BounceDirection;
                 block.treasureBox = b.TreasureBox;
                 block.treasureBoxDirection = b.TreasureBoxDirection;
-                block.treasureBoxTemplate = templates.TreasureBox;
-                block.bouncerTemplate = templates.Bouncer;
-                block.hardLadderTemplate = templates.HardLadder;
-                block.ropeLadderTemplate = templates.RopeLadder;
-                block.attackBallTemplate = templates.AttackBall;
+                block.useTemplates(templates);
                 if (obj.GetComponent<MeshRenderer>() is { } renderer)
                 {
                     renderer.Material = looks.For(b);

@@ -26,11 +26,7 @@ internal sealed class StageFixture : IDisposable
         var block = obj.GetComponent<BlockCtrl>()!;
         block.isRoute = isRoute;
         block.stageBlockType = type;
-        block.hardLadderTemplate = Templates.HardLadder;
-        block.ropeLadderTemplate = Templates.RopeLadder;
-        block.treasureBoxTemplate = Templates.TreasureBox;
-        block.bouncerTemplate = Templates.Bouncer;
-        block.attackBallTemplate = Templates.AttackBall;
+        block.useTemplates(Templates);
         return block;
     }
 
