@@ -23,10 +23,6 @@ internal sealed class Lifecycle
 
     public Lifecycle(World world) => _world = world;
 
-    public bool IsDeferring => _deferDepth > 0;
-
-    public int UpdaterCount => _updaters.Count;
-
     public void BeginDefer() => _deferDepth++;
 
     public void EndDefer()

@@ -36,9 +36,6 @@ public abstract class LadderCtrl : Component
     /// <summary>Whether the ladder has touched an object named "LadderCollider".</summary>
     internal bool LadderTouched => ladderTouchFlg;
 
-    /// <summary>Which arrows the ladder offers, by <see cref="Common.NEWS"/> value.</summary>
-    internal IReadOnlyList<bool> OfferedArrows => flgArrow;
-
     /// <summary>The subclass's reaction to the landing contact, before the landing is recorded.</summary>
     public abstract void overrideOnCollisionEnter(Collision collision);
 
