@@ -191,41 +191,31 @@ internal sealed class Lifecycle
         _toStart.RemoveRange(write, _toStart.Count - write);
     }
 
-    public void RunUpdates()
+    public void RunUpdates() => RunHookPass(_updaters, late: false);
+
+    public void RunLateUpdates() => RunHookPass(_lateUpdaters, late: true);
+
+    private void RunHookPass(List<Component> components, bool late)
     {
         // The lists keep their places while hooks run: a DestroyImmediate inside an Update only
         // marks the component dead, and the list is compacted once the pass is over.
         _runningHooks++;
         try
         {
-            int n = _updaters.Count;
+            int n = components.Count;
             for (int i = 0; i < n; i++)
             {
-                var c = _updaters[i];
+                var c = components[i];
                 if (c.Started && c.IsActiveAndEnabled && !c.SceneObject.PendingDestroy && !c.PendingDestroy)
                 {
-                    c.Update();
-                }
-            }
-        }
-        finally
-        {
-            EndHookPass();
-        }
-    }
-
-    public void RunLateUpdates()
-    {
-        _runningHooks++;
-        try
-        {
-            int n = _lateUpdaters.Count;
-            for (int i = 0; i < n; i++)
-            {
-                var c = _lateUpdaters[i];
-                if (c.Started && c.IsActiveAndEnabled && !c.SceneObject.PendingDestroy && !c.PendingDestroy)
-                {
-                    c.LateUpdate();
+                    if (late)
+                    {
+                        c.LateUpdate();
+                    }
+                    else
+                    {
+                        c.Update();
+                    }
                 }
             }
         }
