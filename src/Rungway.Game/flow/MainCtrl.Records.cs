@@ -46,7 +46,7 @@ public sealed partial class MainCtrl
         var prefs = World.Preferences;
         for (int p = 0; p < RecordCount && p < buttons.Count; p++)
         {
-            string key = "time_" + p.ToString(CultureInfo.InvariantCulture);
+            string key = RecordKey(p);
             string label = "stage\n" + (p + 1).ToString(CultureInfo.InvariantCulture);
             var button = buttons[p];
             bool cleared = prefs.HasKey(key);
