@@ -6,6 +6,11 @@ public sealed partial class StageCtrl
 {
     private MainCtrl? _main;
 
+    // The clock text of the last value formatted: a clock that stands still (while the stage
+    // appears, after the goal) is not formatted into a new string every frame.
+    private float _formattedTime = float.NaN;
+    private string _formattedText = string.Empty;
+
     /// <summary>
     /// Every frame of a play stage, also while it appears and after the goal: takes the main
     /// controller's clock as <see cref="scoreTime"/> and writes it into the clock text.
@@ -26,6 +31,11 @@ public sealed partial class StageCtrl
             return;
         }
         scoreTime = _main.currentTime;
-        ClockText.Write(_main.timeText, ClockFormat.Format(scoreTime));
+        if (scoreTime != _formattedTime)
+        {
+            _formattedTime = scoreTime;
+            _formattedText = ClockFormat.Format(scoreTime);
+        }
+        ClockText.Write(_main.timeText, _formattedText);
     }
 }
