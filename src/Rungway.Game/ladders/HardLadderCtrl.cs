@@ -70,14 +70,7 @@ public sealed class HardLadderCtrl : LadderCtrl
 
         if (ladderPartTemplate is not null && objParentLadder.Exists())
         {
-            for (int i = 0; i < length; i++)
-            {
-                var part = World.Instantiate(ladderPartTemplate, Vector3.Zero, Quaternion.Identity);
-                part.Transform.SetParent(objParentLadder.Transform, true);
-                part.Transform.LocalPosition = new Vector3(0f, PartHeight * i, 0f);
-                part.Transform.LocalRotation = Quaternion.Identity;
-                part.Transform.LocalScale = Vector3.One;
-            }
+            stackParts(ladderPartTemplate, objParentLadder.Transform, length, 0f);
         }
 
         switch (news_direction)
@@ -231,6 +224,23 @@ public sealed class HardLadderCtrl : LadderCtrl
         if (obj.Exists())
         {
             obj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        }
+    }
+
+    /// <summary>
+    /// Stacks <paramref name="count"/> parts of <paramref name="template"/> upright under
+    /// <paramref name="parent"/>, one part height apart from its origin, at local z <paramref name="z"/>.
+    /// </summary>
+    internal static void stackParts(ObjectTemplate template, Transform parent, int count, float z)
+    {
+        var world = parent.SceneObject.World;
+        for (int i = 0; i < count; i++)
+        {
+            var part = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            part.Transform.SetParent(parent, true);
+            part.Transform.LocalPosition = new Vector3(0f, PartHeight * i, z);
+            part.Transform.LocalRotation = Quaternion.Identity;
+            part.Transform.LocalScale = Vector3.One;
         }
     }
 }

@@ -50,14 +50,7 @@ public sealed class SliderLadderCtrl : Component
 
         if (ladderPartTemplate is not null)
         {
-            for (int i = 0; i < length; i++)
-            {
-                var part = World.Instantiate(ladderPartTemplate, Vector3.Zero, Quaternion.Identity);
-                part.Transform.SetParent(objParentLadder.Transform, true);
-                part.Transform.LocalPosition = new Vector3(0f, HardLadderCtrl.PartHeight * i, -0.55f);
-                part.Transform.LocalRotation = Quaternion.Identity;
-                part.Transform.LocalScale = Vector3.One;
-            }
+            HardLadderCtrl.stackParts(ladderPartTemplate, objParentLadder.Transform, length, -0.55f);
         }
 
         float yaw = RopeLadderCtrl.SideYaw(news_position);
