@@ -113,14 +113,14 @@ public sealed class RouteSearchConfig : ManualConfig
     }
 }
 
-/// <summary>Routes found per second: the grid's route count over the mean time of one search.</summary>
-public sealed class RoutesPerSecondColumn : IColumn
+/// <summary>A custom summary column that is always shown and is numeric; subclasses give its text per case.</summary>
+public abstract class RouteSearchColumn(string columnName, int priority, UnitType unitType, string legend) : IColumn
 {
     /// <inheritdoc/>
-    public string Id => nameof(RoutesPerSecondColumn);
+    public string Id => GetType().Name;
 
     /// <inheritdoc/>
-    public string ColumnName => "Routes/s";
+    public string ColumnName => columnName;
 
     /// <inheritdoc/>
     public bool AlwaysShow => true;
@@ -129,22 +129,36 @@ public sealed class RoutesPerSecondColumn : IColumn
     public ColumnCategory Category => ColumnCategory.Custom;
 
     /// <inheritdoc/>
-    public int PriorityInCategory => 0;
+    public int PriorityInCategory => priority;
 
     /// <inheritdoc/>
     public bool IsNumeric => true;
 
     /// <inheritdoc/>
-    public UnitType UnitType => UnitType.Dimensionless;
+    public UnitType UnitType => unitType;
 
     /// <inheritdoc/>
-    public string Legend => "Routes found per second (grid route count / mean time of one search)";
+    public string Legend => legend;
 
     /// <inheritdoc/>
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
 
     /// <inheritdoc/>
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+    public abstract string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style);
+
+    /// <inheritdoc/>
+    public bool IsAvailable(Summary summary) => true;
+
+    /// <inheritdoc/>
+    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+}
+
+/// <summary>Routes found per second: the grid's route count over the mean time of one search.</summary>
+public sealed class RoutesPerSecondColumn() : RouteSearchColumn(
+    "Routes/s", 0, UnitType.Dimensionless, "Routes found per second (grid route count / mean time of one search)")
+{
+    /// <inheritdoc/>
+    public override string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
     {
         var mean = summary[benchmarkCase]?.ResultStatistics?.Mean;
         var size = benchmarkCase.Parameters["Size"] as int?;
@@ -154,16 +168,11 @@ public sealed class RoutesPerSecondColumn : IColumn
         }
         return (routes / (ns / 1e9)).ToString("N0", CultureInfo.InvariantCulture);
     }
-
-    /// <inheritdoc/>
-    public bool IsAvailable(Summary summary) => true;
-
-    /// <inheritdoc/>
-    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
 }
 
 /// <summary>Peak working set of the process that ran a benchmark case, recorded by the case itself.</summary>
-public sealed class PeakMemoryColumn : IColumn
+public sealed class PeakMemoryColumn() : RouteSearchColumn(
+    "Peak WS", 1, UnitType.Size, "Peak working set of the benchmark's own process")
 {
     private static string Folder => Path.Combine(Path.GetTempPath(), "rungway-bench-peak");
 
@@ -177,34 +186,7 @@ public sealed class PeakMemoryColumn : IColumn
     }
 
     /// <inheritdoc/>
-    public string Id => nameof(PeakMemoryColumn);
-
-    /// <inheritdoc/>
-    public string ColumnName => "Peak WS";
-
-    /// <inheritdoc/>
-    public bool AlwaysShow => true;
-
-    /// <inheritdoc/>
-    public ColumnCategory Category => ColumnCategory.Custom;
-
-    /// <inheritdoc/>
-    public int PriorityInCategory => 1;
-
-    /// <inheritdoc/>
-    public bool IsNumeric => true;
-
-    /// <inheritdoc/>
-    public UnitType UnitType => UnitType.Size;
-
-    /// <inheritdoc/>
-    public string Legend => "Peak working set of the benchmark's own process";
-
-    /// <inheritdoc/>
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-    /// <inheritdoc/>
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+    public override string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
     {
         var size = benchmarkCase.Parameters["Size"] as int?;
         var file = FileFor(benchmarkCase.Descriptor.Type.Name, benchmarkCase.Descriptor.WorkloadMethod.Name, size ?? 0);
@@ -212,10 +194,4 @@ public sealed class PeakMemoryColumn : IColumn
             ? $"{bytes / (1024.0 * 1024.0):N1} MB"
             : "-";
     }
-
-    /// <inheritdoc/>
-    public bool IsAvailable(Summary summary) => true;
-
-    /// <inheritdoc/>
-    public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
 }
