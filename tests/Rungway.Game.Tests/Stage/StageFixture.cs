@@ -49,8 +49,10 @@ internal sealed class StageFixture : IDisposable
         return record;
     }
 
-    public IEnumerable<BlockCtrl> Blocks() =>
-        World.FindObjectsWithTag("StageBlock").Select(o => o.GetComponent<BlockCtrl>()).OfType<BlockCtrl>();
+    public IEnumerable<BlockCtrl> Blocks() => BlocksOf(World);
+
+    private static IEnumerable<BlockCtrl> BlocksOf(World world) =>
+        world.FindObjectsWithTag("StageBlock").Select(o => o.GetComponent<BlockCtrl>()).OfType<BlockCtrl>();
 
     /// <summary>Runs the block passes in stage-start order, then names each ladder after its block.</summary>
     public void Build()
@@ -76,8 +78,7 @@ internal sealed class StageFixture : IDisposable
     }
 
     /// <summary>Runs every block pass of a stage start on the blocks of <paramref name="world"/>, then builds the graph.</summary>
-    public static void RunBlockPasses(World world) =>
-        MainCtrl.runBlockPasses(world.FindObjectsWithTag("StageBlock").Select(o => o.GetComponent<BlockCtrl>()).OfType<BlockCtrl>().ToList());
+    public static void RunBlockPasses(World world) => MainCtrl.runBlockPasses(BlocksOf(world).ToList());
 
     public static List<List<RouteCtrl>> Routes(Common.STAGE_BLOCK_TYPE start, Common.STAGE_BLOCK_TYPE goal) =>
         StageCtrl.startCalcRoute(start, goal, []);
