@@ -236,7 +236,8 @@ public static class UiSceneBuilder
 
         UiObjects.CreateImage("Background", root.Transform, UiTheme.Shade);
 
-        var container = UiObjects.CreateImage("Container", root.Transform, UiTheme.Panel);
+        // Solid, so the stage behind does not show through the question.
+        var container = UiObjects.CreateImage("Container", root.Transform, UiTheme.Panel.WithAlpha(1f));
         container.CornerRadius = 24f;
         container.Layout().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 300f));
         popup.AnimatedPanel = container.Layout();
