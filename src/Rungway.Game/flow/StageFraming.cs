@@ -27,7 +27,7 @@ public sealed class StageFraming : Component
     /// Share of the view's height the stage may fill in play: the clock above and the tap guide
     /// below take the rest.
     /// </summary>
-    public float playHeight = 0.8f;
+    public float playHeight = 0.76f;
 
     /// <summary>Share of the view's height the title stage may fill; it stands behind the title's buttons.</summary>
     public float titleHeight = 1.6f;
