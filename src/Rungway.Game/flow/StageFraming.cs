@@ -39,7 +39,7 @@ public sealed class StageFraming : Component
     public float titleWidth = 1.1f;
 
     /// <summary>
-    /// How far below the middle of the view, as a share of half its height, the stage's middle is
+    /// How far below the middle of the view, as a share of half a square view's height, the stage's middle is
     /// aimed at: from above, the near bottom of a stage looms larger than its far top, so a stage
     /// aimed at the very middle sits low.
     /// </summary>
@@ -128,7 +128,7 @@ public sealed class StageFraming : Component
         float halfHigh = halfView * MathF.Max(1f, minAspect / aspect);
         float halfWide = halfView * MathF.Max(aspect, minAspect);
         wanted = Math.Clamp(MathF.Max(across / (halfWide * widthShare), high / (halfHigh * heightShare)), minDistance, maxDistance);
-        centre -= up * (lift * halfHigh * wanted);
+        centre -= up * (lift * halfView * wanted);
         return true;
     }
 }
