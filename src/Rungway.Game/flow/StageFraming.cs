@@ -58,6 +58,7 @@ public sealed class StageFraming : Component
     public float distance { get; private set; } = 1f;
 
     private SceneObject? _framed;
+    private MainCtrl? _main;
 
     /// <inheritdoc/>
     protected override void LateUpdate()
@@ -68,7 +69,12 @@ public sealed class StageFraming : Component
             return;
         }
         var camera = cameraTransform.SceneObject.GetComponent<Camera>();
-        bool title = MainCtrl.Instance.Exists() && MainCtrl.Instance.isTitle;
+        // Looked up quietly: a world without a main controller frames every stage as one in play.
+        if (!_main.Exists())
+        {
+            _main = World.FindObjectOfType<MainCtrl>();
+        }
+        bool title = _main.Exists() && _main!.isTitle;
         var screen = UiScreen.Of(World).Size;
         float aspect = screen.Y > 0f ? screen.X / screen.Y : 1f;
         if (!Fit(root, camera?.FieldOfView ?? 40f, aspect, camera?.MinAspect ?? 0f, title ? titleWidth : playWidth, title ? titleHeight : playHeight, out var centre, out float wanted))
