@@ -65,10 +65,13 @@ public static class GimmickTemplates
         chestRenderer.Material = wood;
 
         // The lid's origin is its hinge on the back top edge; it faces the box's +z and opens upward,
-        // a positive turn about -x.
+        // a positive turn about -x. It rides shut on the box, kinematic, until its motor is switched
+        // on: a free lid on a hinge without a motor is swung open by the box's own moves (the block
+        // flying in) and nothing brings it back.
         var lid = new SceneObject(ChestLidName, root.Transform);
         lid.Transform.LocalPosition = new Vector3(0f, 0.305f, -0.17f);
         var lidBody = lid.AddComponent<Rigidbody>();
+        lidBody.IsKinematic = true;
         lidBody.UseGravity = false;
         lidBody.Mass = 0.5f;
         lidBody.AngularDrag = 1f;
@@ -88,7 +91,7 @@ public static class GimmickTemplates
         hinge.Motor = new JointMotor(TargetVelocity: 180f, Force: 50f);
         hinge.UseMotor = false;
         hinge.Enabled = false;
-        lid.AddComponent<HingeOncePlaced>();
+        lid.AddComponent<LidShutUntilOpened>();
 
         var box = root.AddComponent<TresureBoxCtrl>();
         box.effects = EffectTemplates.TreasureBoxEffects;
@@ -111,18 +114,24 @@ public static class GimmickTemplates
 }
 
 /// <summary>
-/// Switches on its object's hinge in its first frame. A box is placed and turned by its block
-/// after it is made; the hinge is then made from the placed pose instead of the first one.
+/// Keeps its object's body kinematic, following its parent, and its hinge off until the hinge's
+/// motor is switched on; then frees the body and makes the hinge from the pose it has at that
+/// moment, so the limits count from the shut lid wherever its block has carried and turned it.
 /// </summary>
-public sealed class HingeOncePlaced : Component
+public sealed class LidShutUntilOpened : Component
 {
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (GetComponent<HingeJoint>() is { } hinge)
+        if (GetComponent<HingeJoint>() is not { UseMotor: true } hinge)
         {
-            hinge.Enabled = true;
+            return;
         }
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.IsKinematic = false;
+        }
+        hinge.Enabled = true;
         Enabled = false;
     }
 }

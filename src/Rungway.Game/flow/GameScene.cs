@@ -4,10 +4,10 @@ using Rungway.Engine.Scenes;
 
 namespace Rungway.Game;
 
-/// <summary>Builds the game scene: the main controller with its scene data, the swaying camera, the light and the analytics.</summary>
+/// <summary>Builds the game scene: the main controller with its scene data, the swaying camera that frames the stage, the light and the analytics.</summary>
 public static class GameScene
 {
-    /// <summary>The point the view sways about: about the middle of the shipped stages.</summary>
+    /// <summary>The point the view sways about until a stage is framed: about the middle of the shipped stages.</summary>
     public static readonly Vector3 ViewCentre = new(1.5f, 1.5f, 1f);
 
     /// <summary>Where the camera looks from, relative to the point it sways about.</summary>
@@ -51,6 +51,8 @@ public static class GameScene
             camera.Transform.LocalPosition = CameraOffset;
             camera.Transform.LocalRotation = LookRotation(-CameraOffset);
             camera.AddComponent<Camera>();
+            var framing = pivot.AddComponent<StageFraming>();
+            framing.cameraTransform = camera.Transform;
 
             var light = new SceneObject("Directional Light", world);
             light.Transform.LocalEulerAngles = new Vector3(50f, 30f, 0f);

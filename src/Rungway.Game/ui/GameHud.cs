@@ -55,7 +55,7 @@ public sealed class GameHud
         var guide = UiObjects.CreateImage("TapGuide", canvas.Transform, UiTheme.HudPanel);
         guide.CornerRadius = 18f;
         guide.BlocksPointer = false;
-        guide.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(440f, 76f));
+        guide.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(360f, 64f));
         UiObjects.CreateText("Text", guide.Transform, "Tap an arrow!", UiTheme.ButtonSize);
         guide.SceneObject.SetActive(false);
 

@@ -210,6 +210,12 @@ public static class UiSceneBuilder
         title.Color = UiTheme.Primary;
         title.Layout().Set(new Vector2(0f, 0.3f), new Vector2(1f, 0.3f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 130f));
 
+        // A dark card behind the time keeps it readable over the stage, as the play clock's panel does.
+        var timeCard = UiObjects.CreateImage("ClearTimePanel", screen, UiTheme.HudPanel);
+        timeCard.CornerRadius = 18f;
+        timeCard.BlocksPointer = false;
+        timeCard.Layout().Set(new Vector2(0.5f, 0.47f), new Vector2(0.5f, 0.47f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 96f));
+
         // Shows the stage clock, which stays at the clear time after the goal.
         var time = UiObjects.CreateText("ClearTime", screen, "", UiTheme.HeaderSize + 8f);
         time.Layout().Set(new Vector2(0f, 0.47f), new Vector2(1f, 0.47f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 90f));
@@ -236,7 +242,8 @@ public static class UiSceneBuilder
 
         UiObjects.CreateImage("Background", root.Transform, UiTheme.Shade);
 
-        var container = UiObjects.CreateImage("Container", root.Transform, UiTheme.Panel);
+        // Solid, so the stage behind does not show through the question.
+        var container = UiObjects.CreateImage("Container", root.Transform, UiTheme.Panel.WithAlpha(1f));
         container.CornerRadius = 24f;
         container.Layout().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 300f));
         popup.AnimatedPanel = container.Layout();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rungway.Engine.Particles;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Tests.Scenarios;
 
 namespace Rungway.Game.Tests.Cast;
 
@@ -53,6 +54,36 @@ public sealed class GimmickTests
         int children = bare.Transform.ChildCount;
         ctrl.openEffetc();
         Assert.Equal(children, bare.Transform.ChildCount);
+    }
+
+    // The goal blocks of these stages fly in from below and turn the box; a lid left free on its
+    // hinge used to come to rest half open.
+    [Theory]
+    [InlineData(1, "Edge:EAST")]
+    [InlineData(5, "Start:rope balls:gone Edge:EAST Corner:NORTH")]
+    public void The_chest_lid_stays_shut_through_the_play_and_opens_at_the_goal(int number, string taps)
+    {
+        using var game = new ScenarioGame();
+        game.AtTitle();
+        game.Play(number);
+        var lid = game.Stage.GetComponentsInChildren<HingeJoint>().Single(h => h.Name == GimmickTemplates.ChestLidName);
+        var box = lid.Transform.Parent!;
+        void AssertShut(string when)
+        {
+            Assert.True(Math.Abs(Quaternion.Dot(box.Rotation, lid.Transform.Rotation)) > 0.9999f, $"the lid is open {when}: {lid.Transform.Rotation} on a box at {box.Rotation}");
+            Assert.True(Vector3.Distance(box.TransformPoint(new Vector3(0f, 0.305f, -0.17f)), lid.Transform.Position) < 0.005f, $"the lid left its hinge {when}");
+        }
+
+        AssertShut("once the stage is ready");
+        game.Step(180);
+        AssertShut("after three seconds of waiting");
+        game.Tap(ScenarioTap.Parse(taps), waitLanding: true);
+        Assert.True(game.StepUntil(() => game.Main.goalFlg, 30f), "the stage was not cleared");
+        AssertShut("on the goal frame");
+
+        game.Step(90);
+        Assert.InRange(lid.Angle, 90f, 120f);
+        Assert.True(lid.Transform.TransformPoint(new Vector3(0f, 0.04f, 0.34f)).Y > box.TransformPoint(new Vector3(0f, 0.6f, 0f)).Y, "the lid's front edge rose above the box");
     }
 
     [Fact]
