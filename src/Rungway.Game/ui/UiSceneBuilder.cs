@@ -168,22 +168,28 @@ public static class UiSceneBuilder
         grid.ColumnsLandscape = 3;
         grid.ColumnsPortrait = 1;
 
-        var texts = new Text?[3];
-        var pictures = new Image?[3];
-        for (int i = 0; i < 3; i++)
+        // The captions are fixed texts of the layout. The help view's own text slots would read its
+        // numbered placeholders, so the shipped screen gives it none and players read real help.
+        string[] captions =
+        [
+            "Tap an arrow: the ladder\ntips over that way.",
+            "It lands across the gap\nand opens a path.",
+            "Lead your climber\nto the treasure chest!",
+        ];
+        var pictures = new Image?[captions.Length];
+        for (int i = 0; i < captions.Length; i++)
         {
             var slot = UiObjects.CreateImage("Slot" + (i + 1), slots.Transform, UiTheme.Panel);
             slot.CornerRadius = 16f;
             var picture = UiObjects.CreateImage("Picture", slot.Transform, Color.White);
             picture.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-24f, -24f));
             picture.CornerRadius = 10f;
-            var text = UiObjects.CreateText("Text", slot.Transform, "", UiTheme.BodySize);
+            var text = UiObjects.CreateText("Text", slot.Transform, captions[i], UiTheme.BodySize);
             text.Color = UiTheme.Ink;
             text.Layout().Set(new Vector2(0f, 0.7f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-24f, 0f));
-            texts[i] = text;
             pictures[i] = picture;
         }
-        view.helpTextObj = texts;
+        view.helpTextObj = [];
         view.helpImageObj = pictures;
         // The window host draws these pictures; without them a slot shows its plain panel.
         view.helpImage = ["HelpTap", "HelpLand", "HelpGoal"];

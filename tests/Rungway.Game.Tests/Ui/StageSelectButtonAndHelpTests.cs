@@ -81,12 +81,16 @@ public sealed class StageSelectButtonAndHelpTests
     }
 
     [Fact]
-    public void Help_screen_slots_read_numbered_texts()
+    public void Help_screen_shows_its_captions_and_pictures_and_the_view_writes_no_placeholder_over_them()
     {
         using var ui = new UiSceneFixture();
         ui.Click("Title/HelpButton");
-        var texts = Enumerable.Range(1, 3).Select(i => ui.Obj($"Help/Slots/Slot{i}/Text").GetComponent<Text>()!.Value);
-        Assert.Equal(["Help Text No.1", "Help Text No.2", "Help Text No.3"], texts);
+        var texts = Enumerable.Range(1, 3).Select(i => ui.Obj($"Help/Slots/Slot{i}/Text").GetComponent<Text>()!.Value).ToList();
+        var pictures = Enumerable.Range(1, 3).Select(i => ui.Obj($"Help/Slots/Slot{i}/Picture").GetComponent<Image>()!.Sprite);
+
+        Assert.All(texts, t => Assert.False(string.IsNullOrWhiteSpace(t)));
+        Assert.DoesNotContain(texts, t => t.StartsWith("Help Text No.", StringComparison.Ordinal));
+        Assert.Equal(["HelpTap", "HelpLand", "HelpGoal"], pictures);
     }
 
     private static UIView_Help MakeView(World world, int textSlots, int imageSlots)
