@@ -47,7 +47,7 @@ internal sealed class VirtualDisplay : IDisposable
         }
         for (int n = 97; n < 140; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (InUse(n))
             {
                 continue;
             }
@@ -62,17 +62,14 @@ internal sealed class VirtualDisplay : IDisposable
             server.BeginErrorReadLine();
             for (int i = 0; i < 50 && !server.HasExited; i++)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                // Ready once the lock names this server and its socket is there (a stale socket may be older).
+                if (LockOwner(n) == server.Id && File.Exists($"/tmp/.X11-unix/X{n}"))
                 {
                     return new VirtualDisplay(":" + n.ToString(CultureInfo.InvariantCulture), server);
                 }
                 Thread.Sleep(100);
             }
-            if (!server.HasExited)
-            {
-                server.Kill();
-            }
-            server.Dispose();
+            Stop(server);
         }
         throw new InvalidOperationException("Could not start Xvfb on any display from :97 to :139.");
     }
@@ -104,12 +101,55 @@ internal sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
-        if (_server is { HasExited: false })
+        if (_server is not null)
         {
-            _server.Kill();
-            _server.WaitForExit(5000);
+            Stop(_server);
         }
-        _server?.Dispose();
+    }
+
+    // A display is taken while its lock file names a live process. A lock left by a server that
+    // died is stale: Xvfb takes such a display over itself.
+    private static bool InUse(int n) => LockOwner(n) switch
+    {
+        null => false,
+        -1 => true,
+        { } pid => Directory.Exists($"/proc/{pid}"),
+    };
+
+    // The process id in a display's lock file: null when there is no lock, -1 when it cannot be read.
+    private static int? LockOwner(int n)
+    {
+        string path = $"/tmp/.X{n}-lock";
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+        try
+        {
+            return int.TryParse(File.ReadAllText(path).Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int pid) ? pid : -1;
+        }
+        catch (IOException)
+        {
+            return -1;
+        }
+    }
+
+    // Asks the server to quit with SIGTERM, so it removes its lock file and socket; a kill is the fallback.
+    private static void Stop(Process server)
+    {
+        if (!server.HasExited)
+        {
+            using (var term = Process.Start(new ProcessStartInfo("kill", ["-TERM", server.Id.ToString(CultureInfo.InvariantCulture)]) { UseShellExecute = false }))
+            {
+                term?.WaitForExit(5000);
+            }
+            if (!server.WaitForExit(5000))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
+        }
+        server.Dispose();
     }
 
     private static bool OnPath(string program) =>
