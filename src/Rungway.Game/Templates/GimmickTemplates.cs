@@ -14,6 +14,15 @@ public static class GimmickTemplates
     /// <summary>Name of the lid of the treasure box, which swings open on its hinge.</summary>
     public const string ChestLidName = "chest_wood_b";
 
+    /// <summary>
+    /// Where the lid's hinge sits in the treasure box, on the back top edge of the chest: the chest
+    /// stands at the back of its block, so a cast at the block's middle stands in front of it.
+    /// </summary>
+    public static readonly Vector3 ChestLidHinge = new(0f, 0.305f, -0.48f);
+
+    /// <summary>Depth of the chest and its lid, front to back; the front ends short of the block's middle, where a cast stands.</summary>
+    public const float ChestDepth = 0.34f;
+
     /// <summary>Radius of the attack ball: it rests just above its block when placed at (0, 0.4, 0).</summary>
     public const float AttackBallRadius = 0.36f;
 
@@ -51,14 +60,16 @@ public static class GimmickTemplates
         var root = new SceneObject("TreasureBox", world);
         var wood = new Material("ChestWood", new Color(0.6f, 0.38f, 0.2f));
 
-        // The chest's body follows the box (it moves with its block); the lid hangs on it.
+        // The chest's body follows the box (it moves with its block); the lid hangs on it. The box's
+        // origin is the middle of the block, where a cast's walk ends, so the chest stands against
+        // the back edge (-z) and leaves the front half free for the cast to stand in before it.
         var chest = new SceneObject("chest_wood_a", root.Transform);
         var chestBody = chest.AddComponent<Rigidbody>();
         chestBody.IsKinematic = true;
         chestBody.UseGravity = false;
         var chestCollider = chest.AddComponent<BoxCollider>();
-        chestCollider.Size = new Vector3(0.5f, 0.3f, 0.34f);
-        chestCollider.Center = new Vector3(0f, 0.15f, 0f);
+        chestCollider.Size = new Vector3(0.5f, 0.3f, ChestDepth);
+        chestCollider.Center = new Vector3(0f, 0.15f, ChestLidHinge.Z + (ChestDepth / 2f));
         var chestRenderer = chest.AddComponent<MeshRenderer>();
         chestRenderer.Size = chestCollider.Size;
         chestRenderer.Offset = chestCollider.Center;
@@ -69,15 +80,15 @@ public static class GimmickTemplates
         // on: a free lid on a hinge without a motor is swung open by the box's own moves (the block
         // flying in) and nothing brings it back.
         var lid = new SceneObject(ChestLidName, root.Transform);
-        lid.Transform.LocalPosition = new Vector3(0f, 0.305f, -0.17f);
+        lid.Transform.LocalPosition = ChestLidHinge;
         var lidBody = lid.AddComponent<Rigidbody>();
         lidBody.IsKinematic = true;
         lidBody.UseGravity = false;
         lidBody.Mass = 0.5f;
         lidBody.AngularDrag = 1f;
         var lidCollider = lid.AddComponent<BoxCollider>();
-        lidCollider.Size = new Vector3(0.5f, 0.08f, 0.34f);
-        lidCollider.Center = new Vector3(0f, 0.04f, 0.17f);
+        lidCollider.Size = new Vector3(0.5f, 0.08f, ChestDepth);
+        lidCollider.Center = new Vector3(0f, 0.04f, ChestDepth / 2f);
         var lidRenderer = lid.AddComponent<MeshRenderer>();
         lidRenderer.Size = lidCollider.Size;
         lidRenderer.Offset = lidCollider.Center;

@@ -206,7 +206,7 @@ public sealed class CastPhysicsTests
         stage.Run(2f);
         Assert.InRange(hinge.Angle, 90f, 120f);
         Assert.True(front() > shut + 0.2f, $"the lid's front rose to {front()}");
-        Assert.True(Vector3.Distance(new Vector3(-0.17f, 0.305f, 0f), lid.Position) < 0.02f, $"the hinge holds the lid on the box: {lid.Position}");
+        Assert.True(Vector3.Distance(new Vector3(-0.48f, 0.305f, 0f), lid.Position) < 0.02f, $"the hinge holds the lid on the box: {lid.Position}");
     }
 
     [Theory]
@@ -224,7 +224,7 @@ public sealed class CastPhysicsTests
         stage.Run(1f);
         var box = block.Transform.Children.Single(c => c.SceneObject.Name == "TreasureBox(Clone)");
         var lid = box.Find(GimmickTemplates.ChestLidName)!;
-        var hingeAt = box.TransformPoint(new Vector3(0f, 0.305f, -0.17f));
+        var hingeAt = box.TransformPoint(GimmickTemplates.ChestLidHinge);
         Assert.True(Vector3.Distance(hingeAt, lid.Position) < 0.02f, $"the lid sits on the box: {lid.Position}, hinge at {hingeAt}");
 
         ctrl.actionTreasureBox();
@@ -249,7 +249,7 @@ public sealed class CastPhysicsTests
 
         var box = block.Transform.Children.Single(c => c.SceneObject.Name == "TreasureBox(Clone)");
         var lid = box.Find(GimmickTemplates.ChestLidName)!;
-        Assert.True(Vector3.Distance(box.TransformPoint(new Vector3(0f, 0.305f, -0.17f)), lid.Position) < 0.02f, $"the lid came along: {lid.Position}");
+        Assert.True(Vector3.Distance(box.TransformPoint(GimmickTemplates.ChestLidHinge), lid.Position) < 0.02f, $"the lid came along: {lid.Position}");
         Assert.True(Quaternion.Dot(box.Rotation, lid.Rotation) is > 0.999f or < -0.999f, "the lid is shut");
     }
 }

@@ -71,7 +71,7 @@ public sealed class GimmickTests
         void AssertShut(string when)
         {
             Assert.True(Math.Abs(Quaternion.Dot(box.Rotation, lid.Transform.Rotation)) > 0.9999f, $"the lid is open {when}: {lid.Transform.Rotation} on a box at {box.Rotation}");
-            Assert.True(Vector3.Distance(box.TransformPoint(new Vector3(0f, 0.305f, -0.17f)), lid.Transform.Position) < 0.005f, $"the lid left its hinge {when}");
+            Assert.True(Vector3.Distance(box.TransformPoint(GimmickTemplates.ChestLidHinge), lid.Transform.Position) < 0.005f, $"the lid left its hinge {when}");
         }
 
         AssertShut("once the stage is ready");
@@ -84,6 +84,32 @@ public sealed class GimmickTests
         game.Step(90);
         Assert.InRange(lid.Angle, 90f, 120f);
         Assert.True(lid.Transform.TransformPoint(new Vector3(0f, 0.04f, 0.34f)).Y > box.TransformPoint(new Vector3(0f, 0.6f, 0f)).Y, "the lid's front edge rose above the box");
+    }
+
+    // The cast's walk ends at the middle of the goal block, where the box stands: the chest must
+    // stand off to the back, open towards the cast and towards the camera.
+    [Theory]
+    [MemberData(nameof(ShippedStageScenarioTests.Clears), MemberType = typeof(ShippedStageScenarioTests))]
+    public void At_the_goal_the_cast_stands_before_the_chest_and_the_chest_faces_the_camera(int number, string taps)
+    {
+        using var game = new ScenarioGame();
+        game.AtTitle();
+        game.Play(number);
+        game.Tap(ScenarioTap.Parse(taps), waitLanding: true);
+        Assert.True(game.StepUntil(() => game.Main.goalFlg, 30f), "the stage was not cleared");
+        game.Step(60);
+
+        var box = game.Stage.GetComponentsInChildren<TresureBoxCtrl>().Single().Transform;
+        var chest = box.Find("chest_wood_a")!.SceneObject.GetComponent<BoxCollider>()!;
+        var cast = game.Player.Transform.Position;
+        var atBox = box.InverseTransformPoint(cast);
+        float chestFront = chest.Center.Z + (chest.Size.Z / 2f);
+        Assert.True(atBox.Z > chestFront, $"the cast stands at {atBox} in the box, inside a chest whose front is at z {chestFront}");
+        Assert.True(MathF.Abs(atBox.X) < chest.Size.X / 2f, $"the cast stands off to the side of the chest: {atBox}");
+
+        var facing = box.Forward with { Y = 0f };
+        var toCamera = GameScene.CameraOffset with { Y = 0f };
+        Assert.True(Vector3.Dot(Vector3.Normalize(facing), Vector3.Normalize(toCamera)) > 0.5f, $"the chest opens away from the camera: it faces {facing}");
     }
 
     [Fact]

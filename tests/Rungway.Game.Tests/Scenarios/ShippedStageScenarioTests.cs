@@ -20,7 +20,7 @@ public sealed class ShippedStageScenarioTests
         { 2, "Start:rope" },
         { 3, "Foot:EAST Ledge:EAST" },
         { 4, "Edge:EAST Corner:NORTH" },
-        // The ball rolls west off its perch and drops through the gap at x 3 unless the bridge is down.
+        // The ball rolls west off its perch and drops through the gap at x 2 unless the bridge is down.
         { 5, "Start:rope balls:gone Edge:EAST Corner:NORTH" },
     };
 
