@@ -7,7 +7,8 @@ using BenchmarkDotNet.Diagnosers;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
-using Rungway.Game;
+using Rungway.Game.Flow;
+using Rungway.Game.Stage;
 using Rungway.Game.Tests.Stage;
 
 namespace Rungway.Bench;

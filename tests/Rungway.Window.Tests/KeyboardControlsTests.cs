@@ -2,7 +2,7 @@ using Microsoft.Xna.Framework.Input;
 using Rungway.Desktop.Hosting;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
-using Rungway.Game;
+using Rungway.Game.Ui;
 
 namespace Rungway.Window.Tests;
 

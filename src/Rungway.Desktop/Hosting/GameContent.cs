@@ -1,6 +1,7 @@
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
-using Rungway.Game;
+using Rungway.Game.Flow;
+using Rungway.Game.Stage;
 
 namespace Rungway.Desktop.Hosting;
 

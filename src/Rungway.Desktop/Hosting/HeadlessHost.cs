@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Ui;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -20,10 +21,10 @@ public static class HeadlessHost
         {
             world.Step(FrameSeconds);
             done++;
-            if (stage is { } n && Rungway.Game.UIManager.instance.Exists())
+            if (stage is { } n && UIManager.instance.Exists())
             {
                 stage = null;
-                Rungway.Game.UIManager.instance.PushStageButton(n);
+                UIManager.instance.PushStageButton(n);
             }
         }
         clock.Stop();

@@ -17,6 +17,3 @@ public sealed class HostScreen
     /// <summary>Whether a real window shows the screen.</summary>
     public bool HasWindow { get; internal set; }
 }
-
-/// <summary>Builds what a host runs into a fresh world: the scenes, objects and input hooks.</summary>
-public delegate void ContentBuilder(Engine.Scenes.World world, HostScreen screen);

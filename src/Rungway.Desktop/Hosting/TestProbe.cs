@@ -1,9 +1,8 @@
 using System.Globalization;
 using Rungway.Engine.Input;
-using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
-using Rungway.Game;
+using Rungway.Game.Flow;
 
 namespace Rungway.Desktop.Hosting;
 

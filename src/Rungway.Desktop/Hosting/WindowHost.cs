@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Rungway.Desktop.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
-using Rungway.Game;
+using Rungway.Game.Ui;
 
 namespace Rungway.Desktop.Hosting;
 

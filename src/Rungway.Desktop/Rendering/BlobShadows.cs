@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework.Graphics;
 using Rungway.Engine.Scenes;
-using Rungway.Game;
+using Rungway.Game.Cast;
 using Xna = Microsoft.Xna.Framework;
 
 namespace Rungway.Desktop.Rendering;

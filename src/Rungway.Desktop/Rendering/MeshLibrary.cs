@@ -47,6 +47,3 @@ public sealed class MeshLibrary : IDisposable
         }
     }
 }
-
-/// <summary>A mesh on the GPU.</summary>
-public readonly record struct GpuMesh(VertexBuffer Vertices, IndexBuffer Indices, int TriangleCount);

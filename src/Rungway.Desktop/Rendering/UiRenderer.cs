@@ -1,4 +1,3 @@
-using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;

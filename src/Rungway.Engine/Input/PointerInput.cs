@@ -10,7 +10,6 @@ namespace Rungway.Engine.Input;
 /// </summary>
 public sealed class PointerInput
 {
-    private readonly World _world;
     private readonly Queue<PointerEvent> _events = new();
     private SceneObject? _pressed;
     private bool _polledDown;
@@ -18,7 +17,6 @@ public sealed class PointerInput
 
     internal PointerInput(World world)
     {
-        _world = world;
         ScenePicker = new ScenePicker(world);
         Picker = point => ScenePicker.Pick(point, ViewportSize);
     }

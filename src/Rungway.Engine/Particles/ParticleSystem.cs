@@ -4,45 +4,6 @@ using Rungway.Engine.Scenes;
 
 namespace Rungway.Engine.Particles;
 
-/// <summary>One live particle, in world space.</summary>
-public struct Particle
-{
-    /// <summary>World position.</summary>
-    public Vector3 Position;
-
-    /// <summary>World velocity in units per second.</summary>
-    public Vector3 Velocity;
-
-    /// <summary>Seconds since the particle was emitted.</summary>
-    public float Age;
-
-    /// <summary>Seconds the particle lives.</summary>
-    public float Lifetime;
-
-    /// <summary>Size at emission.</summary>
-    public float StartSize;
-
-    /// <summary>Colour at emission.</summary>
-    public Color StartColor;
-
-    /// <summary>Progress through its life, 0 to 1.</summary>
-    public readonly float NormalizedAge => Lifetime <= 0f ? 1f : Math.Clamp(Age / Lifetime, 0f, 1f);
-}
-
-/// <summary>A burst: <see cref="Count"/> particles at once, <see cref="Time"/> seconds into a cycle.</summary>
-public readonly record struct ParticleBurst(float Time, int Count);
-
-/// <summary>Where new particles start and which way they fly.</summary>
-public enum ParticleShape
-{
-    /// <summary>From a point or sphere of <see cref="ParticleSystem.ShapeRadius"/>, in every direction.</summary>
-    Sphere,
-    /// <summary>From a disc of <see cref="ParticleSystem.ShapeRadius"/> on the object's xz plane, upward within <see cref="ParticleSystem.ConeAngle"/>.</summary>
-    Cone,
-    /// <summary>From a disc of <see cref="ParticleSystem.ShapeRadius"/> on the object's xz plane, outward along the ground.</summary>
-    Ring,
-}
-
 /// <summary>
 /// Emits and moves particles: a rate and bursts over a cycle of <see cref="Duration"/> seconds,
 /// gravity and drag, a lifetime, and size and colour over life. Particles live in world space as

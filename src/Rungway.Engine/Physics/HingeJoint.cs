@@ -4,12 +4,6 @@ using JHinge = Jitter2.Dynamics.Constraints.HingeJoint;
 
 namespace Rungway.Engine.Physics;
 
-/// <summary>Angle limits of a hinge, in degrees.</summary>
-public readonly record struct JointLimits(float Min, float Max);
-
-/// <summary>A hinge motor: target speed in degrees per second and the most torque it may use.</summary>
-public readonly record struct JointMotor(float TargetVelocity, float Force, bool FreeSpin = false);
-
 /// <summary>
 /// Joins its object's rigid body to another (or to the world) about one axis. The joint is made
 /// in the physics world before the next fixed step, from the poses the bodies have then, and

@@ -1,11 +1,10 @@
 using System.Numerics;
-using SolveMode = Jitter2.SolveMode;
-using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Time;
-using JWorld = Jitter2.World;
 using static Rungway.Engine.Physics.Rigidbody;
+using JWorld = Jitter2.World;
+using SolveMode = Jitter2.SolveMode;
 
 namespace Rungway.Engine.Physics;
 
@@ -190,8 +189,8 @@ public sealed partial class PhysicsWorld : IDisposable
             body.Orientation = ToJ(targetRot);
             return;
         }
-        const float dt = WorldClock.FixedDeltaTime;
-        body.Velocity = delta.LengthSquared() < 1e-12f ? JVector.Zero : ToJ(delta / dt);
+        const float Step = WorldClock.FixedDeltaTime;
+        body.Velocity = delta.LengthSquared() < 1e-12f ? JVector.Zero : ToJ(delta / Step);
         if (angle < 1e-6f)
         {
             body.AngularVelocity = JVector.Zero;
@@ -199,7 +198,7 @@ public sealed partial class PhysicsWorld : IDisposable
         else
         {
             var axis = Vector3.Normalize(new Vector3(dq.X, dq.Y, dq.Z));
-            body.AngularVelocity = ToJ(axis * (angle / dt));
+            body.AngularVelocity = ToJ(axis * (angle / Step));
         }
     }
 

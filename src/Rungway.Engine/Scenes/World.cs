@@ -10,22 +10,6 @@ using Rungway.Engine.Tweens;
 
 namespace Rungway.Engine.Scenes;
 
-/// <summary>Settings of a new world.</summary>
-public sealed record WorldOptions
-{
-    /// <summary>Seed of the world's random source.</summary>
-    public int Seed { get; init; } = 20261223;
-
-    /// <summary>Folder for preferences and the log file; null keeps both in memory only.</summary>
-    public string? DataDirectory { get; init; }
-
-    /// <summary>Whether log lines also go to standard error.</summary>
-    public bool LogToConsole { get; init; }
-
-    /// <summary>Name of the scene that is active when the world starts.</summary>
-    public string FirstSceneName { get; init; } = "Main";
-}
-
 /// <summary>
 /// The running simulation: scenes, objects, clocks, physics, routines, tweens, messages, log,
 /// preferences and random source. Knows nothing of windows; hosts call <see cref="Step"/>.
@@ -35,7 +19,7 @@ public sealed record WorldOptions
 public sealed partial class World : IDisposable
 {
     [ThreadStatic]
-    private static World? t_current;
+    private static World? s_current;
 
     private readonly List<object> _destroyQueue = [];
     private readonly Dictionary<Type, object> _statics = [];
@@ -46,7 +30,7 @@ public sealed partial class World : IDisposable
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
-        t_current = this;
+        s_current = this;
         Clock = new WorldClock();
         Log = new LogHub(this) { WriteToConsole = Options.LogToConsole };
         Registry = new ObjectRegistry();
@@ -70,10 +54,10 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>The world running on this thread: the one last created or stepped here.</summary>
-    public static World? Current => t_current;
+    public static World? Current => s_current;
 
     /// <summary>The current world; throws when none runs on this thread.</summary>
-    public static World RequireCurrent() => t_current ?? throw new InvalidOperationException("No world is running on this thread.");
+    public static World RequireCurrent() => s_current ?? throw new InvalidOperationException("No world is running on this thread.");
 
     /// <summary>The settings this world was made with.</summary>
     public WorldOptions Options { get; }
@@ -142,12 +126,12 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>Makes this world the current one on this thread.</summary>
-    public void MakeCurrent() => t_current = this;
+    public void MakeCurrent() => s_current = this;
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds, in the order of <see cref="FrameStage"/>.</summary>
     public void Step(float deltaSeconds)
     {
-        t_current = this;
+        s_current = this;
         Clock.BeginFrame(deltaSeconds);
         var profiler = Profiler;
         profiler?.BeginFrame();
@@ -371,9 +355,9 @@ public sealed partial class World : IDisposable
     {
         Physics.Dispose();
         Log.Dispose();
-        if (t_current == this)
+        if (s_current == this)
         {
-            t_current = null;
+            s_current = null;
         }
     }
 }

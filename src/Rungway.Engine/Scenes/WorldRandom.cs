@@ -1,5 +1,3 @@
-using Rungway.Engine.Scenes;
-
 namespace Rungway.Engine.Scenes;
 
 /// <summary>The world's seeded random source: the same seed gives the same game.</summary>
@@ -20,17 +18,4 @@ public sealed class WorldRandom
 
     /// <summary>A uniform float in [0, 1].</summary>
     public float Value => (float)_random.NextDouble();
-}
-
-/// <summary>The random source of the world running on this thread, for game code.</summary>
-public static class GameRandom
-{
-    /// <summary>A uniform float in [<paramref name="min"/>, <paramref name="max"/>].</summary>
-    public static float Range(float min, float max) => World.RequireCurrent().Random.Range(min, max);
-
-    /// <summary>A uniform int in [<paramref name="min"/>, <paramref name="max"/>).</summary>
-    public static int Range(int min, int max) => World.RequireCurrent().Random.Range(min, max);
-
-    /// <summary>A uniform float in [0, 1].</summary>
-    public static float Value => World.RequireCurrent().Random.Value;
 }

@@ -3,31 +3,6 @@ using Rungway.Engine.Scenes;
 
 namespace Rungway.Engine.Ui;
 
-/// <summary>What a draw item is.</summary>
-public enum UiDrawKind
-{
-    /// <summary>A filled rectangle or sprite.</summary>
-    Image,
-    /// <summary>A text.</summary>
-    Text,
-}
-
-/// <summary>
-/// One thing to draw, in screen pixels, with its final colour (tint and group alpha applied).
-/// For an image <see cref="Rect"/> is already cut to its fill; for a text it is the box to align in.
-/// </summary>
-public readonly record struct UiDrawItem(
-    UiDrawKind Kind,
-    SceneObject Source,
-    UiRect Rect,
-    Color Color,
-    string? Sprite,
-    float FillAmount,
-    float CornerRadius,
-    string Text,
-    float FontSize,
-    TextAlignment Alignment);
-
 /// <summary>
 /// Flattens the widgets of a world into draw order, for a renderer: canvases by sort order
 /// (then by creation), and in each canvas parents before children and earlier siblings first.

@@ -17,26 +17,3 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
     /// <summary>True when <paramref name="point"/> lies inside (edges included on the top and left).</summary>
     public bool Contains(Vector2 point) => point.X >= X && point.X < Right && point.Y >= Y && point.Y < Bottom;
 }
-
-/// <summary>Where a text sits inside its rectangle.</summary>
-public enum TextAlignment
-{
-    /// <summary>Top left.</summary>
-    TopLeft,
-    /// <summary>Top centre.</summary>
-    Top,
-    /// <summary>Top right.</summary>
-    TopRight,
-    /// <summary>Middle left.</summary>
-    Left,
-    /// <summary>Middle centre.</summary>
-    Center,
-    /// <summary>Middle right.</summary>
-    Right,
-    /// <summary>Bottom left.</summary>
-    BottomLeft,
-    /// <summary>Bottom centre.</summary>
-    Bottom,
-    /// <summary>Bottom right.</summary>
-    BottomRight,
-}

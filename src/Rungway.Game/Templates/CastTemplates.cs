@@ -3,16 +3,9 @@ using Rungway.Engine.Animation;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Cast;
 
-namespace Rungway.Game;
-
-/// <summary>The values of one cast that a stage gives it.</summary>
-public sealed record CastSetup(
-    bool IsPlayer = true,
-    bool IsLoop = false,
-    Common.STAGE_BLOCK_TYPE StartBlockType = Common.STAGE_BLOCK_TYPE.START,
-    Common.STAGE_BLOCK_TYPE GoalBlockType = Common.STAGE_BLOCK_TYPE.GOAL,
-    string Layer = "Cast");
+namespace Rungway.Game.Templates;
 
 /// <summary>
 /// The cast: a jointed figure of eleven limbs under a carrier, with an animator whose run, idle,

@@ -1,8 +1,10 @@
 using Rungway.Engine.Particles;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Cast;
+using Rungway.Game.Flow;
 
-namespace Rungway.Game;
+namespace Rungway.Game.Templates;
 
 /// <summary>The one-shot effect templates: each is a particle system that removes its object when its particles have stopped.</summary>
 public static class EffectTemplates

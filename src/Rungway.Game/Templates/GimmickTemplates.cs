@@ -2,8 +2,9 @@ using System.Numerics;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Cast;
 
-namespace Rungway.Game;
+namespace Rungway.Game.Templates;
 
 /// <summary>
 /// The gimmicks a block places: the attack ball, the treasure box and the bouncer. Each stands at
@@ -121,28 +122,5 @@ public static class GimmickTemplates
         renderer.Offset = pad.Center;
         renderer.Material = new Material("Bouncer", new Color(0.3f, 0.8f, 0.5f));
         return root;
-    }
-}
-
-/// <summary>
-/// Keeps its object's body kinematic, following its parent, and its hinge off until the hinge's
-/// motor is switched on; then frees the body and makes the hinge from the pose it has at that
-/// moment, so the limits count from the shut lid wherever its block has carried and turned it.
-/// </summary>
-public sealed class LidShutUntilOpened : Component
-{
-    /// <inheritdoc/>
-    protected override void Update()
-    {
-        if (GetComponent<HingeJoint>() is not { UseMotor: true } hinge)
-        {
-            return;
-        }
-        if (GetComponent<Rigidbody>() is { } body)
-        {
-            body.IsKinematic = false;
-        }
-        hinge.Enabled = true;
-        Enabled = false;
     }
 }

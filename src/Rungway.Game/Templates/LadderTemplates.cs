@@ -3,8 +3,10 @@ using Rungway.Engine.Input;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Flow;
+using Rungway.Game.Ladders;
 
-namespace Rungway.Game;
+namespace Rungway.Game.Templates;
 
 /// <summary>
 /// The ladder templates: hard ladder, rope ladder ("RopeLadder"), slider ladder and their parts.
@@ -51,15 +53,15 @@ public static class LadderTemplates
     /// <summary>One part of a rope ladder: a hinged body 0.25 high centred on its origin.</summary>
     public static ObjectTemplate RopeLadderPart { get; } = new("RopeLadderPart", BuildRopePart);
 
-    private static readonly Color Wood = new(0.58f, 0.38f, 0.20f);
-    private static readonly Color Rope = new(0.80f, 0.66f, 0.42f);
-    private static readonly Color ArrowColor = new(1.00f, 0.55f, 0.10f);
+    private static readonly Color s_wood = new(0.58f, 0.38f, 0.20f);
+    private static readonly Color s_rope = new(0.80f, 0.66f, 0.42f);
+    private static readonly Color s_arrowColor = new(1.00f, 0.55f, 0.10f);
 
     private static SceneObject BuildHardLadder(World w)
     {
         var root = new SceneObject("HardLadder", w);
         var ctrl = root.AddComponent<HardLadderCtrl>();
-        ctrl.ladderPartTemplate = HardLadderPart;
+        ctrl.LadderPartTemplate = HardLadderPart;
 
         // The guide sits above the block so that the arrows, at (0, h - 2, 0) inside it, hover
         // just above the ladder's top whatever its length.
@@ -107,7 +109,7 @@ public static class LadderTemplates
     {
         var root = new SceneObject("RopeLadder", w);
         var ctrl = root.AddComponent<RopeLadderCtrl>();
-        ctrl.ladderPartTemplate = RopeLadderPart;
+        ctrl.LadderPartTemplate = RopeLadderPart;
 
         var side = new SceneObject("Side", root.Transform);
         side.Transform.LocalEulerAngles = new Vector3(0f, SideCorrectionYaw, 0f);
@@ -136,7 +138,7 @@ public static class LadderTemplates
     {
         var root = new SceneObject("SliderLadder", w);
         var ctrl = root.AddComponent<SliderLadderCtrl>();
-        ctrl.ladderPartTemplate = HardLadderPart;
+        ctrl.LadderPartTemplate = HardLadderPart;
         var side = new SceneObject("Side", root.Transform);
         side.Transform.LocalEulerAngles = new Vector3(0f, SideCorrectionYaw, 0f);
         var guide = new SceneObject("Guide", side.Transform);
@@ -153,7 +155,7 @@ public static class LadderTemplates
     private static SceneObject BuildHardPart(World w)
     {
         var part = new SceneObject("HardLadderPart", w);
-        var material = new Material("LadderWood", Wood);
+        var material = new Material("LadderWood", s_wood);
         AddLook(part, new Vector3(-0.22f, 0.125f, 0f), new Vector3(0.05f, 0.25f, 0.04f), material);
         AddLook(part, new Vector3(0.22f, 0.125f, 0f), new Vector3(0.05f, 0.25f, 0.04f), material);
         AddLook(part, new Vector3(0f, 0.125f, 0f), new Vector3(0.44f, 0.035f, 0.035f), material);
@@ -184,10 +186,10 @@ public static class LadderTemplates
         hinge.ConnectedAnchor = new Vector3(0f, -RopePartHalfHeight, 0f);
         part.AddComponent<LadderColliderCheck>();
 
-        var material = new Material("LadderRope", Rope);
+        var material = new Material("LadderRope", s_rope);
         AddLook(part, new Vector3(-0.22f, 0f, 0f), new Vector3(0.04f, 0.25f, 0.03f), material);
         AddLook(part, new Vector3(0.22f, 0f, 0f), new Vector3(0.04f, 0.25f, 0.03f), material);
-        AddLook(part, Vector3.Zero, new Vector3(0.44f, 0.04f, 0.04f), new Material("LadderWood", Wood));
+        AddLook(part, Vector3.Zero, new Vector3(0.44f, 0.04f, 0.04f), new Material("LadderWood", s_wood));
         return part;
     }
 
@@ -243,7 +245,7 @@ public static class LadderTemplates
 
     private sealed class ArrowMaterialSlot
     {
-        public Material Material { get; } = new("LadderArrow", ArrowColor);
+        public Material Material { get; } = new("LadderArrow", s_arrowColor);
     }
 
     private static void AddLook(SceneObject obj, Vector3 offset, Vector3 size, Material material)

@@ -2,8 +2,11 @@ using System.Numerics;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Cast;
+using Rungway.Game.Ladders;
+using Rungway.Game.Stage;
 
-namespace Rungway.Game;
+namespace Rungway.Game.Templates;
 
 /// <summary>
 /// The object templates a stage is built from. The defaults are the game's own templates; tests

@@ -6,7 +6,7 @@ namespace Rungway.Engine.Tests.Contract;
 
 public sealed class CameraTests
 {
-    private static readonly Vector2 Viewport = new(1280, 720);
+    private static readonly Vector2 s_viewport = new(1280, 720);
 
     private static Camera CameraAt(Vector3 position, Vector3 euler, Projection projection = Projection.Perspective)
     {
@@ -36,10 +36,10 @@ public sealed class CameraTests
         foreach (var projection in new[] { Projection.Perspective, Projection.Orthographic })
         {
             var camera = CameraAt(Vector3.Zero, euler, projection);
-            var (screen, inFront) = camera.WorldToScreenPoint(point, Viewport);
+            var (screen, inFront) = camera.WorldToScreenPoint(point, s_viewport);
             Assert.True(inFront);
-            Assert.Equal(right, screen.X > Viewport.X / 2 + 1);
-            Assert.Equal(above, screen.Y < Viewport.Y / 2 - 1);
+            Assert.Equal(right, screen.X > s_viewport.X / 2 + 1);
+            Assert.Equal(above, screen.Y < s_viewport.Y / 2 - 1);
         }
     }
 
@@ -48,7 +48,7 @@ public sealed class CameraTests
     {
         using var world = new World();
         var camera = CameraAt(Vector3.Zero, Vector3.Zero);
-        Assert.False(camera.WorldToScreenPoint(new Vector3(0, 0, -5), Viewport).InFront);
+        Assert.False(camera.WorldToScreenPoint(new Vector3(0, 0, -5), s_viewport).InFront);
     }
 
     [Fact]
@@ -57,9 +57,9 @@ public sealed class CameraTests
         using var world = new World();
         var camera = CameraAt(new Vector3(3, 12, -20), new Vector3(30, 20, 0));
         var target = new Vector3(5, 1, 4);
-        var (screen, inFront) = camera.WorldToScreenPoint(target, Viewport);
+        var (screen, inFront) = camera.WorldToScreenPoint(target, s_viewport);
         Assert.True(inFront);
-        var (origin, direction) = camera.ScreenPointToRay(screen, Viewport);
+        var (origin, direction) = camera.ScreenPointToRay(screen, s_viewport);
         Assert.Equal(1f, direction.Length(), 4);
         var toTarget = target - origin;
         float along = Vector3.Dot(toTarget, direction);

@@ -5,13 +5,13 @@ namespace Rungway.Engine.Tests.Contract;
 
 public sealed class EulerTests
 {
-    private static readonly float Sin10 = MathF.Sin(10f * MathF.PI / 180f);
-    private static readonly float Cos10 = MathF.Cos(10f * MathF.PI / 180f);
+    private static readonly float s_sin10 = MathF.Sin(10f * MathF.PI / 180f);
+    private static readonly float s_cos10 = MathF.Cos(10f * MathF.PI / 180f);
 
     public static TheoryData<Vector3, Vector3, Vector3> Composed => new()
     {
         // angles, vector, expected image: z first, then x, then y
-        { new Vector3(10, 90, 0), Vector3.UnitY, new Vector3(Sin10, Cos10, 0) },
+        { new Vector3(10, 90, 0), Vector3.UnitY, new Vector3(s_sin10, s_cos10, 0) },
         { new Vector3(0, 90, 0), Vector3.UnitZ, Vector3.UnitX },     // yaw 90: north turns east
         { new Vector3(90, 0, 0), Vector3.UnitY, Vector3.UnitZ },     // pitch 90: up turns north
         { new Vector3(0, 0, 90), Vector3.UnitX, Vector3.UnitY },     // roll 90: east turns up

@@ -17,14 +17,14 @@ public sealed class PickingTests
         protected internal override void OnPointerUp() => Events.Add("up");
     }
 
-    private static readonly Vector2 Viewport = new(800f, 600f);
-    private static readonly Vector2 Centre = Viewport / 2f;
+    private static readonly Vector2 s_viewport = new(800f, 600f);
+    private static readonly Vector2 s_centre = s_viewport / 2f;
 
     /// <summary>A camera 10 units south of the origin looking north, and a cube at the origin.</summary>
     private static (World World, SceneObject Cube) Scene()
     {
         var world = new World();
-        world.Input.ViewportSize = Viewport;
+        world.Input.ViewportSize = s_viewport;
         var cam = new SceneObject("Camera");
         cam.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         cam.AddComponent<Camera>();
@@ -40,8 +40,8 @@ public sealed class PickingTests
         using var _ = world;
         var probe = cube.AddComponent<PointerProbe>();
 
-        world.Input.PointerDown(Centre);
-        world.Input.PointerUp(Centre + new Vector2(300f, 0f));
+        world.Input.PointerDown(s_centre);
+        world.Input.PointerUp(s_centre + new Vector2(300f, 0f));
         world.Step(1f / 60f);
 
         Assert.Equal(["down", "up"], probe.Events);
@@ -53,23 +53,23 @@ public sealed class PickingTests
         var (world, cube) = Scene();
         using var _ = world;
         var picker = world.Input.ScenePicker;
-        Assert.Equal(cube, picker.Pick(Centre, Viewport));
+        Assert.Equal(cube, picker.Pick(s_centre, s_viewport));
 
         var area = new SceneObject("Area");
         area.Transform.LocalPosition = new Vector3(0f, 0f, -3f);
         var trigger = area.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
-        Assert.Equal(cube, picker.Pick(Centre, Viewport));
+        Assert.Equal(cube, picker.Pick(s_centre, s_viewport));
 
         var arrow = new SceneObject("Arrow");
         arrow.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
         arrow.AddComponent<PickVolume>().Size = new Vector3(0.2f);
-        Assert.Equal(arrow, picker.Pick(Centre, Viewport));
+        Assert.Equal(arrow, picker.Pick(s_centre, s_viewport));
 
         arrow.SetActive(false);
-        Assert.Equal(cube, picker.Pick(Centre, Viewport));
+        Assert.Equal(cube, picker.Pick(s_centre, s_viewport));
         cube.GetComponent<BoxCollider>()!.Enabled = false;
-        Assert.Null(picker.Pick(Centre, Viewport));
+        Assert.Null(picker.Pick(s_centre, s_viewport));
     }
 
     [Theory]
@@ -82,14 +82,14 @@ public sealed class PickingTests
         using var _ = world;
         cube.Transform.LocalPosition = new Vector3(x, y, 0f);
         var picker = world.Input.ScenePicker;
-        var leftPoint = new Vector2(Viewport.X * 0.3f, Centre.Y);
-        var rightPoint = new Vector2(Viewport.X * 0.7f, Centre.Y);
-        var upPoint = new Vector2(Centre.X, Viewport.Y * 0.2f);
+        var leftPoint = new Vector2(s_viewport.X * 0.3f, s_centre.Y);
+        var rightPoint = new Vector2(s_viewport.X * 0.7f, s_centre.Y);
+        var upPoint = new Vector2(s_centre.X, s_viewport.Y * 0.2f);
 
         // East is on the right and up is at the top of the screen.
-        Assert.Equal(right == true, picker.Pick(rightPoint, Viewport) == cube);
-        Assert.Equal(right == false, picker.Pick(leftPoint, Viewport) == cube);
-        Assert.Equal(right is null, picker.Pick(upPoint, Viewport) == cube);
+        Assert.Equal(right == true, picker.Pick(rightPoint, s_viewport) == cube);
+        Assert.Equal(right == false, picker.Pick(leftPoint, s_viewport) == cube);
+        Assert.Equal(right is null, picker.Pick(upPoint, s_viewport) == cube);
     }
 
     [Fact]
@@ -131,10 +131,10 @@ public sealed class PickingTests
         var (world, cube) = Scene();
         using var _ = world;
         var picker = world.Input.ScenePicker;
-        Assert.Null(picker.Pick(Centre, Vector2.Zero));
+        Assert.Null(picker.Pick(s_centre, Vector2.Zero));
         world.Find("Camera")!.GetComponent<Camera>()!.Enabled = false;
         Assert.Null(picker.MainCamera);
-        Assert.Null(picker.Pick(Centre, Viewport));
+        Assert.Null(picker.Pick(s_centre, s_viewport));
         Assert.NotNull(cube);
     }
 }

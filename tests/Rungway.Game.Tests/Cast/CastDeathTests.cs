@@ -1,9 +1,10 @@
 using System.Numerics;
-using Rungway.Engine.Animation;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
-using static Rungway.Game.Common.STAGE_BLOCK_TYPE;
+using Rungway.Game.Cast;
+using Rungway.Game.Templates;
+using static Rungway.Game.Flow.Common.STAGE_BLOCK_TYPE;
 
 namespace Rungway.Game.Tests.Cast;
 

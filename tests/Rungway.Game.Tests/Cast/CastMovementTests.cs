@@ -1,6 +1,10 @@
 using System.Numerics;
 using Rungway.Engine.Scenes;
-using static Rungway.Game.Common.STAGE_BLOCK_TYPE;
+using Rungway.Game.Cast;
+using Rungway.Game.Ladders;
+using Rungway.Game.Stage;
+using Rungway.Game.Templates;
+using static Rungway.Game.Flow.Common.STAGE_BLOCK_TYPE;
 
 namespace Rungway.Game.Tests.Cast;
 

@@ -2,7 +2,11 @@ using System.Numerics;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Tweens;
-using static Rungway.Game.Common.STAGE_BLOCK_TYPE;
+using Rungway.Game.Cast;
+using Rungway.Game.Flow;
+using Rungway.Game.Stage;
+using Rungway.Game.Templates;
+using static Rungway.Game.Flow.Common.STAGE_BLOCK_TYPE;
 
 namespace Rungway.Game.Tests.Cast;
 
@@ -220,7 +224,7 @@ public sealed class CastPhysicsTests
         var ctrl = block.GetComponent<BlockCtrl>()!;
         ctrl.treasureBox = true;
         ctrl.treasureBoxDirection = facing;
-        ctrl.treasureBoxTemplate = GimmickTemplates.TreasureBox;
+        ctrl.TreasureBoxTemplate = GimmickTemplates.TreasureBox;
         stage.Run(1f);
         var box = block.Transform.Children.Single(c => c.SceneObject.Name == "TreasureBox(Clone)");
         var lid = box.Find(GimmickTemplates.ChestLidName)!;
@@ -242,7 +246,7 @@ public sealed class CastPhysicsTests
         var ctrl = block.GetComponent<BlockCtrl>()!;
         ctrl.treasureBox = true;
         ctrl.treasureBoxDirection = Common.NEWS.SOUTH;
-        ctrl.treasureBoxTemplate = GimmickTemplates.TreasureBox;
+        ctrl.TreasureBoxTemplate = GimmickTemplates.TreasureBox;
         stage.Run(0.2f);
         block.Transform.TweenLocalMove(Vector3.Zero, 1f).SetEase(Ease.OutQuad);
         stage.Run(1.5f);

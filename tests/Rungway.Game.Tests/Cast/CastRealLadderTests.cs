@@ -1,6 +1,9 @@
 using System.Numerics;
-using Rungway.Engine.Scenes;
-using static Rungway.Game.Common;
+using Rungway.Game.Flow;
+using Rungway.Game.Ladders;
+using Rungway.Game.Stage;
+using Rungway.Game.Templates;
+using static Rungway.Game.Flow.Common;
 
 namespace Rungway.Game.Tests.Cast;
 
@@ -10,7 +13,7 @@ public sealed class CastRealLadderTests
     // Runs the block passes of a stage start on every block, then places the casts.
     private static void StartStage(CastStage stage, params BlockCtrl[] blocks)
     {
-        MainCtrl.runBlockPasses(blocks);
+        MainCtrl.RunBlockPasses(blocks);
         foreach (var block in blocks)
         {
             block.setActiveArrow(true);
@@ -34,7 +37,7 @@ public sealed class CastRealLadderTests
         BlockCtrl Block(string name, Vector3 at, STAGE_BLOCK_TYPE type)
         {
             var ctrl = stage.Block(name, at.X, at.Y, at.Z, type).GetComponent<BlockCtrl>()!;
-            ctrl.hardLadderTemplate = LadderTemplates.HardLadder;
+            ctrl.HardLadderTemplate = LadderTemplates.HardLadder;
             return ctrl;
         }
         var s = Block("S", Vector3.Zero, STAGE_BLOCK_TYPE.START);
@@ -74,7 +77,7 @@ public sealed class CastRealLadderTests
         {
             var ctrl = stage.Block(name, x, y, 0, type).GetComponent<BlockCtrl>()!;
             ctrl.isRoute = isRoute;
-            ctrl.ropeLadderTemplate = LadderTemplates.RopeLadder;
+            ctrl.RopeLadderTemplate = LadderTemplates.RopeLadder;
             return ctrl;
         }
         var top = Block("Top", 0, 2, up ? STAGE_BLOCK_TYPE.GOAL : STAGE_BLOCK_TYPE.START);
@@ -113,7 +116,7 @@ public sealed class CastRealLadderTests
         {
             var ctrl = stage.Block(name, x, y, 0, type).GetComponent<BlockCtrl>()!;
             ctrl.isRoute = isRoute;
-            ctrl.hardLadderTemplate = LadderTemplates.HardLadder;
+            ctrl.HardLadderTemplate = LadderTemplates.HardLadder;
             return ctrl;
         }
         var s = Block("S", 0, 0, STAGE_BLOCK_TYPE.START);

@@ -2,6 +2,11 @@ using System.Numerics;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Cast;
+using Rungway.Game.Flow;
+using Rungway.Game.Ladders;
+using Rungway.Game.Stage;
+using Rungway.Game.Templates;
 
 namespace Rungway.Game.Tests.Cast;
 

@@ -3,12 +3,14 @@ using Rungway.Engine.Animation;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Cast;
+using Rungway.Game.Templates;
 
 namespace Rungway.Game.Tests.Cast;
 
 public sealed class CastTemplateTests
 {
-    private static readonly string[] Watched = ["Model/Hips/UpperLeg.L", "Model/Hips/Spine/UpperArm.R", "Model/Hips/Spine"];
+    private static readonly string[] s_watched = ["Model/Hips/UpperLeg.L", "Model/Hips/Spine/UpperArm.R", "Model/Hips/Spine"];
 
     [Fact]
     public void The_cast_is_a_jointed_figure_on_its_layer_whose_limbs_are_rag_doll_bodies()
@@ -53,7 +55,7 @@ public sealed class CastTemplateTests
         var animator = root.GetComponent<Animator>()!;
         animator.SetFloat("Speed", 1.5f);
         animator.SetTrigger(state);
-        var watched = Watched.Select(p => root.Transform.Find(p)!).ToArray();
+        var watched = s_watched.Select(p => root.Transform.Find(p)!).ToArray();
 
         world.Run(3, 1f / 60f);
         Assert.Equal(state, animator.CurrentStateName);

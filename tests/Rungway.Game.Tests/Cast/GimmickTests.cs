@@ -2,6 +2,9 @@ using System.Numerics;
 using Rungway.Engine.Particles;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Cast;
+using Rungway.Game.Flow;
+using Rungway.Game.Templates;
 using Rungway.Game.Tests.Scenarios;
 
 namespace Rungway.Game.Tests.Cast;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
-using static Rungway.Game.Common.STAGE_BLOCK_TYPE;
+using Rungway.Game.Cast;
+using Rungway.Game.Templates;
+using static Rungway.Game.Flow.Common.STAGE_BLOCK_TYPE;
 
 namespace Rungway.Game.Tests.Cast;
 

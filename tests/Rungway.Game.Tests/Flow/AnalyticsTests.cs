@@ -1,5 +1,6 @@
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Analytics;
 
 namespace Rungway.Game.Tests.Flow;
 

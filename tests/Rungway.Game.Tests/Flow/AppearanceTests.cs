@@ -1,4 +1,6 @@
 using System.Numerics;
+using Rungway.Game.Flow;
+using Rungway.Game.Flow.Messages;
 
 namespace Rungway.Game.Tests.Flow;
 

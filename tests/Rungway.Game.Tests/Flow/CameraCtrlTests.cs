@@ -1,4 +1,5 @@
 using Rungway.Engine.Scenes;
+using Rungway.Game.Flow;
 
 namespace Rungway.Game.Tests.Flow;
 

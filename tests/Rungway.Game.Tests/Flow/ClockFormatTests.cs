@@ -1,3 +1,5 @@
+using Rungway.Game.Flow;
+
 namespace Rungway.Game.Tests.Flow;
 
 public sealed class ClockFormatTests

@@ -2,6 +2,8 @@ using System.Collections;
 using R3;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Time;
+using Rungway.Game.Flow;
+using Rungway.Game.Flow.Messages;
 
 namespace Rungway.Game.Tests.Flow;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Analytics;
+using Rungway.Game.Flow;
+using Rungway.Game.Stage;
 
 namespace Rungway.Game.Tests.Flow;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Flow;
+using Rungway.Game.Flow.Messages;
+using Rungway.Game.Templates;
 
 namespace Rungway.Game.Tests.Flow;
 

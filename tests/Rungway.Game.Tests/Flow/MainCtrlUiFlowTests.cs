@@ -1,6 +1,8 @@
 using System.Numerics;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Flow;
+using Rungway.Game.Ui;
 
 namespace Rungway.Game.Tests.Flow;
 

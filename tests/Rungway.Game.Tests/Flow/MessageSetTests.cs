@@ -1,5 +1,6 @@
 using Rungway.Engine.Messaging;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Flow.Messages;
 
 namespace Rungway.Game.Tests.Flow;
 

@@ -1,4 +1,5 @@
 using Rungway.Engine.Storage;
+using Rungway.Game.Flow.Messages;
 
 namespace Rungway.Game.Tests.Flow;
 

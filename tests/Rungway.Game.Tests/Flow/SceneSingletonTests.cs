@@ -1,5 +1,6 @@
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Flow;
 
 namespace Rungway.Game.Tests.Flow;
 
@@ -14,7 +15,7 @@ public sealed class Solo : SceneSingleton<Solo>
     protected override void Start() => World.Statics<Starts>().Names.Add(Name);
 }
 
-/// <summary>Reads <see cref="Solo.Instance"/> in its own creation step.</summary>
+/// <summary>Reads <c>Solo.Instance</c> in its own creation step.</summary>
 public sealed class SoloReader : Component
 {
     public Solo? Seen;

@@ -4,6 +4,13 @@ using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Storage;
 using Rungway.Engine.Ui;
+using Rungway.Game.Analytics;
+using Rungway.Game.Cast;
+using Rungway.Game.Flow;
+using Rungway.Game.Flow.Messages;
+using Rungway.Game.Ladders;
+using Rungway.Game.Stage;
+using Rungway.Game.Ui;
 
 namespace Rungway.Game.Tests.Flow;
 

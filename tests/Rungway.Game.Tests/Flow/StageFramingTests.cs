@@ -1,6 +1,10 @@
 using System.Numerics;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Ui;
+using Rungway.Game.Flow;
+using Rungway.Game.Flow.Messages;
+using Rungway.Game.Ladders;
+using Rungway.Game.Stage;
 using Rungway.Game.Tests.Scenarios;
 
 namespace Rungway.Game.Tests.Flow;
@@ -21,7 +25,7 @@ public sealed class StageFramingTests
     }
 
     // The corners of a block's top and bottom faces, from the centre of its top.
-    private static readonly Vector3[] Corners =
+    private static readonly Vector3[] s_corners =
         [.. from x in new[] { -0.5f, 0.5f } from y in new[] { 0f, -1f } from z in new[] { -0.5f, 0.5f } select new Vector3(x, y, z)];
 
     // Where a point lands on the screen, 0..1 from the top left, through the game's camera.
@@ -56,7 +60,7 @@ public sealed class StageFramingTests
             game.Step(30);
             var screen = new Vector2(w, h);
             var points = game.Stage.GetComponentsInChildren<BlockCtrl>()
-                .SelectMany(b => Corners.Select(c => b.Transform.Position + c))
+                .SelectMany(b => s_corners.Select(c => b.Transform.Position + c))
                 .Concat(game.Stage.GetComponentsInChildren<LadderCtrl>().Select(l => l.Transform.Position + new Vector3(0f, StageFraming.LadderRise - 0.4f, 0f)))
                 .Append(game.Player.Transform.Position + new Vector3(0f, 0.8f, 0f));
             foreach (var p in points)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rungway.Engine.Physics;
-using Rungway.Game;
-using static Rungway.Game.Common;
+using Rungway.Game.Ladders;
+using static Rungway.Game.Flow.Common;
 
 namespace Rungway.Game.Tests.Ladders;
 
@@ -76,7 +76,7 @@ public sealed class HardLadderGeometryTests
                 var arrow = ladder.objArrow[arrowIndex];
                 Assert.Equal((NEWS)arrowIndex, arrow.GetComponent<HardLadderArrowCtrl>()!.ladderDirection);
                 var pointing = LadderStage.Compass(arrow.Transform.Forward);
-                ladder.tip((NEWS)arrowIndex, byArrow: true);
+                ladder.Tip((NEWS)arrowIndex, byArrow: true);
                 Assert.Equal(pointing, LadderStage.Compass(ladder.objParentLadder!.Transform.Up));
             }
         }
@@ -117,7 +117,7 @@ public sealed class HardLadderGeometryTests
         var body = ladder.objParentLadder!.Transform;
         var before = body.LocalRotation;
 
-        ladder.tip(direction, byArrow);
+        ladder.Tip(direction, byArrow);
 
         if (tilt is not { } x)
         {

@@ -1,7 +1,8 @@
 using Rungway.Engine.Physics;
-using Rungway.Engine.Scenes;
-using Rungway.Game;
-using static Rungway.Game.Common;
+using Rungway.Game.Ladders;
+using Rungway.Game.Stage;
+using Rungway.Game.Templates;
+using static Rungway.Game.Flow.Common;
 
 namespace Rungway.Game.Tests.Ladders;
 
@@ -18,8 +19,8 @@ public sealed class LadderCascadeTests
             {
                 var ctrl = s.Block(name, x, y, z).AddComponent<BlockCtrl>();
                 ctrl.isRoute = true;
-                ctrl.hardLadderTemplate = LadderTemplates.HardLadder;
-                ctrl.ropeLadderTemplate = LadderTemplates.RopeLadder;
+                ctrl.HardLadderTemplate = LadderTemplates.HardLadder;
+                ctrl.RopeLadderTemplate = LadderTemplates.RopeLadder;
                 return ctrl;
             }
 

@@ -1,8 +1,9 @@
 using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Time;
-using Rungway.Game;
-using static Rungway.Game.Common;
+using Rungway.Game.Ladders;
+using Rungway.Game.Stage;
+using static Rungway.Game.Flow.Common;
 
 namespace Rungway.Game.Tests.Ladders;
 

@@ -2,7 +2,11 @@ using System.Numerics;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
-using Rungway.Game;
+using Rungway.Game.Cast;
+using Rungway.Game.Flow;
+using Rungway.Game.Ladders;
+using Rungway.Game.Stage;
+using Rungway.Game.Templates;
 
 namespace Rungway.Game.Tests.Ladders;
 
@@ -24,7 +28,7 @@ internal sealed class LadderStage : IDisposable
 
     public SceneObject Root { get; }
 
-    /// <summary>A block at grid position <paramref name="grid"/>: a unit cube whose origin is the centre of its top face.</summary>
+    /// <summary>A block at grid position (<paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/>): a unit cube whose origin is the centre of its top face.</summary>
     public SceneObject Block(string name, int x, int y, int z)
     {
         var block = new SceneObject(name, Root.Transform) { Tag = "StageBlock" };

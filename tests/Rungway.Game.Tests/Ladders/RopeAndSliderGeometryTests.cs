@@ -1,8 +1,9 @@
 using System.Numerics;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
-using Rungway.Game;
-using static Rungway.Game.Common;
+using Rungway.Game.Ladders;
+using Rungway.Game.Templates;
+using static Rungway.Game.Flow.Common;
 
 namespace Rungway.Game.Tests.Ladders;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Rungway.Engine.Scenes;
-using Rungway.Game;
+using Rungway.Game.Ladders;
+using Rungway.Game.Stage;
+using Rungway.Game.Templates;
 using Rungway.Game.Tests.Stage;
 
 namespace Rungway.Game.Tests.Ladders;

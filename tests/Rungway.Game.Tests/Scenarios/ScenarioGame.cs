@@ -2,7 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Analytics;
+using Rungway.Game.Cast;
+using Rungway.Game.Flow;
+using Rungway.Game.Flow.Messages;
+using Rungway.Game.Ladders;
+using Rungway.Game.Stage;
 using Rungway.Game.Tests.Flow;
+using Rungway.Game.Ui;
 
 namespace Rungway.Game.Tests.Scenarios;
 

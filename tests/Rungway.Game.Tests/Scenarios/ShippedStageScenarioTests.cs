@@ -1,6 +1,9 @@
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Storage;
+using Rungway.Game.Cast;
+using Rungway.Game.Flow;
+using Rungway.Game.Stage;
 
 namespace Rungway.Game.Tests.Scenarios;
 

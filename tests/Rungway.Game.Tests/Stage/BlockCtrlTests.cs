@@ -2,7 +2,10 @@ using System.Numerics;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
-using static Rungway.Game.Common.STAGE_BLOCK_TYPE;
+using Rungway.Game.Cast;
+using Rungway.Game.Flow;
+using Rungway.Game.Ladders;
+using static Rungway.Game.Flow.Common.STAGE_BLOCK_TYPE;
 
 namespace Rungway.Game.Tests.Stage;
 

@@ -1,3 +1,6 @@
+using Rungway.Game.Flow;
+using Rungway.Game.Stage;
+
 namespace Rungway.Game.Tests.Stage;
 
 /// <summary>
@@ -10,11 +13,11 @@ internal static partial class LiteralRouteSearch
     public static List<List<RouteCtrl?>> Search(RouteCtrl? start, Common.STAGE_BLOCK_TYPE goalBlockType)
     {
         var routeNodes = new List<List<RouteCtrl?>>();
-        calcRoute([start], goalBlockType, routeNodes);
+        CalcRoute([start], goalBlockType, routeNodes);
         return routeNodes;
     }
 
-    private static void calcRoute(List<RouteCtrl?> nodes, Common.STAGE_BLOCK_TYPE goalBlockType, List<List<RouteCtrl?>> routeNodes)
+    private static void CalcRoute(List<RouteCtrl?> nodes, Common.STAGE_BLOCK_TYPE goalBlockType, List<List<RouteCtrl?>> routeNodes)
     {
         if (nodes is null || nodes.Count == 0)
         {
@@ -41,7 +44,7 @@ internal static partial class LiteralRouteSearch
                 next.Add(n);
             }
             next.Add(joint);
-            calcRoute(next, goalBlockType, routeNodes);
+            CalcRoute(next, goalBlockType, routeNodes);
         }
     }
 }

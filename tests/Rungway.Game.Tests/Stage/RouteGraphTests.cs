@@ -1,6 +1,8 @@
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
-using static Rungway.Game.Common.STAGE_BLOCK_TYPE;
+using Rungway.Game.Flow;
+using Rungway.Game.Stage;
+using static Rungway.Game.Flow.Common.STAGE_BLOCK_TYPE;
 
 namespace Rungway.Game.Tests.Stage;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Rungway.Engine.Logging;
-using static Rungway.Game.Common.STAGE_BLOCK_TYPE;
+using Rungway.Game.Flow;
+using Rungway.Game.Stage;
+using static Rungway.Game.Flow.Common.STAGE_BLOCK_TYPE;
 
 namespace Rungway.Game.Tests.Stage;
 
@@ -48,34 +50,34 @@ public sealed class RouteSearchTests
                 f.Block("G1", 2, GOAL);
                 return (START, GOAL);
             case "goalNop":
-            {
-                f.Block("S", 0, START);
-                var a = f.Block("A", 1);
-                StageFixture.Hard(a, f.Block("G", 3, GOAL));
-                return (START, NOP);
-            }
+                {
+                    f.Block("S", 0, START);
+                    var a = f.Block("A", 1);
+                    StageFixture.Hard(a, f.Block("G", 3, GOAL));
+                    return (START, NOP);
+                }
             case "unlaidLadder":
-            {
-                f.Block("S", 0, START);
-                var a = f.Block("A", 1);
-                StageFixture.Hard(a, f.Block("G", 3, GOAL));
-                return (START, GOAL);
-            }
+                {
+                    f.Block("S", 0, START);
+                    var a = f.Block("A", 1);
+                    StageFixture.Hard(a, f.Block("G", 3, GOAL));
+                    return (START, GOAL);
+                }
             case "duplicateJoints":
-            {
-                f.Block("S", 0, START);
-                var a = f.Block("A", 1);
-                var g = f.Block("G", 3, GOAL);
-                StageFixture.Hard(a, g, g);
-                return (START, GOAL);
-            }
+                {
+                    f.Block("S", 0, START);
+                    var a = f.Block("A", 1);
+                    var g = f.Block("G", 3, GOAL);
+                    StageFixture.Hard(a, g, g);
+                    return (START, GOAL);
+                }
             case "nullJoint":
-            {
-                f.Block("S", 0, START);
-                var a = f.Block("A", 1);
-                StageFixture.Hard(a, f.Block("Wall", 5, GOAL, isRoute: false), f.Block("G", 3, GOAL));
-                return (START, GOAL);
-            }
+                {
+                    f.Block("S", 0, START);
+                    var a = f.Block("A", 1);
+                    StageFixture.Hard(a, f.Block("Wall", 5, GOAL, isRoute: false), f.Block("G", 3, GOAL));
+                    return (START, GOAL);
+                }
             case "startNotRoute":
                 f.Block("S", 0, START, isRoute: false);
                 f.Block("G", 1, GOAL);
@@ -101,7 +103,7 @@ public sealed class RouteSearchTests
         Assert.Equal(expected, StageFixture.Texts(routes));
         Assert.All(routes, r => Assert.DoesNotContain(null, r));
         var startBlock = f.Blocks().FirstOrDefault(b => b.stageBlockType == start)?.SceneObject;
-        LiteralRouteSearch.AssertSame(LiteralRouteSearch.Search(StageCtrl.lookup(startBlock), goal), routes);
+        LiteralRouteSearch.AssertSame(LiteralRouteSearch.Search(StageCtrl.Lookup(startBlock), goal), routes);
     }
 
     [Fact]
@@ -179,7 +181,7 @@ public sealed class RouteSearchTests
 
         Assert.Equal(count, routes.Count);
         LiteralRouteSearch.AssertSame(LiteralRouteSearch.Search(StageCtrl.Nodes[0], GOAL), routes);
-        Assert.All(StageCtrl.Nodes, node => Assert.False(node.onPath));
+        Assert.All(StageCtrl.Nodes, node => Assert.False(node.OnPath));
     }
 }
 

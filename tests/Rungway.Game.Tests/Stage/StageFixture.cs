@@ -1,5 +1,9 @@
 using System.Numerics;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Flow;
+using Rungway.Game.Ladders;
+using Rungway.Game.Stage;
+using Rungway.Game.Templates;
 
 namespace Rungway.Game.Tests.Stage;
 
@@ -26,7 +30,7 @@ internal sealed class StageFixture : IDisposable
         var block = obj.GetComponent<BlockCtrl>()!;
         block.isRoute = isRoute;
         block.stageBlockType = type;
-        block.useTemplates(Templates);
+        block.UseTemplates(Templates);
         return block;
     }
 
@@ -78,7 +82,7 @@ internal sealed class StageFixture : IDisposable
     }
 
     /// <summary>Runs every block pass of a stage start on the blocks of <paramref name="world"/>, then builds the graph.</summary>
-    public static void RunBlockPasses(World world) => MainCtrl.runBlockPasses(BlocksOf(world).ToList());
+    public static void RunBlockPasses(World world) => MainCtrl.RunBlockPasses(BlocksOf(world).ToList());
 
     public static List<List<RouteCtrl>> Routes(Common.STAGE_BLOCK_TYPE start, Common.STAGE_BLOCK_TYPE goal) =>
         StageCtrl.startCalcRoute(start, goal, []);

@@ -1,6 +1,7 @@
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Ui;
 
 namespace Rungway.Game.Tests.Ui;
 

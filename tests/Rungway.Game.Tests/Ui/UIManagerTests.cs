@@ -1,6 +1,7 @@
-using Rungway.Engine.Scenes;
 using Rungway.Engine.Time;
 using Rungway.Engine.Ui;
+using Rungway.Game.Flow.Messages;
+using Rungway.Game.Ui;
 
 namespace Rungway.Game.Tests.Ui;
 

@@ -1,0 +1,17 @@
+namespace Rungway.Engine.Scenes;
+
+/// <summary>Settings of a new world.</summary>
+public sealed record WorldOptions
+{
+    /// <summary>Seed of the world's random source.</summary>
+    public int Seed { get; init; } = 20261223;
+
+    /// <summary>Folder for preferences and the log file; null keeps both in memory only.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Whether log lines also go to standard error.</summary>
+    public bool LogToConsole { get; init; }
+
+    /// <summary>Name of the scene that is active when the world starts.</summary>
+    public string FirstSceneName { get; init; } = "Main";
+}

@@ -1,0 +1,30 @@
+using Rungway.Engine.Scenes;
+using Rungway.Game.Stage;
+using Rungway.Game.Templates;
+
+namespace Rungway.Game.Flow;
+
+/// <summary>What the game scene is made from: the stage templates and the effect templates.</summary>
+public sealed class GameSceneContent
+{
+    /// <summary>The stage shown behind the title screen.</summary>
+    public required ObjectTemplate TitleStage { get; init; }
+
+    /// <summary>The play stages in stage order; entry 0 is stage 1.</summary>
+    public required IReadOnlyList<ObjectTemplate> Stages { get; init; }
+
+    /// <summary>One-shot effects, indexed by <see cref="Common.EFFECTS"/>.</summary>
+    public IReadOnlyList<ObjectTemplate> Effects { get; init; } = [];
+
+    /// <summary>The content shipped with the game: the stages that the stage list names, read from their files.</summary>
+    /// <exception cref="StageLoadException">A stage file is missing or has faults.</exception>
+    public static GameSceneContent Shipped() => From(new StageLoader().LoadAll());
+
+    /// <summary>Content over a loaded stage set, with the game's effect templates.</summary>
+    public static GameSceneContent From(StageSet stages) => new()
+    {
+        TitleStage = stages.Title,
+        Stages = stages.Stages,
+        Effects = EffectTemplates.Effects,
+    };
+}

@@ -1,0 +1,106 @@
+using Rungway.Engine.Logging;
+using Rungway.Engine.Time;
+using Rungway.Game.Flow.Messages;
+
+namespace Rungway.Game.Flow;
+
+public sealed partial class MainCtrl
+{
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        TitleStart.Add(OnReceive_TitleStart);
+        GameStart.Add(OnReceive_GameStart);
+        StageSelectTransition.Add(OnReceive_StageSelectTransition);
+        HelpTransition.Add(OnReceive_HelpTransition);
+        TitleTransition.Add(OnReceive_TitleTransition);
+        Pause.Add(OnReceive_Pause);
+        Unpause.Add(OnReceive_Unpause);
+        StageClear.Add(OnReceive_StageClear);
+        NextStage.Add(OnReceive_NextStage);
+        SelectStage.Add(OnReceive_SelectStage);
+        GameRetry.Add(OnReceive_GameRetry);
+        TitleTransitionFinish.Add(OnReceive_TitleTransitionFinish);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        TitleStart.Remove(OnReceive_TitleStart);
+        GameStart.Remove(OnReceive_GameStart);
+        StageSelectTransition.Remove(OnReceive_StageSelectTransition);
+        HelpTransition.Remove(OnReceive_HelpTransition);
+        TitleTransition.Remove(OnReceive_TitleTransition);
+        Pause.Remove(OnReceive_Pause);
+        Unpause.Remove(OnReceive_Unpause);
+        StageClear.Remove(OnReceive_StageClear);
+        NextStage.Remove(OnReceive_NextStage);
+        SelectStage.Remove(OnReceive_SelectStage);
+        GameRetry.Remove(OnReceive_GameRetry);
+        TitleTransitionFinish.Remove(OnReceive_TitleTransitionFinish);
+    }
+
+    /// <summary>Plays the title stage.</summary>
+    public void OnReceive_TitleStart()
+    {
+        isTitle = true;
+        if (titleStage is not null)
+        {
+            playStage(titleStage, -1);
+        }
+    }
+
+    /// <summary>Plays the first stage.</summary>
+    public void OnReceive_GameStart()
+    {
+        currentSceneIndex = 0;
+        isTitle = false;
+        playStage(stages[0], 0);
+    }
+
+    /// <summary>The block groups of the stage in play sink out of sight.</summary>
+    public void OnReceive_StageSelectTransition() => appearStage(null, false, Common.TITLE_EFFECT_BLOCK_TYPE.NORMAL, -1f, 0f);
+
+    /// <summary>The block groups of the stage in play sink out of sight.</summary>
+    public void OnReceive_HelpTransition() => appearStage(null, false, Common.TITLE_EFFECT_BLOCK_TYPE.NORMAL, -1f, 0f);
+
+    /// <summary>The block groups of the stage in play rise back into place.</summary>
+    public void OnReceive_TitleTransition() => appearStage(null, true, Common.TITLE_EFFECT_BLOCK_TYPE.NORMAL, -1f, 0f);
+
+    /// <summary>Stops scaled time.</summary>
+    public void OnReceive_Pause() => Time.TimeScale = 0f;
+
+    /// <summary>Runs scaled time again.</summary>
+    public void OnReceive_Unpause() => Time.TimeScale = 1f;
+
+    /// <summary>Notes the clear; the clear itself happened in <see cref="goal"/>.</summary>
+    public void OnReceive_StageClear() => Debug.Log("OnReceive_StageClear called");
+
+    /// <summary>Plays the following stage; after the last comes the first.</summary>
+    public void OnReceive_NextStage()
+    {
+        isTitle = false;
+        currentSceneIndex = (currentSceneIndex + 1) % stages.Length;
+        playStage(stages[currentSceneIndex], currentSceneIndex);
+    }
+
+    /// <summary>Plays the stage with the 1-based number <paramref name="stage"/>, wrapped into the table.</summary>
+    public void OnReceive_SelectStage(int stage)
+    {
+        Debug.Log("OnReceive_SelectStage " + stage.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        isTitle = false;
+        int index = WrapIndex(stage - 1, stages.Length);
+        currentSceneIndex = index;
+        playStage(stages[index], index);
+    }
+
+    /// <summary>Plays the stage in play again from its template.</summary>
+    public void OnReceive_GameRetry()
+    {
+        isTitle = false;
+        playStage(stages[currentSceneIndex], currentSceneIndex);
+    }
+
+    /// <summary>Refreshes the stage-select buttons from the records.</summary>
+    public void OnReceive_TitleTransitionFinish() => setSelectButton();
+}

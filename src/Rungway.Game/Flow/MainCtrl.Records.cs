@@ -1,0 +1,65 @@
+using System.Globalization;
+using Rungway.Engine.Scenes;
+using Rungway.Game.Ui;
+
+namespace Rungway.Game.Flow;
+
+public sealed partial class MainCtrl
+{
+    /// <summary>Number of stage records kept; stage indices fold onto them.</summary>
+    public const int RecordCount = 5;
+
+    /// <summary>Number of stage-select buttons filled.</summary>
+    public const int StageButtonCount = 10;
+
+    /// <summary>The preference key of the record of stage index <paramref name="stageIndex"/>.</summary>
+    public static string RecordKey(int stageIndex) =>
+        "time_" + (stageIndex % RecordCount).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Stores the clock as the record of <paramref name="stageIndex"/> when there is none or it is
+    /// strictly better, writing the preferences at once; then refreshes the stage buttons.
+    /// </summary>
+    private void RecordClearTime(int stageIndex)
+    {
+        var prefs = World.Preferences;
+        string key = RecordKey(stageIndex);
+        if (!prefs.HasKey(key) || currentTime < prefs.GetFloat(key, 0f))
+        {
+            prefs.SetFloat(key, currentTime);
+            prefs.Save();
+        }
+        setSelectButton();
+    }
+
+    /// <summary>
+    /// Fills the stage-select buttons from the records: the first five open when their stage has a
+    /// record and show its time; the other five read "comming\nsoon" and stay closed.
+    /// </summary>
+    public void setSelectButton()
+    {
+        var ui = UIManager.instance;
+        if (!ui.Exists())
+        {
+            return;
+        }
+        var buttons = ui.stageButtonList;
+        var prefs = World.Preferences;
+        for (int p = 0; p < RecordCount && p < buttons.Count; p++)
+        {
+            string key = RecordKey(p);
+            string label = "stage\n" + (p + 1).ToString(CultureInfo.InvariantCulture);
+            var button = buttons[p];
+            bool cleared = prefs.HasKey(key);
+            button.SetButtonActive(cleared);
+            button.SetButtonActiveDisplay(true, label);
+            button.SetLabelText(label);
+            button.SetTimeText(cleared ? ClockFormat.Format(prefs.GetFloat(key, 0f)) : ClockFormat.NoRecord);
+        }
+        for (int p = RecordCount; p < StageButtonCount && p < buttons.Count; p++)
+        {
+            buttons[p].SetButtonActive(false);
+            buttons[p].SetButtonActiveDisplay(false, "comming\nsoon");
+        }
+    }
+}

@@ -1,0 +1,336 @@
+using System.Collections;
+using System.Numerics;
+using R3;
+using Rungway.Engine.Rendering;
+using Rungway.Engine.Scenes;
+using Rungway.Engine.Time;
+using Rungway.Game.Analytics;
+using Rungway.Game.Cast;
+using Rungway.Game.Flow.Messages;
+using Rungway.Game.Stage;
+using Rungway.Game.Ui;
+
+namespace Rungway.Game.Flow;
+
+/// <summary>The one main controller of the game scene: stages, clock, goal and effects.</summary>
+public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
+{
+    /// <summary>Name of the scene that holds the screens; loaded beside the game scene on start.</summary>
+    public const string UiSceneName = UiSceneBuilder.SceneName;
+
+    /// <summary>The title stage.</summary>
+    public ObjectTemplate? titleStage;
+
+    /// <summary>The play stages in stage order.</summary>
+    public ObjectTemplate[] stages = [];
+
+    /// <summary>One-shot effects, indexed by <see cref="Common.EFFECTS"/>.</summary>
+    public ObjectTemplate[] effects = [];
+
+    /// <summary>Panel that holds the stage clock.</summary>
+    public SceneObject? timePanel;
+
+    /// <summary>The stage clock's text.</summary>
+    public SceneObject? timeText;
+
+    /// <summary>The tap hint shown when a play stage is ready.</summary>
+    public SceneObject? tapGuide;
+
+    /// <summary>The stage in play.</summary>
+    public SceneObject? currentStage;
+
+    /// <summary>Template of the stage in play.</summary>
+    public ObjectTemplate? currentTemplate;
+
+    /// <summary>The material shared by all ladder arrow buttons.</summary>
+    public Material? arrowMaterial;
+
+    /// <summary>The block of the stage in play that carries a treasure box.</summary>
+    public SceneObject? objTreasureBox;
+
+    /// <summary>Every object tagged "Cast" when the stage became ready.</summary>
+    public SceneObject[] stageCasts = [];
+
+    /// <summary>True from the moment the casts have routes until the next stage start.</summary>
+    public bool startGameFlg;
+
+    /// <summary>Index into <see cref="stages"/> of the play stage in play.</summary>
+    public int currentSceneIndex;
+
+    /// <summary>True while the title stage is in play.</summary>
+    public bool isTitle;
+
+    /// <summary>True from the goal until the next stage start.</summary>
+    public bool goalFlg;
+
+    /// <summary>The stage clock in seconds.</summary>
+    public float currentTime;
+
+    // The one-frame wait of a stage start that has not made its stage yet. A newer start
+    // replaces it, so two starts close together never leave two stages in the scene.
+    private IDisposable? _pendingStart;
+
+    // The index handed to the latest stage start; stands in for the stage's own when it is gone.
+    private int _startedIndex;
+
+    // The stage whose destruction the latest replacement asked for.
+    private SceneObject? _leavingStage;
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        // The game scene registers the UI scene; a scene made without it (a tool, a test of the
+        // game side alone) runs without screens.
+        if (World.Scenes.IsRegistered(UiSceneName))
+        {
+            World.Scenes.LoadSceneAdditive(UiSceneName);
+        }
+        TitleStart.Send();
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        if (arrowMaterial is not null)
+        {
+            float alpha = 0.75f + (0.25f * MathF.Cos(5f * Time.Now));
+            arrowMaterial.Color = arrowMaterial.Color.WithAlpha(alpha);
+        }
+        if (!isTitle && !goalFlg)
+        {
+            currentTime += Time.DeltaTime;
+        }
+    }
+
+    /// <summary>Replaces the stage in play with a new one made from <paramref name="stageObject"/>.</summary>
+    public void playStage(ObjectTemplate stageObject, int stageIndex)
+    {
+        DestroyCurrentStage();
+        startStage(stageObject, stageIndex);
+    }
+
+    /// <summary>Replaces the stage in play with play stage <paramref name="stageIndex"/> (wrapped into the table); the index is kept as given.</summary>
+    public void playStage(int stageIndex)
+    {
+        DestroyCurrentStage();
+        startStage(stages[WrapIndex(stageIndex, stages.Length)], stageIndex);
+    }
+
+    /// <summary>
+    /// Starts a stage: one frame after the call (when the old stage is gone) makes it under this
+    /// object, runs the block passes and lets its block groups rise; when they have arrived the
+    /// ladders, attack balls and casts start.
+    /// </summary>
+    public void startStage(ObjectTemplate template, int sceneIndex)
+    {
+        currentTemplate = template;
+        _startedIndex = sceneIndex;
+        startGameFlg = false;
+        goalFlg = false;
+        var camera = CameraCtrl.Instance;
+        if (camera.Exists())
+        {
+            camera.setRotateFlg(true);
+        }
+        SetActive(timePanel, false);
+
+        _pendingStart?.Dispose();
+        _pendingAppear?.Dispose();
+        _pendingAppear = null;
+        _pendingStart = RoutineObservable.FromRoutine(() => Common.DelayMethod(), this).Subscribe(_ =>
+        {
+            _pendingStart = null;
+            // Asked for between two frames (by the host, not a frame's own code), the old stage
+            // would only go at the end of this frame; the passes below must not see it.
+            if (_leavingStage.Exists())
+            {
+                World.DestroyImmediate(_leavingStage);
+            }
+            _leavingStage = null;
+            currentStage = World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            currentStage.Transform.SetParent(Transform, worldPositionStays: true);
+            currentStage.GetComponent<StageCtrl>()!.stageIndex = sceneIndex;
+            blockIni();
+            appearStage(OnStageAppeared, true, Common.TITLE_EFFECT_BLOCK_TYPE.NORMAL, -1f, 0f);
+        });
+    }
+
+    private void OnStageAppeared()
+    {
+        ladderAction();
+        attackBallInit();
+        playerInitialize();
+        currentTime = 0f;
+        if (!isTitle)
+        {
+            ClockText.Write(timeText, string.Empty);
+            SetActive(timePanel, true);
+            SetActive(tapGuide, true);
+        }
+    }
+
+    /// <summary>Starts the stage in play again from its template, keeping its index.</summary>
+    public void resetStage()
+    {
+        // The destroyed stage can still be read in this frame.
+        int index = currentStage.Exists() && currentStage.GetComponent<StageCtrl>() is { } stage ? stage.stageIndex : _startedIndex;
+        DestroyCurrentStage();
+        if (currentTemplate is not null)
+        {
+            startStage(currentTemplate, index);
+        }
+    }
+
+    /// <summary>Steps <see cref="currentSceneIndex"/> to the previous entry of <see cref="stages"/> (wrapping) and starts it.</summary>
+    public void nextStage()
+    {
+        int n = stages.Length;
+        currentSceneIndex = (currentSceneIndex + n - 1) % n;
+        DestroyCurrentStage();
+        startStage(stages[currentSceneIndex], currentSceneIndex);
+    }
+
+    /// <summary>The stage is cleared: stops the clock, reports the clear, records the time next frame, opens the chest and sends <see cref="StageClear"/>.</summary>
+    public void goal()
+    {
+        goalFlg = true;
+        int stageIndex = CurrentStageIndex();
+        FacebookCtrl.SendEvent_StageClear("Pembrook clear stage index", stageIndex);
+        StartCoroutine(DelayMethod(() => RecordClearTime(stageIndex)));
+        if (objTreasureBox.Exists() && objTreasureBox.GetComponent<BlockCtrl>() is { } box)
+        {
+            box.actionTreasureBox();
+        }
+        StageClear.Send();
+    }
+
+    /// <summary>Makes a one-shot effect at a world position.</summary>
+    public void StartEffect(Common.EFFECTS effect, Vector3 position)
+    {
+        if (effect == Common.EFFECTS.LADER_DOWN && effects.Length > 0)
+        {
+            World.Instantiate(effects[0], position, Quaternion.Identity);
+        }
+    }
+
+    /// <summary>Gathers the stage's casts and has each compute its route and start walking.</summary>
+    public void playerInitialize()
+    {
+        stageCasts = World.FindObjectsWithTag("Cast");
+        foreach (var cast in stageCasts)
+        {
+            var player = cast.GetComponent<CastInfo>()?.CastPlayer;
+            if (player.Exists())
+            {
+                player.GetComponent<CastCtrl>()?.calcRoute();
+            }
+        }
+        startGameFlg = true;
+    }
+
+    /// <summary>
+    /// Block passes at stage start: find the treasure box, make every block's ladders (arrows
+    /// hidden), then every neighbour list, then every incoming-ladder list, then the route graph.
+    /// Each pass completes before the next, since each reads what the one before made.
+    /// </summary>
+    public void blockIni()
+    {
+        var blocks = StageBlocks();
+        foreach (var block in blocks)
+        {
+            if (block.treasureBox)
+            {
+                objTreasureBox = block.SceneObject;
+            }
+        }
+        RunBlockPasses(blocks);
+    }
+
+    /// <summary>
+    /// Makes every block's ladders (arrows hidden), then its neighbour lists, then its incoming
+    /// ladders, and builds the route graph from them.
+    /// </summary>
+    internal static void RunBlockPasses(IReadOnlyList<BlockCtrl> blocks)
+    {
+        foreach (var block in blocks)
+        {
+            block.setLadder();
+            block.setActiveArrow(false);
+        }
+        foreach (var block in blocks)
+        {
+            block.setReachBlocks();
+        }
+        foreach (var block in blocks)
+        {
+            block.setReachLadders();
+        }
+        StageCtrl.init();
+    }
+
+    /// <summary>Shows every block's arrows, then lets the ladders that act by themselves act.</summary>
+    public void ladderAction()
+    {
+        var blocks = StageBlocks();
+        foreach (var block in blocks)
+        {
+            block.setActiveArrow(true);
+        }
+        foreach (var block in blocks)
+        {
+            block.actionLadder();
+        }
+    }
+
+    /// <summary>Frees every block's attack ball.</summary>
+    public void attackBallInit()
+    {
+        foreach (var block in StageBlocks())
+        {
+            block.attackBallInit();
+        }
+    }
+
+    /// <summary>Waits one frame, then runs <paramref name="action"/> once.</summary>
+    public IEnumerator DelayMethod(Action action)
+    {
+        yield return null;
+        action();
+    }
+
+    private List<BlockCtrl> StageBlocks()
+    {
+        var result = new List<BlockCtrl>();
+        foreach (var obj in World.FindObjectsWithTag("StageBlock"))
+        {
+            if (obj.GetComponent<BlockCtrl>() is { } block)
+            {
+                result.Add(block);
+            }
+        }
+        return result;
+    }
+
+    private int CurrentStageIndex() =>
+        currentStage.Exists() && currentStage.GetComponent<StageCtrl>() is { } stage ? stage.stageIndex : _startedIndex;
+
+    private void DestroyCurrentStage()
+    {
+        if (currentStage.Exists())
+        {
+            World.Destroy(currentStage);
+            _leavingStage = currentStage;
+        }
+    }
+
+    private static void SetActive(SceneObject? obj, bool active)
+    {
+        if (obj.Exists())
+        {
+            obj.SetActive(active);
+        }
+    }
+
+    // A modulo that stays in [0, n) for negative values too, so no index can fall outside the table.
+    private static int WrapIndex(int index, int n) => ((index % n) + n) % n;
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Rungway.Engine.Rendering;
+using Rungway.Engine.Scenes;
+using Rungway.Engine.Time;
+using Rungway.Engine.Ui;
+using Rungway.Game.Stage;
+
+namespace Rungway.Game.Flow;
+
+/// <summary>
+/// Frames the stage on show: moves its object (the camera's sway pivot) to the middle of the
+/// stage's blocks and sets the camera's distance so the whole stage, ladders standing, fits the
+/// part of the view the screen's widgets leave free. It eases there, so a new stage glides into
+/// frame instead of jumping.
+/// </summary>
+public sealed class StageFraming : Component
+{
+    /// <summary>How high a standing ladder and its arrows reach above the top of its block.</summary>
+    public const float LadderRise = 3.2f;
+
+    /// <summary>The camera moved in and out; its local position is <see cref="Offset"/> times the distance factor.</summary>
+    public Transform? CameraTransform { get; set; }
+
+    /// <summary>The camera's direction and distance from the pivot at a distance factor of 1.</summary>
+    public Vector3 Offset { get; set; } = GameScene.CameraOffset;
+
+    /// <summary>
+    /// Share of the view's height the stage may fill in play: the clock above and the tap guide
+    /// below take the rest.
+    /// </summary>
+    public float PlayHeight { get; set; } = 0.76f;
+
+    /// <summary>Share of the view's height the title stage may fill; it stands behind the title's buttons.</summary>
+    public float TitleHeight { get; set; } = 1.6f;
+
+    /// <summary>Share of the view's width the stage may fill in play.</summary>
+    public float PlayWidth { get; set; } = 0.7f;
+
+    /// <summary>Share of the view's width the title stage may fill; it may reach past the sides.</summary>
+    public float TitleWidth { get; set; } = 1.1f;
+
+    /// <summary>
+    /// How far below the middle of the view, as a share of half a square view's height, the stage's middle is
+    /// aimed at: from above, the near bottom of a stage looms larger than its far top, so a stage
+    /// aimed at the very middle sits low.
+    /// </summary>
+    public float Lift { get; set; } = 0.2f;
+
+    /// <summary>Nearest and farthest distance factors.</summary>
+    public float MinDistance { get; set; } = 0.8f;
+
+    /// <summary>Farthest distance factor.</summary>
+    public float MaxDistance { get; set; } = 2.2f;
+
+    /// <summary>How fast the frame follows a new stage, per second.</summary>
+    public float Rate { get; set; } = 4f;
+
+    /// <summary>The distance factor in use.</summary>
+    public float Distance { get; private set; } = 1f;
+
+    private SceneObject? _framed;
+    private MainCtrl? _main;
+
+    /// <inheritdoc/>
+    protected override void LateUpdate()
+    {
+        var root = World.FindWithTag("Stage");
+        if (root is null || CameraTransform is null)
+        {
+            return;
+        }
+        var camera = CameraTransform.SceneObject.GetComponent<Camera>();
+        // Looked up quietly: a world without a main controller frames every stage as one in play.
+        if (!_main.Exists())
+        {
+            _main = World.FindObjectOfType<MainCtrl>();
+        }
+        bool title = _main.Exists() && _main!.isTitle;
+        var screen = UiScreen.Of(World).Size;
+        float aspect = screen.Y > 0f ? screen.X / screen.Y : 1f;
+        if (!Fit(root, camera?.FieldOfView ?? 40f, aspect, camera?.MinAspect ?? 0f, title ? TitleWidth : PlayWidth, title ? TitleHeight : PlayHeight, out var centre, out float wanted))
+        {
+            return;
+        }
+        // A stage seen for the first time is framed at once; after that the frame eases.
+        float t = _framed is null ? 1f : 1f - MathF.Exp(-Rate * Time.DeltaTime);
+        _framed = root;
+        Transform.Position = Vector3.Lerp(Transform.Position, centre, t);
+        Distance += (wanted - Distance) * t;
+        CameraTransform.LocalPosition = Offset * Distance;
+    }
+
+    /// <summary>
+    /// The middle of the stage's blocks at rest (as they stand once they have risen into place) and
+    /// the distance factor that fits them in a view of <paramref name="aspect"/> (width / height) by
+    /// a camera of <paramref name="fieldOfView"/> that keeps the width of <paramref name="minAspect"/>;
+    /// false when the stage has no block.
+    /// </summary>
+    public bool Fit(SceneObject root, float fieldOfView, float aspect, float minAspect, float widthShare, float heightShare, out Vector3 centre, out float wanted)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        bool any = false;
+        foreach (var block in root.GetComponentsInChildren<BlockCtrl>())
+        {
+            // Blocks sit in groups that rise from below to the stage's own origin.
+            var home = root.Transform.TransformPoint(block.Transform.LocalPosition);
+            min = Vector3.Min(min, home + new Vector3(-0.5f, -1f, -0.5f));
+            max = Vector3.Max(max, home + new Vector3(0.5f, LadderRise, 0.5f));
+            any = true;
+        }
+        centre = (min + max) / 2f;
+        wanted = 1f;
+        if (!any)
+        {
+            return false;
+        }
+
+        // The box's extent across and up the view, seen along the camera's unswayed direction.
+        var forward = Vector3.Normalize(-Offset);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var up = Vector3.Cross(forward, right);
+        float across = 0f;
+        float high = 0f;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z) - centre;
+            across = MathF.Max(across, MathF.Abs(Vector3.Dot(corner, right)));
+            high = MathF.Max(high, MathF.Abs(Vector3.Dot(corner, up)));
+        }
+        // Half the view's height and width at the pivot for a distance factor of 1; a view narrower
+        // than minAspect keeps minAspect's width and grows taller instead.
+        float halfView = Offset.Length() * MathF.Tan(fieldOfView * MathF.PI / 360f);
+        aspect = aspect > 0f ? aspect : 1f;
+        float halfHigh = halfView * MathF.Max(1f, minAspect / aspect);
+        float halfWide = halfView * MathF.Max(aspect, minAspect);
+        wanted = Math.Clamp(MathF.Max(across / (halfWide * widthShare), high / (halfHigh * heightShare)), MinDistance, MaxDistance);
+        centre -= up * (Lift * halfView * wanted);
+        return true;
+    }
+}

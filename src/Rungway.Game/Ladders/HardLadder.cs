@@ -1,0 +1,32 @@
+using Rungway.Engine.Scenes;
+using Rungway.Game.Flow;
+
+namespace Rungway.Game.Ladders;
+
+/// <summary>A block's design record of one hard ladder.</summary>
+public sealed class HardLadder
+{
+    /// <summary>The block that carries the record; set when the ladder is made.</summary>
+    public SceneObject? parentBlock { get; set; }
+
+    /// <summary>The created ladder root.</summary>
+    public SceneObject? ladderObj;
+
+    /// <summary>The directions in which the ladder can be laid.</summary>
+    public Common.NEWS_DIRECTION ladderDirection;
+
+    /// <summary>Number of ladder parts.</summary>
+    public int length;
+
+    /// <summary>The blocks the ladder may land on; handed to the ladder as its end blocks (the same list).</summary>
+    public List<SceneObject> reachBlocks = [];
+
+    /// <summary>The ladder lays itself down when the stage has appeared.</summary>
+    public bool autoAction;
+
+    /// <summary>The ladder lays itself down when any ladder touches its block.</summary>
+    public bool autoChainAction;
+
+    /// <summary>Direction of both automatic moves.</summary>
+    public Common.NEWS autoActionDirection;
+}

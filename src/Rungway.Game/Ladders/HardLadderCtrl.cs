@@ -1,0 +1,247 @@
+using System.Numerics;
+using Rungway.Engine.Logging;
+using Rungway.Engine.Physics;
+using Rungway.Engine.Scenes;
+using Rungway.Game.Flow;
+
+namespace Rungway.Game.Ladders;
+
+/// <summary>A rigid ladder that stands on its block until tipped, then lies across a gap.</summary>
+public sealed class HardLadderCtrl : LadderCtrl
+{
+    /// <summary>Height of one ladder part.</summary>
+    public const float PartHeight = 0.25f;
+
+    /// <summary>Seconds of unscaled time between the landing and the freeze.</summary>
+    public const float FreezeDelay = 0.5f;
+
+    /// <summary>Parent of the arrow buttons.</summary>
+    internal SceneObject? objParentGuide;
+
+    /// <summary>The ladder body.</summary>
+    public SceneObject? objParentLadder;
+
+    /// <summary>The trigger area.</summary>
+    public SceneObject? objParentLadderTrigger;
+
+    /// <summary>The axes along which the ladder may be laid.</summary>
+    public Common.NEWS_DIRECTION news_direction;
+
+    /// <inheritdoc/>
+    protected override void Awake() => currentReachEndBlock = null;
+
+    /// <summary>Keeps a released ladder awake until it lands: a slowly tipping body could doze off mid-fall.</summary>
+    protected override void Update()
+    {
+        var body = Body;
+        if (body.Exists() && !body.IsKinematic && !currentReachEndBlock.Exists() && !body.IsAwake)
+        {
+            body.WakeUp();
+        }
+    }
+
+    /// <summary>Builds the ladder on <paramref name="parent"/>.</summary>
+    public void setLadder(SceneObject parent, Common.NEWS_DIRECTION _news_direction, int length, List<SceneObject> _reachBlocks)
+    {
+        startBlock = parent;
+        endBlocks = _reachBlocks;
+        news_direction = _news_direction;
+        float h = PartHeight * length;
+
+        if (objParentLadder.Exists())
+        {
+            var box = objParentLadder.GetComponent<BoxCollider>();
+            if (box is not null)
+            {
+                box.Center = new Vector3(0f, h / 2f - 0.14f, 0f);
+                box.Size = new Vector3(0.5f, h - 0.28f, 0.03f);
+            }
+            objParentLadder.Transform.LocalPosition = Vector3.Zero;
+        }
+        if (objParentLadderTrigger.Exists())
+        {
+            var box = objParentLadderTrigger.GetComponent<BoxCollider>();
+            if (box is not null)
+            {
+                box.Center = new Vector3(0f, h / 2f + 0.4f, 0f);
+                box.Size = new Vector3(0.5f, h, 0.5f);
+            }
+            objParentLadderTrigger.Transform.LocalPosition = Vector3.Zero;
+        }
+
+        if (LadderPartTemplate is not null && objParentLadder.Exists())
+        {
+            StackParts(LadderPartTemplate, objParentLadder.Transform, length, 0f);
+        }
+
+        switch (news_direction)
+        {
+            case Common.NEWS_DIRECTION.NEWS:
+                SetYaw(objParentLadder, 45f);
+                Array.Fill(flgArrow, true);
+                break;
+            case Common.NEWS_DIRECTION.NS:
+                SetYaw(objParentLadder, 90f);
+                SetYaw(objParentGuide, 90f);
+                HideSideArrows();
+                break;
+            case Common.NEWS_DIRECTION.EW:
+                SetYaw(objParentLadder, 0f);
+                SetYaw(objParentGuide, 0f);
+                HideSideArrows();
+                break;
+        }
+
+        foreach (var arrow in objArrow)
+        {
+            if (arrow.Exists())
+            {
+                arrow.Transform.LocalPosition = new Vector3(0f, h - 2f, 0f);
+            }
+        }
+    }
+
+    /// <summary>Lays the ladder down towards <paramref name="autoActionDirection"/>.</summary>
+    public void actionLadder(Common.NEWS autoActionDirection)
+    {
+        Debug.Log("actionLadder callled " + autoActionDirection);
+        var body = Body;
+        if (body is not null && body.IsKinematic)
+        {
+            Tip(autoActionDirection, byArrow: false);
+        }
+        Release();
+        setActiveArrow(false);
+    }
+
+    /// <inheritdoc/>
+    public override void overrideOnCollisionEnter(Collision collision)
+    {
+        var other = collision.SceneObject;
+        Debug.Log("collisionObject.name " + other.Name);
+        var main = MainCtrl.Instance;
+        if (main.Exists())
+        {
+            main.StartEffect(Common.EFFECTS.LADER_DOWN, other.Transform.Position);
+        }
+        World.Tweens.DelayedCall(FreezeDelay, Freeze, ignoreTimeScale: true).SetLink(SceneObject);
+    }
+
+    /// <summary>The body's rigid body, or null when the template has none.</summary>
+    internal Rigidbody? Body => objParentLadder.Exists() ? objParentLadder.GetComponent<Rigidbody>() : null;
+
+    /// <summary>Hands the body to physics: dynamic, solid, and kept awake while it falls.</summary>
+    internal void Release() => Release(objParentLadder);
+
+    /// <summary>Makes the rigid body of <paramref name="body"/> dynamic and enables its box collider.</summary>
+    internal static void Release(SceneObject? body)
+    {
+        if (!body.Exists())
+        {
+            return;
+        }
+        var rb = body.GetComponent<Rigidbody>();
+        if (rb is not null)
+        {
+            rb.IsKinematic = false;
+        }
+        var box = body.GetComponent<BoxCollider>();
+        if (box is not null)
+        {
+            box.Enabled = true;
+        }
+    }
+
+    /// <summary>
+    /// Tips the body a little towards <paramref name="direction"/>. Straight ladders read the
+    /// direction differently for an arrow (by its button) and for an automatic move.
+    /// </summary>
+    internal void Tip(Common.NEWS direction, bool byArrow)
+    {
+        if (!objParentLadder.Exists() || !Enum.IsDefined(direction))
+        {
+            return;
+        }
+        float? tilt = null;
+        float turn = 0f;
+        switch (news_direction)
+        {
+            case Common.NEWS_DIRECTION.NEWS:
+                tilt = direction is Common.NEWS.NORTH or Common.NEWS.EAST ? 10f : -10f;
+                turn = direction is Common.NEWS.NORTH or Common.NEWS.SOUTH ? -45f : 45f;
+                break;
+            case Common.NEWS_DIRECTION.NS:
+            case Common.NEWS_DIRECTION.EW:
+                if (byArrow)
+                {
+                    tilt = direction switch
+                    {
+                        Common.NEWS.NORTH => 10f,
+                        Common.NEWS.SOUTH => -10f,
+                        _ => null,
+                    };
+                }
+                else
+                {
+                    tilt = direction is Common.NEWS.NORTH or Common.NEWS.WEST ? 10f : -10f;
+                }
+                break;
+        }
+        if (tilt is not { } x)
+        {
+            return;
+        }
+        var t = objParentLadder.Transform;
+        var old = t.LocalEulerAngles;
+        t.LocalEulerAngles = new Vector3(x, old.Y + turn, old.Z);
+    }
+
+    private void Freeze()
+    {
+        var body = Body;
+        if (body.Exists())
+        {
+            body.Constraints = RigidbodyConstraints.FreezeAll;
+        }
+    }
+
+    private void HideSideArrows()
+    {
+        flgArrow[0] = true;
+        flgArrow[1] = false;
+        flgArrow[2] = true;
+        flgArrow[3] = false;
+        for (int i = 1; i < objArrow.Length && i <= 3; i += 2)
+        {
+            if (objArrow[i].Exists())
+            {
+                objArrow[i].SetActive(false);
+            }
+        }
+    }
+
+    private static void SetYaw(SceneObject? obj, float yaw)
+    {
+        if (obj.Exists())
+        {
+            obj.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
+        }
+    }
+
+    /// <summary>
+    /// Stacks <paramref name="count"/> parts of <paramref name="template"/> upright under
+    /// <paramref name="parent"/>, one part height apart from its origin, at local z <paramref name="z"/>.
+    /// </summary>
+    internal static void StackParts(ObjectTemplate template, Transform parent, int count, float z)
+    {
+        var world = parent.SceneObject.World;
+        for (int i = 0; i < count; i++)
+        {
+            var part = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            part.Transform.SetParent(parent, true);
+            part.Transform.LocalPosition = new Vector3(0f, PartHeight * i, z);
+            part.Transform.LocalRotation = Quaternion.Identity;
+            part.Transform.LocalScale = Vector3.One;
+        }
+    }
+}

@@ -1,0 +1,358 @@
+using System.Numerics;
+using Rungway.Engine.Logging;
+using Rungway.Engine.Physics;
+using Rungway.Engine.Scenes;
+using Rungway.Game.Cast;
+using Rungway.Game.Flow;
+using Rungway.Game.Ladders;
+using Rungway.Game.Templates;
+
+namespace Rungway.Game.Stage;
+
+/// <summary>
+/// The component on every stage block: its design data, the ladders and gimmicks it makes, its
+/// neighbour lists for the route graph, and the automatic and chained ladder moves.
+/// </summary>
+public sealed class BlockCtrl : Component
+{
+    /// <summary>Group of the block in the title stage's animation.</summary>
+    public Common.TITLE_EFFECT_BLOCK_TYPE tieleEffectBlockType;
+
+    /// <summary>Casts may walk on the block; only route blocks become graph nodes and neighbours.</summary>
+    public bool isRoute;
+
+    /// <summary>Role of the block as a route end.</summary>
+    public Common.STAGE_BLOCK_TYPE stageBlockType;
+
+    /// <summary>The hard ladders this block carries.</summary>
+    public HardLadder[] hardLadder = [];
+
+    /// <summary>The rope ladders this block carries.</summary>
+    public RopeLadder[] ropeLadder = [];
+
+    /// <summary>The block carries an attack ball.</summary>
+    public bool attackBall;
+
+    /// <summary>The block carries a bouncer.</summary>
+    public bool bouncer;
+
+    /// <summary>Facing of the bouncer.</summary>
+    public Common.NEWS_BOUNCE_DIRECTION bounceDirection;
+
+    /// <summary>The block carries a treasure box.</summary>
+    public bool treasureBox;
+
+    /// <summary>Facing of the treasure box.</summary>
+    public Common.NEWS treasureBoxDirection;
+
+    // Templates come with the stage data (set by the stage builder).
+    internal ObjectTemplate? TreasureBoxTemplate;
+    internal ObjectTemplate? BouncerTemplate;
+    internal ObjectTemplate? HardLadderTemplate;
+    internal ObjectTemplate? RopeLadderTemplate;
+    internal ObjectTemplate? AttackBallTemplate;
+
+    /// <summary>Takes the ladder and gimmick templates this block makes from <paramref name="templates"/>.</summary>
+    internal void UseTemplates(TemplateLibrary templates)
+    {
+        TreasureBoxTemplate = templates.TreasureBox;
+        BouncerTemplate = templates.Bouncer;
+        HardLadderTemplate = templates.HardLadder;
+        RopeLadderTemplate = templates.RopeLadder;
+        AttackBallTemplate = templates.AttackBall;
+    }
+
+    /// <summary>Route blocks next to this block on the grid.</summary>
+    public List<SceneObject> reachBlocks = [];
+
+    /// <summary>Roots of the ladders that touch this block: its own and those of other blocks that reach it.</summary>
+    public List<SceneObject> reachLadders = [];
+
+    internal SceneObject? objTreasureBox;
+    internal SceneObject? objAttackBall;
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        setAttackBall();
+        setTreasureBox();
+        setBouncer();
+    }
+
+    // Makes an instance at the world origin and puts it under this block, keeping its world pose;
+    // the caller then sets its local values.
+    private SceneObject? MakeChild(ObjectTemplate? template, string what)
+    {
+        if (template is null)
+        {
+            Debug.LogError("BlockCtrl: no " + what + " template on " + Name);
+            return null;
+        }
+        var obj = World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        obj.Transform.SetParent(Transform, true);
+        return obj;
+    }
+
+    private void setAttackBall()
+    {
+        if (!attackBall)
+        {
+            return;
+        }
+        objAttackBall = MakeChild(AttackBallTemplate, "attack ball");
+        if (objAttackBall is not null)
+        {
+            objAttackBall.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+        }
+    }
+
+    private void setTreasureBox()
+    {
+        if (!treasureBox)
+        {
+            return;
+        }
+        objTreasureBox = MakeChild(TreasureBoxTemplate, "treasure box");
+        SeatTurned(objTreasureBox, treasureBoxDirection switch
+        {
+            Common.NEWS.NORTH => 0f,
+            Common.NEWS.EAST => 90f,
+            Common.NEWS.SOUTH => 180f,
+            _ => 270f,
+        });
+    }
+
+    private void setBouncer()
+    {
+        if (!bouncer)
+        {
+            return;
+        }
+        SeatTurned(MakeChild(BouncerTemplate, "bouncer"), bounceDirection switch
+        {
+            Common.NEWS_BOUNCE_DIRECTION.NE => 0f,
+            Common.NEWS_BOUNCE_DIRECTION.ES => 90f,
+            Common.NEWS_BOUNCE_DIRECTION.SW => 180f,
+            _ => 270f,
+        });
+    }
+
+    // Seats a gimmick at the block's origin, turned by yaw degrees about the vertical axis.
+    private static void SeatTurned(SceneObject? obj, float yaw)
+    {
+        if (obj is null)
+        {
+            return;
+        }
+        obj.Transform.LocalPosition = Vector3.Zero;
+        obj.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+    }
+
+    /// <summary>Frees the attack ball's rigid body of all constraints, so physics moves it from now on.</summary>
+    public void attackBallInit()
+    {
+        if (!attackBall || !objAttackBall.Exists())
+        {
+            return;
+        }
+        var body = objAttackBall.GetComponent<Rigidbody>();
+        if (body is not null)
+        {
+            body.Constraints = RigidbodyConstraints.None;
+        }
+    }
+
+    /// <summary>Opens the treasure box: its lid's hinge motor starts and its effects go out.</summary>
+    public void actionTreasureBox()
+    {
+        if (!treasureBox || !objTreasureBox.Exists())
+        {
+            return;
+        }
+        var lid = FindDescendant(objTreasureBox.Transform, "chest_wood_b");
+        var hinge = lid?.SceneObject.GetComponent<HingeJoint>();
+        if (hinge is not null)
+        {
+            hinge.UseMotor = true;
+        }
+        objTreasureBox.GetComponent<TresureBoxCtrl>()?.openEffetc();
+    }
+
+    private static Transform? FindDescendant(Transform parent, string name)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (!child.SceneObject.IsAlive)
+            {
+                continue;
+            }
+            if (child.SceneObject.Name == name)
+            {
+                return child;
+            }
+            if (FindDescendant(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Makes this block's hard and rope ladders and lists each in <see cref="reachLadders"/>.</summary>
+    public void setLadder()
+    {
+        foreach (var record in hardLadder)
+        {
+            var obj = MakeLadder(HardLadderTemplate, "hard ladder");
+            var ctrl = obj?.GetComponent<HardLadderCtrl>();
+            if (obj is null || ctrl is null)
+            {
+                continue;
+            }
+            record.ladderObj = obj;
+            ctrl.setLadder(SceneObject, record.ladderDirection, record.length, record.reachBlocks);
+            record.parentBlock = SceneObject;
+            reachLadders.Add(obj);
+        }
+        foreach (var record in ropeLadder)
+        {
+            var obj = MakeLadder(RopeLadderTemplate, "rope ladder");
+            var ctrl = obj?.GetComponent<RopeLadderCtrl>();
+            if (obj is null || ctrl is null)
+            {
+                continue;
+            }
+            record.ladderObj = obj;
+            ctrl.setLadder(SceneObject, record.ladderPos, record.length, record.reachBlocks);
+            record.parentBlock = SceneObject;
+            reachLadders.Add(obj);
+        }
+    }
+
+    private SceneObject? MakeLadder(ObjectTemplate? template, string what)
+    {
+        var obj = MakeChild(template, what);
+        if (obj is not null)
+        {
+            obj.Transform.LocalPosition = Vector3.Zero;
+            obj.Transform.LocalScale = Vector3.One;
+        }
+        return obj;
+    }
+
+    /// <summary>Lists the route blocks beside this one on the same level, by truncated grid position.</summary>
+    public void setReachBlocks()
+    {
+        var (x, y, z) = GridCell(Transform.LocalPosition);
+        foreach (var obj in World.FindObjectsWithTag("StageBlock"))
+        {
+            var other = obj.GetComponent<BlockCtrl>();
+            if (other is null || !other.isRoute)
+            {
+                continue;
+            }
+            var (x2, y2, z2) = GridCell(obj.Transform.LocalPosition);
+            if (y != y2)
+            {
+                continue;
+            }
+            if ((x == x2 && (z2 == z + 1 || z2 == z - 1)) || (z == z2 && (x2 == x + 1 || x2 == x - 1)))
+            {
+                reachBlocks.Add(obj);
+            }
+        }
+    }
+
+    // Grid index of a local position: each coordinate truncated toward zero.
+    internal static (int X, int Y, int Z) GridCell(Vector3 p) => ((int)p.X, (int)p.Y, (int)p.Z);
+
+    /// <summary>Lists every ladder of any block that may land on this block, once per listing.</summary>
+    public void setReachLadders()
+    {
+        foreach (var obj in World.FindObjectsWithTag("StageBlock"))
+        {
+            var other = obj.GetComponent<BlockCtrl>();
+            if (other is null)
+            {
+                continue;
+            }
+            foreach (var record in other.hardLadder)
+            {
+                AddIncoming(record.ladderObj, record.reachBlocks);
+            }
+            foreach (var record in other.ropeLadder)
+            {
+                AddIncoming(record.ladderObj, record.reachBlocks);
+            }
+        }
+    }
+
+    private void AddIncoming(SceneObject? ladder, List<SceneObject> reach)
+    {
+        // A record whose ladder was never made has nothing to list.
+        if (ladder is null)
+        {
+            return;
+        }
+        foreach (var target in reach)
+        {
+            if (target == SceneObject)
+            {
+                reachLadders.Add(ladder);
+            }
+        }
+    }
+
+    /// <summary>Shows (as each ladder offers) or hides the arrows of all this block's ladders.</summary>
+    public void setActiveArrow(bool flg)
+    {
+        foreach (var record in hardLadder)
+        {
+            LadderOf<LadderCtrl>(record.ladderObj)?.setActiveArrow(flg);
+        }
+        foreach (var record in ropeLadder)
+        {
+            LadderOf<LadderCtrl>(record.ladderObj)?.setActiveArrow(flg);
+        }
+    }
+
+    /// <summary>Sets off the ladders marked to act by themselves once the stage has appeared.</summary>
+    public void actionLadder() => Act(chained: false);
+
+    /// <summary>Sets off the ladders marked to act when any ladder touches this block.</summary>
+    public void actionChainLadder() => Act(chained: true);
+
+    private void Act(bool chained)
+    {
+        foreach (var record in hardLadder)
+        {
+            if (chained ? record.autoChainAction : record.autoAction)
+            {
+                LadderOf<HardLadderCtrl>(record.ladderObj)?.actionLadder(record.autoActionDirection);
+            }
+        }
+        foreach (var record in ropeLadder)
+        {
+            if (chained ? record.autoChainAction : record.autoAction)
+            {
+                LadderOf<RopeLadderCtrl>(record.ladderObj)?.actionLadder();
+            }
+        }
+    }
+
+    private static T? LadderOf<T>(SceneObject? ladder) where T : class =>
+        ladder.Exists() ? ladder.GetComponent<T>() : null;
+
+    /// <inheritdoc/>
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        // Any ladder part counts, whichever ladder it belongs to.
+        var other = collision.SceneObject;
+        var body = collision.Collider.AttachedRigidbody;
+        if (other.GetComponent<LadderColliderCheck>() is not null
+            || (body is not null && body.SceneObject.GetComponent<LadderColliderCheck>() is not null))
+        {
+            actionChainLadder();
+        }
+    }
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+using Rungway.Game.Flow;
+
+namespace Rungway.Game.Stage;
+
+internal sealed record BlockData(
+    string Id,
+    Vector3 Position,
+    bool IsRoute,
+    Common.STAGE_BLOCK_TYPE StageBlockType,
+    Common.TITLE_EFFECT_BLOCK_TYPE TieleEffectBlockType,
+    List<HardLadderData> HardLadders,
+    List<RopeLadderData> RopeLadders,
+    bool AttackBall,
+    bool Bouncer,
+    Common.NEWS_BOUNCE_DIRECTION BounceDirection,
+    bool TreasureBox,
+    Common.NEWS TreasureBoxDirection);

@@ -1,0 +1,6 @@
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Game.Stage;
+
+/// <summary>The title stage and the play stages in stage order, as the stage list names them.</summary>
+public sealed record StageSet(ObjectTemplate Title, IReadOnlyList<ObjectTemplate> Stages);

@@ -1,0 +1,70 @@
+using Rungway.Engine.Rendering;
+using Rungway.Engine.Scenes;
+using Rungway.Engine.Ui;
+
+namespace Rungway.Game.Ui;
+
+/// <summary>One button of the stage-select screen: label, best time, optional icon and a dark overlay with its own text.</summary>
+public sealed class StageSelectButton : Component
+{
+    private static readonly Color s_overlayDim = new(0.25f, 0.25f, 0.25f, 0.7f);
+    private static readonly Color s_overlayOpaque = new(0.25f, 0.25f, 0.25f, 1f);
+
+    /// <summary>The clickable part; its interactable flag decides whether a click gets through.</summary>
+    public Button? button;
+
+    /// <summary>The stage label.</summary>
+    public Text? labelText;
+
+    /// <summary>The best time.</summary>
+    public Text? timeText;
+
+    /// <summary>The overlay that darkens a button which cannot be used.</summary>
+    public Image? inactiveImage;
+
+    /// <summary>Text shown on the overlay.</summary>
+    public Text? inactiveText;
+
+    /// <summary>An optional stage picture.</summary>
+    public Image? stageIcon;
+
+    /// <summary>Sets whether the button can be clicked; a button turned off also shows the overlay, dimmed.</summary>
+    public void SetButtonActive(bool active)
+    {
+        button!.Interactable = active;
+        if (!active)
+        {
+            inactiveImage!.SceneObject.SetActive(true);
+            inactiveImage.Color = s_overlayDim;
+        }
+    }
+
+    /// <summary>Shows the opaque overlay and its text when <paramref name="active"/> is false, hides both otherwise; a non-null text replaces the overlay's.</summary>
+    public void SetButtonActiveDisplay(bool active, string? text)
+    {
+        if (text is not null)
+        {
+            inactiveText!.Value = text;
+        }
+        inactiveImage!.Color = s_overlayOpaque;
+        inactiveImage.SceneObject.SetActive(!active);
+        inactiveText!.SceneObject.SetActive(!active);
+    }
+
+    /// <summary>Sets the label.</summary>
+    public void SetLabelText(string text) => labelText!.Value = text;
+
+    /// <summary>Sets the time text.</summary>
+    public void SetTimeText(string text) => timeText!.Value = text;
+
+    /// <summary>Shows or hides the stage icon and gives it the picture <paramref name="icon"/>.</summary>
+    public void SetStageIcon(bool active, string? icon)
+    {
+        if (!stageIcon.Exists())
+        {
+            return;
+        }
+        stageIcon.SceneObject.SetActive(active);
+        stageIcon.Sprite = icon;
+    }
+}

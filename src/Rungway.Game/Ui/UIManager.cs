@@ -1,0 +1,279 @@
+using System.Globalization;
+using Rungway.Engine.Scenes;
+using Rungway.Engine.Ui;
+using Rungway.Game.Flow.Messages;
+
+namespace Rungway.Game.Ui;
+
+/// <summary>
+/// The screen manager of the UI scene: turns button presses into messages, moves the screen
+/// graph, shows the "Go Title?" dialog and makes the ten stage-select buttons.
+/// </summary>
+public sealed class UIManager : Component
+{
+    private sealed class Holder
+    {
+        public UIManager? Instance;
+    }
+
+    /// <summary>The screen manager of the running game: the first one to start in this world.</summary>
+    public static UIManager? instance
+    {
+        get => World.RequireCurrent().Statics<Holder>().Instance;
+        set => World.RequireCurrent().Statics<Holder>().Instance = value;
+    }
+
+    /// <summary>The confirmation dialog last shown.</summary>
+    public Popup? m_dialog;
+
+    /// <summary>The name of the dialog's popup.</summary>
+    public string dialogName = "CheckDialog";
+
+    /// <summary>The screen graph.</summary>
+    public NavigationGraph? controller;
+
+    /// <summary>The stage buttons in the order made.</summary>
+    public List<StageSelectButton> stageButtonList = [];
+
+    /// <summary>One stage button: carries a <see cref="Button"/> and a <see cref="StageSelectButton"/>.</summary>
+    public ObjectTemplate? stageButtonTemplate;
+
+    /// <summary>Container under which the stage buttons are made.</summary>
+    public SceneObject? stageButtonParent;
+
+    /// <summary>The dialog's message.</summary>
+    public string dialogMessage = "";
+
+    /// <summary>Label of the dialog's first button.</summary>
+    public string dialogButtonTextYes = "";
+
+    /// <summary>Label of the dialog's second button.</summary>
+    public string dialogButtonTextNo = "";
+
+    /// <summary>The six screen objects, in the order of <see cref="ViewType"/>.</summary>
+    public List<SceneObject> viewObject = [];
+
+    /// <summary>The screen to go back to when loading ends.</summary>
+    public string beforeViewName = "";
+
+    /// <summary>The screens' names, which are also the graph's node names.</summary>
+    public string[] ViewType = ["Title", "StageSelect", "Help", "MainGame", "Clear", "Loading"];
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        StageClear.Add(GameClear);
+        LoadTransition.Add(TransitionLoadingScreen);
+        LoadEnd.Add(LoadingEnd);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        StageClear.Remove(GameClear);
+        LoadTransition.Remove(TransitionLoadingScreen);
+        LoadEnd.Remove(LoadingEnd);
+    }
+
+    /// <inheritdoc/>
+    protected override void Start()
+    {
+        if (!instance.Exists())
+        {
+            instance = this;
+        }
+        for (int n = 1; n <= 10; n++)
+        {
+            CreateStageButton(n);
+        }
+    }
+
+    /// <summary>The back control of the main-game screen: asks "Go Title?" and pauses the game.</summary>
+    public void BackButtonPush()
+    {
+        dialogButtonTextYes = "YES";
+        dialogButtonTextNo = "NO";
+        dialogMessage = "Go Title?";
+        ShowDialog();
+        Pause.Send();
+    }
+
+    /// <summary>Shows the confirmation dialog with the current message and button labels.</summary>
+    public void ShowDialog()
+    {
+        dialogName = "CheckDialog";
+        m_dialog = PopupRegistry.Of(World).Get(dialogName);
+        if (!m_dialog.Exists())
+        {
+            return;
+        }
+        m_dialog.SetButtonLabels(dialogButtonTextYes, dialogButtonTextNo);
+        // The highlighted state's labels, which the label setter does not reach.
+        m_dialog.SetText("Container/Button - YES/Highlighted/Text", dialogButtonTextYes);
+        m_dialog.SetText("Container/Button - NO/Highlighted/Text", dialogButtonTextNo);
+        m_dialog.SetLabelTexts(dialogMessage);
+        m_dialog.SetButtonCallbacks(ButtonPushYes, ButtonPushNo);
+        m_dialog.Show();
+    }
+
+    /// <summary>The dialog's first button: back to the title.</summary>
+    public void ButtonPushYes()
+    {
+        GoTo("Title");
+        HideDialog();
+        Unpause.Send();
+        TitleStart.Send();
+    }
+
+    /// <summary>The dialog's second button: play on.</summary>
+    public void ButtonPushNo()
+    {
+        HideDialog();
+        Unpause.Send();
+    }
+
+    /// <summary>Handler of <see cref="StageClear"/>: shows the clear screen.</summary>
+    public void GameClear() => GoTo("Clear");
+
+    /// <summary>Makes stage button <paramref name="num"/> under <see cref="stageButtonParent"/>; its click selects that stage.</summary>
+    public void CreateStageButton(int num)
+    {
+        if (stageButtonTemplate is null)
+        {
+            return;
+        }
+        var obj = Instantiate(stageButtonTemplate, stageButtonParent.Exists() ? stageButtonParent.Transform : null);
+        var uiButton = obj.GetComponent<Button>();
+        var stageButton = obj.GetComponent<StageSelectButton>();
+        if (uiButton is null || stageButton is null)
+        {
+            return;
+        }
+        stageButtonList.Add(stageButton);
+        uiButton.AddListener(() => PushStageButton(num));
+        stageButton.SetLabelText(num.ToString(CultureInfo.InvariantCulture));
+        stageButton.SetTimeText("99:99:99");
+    }
+
+    /// <summary>Stage button <paramref name="stageNum"/>: plays that stage and shows the main-game screen.</summary>
+    public void PushStageButton(int stageNum)
+    {
+        SelectStage.Send(stageNum);
+        GoTo("MainGame");
+    }
+
+    /// <summary>The title's start button.</summary>
+    public void PushStartButton() => GameStart.Send();
+
+    /// <summary>The title's help button.</summary>
+    public void PushHelp() => HelpTransition.Send();
+
+    /// <summary>The title's stage-select button.</summary>
+    public void PushStageSelect() => StageSelectTransition.Send();
+
+    /// <summary>The clear screen's next button.</summary>
+    public void PushNextStage() => NextStage.Send();
+
+    /// <summary>The back buttons of the stage-select and help screens.</summary>
+    public void PushBackButtonGoTitle() => TitleTransition.Send();
+
+    /// <summary>The clear screen's retry button.</summary>
+    public void PushRetry() => GameRetry.Send();
+
+    /// <summary>The name of the last screen in <see cref="ViewType"/> order whose object is active by its own flag; empty when none is.</summary>
+    public string GetCurrentView()
+    {
+        string current = "";
+        for (int i = 0; i < viewObject.Count && i < ViewType.Length; i++)
+        {
+            if (viewObject[i].Exists() && viewObject[i].ActiveSelf)
+            {
+                current = ViewType[i];
+            }
+        }
+        return current;
+    }
+
+    /// <summary>Handler of <see cref="LoadTransition"/>: remembers the screen and shows the loading screen.</summary>
+    public void TransitionLoadingScreen()
+    {
+        beforeViewName = GetCurrentView();
+        GoTo("Loading");
+    }
+
+    /// <summary>End of the loading screen's entry transition.</summary>
+    public void TransitionLoadingScreenFinish() => LoadTransitionFinish.Send();
+
+    /// <summary>End of the title screen's entry transition.</summary>
+    public void TransitionTitleScreenFinish() => TitleTransitionFinish.Send();
+
+    /// <summary>End of the main-game screen's entry transition.</summary>
+    public void TransitionMainGameScreenFinish() => MainGameTransitionFinish.Send();
+
+    /// <summary>Handler of <see cref="LoadEnd"/>: back to the screen shown before loading.</summary>
+    public void LoadingEnd() => GoTo(beforeViewName);
+
+    /// <summary>Sets the label of the stage button at list position <paramref name="num"/>.</summary>
+    public void SetStageButtonLabalText(int num, string text)
+    {
+        if (At(num) is { } b)
+        {
+            b.SetLabelText(text);
+        }
+    }
+
+    /// <summary>Sets the time text of the stage button at list position <paramref name="num"/>.</summary>
+    public void SetStageButtonTimeText(int num, string text)
+    {
+        if (At(num) is { } b)
+        {
+            b.SetTimeText(text);
+        }
+    }
+
+    /// <summary>Sets whether the stage button at list position <paramref name="num"/> can be clicked.</summary>
+    public void SetStageButtonActive(int num, bool active)
+    {
+        if (At(num) is { } b)
+        {
+            b.SetButtonActive(active);
+        }
+    }
+
+    /// <summary>Sets the clickability and the overlay of the stage button at list position <paramref name="num"/>.</summary>
+    public void SetStageButtonActiveDisplay(int num, bool active, string? text)
+    {
+        if (At(num) is { } b)
+        {
+            b.SetButtonActive(active);
+            b.SetButtonActiveDisplay(active, text);
+        }
+    }
+
+    /// <summary>Sets the icon of the stage button at list position <paramref name="num"/>.</summary>
+    public void SetStageButtonIcon(int num, bool active, string? icon)
+    {
+        if (At(num) is { } b)
+        {
+            b.SetStageIcon(active, icon);
+        }
+    }
+
+    private StageSelectButton? At(int num) => num >= 0 && num < stageButtonList.Count ? stageButtonList[num] : null;
+
+    private void GoTo(string node)
+    {
+        if (controller.Exists())
+        {
+            controller.GoTo(node);
+        }
+    }
+
+    private void HideDialog()
+    {
+        if (m_dialog.Exists())
+        {
+            m_dialog.Hide();
+        }
+    }
+}

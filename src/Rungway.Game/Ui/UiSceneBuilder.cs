@@ -1,0 +1,279 @@
+using System.Numerics;
+using Rungway.Engine.Rendering;
+using Rungway.Engine.Scenes;
+using Rungway.Engine.Ui;
+
+namespace Rungway.Game.Ui;
+
+/// <summary>
+/// Builds the UI scene "UI_Scene": one canvas with the six screens of the navigation graph, the
+/// screen manager wired to their buttons and transitions, and the "CheckDialog" popup on a canvas
+/// above them. The layout is written for 1280 x 720 and keeps every screen inside 720 reference
+/// pixels of width, so it also fits a tall 720 x 1280 screen.
+/// </summary>
+public static class UiSceneBuilder
+{
+    /// <summary>The scene's name.</summary>
+    public const string SceneName = "UI_Scene";
+
+    /// <summary>Registers the scene's builder with <paramref name="world"/>.</summary>
+    public static void Register(World world) => world.Scenes.Register(SceneName, Build);
+
+    /// <summary>Builds the scene's objects into the active scene.</summary>
+    public static void Build(World world)
+    {
+        // The components wake once everything is in place, as when the scene is loaded by name.
+        using var deferred = world.DeferLifecycle();
+        UiPointerRouter.Of(world);
+
+        var canvas = UiObjects.CreateCanvas(world, "UICanvas");
+        var graph = canvas.AddComponent<NavigationGraph>();
+        graph.StartNode = "Title";
+
+        var managerObj = new SceneObject("UIManager", world);
+        var manager = managerObj.AddComponent<UIManager>();
+        var help = managerObj.AddComponent<UIView_Help>();
+        var uiCtrl = managerObj.AddComponent<UICtrl>();
+        manager.controller = graph;
+
+        var screens = new Dictionary<string, Transform>();
+        foreach (var name in manager.ViewType)
+        {
+            var screen = UiObjects.CreateRect(name, canvas.Transform);
+            screen.AddComponent<CanvasGroup>();
+            graph.Nodes.Add(screen.AddComponent<NavigationNode>());
+            manager.viewObject.Add(screen.SceneObject);
+            screens[name] = screen.Transform;
+        }
+
+        BuildTitle(screens["Title"], manager, graph);
+        BuildStageSelect(screens["StageSelect"], manager, graph);
+        BuildHelp(screens["Help"], manager, help, graph);
+        BuildMainGame(screens["MainGame"], manager, uiCtrl);
+        BuildClear(screens["Clear"], manager, graph, world);
+        BuildLoading(screens["Loading"]);
+
+        graph.Find("Title")!.EntryFinished += manager.TransitionTitleScreenFinish;
+        graph.Find("MainGame")!.EntryFinished += manager.TransitionMainGameScreenFinish;
+        graph.Find("Loading")!.EntryFinished += manager.TransitionLoadingScreenFinish;
+
+        var popupCanvas = UiObjects.CreateCanvas(world, "PopupCanvas", sortOrder: 10);
+        BuildCheckDialog(popupCanvas.Transform);
+    }
+
+    private static Button AddButton(Transform parent, string name, string label, Color color, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick, float fontSize = UiTheme.ButtonSize)
+    {
+        var button = UiObjects.CreateButton(name, parent, label, color, fontSize);
+        button.Layout().At(anchor, offset, size);
+        button.AddListener(onClick);
+        return button;
+    }
+
+    private static Text AddHeader(Transform parent, string value)
+    {
+        var header = UiObjects.CreateText("Header", parent, value, UiTheme.HeaderSize);
+        header.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(-80f, 80f));
+        return header;
+    }
+
+    private static void BuildTitle(Transform screen, UIManager manager, NavigationGraph graph)
+    {
+        var name = UiObjects.CreateText("GameName", screen, "Rungway", UiTheme.TitleSize);
+        name.Layout().Set(new Vector2(0f, 0.18f), new Vector2(1f, 0.18f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 150f));
+
+        var bottom = new Vector2(0.5f, 1f);
+        var size = new Vector2(360f, 84f);
+        var start = AddButton(screen, "StartButton", "Start", UiTheme.Primary, bottom, new Vector2(0f, -264f), size, manager.PushStartButton, UiTheme.ButtonSize + 6f);
+        graph.Link(start, "MainGame");
+        var select = AddButton(screen, "StageSelectButton", "Stage Select", UiTheme.Secondary, bottom, new Vector2(0f, -160f), size, manager.PushStageSelect);
+        graph.Link(select, "StageSelect");
+        var help = AddButton(screen, "HelpButton", "Help", UiTheme.Quiet, bottom, new Vector2(0f, -56f), size, manager.PushHelp);
+        graph.Link(help, "Help");
+    }
+
+    private static void BuildStageSelect(Transform screen, UIManager manager, NavigationGraph graph)
+    {
+        AddHeader(screen, "Stage Select");
+
+        // Five columns of two rows on a wide screen, two columns of five on a tall one.
+        var buttons = UiObjects.CreateRect("Buttons", screen);
+        buttons.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(-40f, -288f));
+        var grid = buttons.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(200f, 170f);
+        grid.Spacing = new Vector2(20f, 20f);
+        grid.ColumnsLandscape = 5;
+        grid.ColumnsPortrait = 2;
+
+        manager.stageButtonParent = buttons.SceneObject;
+        manager.stageButtonTemplate = new ObjectTemplate("StageButton", BuildStageButton);
+
+        var back = AddButton(screen, "BackButton", "Back", UiTheme.Quiet, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(200f, 72f), manager.PushBackButtonGoTitle, UiTheme.ButtonSize - 4f);
+        graph.Link(back, "Title");
+    }
+
+    /// <summary>One stage button: label and time, an icon slot, and the dark overlay with its text on top.</summary>
+    private static SceneObject BuildStageButton(World world)
+    {
+        var root = new SceneObject("StageButton", world);
+        root.AddComponent<RectLayout>();
+        var image = root.AddComponent<Image>();
+        image.Color = UiTheme.Panel;
+        image.CornerRadius = 16f;
+        var button = root.AddComponent<Button>();
+        button.TargetImage = image;
+        var stage = root.AddComponent<StageSelectButton>();
+        stage.button = button;
+
+        var icon = UiObjects.CreateImage("Icon", root.Transform, Color.White);
+        icon.Layout().Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(64f, 64f));
+        icon.BlocksPointer = false;
+        icon.SceneObject.SetActive(false);
+        stage.stageIcon = icon;
+
+        var label = UiObjects.CreateText("Label", root.Transform, "", 34f);
+        label.Color = UiTheme.Ink;
+        label.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0.62f), new Vector2(0.5f, 0.5f), new Vector2(0f, 6f), new Vector2(-16f, 0f));
+        button.Label = label;
+        stage.labelText = label;
+
+        var time = UiObjects.CreateText("Time", root.Transform, "", 26f);
+        time.Color = UiTheme.Quiet;
+        time.Layout().Set(new Vector2(0f, 0.62f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(-16f, 0f));
+        stage.timeText = time;
+
+        var overlay = UiObjects.CreateImage("InactiveImage", root.Transform, new Color(0.25f, 0.25f, 0.25f, 1f));
+        overlay.CornerRadius = 16f;
+        overlay.SceneObject.SetActive(false);
+        stage.inactiveImage = overlay;
+
+        var overlayText = UiObjects.CreateText("InactiveText", root.Transform, "", 30f);
+        overlayText.SceneObject.SetActive(false);
+        stage.inactiveText = overlayText;
+        return root;
+    }
+
+    private static void BuildHelp(Transform screen, UIManager manager, UIView_Help view, NavigationGraph graph)
+    {
+        AddHeader(screen, "How to Play");
+
+        var lead = UiObjects.CreateText("Lead", screen, "Tap an arrow to tip its ladder.\nLead your character to the goal!", UiTheme.BodySize + 2f);
+        lead.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(-80f, 76f));
+
+        // Three slots side by side on a wide screen, stacked on a tall one.
+        var slots = UiObjects.CreateRect("Slots", screen);
+        slots.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(-40f, -320f));
+        var grid = slots.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(360f, 260f);
+        grid.Spacing = new Vector2(24f, 24f);
+        grid.ColumnsLandscape = 3;
+        grid.ColumnsPortrait = 1;
+
+        // The captions are fixed texts of the layout. The help view's own text slots would read its
+        // numbered placeholders, so the shipped screen gives it none and players read real help.
+        string[] captions =
+        [
+            "Tap an arrow: the ladder\ntips over that way.",
+            "It lands across the gap\nand opens a path.",
+            "Lead your climber\nto the treasure chest!",
+        ];
+        var pictures = new Image?[captions.Length];
+        for (int i = 0; i < captions.Length; i++)
+        {
+            var slot = UiObjects.CreateImage("Slot" + (i + 1), slots.Transform, UiTheme.Panel);
+            slot.CornerRadius = 16f;
+            var picture = UiObjects.CreateImage("Picture", slot.Transform, Color.White);
+            picture.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-24f, -24f));
+            picture.CornerRadius = 10f;
+            var text = UiObjects.CreateText("Text", slot.Transform, captions[i], UiTheme.BodySize);
+            text.Color = UiTheme.Ink;
+            text.Layout().Set(new Vector2(0f, 0.7f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-24f, 0f));
+            pictures[i] = picture;
+        }
+        view.helpTextObj = [];
+        view.helpImageObj = pictures;
+        // The window host draws these pictures; without them a slot shows its plain panel.
+        view.helpImage = ["HelpTap", "HelpLand", "HelpGoal"];
+
+        var back = AddButton(screen, "BackButton", "Back", UiTheme.Quiet, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(200f, 72f), manager.PushBackButtonGoTitle, UiTheme.ButtonSize - 4f);
+        graph.Link(back, "Title");
+    }
+
+    private static void BuildMainGame(Transform screen, UIManager manager, UICtrl uiCtrl)
+    {
+        // The stage clock and the tap guide belong to the game scene (see GameHud); this screen holds the controls.
+        var small = new Vector2(150f, 64f);
+        AddButton(screen, "BackButton", "Back", UiTheme.Quiet, new Vector2(0f, 0f), new Vector2(24f, 24f), small, manager.BackButtonPush, UiTheme.BodySize + 2f);
+        AddButton(screen, "RetryButton", "Retry", UiTheme.Secondary, new Vector2(1f, 0f), new Vector2(-24f, 24f), small, uiCtrl.OnClickRetry, UiTheme.BodySize + 2f);
+        AddButton(screen, "PrevButton", "Prev", UiTheme.Quiet, new Vector2(1f, 0f), new Vector2(-24f, 100f), small, uiCtrl.OnClickNext, UiTheme.BodySize + 2f);
+    }
+
+    private static void BuildClear(Transform screen, UIManager manager, NavigationGraph graph, World world)
+    {
+        var shade = UiObjects.CreateImage("Shade", screen, UiTheme.Shade);
+        shade.Layout().Stretch();
+
+        var title = UiObjects.CreateText("ClearTitle", screen, "Stage Clear!", UiTheme.TitleSize - 16f);
+        title.Color = UiTheme.Primary;
+        title.Layout().Set(new Vector2(0f, 0.3f), new Vector2(1f, 0.3f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 130f));
+
+        // A dark card behind the time keeps it readable over the stage, as the play clock's panel does.
+        var timeCard = UiObjects.CreateImage("ClearTimePanel", screen, UiTheme.HudPanel);
+        timeCard.CornerRadius = 18f;
+        timeCard.BlocksPointer = false;
+        timeCard.Layout().Set(new Vector2(0.5f, 0.47f), new Vector2(0.5f, 0.47f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 96f));
+
+        // Shows the stage clock, which stays at the clear time after the goal.
+        var time = UiObjects.CreateText("ClearTime", screen, "", UiTheme.HeaderSize + 8f);
+        time.Layout().Set(new Vector2(0f, 0.47f), new Vector2(1f, 0.47f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 90f));
+        time.AddComponent<TextMirror>().Source = () => GameHud.Of(world)?.ClockText;
+
+        var bottom = new Vector2(0.5f, 1f);
+        var size = new Vector2(260f, 88f);
+        var retry = AddButton(screen, "RetryButton", "Retry", UiTheme.Secondary, bottom, new Vector2(-140f, -120f), size, manager.PushRetry);
+        graph.Link(retry, "MainGame");
+        var next = AddButton(screen, "NextButton", "Next", UiTheme.Primary, bottom, new Vector2(140f, -120f), size, manager.PushNextStage);
+        graph.Link(next, "MainGame");
+    }
+
+    private static void BuildLoading(Transform screen)
+    {
+        UiObjects.CreateImage("Backdrop", screen, UiTheme.Ink).Layout().Stretch();
+        UiObjects.CreateText("Text", screen, "Loading...", UiTheme.HeaderSize);
+    }
+
+    private static void BuildCheckDialog(Transform parent)
+    {
+        var root = UiObjects.CreateRect("CheckDialog", parent);
+        var popup = root.AddComponent<Popup>();
+
+        UiObjects.CreateImage("Background", root.Transform, UiTheme.Shade);
+
+        // Solid, so the stage behind does not show through the question.
+        var container = UiObjects.CreateImage("Container", root.Transform, UiTheme.Panel.WithAlpha(1f));
+        container.CornerRadius = 24f;
+        container.Layout().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560f, 300f));
+        popup.AnimatedPanel = container.Layout();
+
+        var message = UiObjects.CreateText("Message", container.Transform, "", UiTheme.HeaderSize - 8f);
+        message.Color = UiTheme.Ink;
+        message.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0.55f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-40f, 0f));
+        popup.Labels.Add(message);
+
+        popup.Buttons.Add(DialogButton(container.Transform, "Button - YES", UiTheme.Primary, -130f));
+        popup.Buttons.Add(DialogButton(container.Transform, "Button - NO", UiTheme.Quiet, 130f));
+    }
+
+    /// <summary>A dialog button with its label and a highlighted state that has a label of its own.</summary>
+    private static Button DialogButton(Transform container, string name, Color color, float x)
+    {
+        var button = UiObjects.CreateButton(name, container, "", color);
+        button.Layout().At(new Vector2(0.5f, 1f), new Vector2(x, -36f), new Vector2(220f, 80f));
+        var highlighted = UiObjects.CreateImage("Highlighted", button.Transform, Color.White.WithAlpha(0.2f));
+        highlighted.CornerRadius = 12f;
+        highlighted.BlocksPointer = false;
+        UiObjects.CreateText("Text", highlighted.Transform, "", UiTheme.ButtonSize + 2f);
+        highlighted.SceneObject.SetActive(false);
+        button.HighlightContent = highlighted.SceneObject;
+        return button;
+    }
+}
