@@ -6,7 +6,7 @@ namespace Rungway.Bench;
 /// <summary>Counts its frames; the cheapest component with an Update.</summary>
 public sealed class Ticker : Component
 {
-    public long Frames;
+    public long Frames { get; private set; }
 
     protected override void Update() => Frames++;
 }
@@ -14,7 +14,7 @@ public sealed class Ticker : Component
 /// <summary>A plain class with one virtual method, for the loop baseline.</summary>
 public class PlainTicker
 {
-    public long Frames;
+    public long Frames { get; set; }
 
     public virtual void Tick() => Frames++;
 }

@@ -46,7 +46,7 @@ public static class HelpPictures
         }
     }
 
-    private static Texture2D Draw(GraphicsDevice device, SpriteBatch batch, UiShapes shapes, Action<Painter> paint)
+    private static RenderTarget2D Draw(GraphicsDevice device, SpriteBatch batch, UiShapes shapes, Action<Painter> paint)
     {
         var target = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 4, RenderTargetUsage.PreserveContents);
         device.SetRenderTarget(target);

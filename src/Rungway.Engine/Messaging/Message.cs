@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Rungway.Engine.Scenes;
 
 namespace Rungway.Engine.Messaging;
@@ -6,6 +7,7 @@ namespace Rungway.Engine.Messaging;
 /// Base of a message type without payload: <c>class TitleStart : Message&lt;TitleStart&gt;</c>.
 /// <see cref="Get"/> returns the type's one bus in the running world.
 /// </summary>
+[SuppressMessage("Design", "CA1000", Justification = "A message type names its own bus: TitleStart.Send().")]
 public abstract class Message<TSelf> where TSelf : Message<TSelf>
 {
     /// <summary>The bus of this message type.</summary>
@@ -22,6 +24,7 @@ public abstract class Message<TSelf> where TSelf : Message<TSelf>
 }
 
 /// <summary>Base of a message type that carries <typeparamref name="TArg"/>.</summary>
+[SuppressMessage("Design", "CA1000", Justification = "A message type names its own bus: SelectStage.Send(3).")]
 public abstract class Message<TSelf, TArg> where TSelf : Message<TSelf, TArg>
 {
     /// <summary>The bus of this message type.</summary>

@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Rungway.Engine.Rendering;
 
 namespace Rungway.Engine.Particles;
 
 /// <summary>One live particle, in world space.</summary>
+[SuppressMessage("Design", "CA1051", Justification = "Plain per-particle data, updated in place every frame.")]
 public struct Particle
 {
     /// <summary>World position.</summary>

@@ -73,7 +73,7 @@ public sealed partial class PhysicsWorld
         _collidersDirty = true;
     }
 
-    internal void ApplyMotionType(Rigidbody rb, PhysicsBody pb)
+    internal static void ApplyMotionType(Rigidbody rb, PhysicsBody pb)
     {
         var body = pb.Body;
         if (rb.IsKinematic)

@@ -34,7 +34,7 @@ public sealed class Rigidbody : Component
             _isKinematic = value;
             if (Body is { } b)
             {
-                World.Physics.ApplyMotionType(this, b);
+                PhysicsWorld.ApplyMotionType(this, b);
             }
         }
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Rungway.Engine.Time;
 
@@ -99,6 +100,7 @@ public abstract class Component
     public Routine StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
     /// <summary>Stops a routine started on this component.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "Every component offers it beside StartCoroutine; a routine stops itself.")]
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Stops every routine this component hosts.</summary>

@@ -29,7 +29,7 @@ public sealed class TweenRunner
         Add(new Tween(duration, s_captureLocalRotation, s_applyLocalRotation, _world.Clock.FrameCount) { Target = transform, ToRotation = EulerAngles.ToQuaternion(toEuler) });
 
     /// <summary>Runs <paramref name="setter"/> with values from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public Tween Float(float from, float to, float duration, Action<float> setter) =>
+    public Tween Value(float from, float to, float duration, Action<float> setter) =>
         Add(new Tween(duration, null, s_applyFloat, _world.Clock.FrameCount) { Target = setter, FromVector = new Vector3(from, 0, 0), ToVector = new Vector3(to, 0, 0) });
 
     /// <summary>Runs <paramref name="callback"/> once after <paramref name="delay"/> seconds (unscaled when <paramref name="ignoreTimeScale"/>).</summary>

@@ -97,7 +97,7 @@ public sealed class NavigationGraph : Component
         }
         node.SceneObject.SetActive(true);
         var slide = EntrySlide;
-        node.Running = World.Tweens.Float(0f, 1f, EntryDuration, p =>
+        node.Running = World.Tweens.Value(0f, 1f, EntryDuration, p =>
             {
                 group.Alpha = fromAlpha + ((1f - fromAlpha) * p);
                 if (layout is not null)
@@ -123,7 +123,7 @@ public sealed class NavigationGraph : Component
         group.Interactable = false;
         group.BlocksPointer = false;
         float fromAlpha = group.Alpha;
-        node.Running = World.Tweens.Float(0f, 1f, ExitDuration, p => group.Alpha = fromAlpha * (1f - p))
+        node.Running = World.Tweens.Value(0f, 1f, ExitDuration, p => group.Alpha = fromAlpha * (1f - p))
             .SetEase(Ease.InQuad)
             .SetUpdate(true)
             .SetLink(node.SceneObject)

@@ -123,7 +123,7 @@ public sealed class Popup : Component
         float fromAlpha = IsAnimating ? group.Alpha : 0f;
         _running?.Kill();
         group.Alpha = fromAlpha;
-        _running = World.Tweens.Float(0f, 1f, ShowDuration, p =>
+        _running = World.Tweens.Value(0f, 1f, ShowDuration, p =>
             {
                 group.Alpha = fromAlpha + ((1f - fromAlpha) * p);
                 if (layout is not null)
@@ -149,7 +149,7 @@ public sealed class Popup : Component
         group.Interactable = false;
         float fromAlpha = group.Alpha;
         _running?.Kill();
-        _running = World.Tweens.Float(0f, 1f, HideDuration, p => group.Alpha = fromAlpha * (1f - p))
+        _running = World.Tweens.Value(0f, 1f, HideDuration, p => group.Alpha = fromAlpha * (1f - p))
             .SetEase(Ease.InQuad)
             .SetUpdate(true)
             .SetLink(SceneObject)

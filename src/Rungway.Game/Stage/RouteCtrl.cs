@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Flow;
 
 namespace Rungway.Game.Stage;
 
 /// <summary>One node of the route graph: a block or a ladder, with its joints.</summary>
+[SuppressMessage("Naming", "CA1708", Justification = "The design names the kind enum TYPE and the field type.")]
 public sealed class RouteCtrl
 {
     /// <summary>The kind of node.</summary>

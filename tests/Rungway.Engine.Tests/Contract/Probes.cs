@@ -18,7 +18,7 @@ internal sealed class HookLog
 }
 
 /// <summary>Records every hook into the world's <see cref="HookLog"/>; optional actions run in the per-frame hooks.</summary>
-internal class Probe : Component
+internal sealed class Probe : Component
 {
     public Action<Probe>? OnStartDo;
     public Action<Probe>? OnUpdateDo;

@@ -21,7 +21,7 @@ public sealed class UiInputTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private Button MakeButton(string name, Transform parent, float x, float y, List<string> log)
+    private static Button MakeButton(string name, Transform parent, float x, float y, List<string> log)
     {
         var b = UiObjects.CreateButton(name, parent, name, Color.White);
         b.Layout().At(Vector2.Zero, new Vector2(x, y), new Vector2(100f, 100f));

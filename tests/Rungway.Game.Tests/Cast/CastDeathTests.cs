@@ -24,7 +24,7 @@ public sealed class CastDeathTests
         return (stage, cast);
     }
 
-    private static Collider Hazard(World world, string name, string layer)
+    private static BoxCollider Hazard(World world, string name, string layer)
     {
         var obj = new SceneObject(name, world);
         var child = new SceneObject("Part", obj.Transform);

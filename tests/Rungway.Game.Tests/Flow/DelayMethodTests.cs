@@ -10,9 +10,11 @@ namespace Rungway.Game.Tests.Flow;
 /// <summary>Runs actions in its per-frame hooks.</summary>
 public sealed class FrameHooks : Component
 {
-    public Action? OnStartDo;
-    public Action? OnUpdateDo;
-    public Action? OnLateUpdateDo;
+    public Action? OnStartDo { get; set; }
+
+    public Action? OnUpdateDo { get; set; }
+
+    public Action? OnLateUpdateDo { get; set; }
 
     protected override void Start() => OnStartDo?.Invoke();
 

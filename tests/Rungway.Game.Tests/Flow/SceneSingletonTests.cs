@@ -18,7 +18,7 @@ public sealed class Solo : SceneSingleton<Solo>
 /// <summary>Reads <c>Solo.Instance</c> in its own creation step.</summary>
 public sealed class SoloReader : Component
 {
-    public Solo? Seen;
+    public Solo? Seen { get; private set; }
 
     protected override void Awake() => Seen = Solo.Instance;
 }
