@@ -6,8 +6,8 @@ public interface IAppEventsService
     /// <summary>True once the service has been initialised.</summary>
     bool IsInitialized { get; }
 
-    /// <summary>Initialises the service; <paramref name="onInitialized"/> runs when it is done, <paramref name="onHideUnity"/> when the service shows (false) or hides (true) its own screen.</summary>
-    void Init(Action onInitialized, Action<bool>? onHideUnity);
+    /// <summary>Initialises the service; <paramref name="onInitialized"/> runs when it is done, <paramref name="onHideGame"/> when the service shows (false) or hides (true) its own screen.</summary>
+    void Init(Action onInitialized, Action<bool>? onHideGame);
 
     /// <summary>Reports that the app became active.</summary>
     void ActivateApp();

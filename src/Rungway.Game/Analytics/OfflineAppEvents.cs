@@ -10,7 +10,7 @@ public sealed class OfflineAppEvents : IAppEventsService
     public bool IsInitialized { get; private set; }
 
     /// <inheritdoc/>
-    public void Init(Action onInitialized, Action<bool>? onHideUnity)
+    public void Init(Action onInitialized, Action<bool>? onHideGame)
     {
         IsInitialized = true;
         onInitialized();

@@ -17,11 +17,11 @@ public sealed class AnalyticsTests
 
         public Action<bool>? OnHide { get; private set; }
 
-        public void Init(Action onInitialized, Action<bool>? onHideUnity)
+        public void Init(Action onInitialized, Action<bool>? onHideGame)
         {
             Inits++;
             IsInitialized = initSucceeds;
-            OnHide = onHideUnity;
+            OnHide = onHideGame;
             onInitialized();
         }
 

@@ -15,7 +15,7 @@ internal sealed class RecordingAppEvents : IAppEventsService
 
     public bool IsInitialized { get; private set; }
 
-    public void Init(Action onInitialized, Action<bool>? onHideUnity)
+    public void Init(Action onInitialized, Action<bool>? onHideGame)
     {
         IsInitialized = true;
         onInitialized();
