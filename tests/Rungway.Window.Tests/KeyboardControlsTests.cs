@@ -89,7 +89,8 @@ public sealed class KeyboardControlsTests
         keys.Handle(world, new KeyboardState(Keys.Up), () => { });
         keys.Handle(world, new KeyboardState(), () => { });
         keys.Handle(world, new KeyboardState(Keys.Up), () => { });
-        Assert.Equal("HelpButton", keys.Focused?.SceneObject.Name);
+        // Up from the first button wraps to the last in reading order: Extras, in the bottom corner.
+        Assert.Equal("ExtrasButton", keys.Focused?.SceneObject.Name);
     }
 
     [Theory]

@@ -104,7 +104,8 @@ internal sealed class KeyboardControls
         switch (layer)
         {
             case Popup p:
-                into.AddRange(p.Buttons.Where(b => b.IsAlive && b.IsInteractable));
+                // Every button of the dialog, beside the ones its setters reach by position.
+                into.AddRange(p.SceneObject.GetComponentsInChildren<Button>().Where(b => b.IsAlive && b.IsInteractable));
                 break;
             case NavigationNode n:
                 into.AddRange(n.SceneObject.GetComponentsInChildren<Button>().Where(b => b.IsInteractable));

@@ -2,13 +2,14 @@ using System.Numerics;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Settings;
 
 namespace Rungway.Game.Ui;
 
 /// <summary>
-/// Builds the UI scene "UI_Scene": one canvas with the six screens of the navigation graph, the
-/// screen manager wired to their buttons and transitions, and the "CheckDialog" popup on a canvas
-/// above them. The layout is written for 1280 x 720 and keeps every screen inside 720 reference
+/// Builds the UI scene "UI_Scene": one canvas with the six screens of the navigation graph and the
+/// extras screen, the screen manager wired to their buttons and transitions, and the "CheckDialog"
+/// and options popups on a canvas above them. The layout is written for 1280 x 720 and keeps every screen inside 720 reference
 /// pixels of width, so it also fits a tall 720 x 1280 screen.
 /// </summary>
 public static class UiSceneBuilder
@@ -53,12 +54,29 @@ public static class UiSceneBuilder
         BuildClear(screens["Clear"], manager, graph, world);
         BuildLoading(screens["Loading"]);
 
+        // Screens beyond the manager's six: the graph knows them, the manager's view list does not.
+        var extras = AddScreen("Extras", canvas.Transform, graph);
+        BuildExtras(extras, graph);
+
         graph.Find("Title")!.EntryFinished += manager.TransitionTitleScreenFinish;
         graph.Find("MainGame")!.EntryFinished += manager.TransitionMainGameScreenFinish;
         graph.Find("Loading")!.EntryFinished += manager.TransitionLoadingScreenFinish;
 
         var popupCanvas = UiObjects.CreateCanvas(world, "PopupCanvas", sortOrder: 10);
-        BuildCheckDialog(popupCanvas.Transform);
+        var pauseOptions = BuildCheckDialog(popupCanvas.Transform);
+        // Made after the pause dialog, so the options draw and take keys above it.
+        var options = BuildOptionsDialog(popupCanvas.Transform, managerObj);
+        pauseOptions.AddListener(options.Open);
+        screens["Title"].Find("OptionsButton")!.SceneObject.GetComponent<Button>()!.AddListener(options.Open);
+    }
+
+    /// <summary>A screen of the graph that the screen manager's six do not include.</summary>
+    private static Transform AddScreen(string name, Transform canvas, NavigationGraph graph)
+    {
+        var screen = UiObjects.CreateRect(name, canvas);
+        screen.AddComponent<CanvasGroup>();
+        graph.Nodes.Add(screen.AddComponent<NavigationNode>());
+        return screen.Transform;
     }
 
     private static Button AddButton(Transform parent, string name, string label, Color color, Vector2 anchor, Vector2 offset, Vector2 size, Action onClick, float fontSize = UiTheme.ButtonSize)
@@ -87,8 +105,102 @@ public static class UiSceneBuilder
         graph.Link(start, "MainGame");
         var select = AddButton(screen, "StageSelectButton", "Stage Select", UiTheme.Secondary, bottom, new Vector2(0f, -160f), size, manager.PushStageSelect);
         graph.Link(select, "StageSelect");
-        var help = AddButton(screen, "HelpButton", "Help", UiTheme.Quiet, bottom, new Vector2(0f, -56f), size, manager.PushHelp);
+        var help = AddButton(screen, "HelpButton", "Help", UiTheme.Quiet, bottom, new Vector2(-92f, -56f), new Vector2(176f, 84f), manager.PushHelp);
         graph.Link(help, "Help");
+        // The options dialog opens over the title; its listener is added once the dialog exists.
+        AddButton(screen, "OptionsButton", "Options", UiTheme.Quiet, bottom, new Vector2(92f, -56f), new Vector2(176f, 84f), () => { });
+        var extras = AddButton(screen, "ExtrasButton", "Extras", UiTheme.Quiet, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(150f, 64f), () => { }, UiTheme.BodySize + 2f);
+        graph.Link(extras, "Extras");
+    }
+
+    /// <summary>
+    /// The extras screen: a header, a column of buttons to the test screens (each feature adds its
+    /// own with <see cref="AddExtra"/>) and Back.
+    /// </summary>
+    private static void BuildExtras(Transform screen, NavigationGraph graph)
+    {
+        AddHeader(screen, "Extras");
+        var list = UiObjects.CreateRect("List", screen);
+        list.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(-40f, -300f));
+        var grid = list.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(360f, 84f);
+        grid.Spacing = new Vector2(20f, 20f);
+        grid.ColumnsLandscape = 1;
+        grid.ColumnsPortrait = 1;
+        var back = AddButton(screen, "BackButton", "Back", UiTheme.Quiet, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(200f, 72f), () => { }, UiTheme.ButtonSize - 4f);
+        graph.Link(back, "Title");
+    }
+
+    /// <summary>Adds a button to the extras screen's column that goes to the screen <paramref name="node"/>.</summary>
+    internal static Button AddExtra(Transform canvas, NavigationGraph graph, string name, string label, string node)
+    {
+        var list = canvas.Find("Extras/List") ?? throw new InvalidOperationException("The extras screen has no list.");
+        var button = UiObjects.CreateButton(name, list, label, UiTheme.Secondary, UiTheme.ButtonSize);
+        graph.Link(button, node);
+        return button;
+    }
+
+    /// <summary>The options dialog: a row per shown setting and Done.</summary>
+    private static OptionsView BuildOptionsDialog(Transform parent, SceneObject viewHost)
+    {
+        var root = UiObjects.CreateRect(OptionsView.PopupName, parent);
+        var popup = root.AddComponent<Popup>();
+        var view = viewHost.AddComponent<OptionsView>();
+        view.Popup = popup;
+
+        UiObjects.CreateImage("Background", root.Transform, UiTheme.Shade);
+        const float RowHeight = 58f;
+        var shown = GameSettings.Shown;
+        float height = 196f + (shown.Count * RowHeight);
+        var container = UiObjects.CreateImage("Container", root.Transform, UiTheme.Panel.WithAlpha(1f));
+        container.CornerRadius = 24f;
+        container.Layout().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, height));
+        popup.AnimatedPanel = container.Layout();
+
+        var title = UiObjects.CreateText("Title", container.Transform, "Options", UiTheme.HeaderSize - 8f);
+        title.Color = UiTheme.Ink;
+        title.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(-40f, 70f));
+
+        var settings = GameSettings.Of(parent.SceneObject.World);
+        for (int i = 0; i < shown.Count; i++)
+        {
+            var setting = shown[i];
+            var row = UiObjects.CreateRect("Row - " + setting.Label, container.Transform);
+            row.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 92f + (i * RowHeight)), new Vector2(-56f, RowHeight - 6f));
+            var label = UiObjects.CreateText("Label", row.Transform, setting.Label, UiTheme.BodySize + 2f, TextAlignment.Left);
+            label.Color = UiTheme.Ink;
+            label.Layout().Set(new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
+            if (setting.IsToggle)
+            {
+                var toggle = UiObjects.CreateButton("Switch", row.Transform, "", UiTheme.Secondary, UiTheme.BodySize + 2f);
+                toggle.Layout().At(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(150f, RowHeight - 10f));
+                toggle.AddListener(() => settings.Toggle(setting));
+                view.AddRow(setting, toggle.Label!, toggle.TargetImage);
+                popup.Buttons.Add(toggle);
+            }
+            else
+            {
+                var minus = UiObjects.CreateButton("Less", row.Transform, "-", UiTheme.Quiet, UiTheme.ButtonSize);
+                minus.Layout().At(new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(64f, RowHeight - 10f));
+                minus.AddListener(() => settings.Nudge(setting, -1));
+                var value = UiObjects.CreateText("Value", row.Transform, "", UiTheme.BodySize + 2f);
+                value.Color = UiTheme.Ink;
+                value.Layout().At(new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(110f, RowHeight - 10f));
+                var plus = UiObjects.CreateButton("More", row.Transform, "+", UiTheme.Quiet, UiTheme.ButtonSize);
+                plus.Layout().At(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(64f, RowHeight - 10f));
+                plus.AddListener(() => settings.Nudge(setting, 1));
+                view.AddRow(setting, value, null);
+                popup.Buttons.Add(minus);
+                popup.Buttons.Add(plus);
+            }
+        }
+
+        // Done comes last, so the back key (which answers a dialog with its last button) closes it.
+        var done = UiObjects.CreateButton("Button - Done", container.Transform, "Done", UiTheme.Primary, UiTheme.ButtonSize);
+        done.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(240f, 68f));
+        done.AddListener(view.Close);
+        popup.Buttons.Add(done);
+        return view;
     }
 
     private static void BuildStageSelect(Transform screen, UIManager manager, NavigationGraph graph)
@@ -241,7 +353,8 @@ public static class UiSceneBuilder
         UiObjects.CreateText("Text", screen, "Loading...", UiTheme.HeaderSize);
     }
 
-    private static void BuildCheckDialog(Transform parent)
+    /// <summary>The "CheckDialog" popup; returns its options button.</summary>
+    private static Button BuildCheckDialog(Transform parent)
     {
         var root = UiObjects.CreateRect("CheckDialog", parent);
         var popup = root.AddComponent<Popup>();
@@ -261,6 +374,12 @@ public static class UiSceneBuilder
 
         popup.Buttons.Add(DialogButton(container.Transform, "Button - YES", UiTheme.Primary, -130f));
         popup.Buttons.Add(DialogButton(container.Transform, "Button - NO", UiTheme.Quiet, 130f));
+
+        // The options are reachable while paused. The button is not one of the dialog's two, whose
+        // labels and callbacks the screen manager sets by position.
+        var settings = UiObjects.CreateButton("OptionsButton", container.Transform, "Options", UiTheme.Secondary, UiTheme.BodySize);
+        settings.Layout().At(new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(140f, 52f));
+        return settings;
     }
 
     /// <summary>A dialog button with its label and a highlighted state that has a label of its own.</summary>
