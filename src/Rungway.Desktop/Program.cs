@@ -31,14 +31,13 @@ public static class Program
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onStop);
         try
         {
-            var screen = new HostScreen();
-            GameContent.Builder(world, screen);
+            GameContent.Start(world, options);
             if (options.Headless)
             {
-                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token, options.Stage);
+                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token);
                 return HostCommandLine.Success;
             }
-            return RunWindow(world, screen, options, h => window = h);
+            return RunWindow(world, new HostScreen(), options, h => window = h);
         }
         catch (Exception e)
         {
