@@ -160,7 +160,7 @@ public static class HostCommandLine
     // then the rules of the environment and of --log, in that order, so the command line wins.
     private static LogFilter ConsoleLog(bool verbose, string? environmentRules, string? optionRules, List<string> problems)
     {
-        var filter = verbose ? LogFilter.Everything : LogFilter.WarningsAndErrors.With(GameLog.QuietRules);
+        var filter = verbose ? LogFilter.Everything : GameLog.NormalConsole;
         foreach (var (source, rules) in new[] { (LogVariable, environmentRules), ("--log", optionRules) })
         {
             if (string.IsNullOrWhiteSpace(rules))

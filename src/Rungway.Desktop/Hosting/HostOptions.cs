@@ -1,4 +1,5 @@
 using Rungway.Engine.Logging;
+using Rungway.Game.Flow;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -24,7 +25,7 @@ public sealed record HostOptions
     public bool Unthrottled { get; init; }
 
     /// <summary>Which log lines the console shows; the log file takes them all.</summary>
-    public LogFilter ConsoleLog { get; init; } = LogFilter.WarningsAndErrors;
+    public LogFilter ConsoleLog { get; init; } = GameLog.NormalConsole;
 
     /// <summary>Full path of the folder for preferences, logs and other files.</summary>
     public required string DataDirectory { get; init; }

@@ -1,3 +1,4 @@
+using Rungway.Engine.Logging;
 using Rungway.Game.Cast;
 
 namespace Rungway.Game.Flow;
@@ -11,9 +12,10 @@ public static class GameLog
     /// </summary>
     public const string ContactTrace = nameof(Cast) + "." + nameof(CastCtrl) + "." + nameof(CastCtrl.OnContact);
 
-    /// <summary>
-    /// Console rules for a normal play, laid over "warnings and errors": the contact lines stay
-    /// warnings in the log file and the capture, but the console shows only that category's errors.
-    /// </summary>
-    public const string QuietRules = ContactTrace + "=error";
+    // The contact lines stay warnings in the log file and the capture; the console shows only
+    // that category's errors.
+    private const string QuietRules = ContactTrace + "=error";
+
+    /// <summary>What a console shows in a normal play: warnings and errors, less the contact lines.</summary>
+    public static LogFilter NormalConsole { get; } = LogFilter.WarningsAndErrors.With(QuietRules);
 }

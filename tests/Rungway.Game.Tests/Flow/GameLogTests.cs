@@ -22,7 +22,7 @@ public sealed class GameLogTests
         Assert.Equal(4, lines.Count);
         Assert.All(lines, e => Assert.Equal((LogLevel.Warning, GameLog.ContactTrace), (e.Level, e.Category)));
 
-        var quiet = LogFilter.WarningsAndErrors.With(GameLog.QuietRules);
+        var quiet = GameLog.NormalConsole;
         Assert.All(lines, e => Assert.False(quiet.Allows(e.Level, e.Category)));
         Assert.True(quiet.Allows(LogLevel.Error, GameLog.ContactTrace));
         Assert.True(quiet.Allows(LogLevel.Warning, "Cast.CastCtrl.calcRoute"));
