@@ -6,7 +6,7 @@ namespace Rungway.Engine.Logging;
 /// <c>.../Cast/CastCtrl.Body.cs</c> and <c>OnContact</c>. Folders follow namespaces, so a
 /// category's first part is the subsystem.
 /// </summary>
-public static class LogCategory
+internal static class LogCategory
 {
     /// <summary>The category of a line logged from <paramref name="member"/> in <paramref name="sourceFile"/>.</summary>
     public static string Of(string sourceFile, string member)
