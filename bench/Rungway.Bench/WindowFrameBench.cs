@@ -58,8 +58,8 @@ public static class WindowFrameBench
             {
                 world.Profiler = new FrameProfiler(Stopwatch.GetTimestamp, Stopwatch.Frequency);
                 var screen = new HostScreen();
-                GameContent.Builder(world, screen);
                 var options = new HostOptions { DataDirectory = data, Unthrottled = true, Stage = stage, WindowSize = size };
+                GameContent.Start(world, options);
                 using var host = new WindowHost(world, screen, options);
                 times = Measure(frames, host, h => host.FrameDrawn += h);
                 // Where the world's step spends its time, per frame on average.

@@ -13,7 +13,7 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
-        using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, LogToConsole = true });
+        using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, LogToConsole = true, ConsoleFilter = options.ConsoleLog });
         using var stop = new CancellationTokenSource();
         WindowHost? window = null;
         // Ctrl+C or a polite kill ends the run cleanly, between two frames; a second one ends
@@ -31,14 +31,13 @@ public static class Program
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onStop);
         try
         {
-            var screen = new HostScreen();
-            GameContent.Builder(world, screen);
+            GameContent.Start(world, options);
             if (options.Headless)
             {
-                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token, options.Stage);
+                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token);
                 return HostCommandLine.Success;
             }
-            return RunWindow(world, screen, options, h => window = h);
+            return RunWindow(world, new HostScreen(), options, h => window = h);
         }
         catch (Exception e)
         {

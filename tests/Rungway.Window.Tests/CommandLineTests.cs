@@ -15,7 +15,7 @@ public sealed class CommandLineTests
         var result = await HostProcess.RunAsync(["--help"], s_noDisplay);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--stage", "--size", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--stage", "--size", "--verbose", "--log", "RUNGWAY_LOG", "--help" })
         {
             Assert.Contains(option, result.Output, StringComparison.Ordinal);
         }
@@ -31,6 +31,7 @@ public sealed class CommandLineTests
             { ["--frames"], "--frames" },
             { ["--frames", "ten"], "ten" },
             { ["--frames", "0"], "--frames must be 1 or more" },
+            { ["--log", "Cast=loud"], "--log: \"Cast=loud\": the level must be one of info, warning, error, off" },
             { ["--headless", "--screenshot", "shot.png"], "cannot be used with --headless" },
             { ["--headless", "--data-dir", file], "is a file, not a folder" },
             { ["--screenshot", Path.GetTempPath()], "is a folder" },

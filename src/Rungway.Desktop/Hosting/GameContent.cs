@@ -1,4 +1,3 @@
-using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Flow;
 using Rungway.Game.Stage;
@@ -10,8 +9,11 @@ public static class GameContent
 {
     private static StageSet? s_stages;
 
-    /// <summary>Builds the content into a new world; both hosts call it once at start.</summary>
-    public static ContentBuilder Builder { get; } = Build;
+    /// <summary>
+    /// The desktop's view: a closer frame than the camera's default, and in a tall window the
+    /// width of a square one, so the stage stays large and whole whatever the window's shape.
+    /// </summary>
+    public static CameraSettings Camera { get; } = new(FieldOfView: 34f, MinAspect: 1f);
 
     /// <summary>How many play stages the content has; --stage takes 1 to this.</summary>
     public static int StageCount => Stages.Stages.Count;
@@ -19,15 +21,18 @@ public static class GameContent
     // The shipped stage files, read once.
     private static StageSet Stages => s_stages ??= new StageLoader().LoadAll();
 
-    private static void Build(World world, HostScreen screen)
+    /// <summary>
+    /// Builds the game into <paramref name="world"/> as <paramref name="options"/> ask (the stage
+    /// to open on); both hosts call it once, before the first frame.
+    /// </summary>
+    public static GameSession Start(World world, HostOptions options)
     {
-        GameScene.Build(world, GameSceneContent.From(Stages));
-        // A closer frame than the camera's default, and in a tall window the width of a square
-        // one, so the stage stays large and whole whatever the window's shape.
-        foreach (var camera in world.FindObjectsOfType<Camera>())
+        ArgumentNullException.ThrowIfNull(options);
+        var session = GameSession.Build(world, GameSceneContent.From(Stages), Camera);
+        if (options.Stage is { } stage)
         {
-            camera.FieldOfView = 34f;
-            camera.MinAspect = 1f;
+            session.StartAtStage(stage);
         }
+        return session;
     }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Rungway.Engine.Scenes;
-using Rungway.Game.Ui;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -11,7 +10,7 @@ public static class HeadlessHost
     public const float FrameSeconds = 1f / 60f;
 
     /// <summary>Runs <paramref name="world"/> for <paramref name="frames"/> frames, or until <paramref name="stop"/> is cancelled; returns the frames run.</summary>
-    public static long Run(World world, int? frames, TextWriter report, CancellationToken stop, int? stage = null)
+    public static long Run(World world, int? frames, TextWriter report, CancellationToken stop)
     {
         report.WriteLine(frames is null ? "Running headless; Ctrl+C stops." : $"Running {frames} frames headless.");
         report.Flush();
@@ -21,11 +20,6 @@ public static class HeadlessHost
         {
             world.Step(FrameSeconds);
             done++;
-            if (stage is { } n && UIManager.instance.Exists())
-            {
-                stage = null;
-                UIManager.instance.PushStageButton(n);
-            }
         }
         clock.Stop();
         double seconds = clock.Elapsed.TotalSeconds;

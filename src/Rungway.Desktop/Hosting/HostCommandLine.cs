@@ -1,4 +1,6 @@
 using System.CommandLine;
+using Rungway.Engine.Logging;
+using Rungway.Game.Flow;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -13,6 +15,9 @@ public static class HostCommandLine
 
     /// <summary>Exit code for options that cannot be used.</summary>
     public const int UsageError = 2;
+
+    /// <summary>The environment variable read for console log rules, before those of --log.</summary>
+    public const string LogVariable = "RUNGWAY_LOG";
 
     /// <summary>Parses <paramref name="args"/>, checks them and hands them to <paramref name="run"/>; returns the exit code.</summary>
     public static int Run(string[] args, Func<HostOptions, int> run, TextWriter? output = null, TextWriter? error = null, int? stageCount = null)
@@ -51,9 +56,21 @@ public static class HostCommandLine
             HelpName = "WIDTHxHEIGHT",
         };
 
+        var verbose = new Option<bool>("--verbose")
+        {
+            Description = "Show every log line on the console, not only warnings and errors (the log file always has them all).",
+        };
+        var log = new Option<string?>("--log")
+        {
+            Description = "Choose which log lines the console shows: comma-separated rules, LEVEL or CATEGORY=LEVEL, later ones "
+                + $"winning, read after those of the {LogVariable} environment variable. LEVEL: {LogFilter.LevelWords}. CATEGORY: the "
+                + "start of a category as the log file shows it (Subsystem.Type.member), e.g. Cast=info or Ladders.HardLadderCtrl=info,Physics=off.",
+            HelpName = "RULES",
+        };
+
         var root = new RootCommand("Rungway: a little 3D ladder puzzle. Tap a ladder to lay it across the gap and lead the climber to the treasure.")
         {
-            headless, frames, screenshot, dataDir, stage, size,
+            headless, frames, screenshot, dataDir, stage, size, verbose, log,
         };
 
         var parsed = root.Parse(args);
@@ -98,6 +115,7 @@ public static class HostCommandLine
                     problems.Add($"--size must be WIDTHxHEIGHT with each side from {MinSide} to {MaxSide} pixels, for example 1280x720; \"{sizeText}\" is not.");
                 }
             }
+            var consoleLog = ConsoleLog(result.GetValue(verbose), Environment.GetEnvironmentVariable(LogVariable), result.GetValue(log), problems);
             string? shotPath = shot is null ? null : CheckFile("--screenshot", shot, problems);
             string? dataPath = CheckFolder("--data-dir", result.GetValue(dataDir) ?? DataFolders.DefaultDataDirectory(), problems);
             if (problems.Count > 0 || dataPath is null)
@@ -113,6 +131,7 @@ public static class HostCommandLine
                 DataDirectory = dataPath,
                 Stage = stageNumber,
                 WindowSize = windowSize,
+                ConsoleLog = consoleLog,
             });
         });
 
@@ -135,6 +154,29 @@ public static class HostCommandLine
             return new Microsoft.Xna.Framework.Point(w, h);
         }
         return null;
+    }
+
+    // Warnings and errors, less the game's debugging-only warnings, or every line with --verbose;
+    // then the rules of the environment and of --log, in that order, so the command line wins.
+    private static LogFilter ConsoleLog(bool verbose, string? environmentRules, string? optionRules, List<string> problems)
+    {
+        var filter = verbose ? LogFilter.Everything : GameLog.NormalConsole;
+        foreach (var (source, rules) in new[] { (LogVariable, environmentRules), ("--log", optionRules) })
+        {
+            if (string.IsNullOrWhiteSpace(rules))
+            {
+                continue;
+            }
+            try
+            {
+                filter = filter.With(rules);
+            }
+            catch (FormatException e)
+            {
+                problems.Add($"{source}: {e.Message}");
+            }
+        }
+        return filter;
     }
 
     private static int Usage(RootCommand root, TextWriter error, IEnumerable<string> problems)

@@ -1,3 +1,6 @@
+using Rungway.Engine.Logging;
+using Rungway.Game.Flow;
+
 namespace Rungway.Desktop.Hosting;
 
 /// <summary>How the host was asked to run, after the command line has been checked.</summary>
@@ -20,6 +23,9 @@ public sealed record HostOptions
 
     /// <summary>Draw as fast as possible instead of waiting for the display's refresh (for frame-time measurements).</summary>
     public bool Unthrottled { get; init; }
+
+    /// <summary>Which log lines the console shows; the log file takes them all.</summary>
+    public LogFilter ConsoleLog { get; init; } = GameLog.NormalConsole;
 
     /// <summary>Full path of the folder for preferences, logs and other files.</summary>
     public required string DataDirectory { get; init; }

@@ -101,7 +101,7 @@ internal sealed class TestProbe
         {
             return null;
         }
-        var main = world.FindObjectOfType<MainCtrl>();
+        var main = MainCtrl.Find();
         return screen.Key switch
         {
             // The title and play stages count once their block groups have risen and the casts are off.

@@ -3,7 +3,6 @@ using Microsoft.Xna.Framework.Graphics;
 using Rungway.Desktop.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
-using Rungway.Game.Ui;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -24,7 +23,6 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly KeyboardControls _keys = new();
     private readonly TestProbe? _probe = TestProbe.FromEnvironment();
     private string? _probeShot;
-    private int? _pendingStage;
     private Point _windowedSize;
     private SceneRenderer? _renderer;
     private OverlayRenderer? _overlay;
@@ -53,7 +51,6 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Rungway";
-        _pendingStage = options.Stage;
     }
 
     /// <summary>Raised after each frame is drawn, before it is presented; benchmarks time frames with it.</summary>
@@ -101,12 +98,6 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         UiPointerRouter.Of(_world).UpdateHover(_pointer.HoverPoint(Window));
         float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         _world.Step(dt);
-        if (_pendingStage is { } stage && UIManager.instance.Exists())
-        {
-            // Straight to the stage, through the stage-select screen's own button action.
-            _pendingStage = null;
-            UIManager.instance.PushStageButton(stage);
-        }
         _probeShot ??= _probe?.AfterStep(_world, _screen.Size);
         base.Update(gameTime);
     }

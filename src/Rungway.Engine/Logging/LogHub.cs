@@ -1,22 +1,27 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Rungway.Engine.Scenes;
 
 namespace Rungway.Engine.Logging;
 
 /// <summary>
-/// The world's debug log: every line goes to the capture (for tests and tools), and optionally
-/// to the console and to a log file.
+/// The world's debug log: every line goes to the capture (for tests and tools) and to the log
+/// file when one is open; the console, when asked for, shows the lines its filter lets through.
 /// </summary>
 public sealed class LogHub : IDisposable
 {
     private readonly List<LogEntry> _captured = [];
     private readonly World _world;
+    private readonly Dictionary<(string File, string Member), string> _categories = [];
     private StreamWriter? _file;
 
     internal LogHub(World world) => _world = world;
 
     /// <summary>Whether lines are written to standard error as well.</summary>
     public bool WriteToConsole { get; set; }
+
+    /// <summary>Which lines standard error shows; the capture and the file take every line whatever it says.</summary>
+    public LogFilter ConsoleFilter { get; set; } = LogFilter.WarningsAndErrors;
 
     /// <summary>Most lines the capture keeps; older ones are dropped first.</summary>
     public int CaptureLimit { get; set; } = 100_000;
@@ -44,26 +49,31 @@ public sealed class LogHub : IDisposable
         _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 
-    /// <summary>Writes a line.</summary>
-    public void Write(LogLevel level, string message)
+    /// <summary>
+    /// Writes a line, filed under the category of <paramref name="member"/> in
+    /// <paramref name="sourceFile"/> (the caller's, unless given).
+    /// </summary>
+    public void Write(LogLevel level, string message, [CallerFilePath] string sourceFile = "", [CallerMemberName] string member = "")
     {
-        var entry = new LogEntry(level, message, _world.Clock.FrameCount);
+        ArgumentNullException.ThrowIfNull(message);
+        var entry = new LogEntry(level, message, _world.Clock.FrameCount, CategoryOf(sourceFile, member));
         if (_captured.Count >= CaptureLimit)
         {
             _captured.RemoveRange(0, Math.Max(1, CaptureLimit / 10));
         }
         _captured.Add(entry);
-        if (WriteToConsole || _file is not null)
+        // The file keeps one line per entry, so a reader or a tool can take it line by line.
+        _file?.WriteLine(Line(entry, message.ReplaceLineEndings("\\n")));
+        if (WriteToConsole && ConsoleFilter.Allows(level, entry.Category))
         {
-            string line = string.Create(CultureInfo.InvariantCulture, $"[{entry.Frame,6}] {Prefix(level)}{message}");
-            if (WriteToConsole)
-            {
-                Console.Error.WriteLine(line);
-            }
-            _file?.WriteLine(line);
+            Console.Error.WriteLine(Line(entry, message));
         }
         Written?.Invoke(entry);
     }
+
+    // A line as the file and the console show it: "[frame] category level: text".
+    private static string Line(in LogEntry entry, string text) =>
+        string.Create(CultureInfo.InvariantCulture, $"[{entry.Frame,6}] {entry.Category} {LevelWord(entry.Level)}: {text}");
 
     /// <summary>Forgets the captured lines.</summary>
     public void ClearCapture() => _captured.Clear();
@@ -82,12 +92,22 @@ public sealed class LogHub : IDisposable
         return result;
     }
 
-    private static string Prefix(LogLevel level) => level switch
+    private static string LevelWord(LogLevel level) => level switch
     {
-        LogLevel.Warning => "warning: ",
-        LogLevel.Error => "error: ",
-        _ => string.Empty,
+        LogLevel.Warning => "warning",
+        LogLevel.Error => "error",
+        _ => "info",
     };
+
+    private string CategoryOf(string sourceFile, string member)
+    {
+        if (!_categories.TryGetValue((sourceFile, member), out var category))
+        {
+            category = LogCategory.Of(sourceFile, member);
+            _categories.Add((sourceFile, member), category);
+        }
+        return category;
+    }
 
     /// <inheritdoc/>
     public void Dispose()

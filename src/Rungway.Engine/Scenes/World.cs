@@ -32,7 +32,7 @@ public sealed partial class World : IDisposable
         Options = options ?? new WorldOptions();
         s_current = this;
         Clock = new WorldClock();
-        Log = new LogHub(this) { WriteToConsole = Options.LogToConsole };
+        Log = new LogHub(this) { WriteToConsole = Options.LogToConsole, ConsoleFilter = Options.ConsoleFilter };
         Registry = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this, Options.FirstSceneName);

@@ -1,3 +1,5 @@
+using Rungway.Engine.Logging;
+
 namespace Rungway.Engine.Scenes;
 
 /// <summary>Settings of a new world.</summary>
@@ -11,6 +13,9 @@ public sealed record WorldOptions
 
     /// <summary>Whether log lines also go to standard error.</summary>
     public bool LogToConsole { get; init; }
+
+    /// <summary>Which log lines standard error shows when <see cref="LogToConsole"/> is on.</summary>
+    public LogFilter ConsoleFilter { get; init; } = LogFilter.WarningsAndErrors;
 
     /// <summary>Name of the scene that is active when the world starts.</summary>
     public string FirstSceneName { get; init; } = "Main";

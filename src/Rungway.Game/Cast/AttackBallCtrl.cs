@@ -17,7 +17,7 @@ public sealed class AttackBallCtrl : Component
     /// <inheritdoc/>
     protected override void Update()
     {
-        if (testFlg || !MainCtrl.Instance.Exists() || !MainCtrl.Instance.startGameFlg)
+        if (testFlg || MainCtrl.Instance is not { startGameFlg: true })
         {
             return;
         }

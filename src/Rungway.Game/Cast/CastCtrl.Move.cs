@@ -269,7 +269,7 @@ public sealed partial class CastCtrl
         animator?.SetTrigger("idle");
         if (isPlayer)
         {
-            MainCtrl.Instance.goal();
+            MainCtrl.Instance?.goal();
         }
     }
 

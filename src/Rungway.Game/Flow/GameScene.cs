@@ -21,11 +21,12 @@ public static class GameScene
 
     /// <summary>
     /// Makes the game scene's objects in <paramref name="world"/>'s active scene (with the clock
-    /// panel and the tap guide on a canvas of their own) and registers the UI scene unless a
-    /// builder for it is registered already. Nothing runs until the world is
+    /// panel and the tap guide on a canvas of their own), its camera set up from
+    /// <paramref name="cameraSettings"/> (the engine's defaults when null), and registers the UI scene
+    /// unless a builder for it is registered already. Nothing runs until the world is
     /// stepped: on its first frame the main controller loads the UI scene and starts the title.
     /// </summary>
-    public static MainCtrl Build(World world, GameSceneContent content)
+    public static MainCtrl Build(World world, GameSceneContent content, CameraSettings? cameraSettings = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(content);
@@ -53,7 +54,12 @@ public static class GameScene
             var camera = new SceneObject("Main Camera", pivot.Transform);
             camera.Transform.LocalPosition = CameraOffset;
             camera.Transform.LocalRotation = LookRotation(-CameraOffset);
-            camera.AddComponent<Camera>();
+            var lens = camera.AddComponent<Camera>();
+            if (cameraSettings is not null)
+            {
+                lens.FieldOfView = cameraSettings.FieldOfView;
+                lens.MinAspect = cameraSettings.MinAspect;
+            }
             var framing = pivot.AddComponent<StageFraming>();
             framing.CameraTransform = camera.Transform;
 

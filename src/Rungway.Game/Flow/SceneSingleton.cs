@@ -4,47 +4,45 @@ using Rungway.Engine.Scenes;
 namespace Rungway.Game.Flow;
 
 /// <summary>
-/// A component of which a scene holds one. <see cref="Instance"/> finds it by search when empty;
-/// a later duplicate removes itself on creation. The reference belongs to the running world.
+/// A component of which a scene holds one. <see cref="Instance"/> finds it by search when empty
+/// and says so in the log when the scene has none; <see cref="Find"/> asks the same quietly. A
+/// later duplicate removes itself on creation. The reference belongs to the running world.
 /// </summary>
 public abstract class SceneSingleton<T> : Component where T : SceneSingleton<T>
 {
-    private sealed class Holder
-    {
-        public T? Instance;
-    }
-
-    private static Holder Slot => World.RequireCurrent().Statics<Holder>();
-
-    /// <summary>The scene's one component of type <typeparamref name="T"/>; logs an error and returns null when the scene has none.</summary>
-    public static T Instance
+    /// <summary>
+    /// The scene's one component of type <typeparamref name="T"/>, for code that relies on it being
+    /// there: logs an error and returns null when the scene has none.
+    /// </summary>
+    public static T? Instance
     {
         get
         {
-            var slot = Slot;
-            if (!slot.Instance.Exists())
+            var instance = WorldInstance<T>.Find();
+            if (instance is null)
             {
-                slot.Instance = World.RequireCurrent().FindObjectOfType<T>();
-                if (!slot.Instance.Exists())
-                {
-                    slot.Instance = null;
-                    Debug.LogError(typeof(T).Name + " をアタッチしているGameObjectはありません");
-                }
+                Debug.LogError(typeof(T).Name + " をアタッチしているGameObjectはありません");
             }
-            return slot.Instance!;
+            return instance;
         }
     }
+
+    /// <summary>
+    /// The scene's one component of type <typeparamref name="T"/>, found and kept as
+    /// <see cref="Instance"/> does, but with no log line: for code that also runs where there is none.
+    /// </summary>
+    public static T? Find() => WorldInstance<T>.Find();
 
     /// <summary>Claims the instance slot, or removes this component when another one holds it.</summary>
     protected bool CheckInstance()
     {
-        var slot = Slot;
-        if (!slot.Instance.Exists())
+        var kept = WorldInstance<T>.Get();
+        if (kept is null)
         {
-            slot.Instance = (T)this;
+            WorldInstance<T>.Set((T)this);
             return true;
         }
-        if (Instance == this)
+        if (kept == this)
         {
             return true;
         }

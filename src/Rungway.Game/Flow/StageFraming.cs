@@ -59,7 +59,6 @@ public sealed class StageFraming : Component
     public float Distance { get; private set; } = 1f;
 
     private SceneObject? _framed;
-    private MainCtrl? _main;
 
     /// <inheritdoc/>
     protected override void LateUpdate()
@@ -71,11 +70,7 @@ public sealed class StageFraming : Component
         }
         var camera = CameraTransform.SceneObject.GetComponent<Camera>();
         // Looked up quietly: a world without a main controller frames every stage as one in play.
-        if (!_main.Exists())
-        {
-            _main = World.FindObjectOfType<MainCtrl>();
-        }
-        bool title = _main.Exists() && _main!.isTitle;
+        bool title = MainCtrl.Find() is { isTitle: true };
         var screen = UiScreen.Of(World).Size;
         float aspect = screen.Y > 0f ? screen.X / screen.Y : 1f;
         if (!Fit(root, camera?.FieldOfView ?? 40f, aspect, camera?.MinAspect ?? 0f, title ? TitleWidth : PlayWidth, title ? TitleHeight : PlayHeight, out var centre, out float wanted))

@@ -1,12 +1,9 @@
-using Rungway.Engine.Scenes;
 using Rungway.Game.Flow;
 
 namespace Rungway.Game.Stage;
 
 public sealed partial class StageCtrl
 {
-    private MainCtrl? _main;
-
     // The clock text of the last value formatted: a clock that stands still (while the stage
     // appears, after the goal) is not formatted into a new string every frame.
     private float _formattedTime = float.NaN;
@@ -18,25 +15,18 @@ public sealed partial class StageCtrl
     /// </summary>
     protected override void Update()
     {
-        // Looked up quietly: a stage can run without a main controller (tools, tests).
-        if (!_main.Exists())
-        {
-            _main = World.FindObjectOfType<MainCtrl>();
-            if (_main is null)
-            {
-                return;
-            }
-        }
-        if (_main.isTitle)
+        // Asked quietly: a stage can run without a main controller (tools, tests).
+        var main = MainCtrl.Find();
+        if (main is null || main.isTitle)
         {
             return;
         }
-        scoreTime = _main.currentTime;
+        scoreTime = main.currentTime;
         if (scoreTime != _formattedTime)
         {
             _formattedTime = scoreTime;
             _formattedText = ClockFormat.Format(scoreTime);
         }
-        ClockText.Write(_main.timeText, _formattedText);
+        ClockText.Write(main.timeText, _formattedText);
     }
 }

@@ -36,9 +36,10 @@ public sealed partial class StageCtrl : Component
     public static void init()
     {
         var world = World.RequireCurrent();
-        if (world.FindObjectOfType<MainCtrl>() is not null && MainCtrl.Instance.tapGuide.Exists())
+        // Asked quietly: the graph is also built for a stage without a main controller (tools, tests).
+        if (MainCtrl.Find() is { } main && main.tapGuide.Exists())
         {
-            MainCtrl.Instance.tapGuide.SetActive(false);
+            main.tapGuide.SetActive(false);
         }
 
         var graph = new List<RouteCtrl>();

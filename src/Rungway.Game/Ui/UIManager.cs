@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Flow;
 using Rungway.Game.Flow.Messages;
 
 namespace Rungway.Game.Ui;
@@ -11,16 +12,14 @@ namespace Rungway.Game.Ui;
 /// </summary>
 public sealed class UIManager : Component
 {
-    private sealed class Holder
-    {
-        public UIManager? Instance;
-    }
-
-    /// <summary>The screen manager of the running game: the first one to start in this world.</summary>
+    /// <summary>
+    /// The screen manager of the running game: the first one to start in this world; null before
+    /// the screens have started, where there are none, and once it has been destroyed.
+    /// </summary>
     public static UIManager? instance
     {
-        get => World.RequireCurrent().Statics<Holder>().Instance;
-        set => World.RequireCurrent().Statics<Holder>().Instance = value;
+        get => WorldInstance<UIManager>.Get();
+        set => WorldInstance<UIManager>.Set(value);
     }
 
     /// <summary>The confirmation dialog last shown.</summary>

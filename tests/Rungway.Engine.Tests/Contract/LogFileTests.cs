@@ -6,6 +6,39 @@ namespace Rungway.Engine.Tests.Contract;
 public sealed class LogFileTests
 {
     [Fact]
+    public void EveryLineReachesTheCaptureAndTheFileWithItsCategoryAndLevelWhateverTheConsoleShows()
+    {
+        string dir = Directory.CreateTempSubdirectory("rungway-log-").FullName;
+        try
+        {
+            var quiet = LogFilter.WarningsAndErrors.With("off");
+            using (var world = new World(new WorldOptions { DataDirectory = dir, LogToConsole = true, ConsoleFilter = quiet }))
+            {
+                Debug.Log("isPlayer = " + true);
+                Debug.LogWarning("two\nlines");
+                world.Log.Write(LogLevel.Error, "from the hub");
+
+                const string Category = "Contract.LogFileTests.EveryLineReachesTheCaptureAndTheFileWithItsCategoryAndLevelWhateverTheConsoleShows";
+                Assert.Equal(
+                    [(LogLevel.Info, "isPlayer = True"), (LogLevel.Warning, "two\nlines"), (LogLevel.Error, "from the hub")],
+                    world.Log.Entries.Select(e => (e.Level, e.Message)));
+                Assert.All(world.Log.Entries, e => Assert.Equal(Category, e.Category));
+            }
+
+            // One line per entry: "[frame] category level: text", line breaks written as \n.
+            var lines = File.ReadAllLines(Path.Combine(dir, "rungway.log"));
+            Assert.Equal(3, lines.Length);
+            Assert.Matches(@"^\[ +0\] Contract\.LogFileTests\.\w+ info: isPlayer = True$", lines[0]);
+            Assert.EndsWith(" warning: two\\nlines", lines[1], StringComparison.Ordinal);
+            Assert.EndsWith(" error: from the hub", lines[2], StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AnOversizedLogIsMovedAsideWhenTheLogOpens()
     {
         string dir = Directory.CreateTempSubdirectory("rungway-log-").FullName;

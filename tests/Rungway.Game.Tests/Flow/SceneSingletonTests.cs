@@ -83,6 +83,32 @@ public sealed class SceneSingletonTests
     }
 
     [Fact]
+    public void FindAsksQuietlyAndFindsAndKeepsWhatInstanceWould()
+    {
+        using var world = new World();
+        Assert.Null(Solo.Find());
+
+        Solo solo;
+        using (world.DeferLifecycle())
+        {
+            // Not yet awake, so only a search can find it.
+            solo = new SceneObject("solo").AddComponent<Solo>();
+            Assert.Same(solo, Solo.Find());
+        }
+        Assert.Same(solo, Solo.Instance);
+
+        world.Destroy(solo.SceneObject);
+        world.Step(Dt);
+        Assert.Null(Solo.Find());
+        Assert.Empty(world.Log.Entries);
+
+        // The loud read says it once per read, and the quiet one still says nothing.
+        Assert.Null(Solo.Instance);
+        Assert.Null(Solo.Find());
+        Assert.Equal([Missing], world.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void ADestroyedInstanceCountsAsEmptyAndTheNextOneTakesItsPlace()
     {
         using var world = new World();

@@ -1,3 +1,4 @@
+using Rungway.Engine.Scenes;
 using Rungway.Engine.Time;
 using Rungway.Engine.Ui;
 using Rungway.Game.Flow.Messages;
@@ -26,6 +27,26 @@ public sealed class UIManagerTests
             Assert.Equal((i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), b.labelText!.Value);
             Assert.Equal("99:99:99", b.timeText!.Value);
         }
+    }
+
+    [Fact]
+    public void The_instance_is_the_first_manager_to_start_until_it_is_destroyed_and_each_world_has_its_own()
+    {
+        UIManager first;
+        using (var ui = new UiSceneFixture())
+        {
+            first = ui.Manager;
+            var second = new SceneObject("SecondManager", ui.World).AddComponent<UIManager>();
+            ui.World.Step(UiSceneFixture.Frame);
+            Assert.Same(first, UIManager.instance);
+
+            ui.World.Destroy(first.SceneObject);
+            ui.World.Step(UiSceneFixture.Frame);
+            Assert.Null(UIManager.instance);
+            Assert.Empty(ui.World.Log.Messages(Engine.Logging.LogLevel.Error));
+        }
+        using var fresh = new World();
+        Assert.Null(UIManager.instance);
     }
 
     [Theory]

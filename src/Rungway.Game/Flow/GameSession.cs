@@ -1,0 +1,47 @@
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Game.Flow;
+
+/// <summary>
+/// The game as a host drives it: the game scene built once into a world, and the one thing a
+/// host may ask of it afterwards, the stage to start on. Hosts step the world and draw it; they
+/// never press the game's buttons or change what it built.
+/// </summary>
+public sealed class GameSession
+{
+    private StageStartRequest? _request;
+
+    private GameSession(MainCtrl main) => Main = main;
+
+    /// <summary>The game scene's main controller.</summary>
+    public MainCtrl Main { get; }
+
+    /// <summary>How many play stages the game has; <see cref="StartAtStage"/> takes 1 to this.</summary>
+    public int StageCount => Main.stages.Length;
+
+    /// <summary>
+    /// Builds the game scene over <paramref name="content"/> into <paramref name="world"/>, its
+    /// camera set up from <paramref name="cameraSettings"/> (the engine's defaults when null). The game
+    /// opens on its title when the world is first stepped.
+    /// </summary>
+    public static GameSession Build(World world, GameSceneContent content, CameraSettings? cameraSettings = null) =>
+        new(GameScene.Build(world, content, cameraSettings));
+
+    /// <summary>
+    /// Has the game open on play stage <paramref name="number"/> (1-based) instead of its title:
+    /// once its screens are up it goes there as that stage's button does. A later call replaces
+    /// an earlier one that has not been acted on.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="number"/> is not from 1 to <see cref="StageCount"/>.</exception>
+    public void StartAtStage(int number)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(number, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(number, StageCount);
+        Main.World.MakeCurrent();
+        if (!_request.Exists())
+        {
+            _request = Main.SceneObject.AddComponent<StageStartRequest>();
+        }
+        _request.StageNumber = number;
+    }
+}
