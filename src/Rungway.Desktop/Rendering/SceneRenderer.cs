@@ -53,7 +53,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws <paramref name="world"/> over the whole current viewport.</summary>
     public void Draw(World world)
     {
-        var camera = SceneQuery.FirstEnabled<Camera>(world);
+        var camera = world.Registries.MainCamera;
         var background = camera?.Background ?? new Color(0.55f, 0.75f, 0.95f);
         _device.Clear(background.ToXna());
         _sky.Draw(_batch, world.RenderSettings.Skybox?.Color ?? background);
@@ -98,35 +98,25 @@ public sealed class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _blockCells.Clear();
-        var objects = world.AllObjects;
-        for (int i = 0; i < objects.Count; i++)
+        foreach (var r in world.Registries.MeshRenderers)
         {
-            var obj = objects[i];
-            if (!obj.IsAlive || !obj.ActiveInHierarchy)
+            if (r.Material.Color.A <= 0f)
             {
                 continue;
             }
-            var comps = obj.Components;
-            for (int j = 0; j < comps.Count; j++)
+            if (r.SceneObject.Tag == "StageBlock")
             {
-                if (comps[j] is not MeshRenderer { IsActiveAndEnabled: true } r || r.Material.Color.A <= 0f)
-                {
-                    continue;
-                }
-                if (obj.Tag == "StageBlock")
-                {
-                    _blockCells.Add(Cell(obj.Transform.Position));
-                }
-                if (r.Material.Color.A >= 1f)
-                {
-                    _opaque.Add(r);
-                }
-                else
-                {
-                    // View space looks down -z: the more negative, the farther.
-                    float depth = System.Numerics.Vector3.Transform(r.WorldMatrix.Translation, view).Z;
-                    _transparent.Add((depth, r));
-                }
+                _blockCells.Add(Cell(r.Transform.Position));
+            }
+            if (r.Material.Color.A >= 1f)
+            {
+                _opaque.Add(r);
+            }
+            else
+            {
+                // View space looks down -z: the more negative, the farther.
+                float depth = System.Numerics.Vector3.Transform(r.WorldMatrix.Translation, view).Z;
+                _transparent.Add((depth, r));
             }
         }
     }

@@ -23,4 +23,8 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Local-to-world matrix of the drawn shape.</summary>
     public Matrix4x4 WorldMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * Transform.LocalToWorldMatrix;
+
+    internal override void JoinRegistries() => World.Registries.MeshRenderers.Add(this);
+
+    internal override void LeaveRegistries() => World.Registries.MeshRenderers.Remove(this);
 }
