@@ -20,6 +20,8 @@ public sealed class SceneRegistries
         Lights = Make<Light>();
         ParticleSystems = Make<ParticleSystem>();
         Captions = Make<ScreenCaption>();
+        ShadowCasters = Make<ShadowCaster>();
+        GroundBlocks = Make<GroundBlock>();
         PickVolumes = Make<PickVolume>();
         Canvases = Make<Canvas>();
         NavigationGraphs = Make<NavigationGraph>();
@@ -39,6 +41,12 @@ public sealed class SceneRegistries
 
     /// <summary>The lines of text drawn over the 3D view.</summary>
     public ComponentRegistry<ScreenCaption> Captions { get; }
+
+    /// <summary>The things that throw a round shadow on the ground.</summary>
+    public ComponentRegistry<ShadowCaster> ShadowCasters { get; }
+
+    /// <summary>The blocks of ground that shadows fall on.</summary>
+    public ComponentRegistry<GroundBlock> GroundBlocks { get; }
 
     /// <summary>The boxes the pointer can pick besides colliders.</summary>
     public ComponentRegistry<PickVolume> PickVolumes { get; }
