@@ -98,7 +98,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         UpdateScreenSize();
         _keys.Poll(_world, ToggleFullScreen);
         _pointer.Poll(Window, _world.Input);
-        UiPointerRouter.Of(_world).UpdateHover(_pointer.HoverPoint(Window));
+        UiPointerRouter.Of(_world).UpdateHover(_world.Input.HoverPoint);
         float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         _world.Step(dt);
         if (_pendingStage is { } stage && UIManager.instance.Exists())
