@@ -11,8 +11,6 @@ namespace Rungway.Desktop.Rendering;
 /// </summary>
 public sealed class BlobShadows : IDisposable
 {
-    private const int TextureSize = 64;
-
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly Texture2D _texture;
@@ -23,21 +21,8 @@ public sealed class BlobShadows : IDisposable
     {
         _device = device;
         _effect = new BasicEffect(device) { TextureEnabled = true, LightingEnabled = false, VertexColorEnabled = false };
-        var pixels = new Xna.Color[TextureSize * TextureSize];
-        for (int y = 0; y < TextureSize; y++)
-        {
-            for (int x = 0; x < TextureSize; x++)
-            {
-                float dx = ((x + 0.5f) / TextureSize * 2f) - 1f;
-                float dy = ((y + 0.5f) / TextureSize * 2f) - 1f;
-                float d = MathF.Sqrt((dx * dx) + (dy * dy));
-                float a = Math.Clamp(1f - d, 0f, 1f);
-                a = a * a * (3f - (2f * a));
-                pixels[(y * TextureSize) + x] = new Xna.Color(a, a, a, a);
-            }
-        }
-        _texture = new Texture2D(device, TextureSize, TextureSize);
-        _texture.SetData(pixels);
+        // Smoothstep: dark in the middle, no visible rim.
+        _texture = SoftDot.Create(device, static a => a * a * (3f - (2f * a)));
         _effect.Texture = _texture;
     }
 

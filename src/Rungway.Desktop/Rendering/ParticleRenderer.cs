@@ -8,8 +8,6 @@ namespace Rungway.Desktop.Rendering;
 /// <summary>Draws every live particle of the world's particle systems as a soft round card facing the camera.</summary>
 public sealed class ParticleRenderer : IDisposable
 {
-    private const int TextureSize = 64;
-
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly Texture2D _texture;
@@ -19,22 +17,8 @@ public sealed class ParticleRenderer : IDisposable
     public ParticleRenderer(GraphicsDevice device)
     {
         _device = device;
-        var pixels = new Xna.Color[TextureSize * TextureSize];
-        for (int y = 0; y < TextureSize; y++)
-        {
-            for (int x = 0; x < TextureSize; x++)
-            {
-                float dx = ((x + 0.5f) / TextureSize * 2f) - 1f;
-                float dy = ((y + 0.5f) / TextureSize * 2f) - 1f;
-                float d = MathF.Sqrt((dx * dx) + (dy * dy));
-                // A bright core with a soft falloff.
-                float a = Math.Clamp(1f - d, 0f, 1f);
-                a = MathF.Min(1f, a * a * 2.2f);
-                pixels[(y * TextureSize) + x] = new Xna.Color(a, a, a, a);
-            }
-        }
-        _texture = new Texture2D(device, TextureSize, TextureSize);
-        _texture.SetData(pixels);
+        // A bright core with a soft falloff.
+        _texture = SoftDot.Create(device, static a => MathF.Min(1f, a * a * 2.2f));
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false, Texture = _texture };
     }
 
