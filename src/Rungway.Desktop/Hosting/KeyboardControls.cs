@@ -92,7 +92,7 @@ internal sealed class KeyboardControls
                 popup = p;
             }
         }
-        var graph = world.FindObjectOfType<NavigationGraph>();
+        var graph = world.Registries.NavigationGraphs.First;
         screen = graph?.Current is { } current && current.IsAlive ? current : null;
         return (object?)popup ?? screen;
     }

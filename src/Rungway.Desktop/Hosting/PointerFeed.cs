@@ -6,88 +6,35 @@ using Rungway.Engine.Input;
 namespace Rungway.Desktop.Hosting;
 
 /// <summary>
-/// Turns the mouse's left button and the first finger on a touch screen into pointer presses
-/// and releases for the world. The system also reports a touch as a mouse click, so the mouse
-/// is ignored while a finger is down.
+/// Hands MonoGame's touch and mouse state to the world's <see cref="PointerInput"/> once a frame;
+/// the world turns them into presses and releases (first finger, button edges, the mouse click
+/// the system makes of a touch).
 /// </summary>
 internal sealed class PointerFeed
 {
-    private bool _mouseDown;
-    private int? _finger;
-    private System.Numerics.Vector2 _lastTouch;
+    private TouchPoint[] _touches = new TouchPoint[4];
 
     public void Poll(GameWindow window, PointerInput input)
     {
-        bool touched = PollTouch(input);
-        var mouse = Mouse.GetState(window);
-        var point = new System.Numerics.Vector2(mouse.X, mouse.Y);
-        bool down = mouse.LeftButton == ButtonState.Pressed;
-        if (touched || _finger is not null)
+        var state = TouchPanel.GetState();
+        if (state.Count > _touches.Length)
         {
-            _mouseDown = down;
-            return;
+            _touches = new TouchPoint[state.Count];
         }
-        if (down && !_mouseDown)
+        int n = 0;
+        foreach (var touch in state)
         {
-            var bounds = window.ClientBounds;
-            if (mouse.X >= 0 && mouse.Y >= 0 && mouse.X < bounds.Width && mouse.Y < bounds.Height)
+            var phase = touch.State switch
             {
-                input.PointerDown(point);
-                _mouseDown = true;
-            }
+                TouchLocationState.Pressed => TouchPhase.Began,
+                TouchLocationState.Moved => TouchPhase.Moved,
+                _ => TouchPhase.Ended,
+            };
+            _touches[n++] = new TouchPoint(touch.Id, new System.Numerics.Vector2(touch.Position.X, touch.Position.Y), phase);
         }
-        else if (!down && _mouseDown)
-        {
-            input.PointerUp(point);
-            _mouseDown = false;
-        }
-    }
+        input.FeedTouches(_touches.AsSpan(0, n));
 
-    /// <summary>Where the pointer hovers: the mouse inside the window, or the finger that is down; null otherwise.</summary>
-    public System.Numerics.Vector2? HoverPoint(GameWindow window)
-    {
-        if (_finger is not null)
-        {
-            return _lastTouch;
-        }
         var mouse = Mouse.GetState(window);
-        var bounds = window.ClientBounds;
-        bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < bounds.Width && mouse.Y < bounds.Height;
-        return inside ? new System.Numerics.Vector2(mouse.X, mouse.Y) : null;
-    }
-
-    // Returns whether a finger went down or up this frame.
-    private bool PollTouch(PointerInput input)
-    {
-        bool changed = false;
-        foreach (var touch in TouchPanel.GetState())
-        {
-            var point = new System.Numerics.Vector2(touch.Position.X, touch.Position.Y);
-            if (_finger is null && touch.State == TouchLocationState.Pressed)
-            {
-                _finger = touch.Id;
-                _lastTouch = point;
-                input.PointerDown(point);
-                changed = true;
-            }
-            else if (_finger == touch.Id)
-            {
-                _lastTouch = point;
-                if (touch.State is TouchLocationState.Released or TouchLocationState.Invalid)
-                {
-                    input.PointerUp(point);
-                    _finger = null;
-                    changed = true;
-                }
-            }
-        }
-        if (_finger is not null && TouchPanel.GetState().Count == 0)
-        {
-            // The finger left without a release report (for example when the window lost focus).
-            input.PointerUp(_lastTouch);
-            _finger = null;
-            changed = true;
-        }
-        return changed;
+        input.FeedPolled(new System.Numerics.Vector2(mouse.X, mouse.Y), mouse.LeftButton == ButtonState.Pressed);
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Rungway.Engine.Input;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Flow;
@@ -80,7 +79,7 @@ internal sealed class TestProbe
     {
         if (!_graph.Exists())
         {
-            _graph = world.FindObjectOfType<NavigationGraph>();
+            _graph = world.Registries.NavigationGraphs.First;
             if (_graph is null)
             {
                 return null;
@@ -124,12 +123,8 @@ internal sealed class TestProbe
         var camera = world.Input.ScenePicker.MainCamera;
         if (camera is not null && state == "Play")
         {
-            foreach (var pick in world.FindObjectsOfType<PickVolume>())
+            foreach (var pick in world.Registries.PickVolumes)
             {
-                if (!pick.IsActiveAndEnabled)
-                {
-                    continue;
-                }
                 var centre = System.Numerics.Vector3.Transform(pick.Center, pick.Transform.LocalToWorldMatrix);
                 var (point, inFront) = camera.WorldToScreenPoint(centre, screen);
                 if (inFront && point.X >= 0f && point.Y >= 0f && point.X < screen.X && point.Y < screen.Y

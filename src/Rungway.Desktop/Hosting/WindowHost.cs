@@ -95,7 +95,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         UpdateScreenSize();
         _keys.Poll(_world, ToggleFullScreen);
         _pointer.Poll(Window, _world.Input);
-        UiPointerRouter.Of(_world).UpdateHover(_pointer.HoverPoint(Window));
+        UiPointerRouter.Of(_world).UpdateHover(_world.Input.HoverPoint);
         float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         _world.Step(dt);
         _probeShot ??= _probe?.AfterStep(_world, _screen.Size);

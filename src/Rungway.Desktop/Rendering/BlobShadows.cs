@@ -1,53 +1,36 @@
 using Microsoft.Xna.Framework.Graphics;
+using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
-using Rungway.Game.Cast;
 using Xna = Microsoft.Xna.Framework;
 
 namespace Rungway.Desktop.Rendering;
 
 /// <summary>
-/// Soft round shadows on the block tops under the things that move on a stage (casts, attack
-/// balls, the chest): a depth cue that shows where a figure stands and how high a ball flies.
+/// Soft round shadows of the world's <see cref="ShadowCaster"/>s on the tops of its
+/// <see cref="GroundBlock"/>s: a depth cue that shows where a figure stands and how high a ball flies.
 /// </summary>
 public sealed class BlobShadows : IDisposable
 {
-    private const int TextureSize = 64;
-
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly Texture2D _texture;
     private readonly VertexPositionTexture[] _quad = new VertexPositionTexture[6];
-    private readonly List<Transform> _blocks = [];
-    private readonly List<(Transform Transform, float Size)> _casters = [];
 
     /// <summary>Makes the shadow texture and effect.</summary>
     public BlobShadows(GraphicsDevice device)
     {
         _device = device;
         _effect = new BasicEffect(device) { TextureEnabled = true, LightingEnabled = false, VertexColorEnabled = false };
-        var pixels = new Xna.Color[TextureSize * TextureSize];
-        for (int y = 0; y < TextureSize; y++)
-        {
-            for (int x = 0; x < TextureSize; x++)
-            {
-                float dx = ((x + 0.5f) / TextureSize * 2f) - 1f;
-                float dy = ((y + 0.5f) / TextureSize * 2f) - 1f;
-                float d = MathF.Sqrt((dx * dx) + (dy * dy));
-                float a = Math.Clamp(1f - d, 0f, 1f);
-                a = a * a * (3f - (2f * a));
-                pixels[(y * TextureSize) + x] = new Xna.Color(a, a, a, a);
-            }
-        }
-        _texture = new Texture2D(device, TextureSize, TextureSize);
-        _texture.SetData(pixels);
+        // Smoothstep: dark in the middle, no visible rim.
+        _texture = SoftDot.Create(device, static a => a * a * (3f - (2f * a)));
         _effect.Texture = _texture;
     }
 
     /// <summary>Draws the shadows of <paramref name="world"/> with the scene's view, projection and fog.</summary>
     public void Draw(World world, Xna.Matrix view, Xna.Matrix projection, Xna.Vector3 fog, float fogStart, float fogEnd)
     {
-        Gather(world);
-        if (_casters.Count == 0 || _blocks.Count == 0)
+        var registries = world.Registries;
+        if (registries.ShadowCasters.Count == 0 || registries.GroundBlocks.Count == 0)
         {
             return;
         }
@@ -61,10 +44,10 @@ public sealed class BlobShadows : IDisposable
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.DepthRead;
         _device.RasterizerState = RasterizerState.CullNone;
-        foreach (var (caster, size) in _casters)
+        foreach (var caster in registries.ShadowCasters)
         {
-            var at = caster.Position;
-            if (Ground(at) is not { } top)
+            var at = caster.Transform.Position;
+            if (Ground(registries.GroundBlocks, at) is not { } top)
             {
                 continue;
             }
@@ -75,7 +58,7 @@ public sealed class BlobShadows : IDisposable
             {
                 continue;
             }
-            float r = size * (1f + (height * 0.25f)) * 0.5f;
+            float r = caster.Size * (1f + (height * 0.25f)) * 0.5f;
             _effect.Alpha = alpha;
             _effect.World = Xna.Matrix.CreateScale(r, 1f, r) * Xna.Matrix.CreateTranslation(at.X, top + 0.012f, at.Z);
             FillQuad();
@@ -90,53 +73,18 @@ public sealed class BlobShadows : IDisposable
     }
 
     // The highest block top under a point, within the block's square and not above the point.
-    private float? Ground(System.Numerics.Vector3 at)
+    private static float? Ground(ComponentRegistry<GroundBlock> blocks, System.Numerics.Vector3 at)
     {
         float? best = null;
-        foreach (var block in _blocks)
+        foreach (var block in blocks)
         {
-            var p = block.Position;
+            var p = block.Transform.Position;
             if (MathF.Abs(p.X - at.X) <= 0.5f && MathF.Abs(p.Z - at.Z) <= 0.5f && p.Y <= at.Y + 0.2f && (best is null || p.Y > best))
             {
                 best = p.Y;
             }
         }
         return best;
-    }
-
-    private void Gather(World world)
-    {
-        _blocks.Clear();
-        _casters.Clear();
-        var objects = world.AllObjects;
-        for (int i = 0; i < objects.Count; i++)
-        {
-            var obj = objects[i];
-            if (!obj.IsAlive || !obj.ActiveInHierarchy)
-            {
-                continue;
-            }
-            if (obj.Tag == "StageBlock")
-            {
-                _blocks.Add(obj.Transform);
-            }
-            var comps = obj.Components;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                switch (comps[j])
-                {
-                    case CastCtrl:
-                        _casters.Add((obj.Transform, 0.85f));
-                        break;
-                    case TresureBoxCtrl:
-                        _casters.Add((obj.Transform, 0.8f));
-                        break;
-                    case Component c when c.GetType().Name == "AttackBallCtrl":
-                        _casters.Add((obj.Transform, 0.6f));
-                        break;
-                }
-            }
-        }
     }
 
     // A unit square in the xz plane, centred on the origin, as two triangles.

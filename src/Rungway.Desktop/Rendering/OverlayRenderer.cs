@@ -1,5 +1,6 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
+using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 using Xna = Microsoft.Xna.Framework;
 
@@ -33,21 +34,11 @@ public sealed class OverlayRenderer : IDisposable
         // allow, so a tall narrow window keeps its words on screen.
         float scale = MathF.Min(viewport.Height, viewport.Width) / ReferenceHeight;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        var objects = world.AllObjects;
-        for (int i = 0; i < objects.Count; i++)
+        foreach (var caption in world.Registries.Captions)
         {
-            var obj = objects[i];
-            if (!obj.IsAlive || !obj.ActiveInHierarchy)
+            if (caption.Text.Length > 0)
             {
-                continue;
-            }
-            var comps = obj.Components;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                if (comps[j] is ScreenCaption { IsActiveAndEnabled: true } caption && caption.Text.Length > 0)
-                {
-                    DrawCaption(caption, viewport, scale);
-                }
+                DrawCaption(caption, viewport, scale);
             }
         }
         _batch.End();
@@ -69,7 +60,7 @@ public sealed class OverlayRenderer : IDisposable
     }
 
     // The alpha blend state expects colours already multiplied by their alpha.
-    private static Xna.Color Premultiplied(Engine.Rendering.Color c) => c.WithAlpha(1f).ToXna() * Math.Clamp(c.A, 0f, 1f);
+    private static Xna.Color Premultiplied(Color c) => c.WithAlpha(1f).ToXna() * Math.Clamp(c.A, 0f, 1f);
 
     /// <inheritdoc/>
     public void Dispose()

@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework.Graphics;
-using Rungway.Engine.Particles;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 using Xna = Microsoft.Xna.Framework;
@@ -9,8 +8,6 @@ namespace Rungway.Desktop.Rendering;
 /// <summary>Draws every live particle of the world's particle systems as a soft round card facing the camera.</summary>
 public sealed class ParticleRenderer : IDisposable
 {
-    private const int TextureSize = 64;
-
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly Texture2D _texture;
@@ -20,22 +17,8 @@ public sealed class ParticleRenderer : IDisposable
     public ParticleRenderer(GraphicsDevice device)
     {
         _device = device;
-        var pixels = new Xna.Color[TextureSize * TextureSize];
-        for (int y = 0; y < TextureSize; y++)
-        {
-            for (int x = 0; x < TextureSize; x++)
-            {
-                float dx = ((x + 0.5f) / TextureSize * 2f) - 1f;
-                float dy = ((y + 0.5f) / TextureSize * 2f) - 1f;
-                float d = MathF.Sqrt((dx * dx) + (dy * dy));
-                // A bright core with a soft falloff.
-                float a = Math.Clamp(1f - d, 0f, 1f);
-                a = MathF.Min(1f, a * a * 2.2f);
-                pixels[(y * TextureSize) + x] = new Xna.Color(a, a, a, a);
-            }
-        }
-        _texture = new Texture2D(device, TextureSize, TextureSize);
-        _texture.SetData(pixels);
+        // A bright core with a soft falloff.
+        _texture = SoftDot.Create(device, static a => MathF.Min(1f, a * a * 2.2f));
         _effect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false, Texture = _texture };
     }
 
@@ -48,49 +31,35 @@ public sealed class ParticleRenderer : IDisposable
         int count = 0;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        var objects = world.AllObjects;
-        for (int i = 0; i < objects.Count; i++)
+        foreach (var system in world.Registries.ParticleSystems)
         {
-            var obj = objects[i];
-            if (!obj.IsAlive || !obj.ActiveInHierarchy)
+            var particles = system.Particles;
+            for (int k = 0; k < particles.Count; k++)
             {
-                continue;
-            }
-            var comps = obj.Components;
-            for (int j = 0; j < comps.Count; j++)
-            {
-                if (comps[j] is not ParticleSystem { IsActiveAndEnabled: true } system)
+                var p = particles[k];
+                var c = system.ColorOf(p);
+                float a = Math.Clamp(c.A, 0f, 1f);
+                if (a <= 0.005f)
                 {
                     continue;
                 }
-                var particles = system.Particles;
-                for (int k = 0; k < particles.Count; k++)
-                {
-                    var p = particles[k];
-                    var c = system.ColorOf(p);
-                    float a = Math.Clamp(c.A, 0f, 1f);
-                    if (a <= 0.005f)
-                    {
-                        continue;
-                    }
-                    float half = system.SizeOf(p) * 0.5f;
-                    Ensure(count + 1);
-                    var colour = new Xna.Color(c.R * a, c.G * a, c.B * a, a);
-                    var x = right * half;
-                    var y = up * half;
-                    var pa = (p.Position - x - y).ToXna();
-                    var pb = (p.Position + x - y).ToXna();
-                    var pc = (p.Position + x + y).ToXna();
-                    var pd = (p.Position - x + y).ToXna();
-                    int v = count * 6;
-                    _vertices[v] = new VertexPositionColorTexture(pa, colour, new Xna.Vector2(0f, 1f));
-                    _vertices[v + 1] = new VertexPositionColorTexture(pb, colour, new Xna.Vector2(1f, 1f));
-                    _vertices[v + 2] = new VertexPositionColorTexture(pc, colour, new Xna.Vector2(1f, 0f));
-                    _vertices[v + 3] = _vertices[v];
-                    _vertices[v + 4] = _vertices[v + 2];
-                    _vertices[v + 5] = new VertexPositionColorTexture(pd, colour, new Xna.Vector2(0f, 0f));
-                    count++;
-                }
+                float half = system.SizeOf(p) * 0.5f;
+                Ensure(count + 1);
+                var colour = new Xna.Color(c.R * a, c.G * a, c.B * a, a);
+                var x = right * half;
+                var y = up * half;
+                var pa = (p.Position - x - y).ToXna();
+                var pb = (p.Position + x - y).ToXna();
+                var pc = (p.Position + x + y).ToXna();
+                var pd = (p.Position - x + y).ToXna();
+                int v = count * 6;
+                _vertices[v] = new VertexPositionColorTexture(pa, colour, new Xna.Vector2(0f, 1f));
+                _vertices[v + 1] = new VertexPositionColorTexture(pb, colour, new Xna.Vector2(1f, 1f));
+                _vertices[v + 2] = new VertexPositionColorTexture(pc, colour, new Xna.Vector2(1f, 0f));
+                _vertices[v + 3] = _vertices[v];
+                _vertices[v + 4] = _vertices[v + 2];
+                _vertices[v + 5] = new VertexPositionColorTexture(pd, colour, new Xna.Vector2(0f, 0f));
+                count++;
             }
         }
         DrawnCount = count;

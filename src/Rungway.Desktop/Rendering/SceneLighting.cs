@@ -15,7 +15,7 @@ public readonly record struct SceneLighting(
     public static SceneLighting From(World world)
     {
         var settings = world.RenderSettings;
-        var light = SceneQuery.FirstEnabled<Light>(world);
+        var light = world.Registries.Lights.First;
         Vector3 direction = Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
         Vector3 sun = Vector3.Zero;
         if (light is not null)

@@ -8,7 +8,8 @@ namespace Rungway.Desktop.Rendering;
 /// <summary>
 /// Draws what a world holds into the current render target: the sky, then every active
 /// <see cref="MeshRenderer"/> seen from the scene's camera, lit by its light and ambient.
-/// Opaque shapes go first; see-through ones follow, farthest first.
+/// Opaque shapes go first; see-through ones follow, farthest first. The cubes of
+/// <see cref="GroundBlock"/>s are drawn as capped blocks.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -25,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly BlobShadows _shadows;
     private readonly ParticleRenderer _particles;
     private readonly HashSet<(int X, int Y, int Z)> _blockCells = [];
+    private readonly HashSet<MeshRenderer> _blockRenderers = [];
     private readonly List<MeshRenderer> _opaque = [];
     private readonly List<(float Depth, MeshRenderer Renderer)> _transparent = [];
     private readonly Comparison<(float Depth, MeshRenderer Renderer)> _farthestFirst = (a, b) => a.Depth.CompareTo(b.Depth);
@@ -53,7 +55,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws <paramref name="world"/> over the whole current viewport.</summary>
     public void Draw(World world)
     {
-        var camera = SceneQuery.FirstEnabled<Camera>(world);
+        var camera = world.Registries.MainCamera;
         var background = camera?.Background ?? new Color(0.55f, 0.75f, 0.95f);
         _device.Clear(background.ToXna());
         _sky.Draw(_batch, world.RenderSettings.Skybox?.Color ?? background);
@@ -98,35 +100,34 @@ public sealed class SceneRenderer : IDisposable
         _opaque.Clear();
         _transparent.Clear();
         _blockCells.Clear();
-        var objects = world.AllObjects;
-        for (int i = 0; i < objects.Count; i++)
+        _blockRenderers.Clear();
+        foreach (var block in world.Registries.GroundBlocks)
         {
-            var obj = objects[i];
-            if (!obj.IsAlive || !obj.ActiveInHierarchy)
+            var comps = block.SceneObject.Components;
+            for (int j = 0; j < comps.Count; j++)
+            {
+                if (comps[j] is MeshRenderer { IsActiveAndEnabled: true } r && r.Material.Color.A > 0f)
+                {
+                    _blockCells.Add(Cell(block.Transform.Position));
+                    _blockRenderers.Add(r);
+                }
+            }
+        }
+        foreach (var r in world.Registries.MeshRenderers)
+        {
+            if (r.Material.Color.A <= 0f)
             {
                 continue;
             }
-            var comps = obj.Components;
-            for (int j = 0; j < comps.Count; j++)
+            if (r.Material.Color.A >= 1f)
             {
-                if (comps[j] is not MeshRenderer { IsActiveAndEnabled: true } r || r.Material.Color.A <= 0f)
-                {
-                    continue;
-                }
-                if (obj.Tag == "StageBlock")
-                {
-                    _blockCells.Add(Cell(obj.Transform.Position));
-                }
-                if (r.Material.Color.A >= 1f)
-                {
-                    _opaque.Add(r);
-                }
-                else
-                {
-                    // View space looks down -z: the more negative, the farther.
-                    float depth = System.Numerics.Vector3.Transform(r.WorldMatrix.Translation, view).Z;
-                    _transparent.Add((depth, r));
-                }
+                _opaque.Add(r);
+            }
+            else
+            {
+                // View space looks down -z: the more negative, the farther.
+                float depth = System.Numerics.Vector3.Transform(r.WorldMatrix.Translation, view).Z;
+                _transparent.Add((depth, r));
             }
         }
     }
@@ -163,7 +164,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawShape(MeshRenderer r)
     {
-        if (r.Shape == MeshShape.Cube && r.SceneObject.Tag == "StageBlock")
+        if (r.Shape == MeshShape.Cube && _blockRenderers.Contains(r))
         {
             DrawBlock(r);
             return;

@@ -15,11 +15,7 @@ public sealed class PickVolume : Component
     /// <summary>Size in the object's local space.</summary>
     public Vector3 Size { get; set; } = Vector3.One;
 
-    /// <inheritdoc/>
-    protected internal override void OnEnable() => World.Input.ScenePicker.Add(this);
+    internal override void JoinRegistries() => World.Registries.PickVolumes.Add(this);
 
-    /// <inheritdoc/>
-    protected internal override void OnDisable() => World.Input.ScenePicker.Remove(this);
-
-    internal override void OnRemovedFromWorld() => World.Input.ScenePicker.Remove(this);
+    internal override void LeaveRegistries() => World.Registries.PickVolumes.Remove(this);
 }

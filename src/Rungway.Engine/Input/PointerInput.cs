@@ -13,7 +13,12 @@ public sealed class PointerInput
     private readonly Queue<PointerEvent> _events = new();
     private SceneObject? _pressed;
     private bool _polledDown;
+    private Vector2? _mousePoint;
     private int? _touchId;
+    private Vector2 _touchPoint;
+    // A finger went down or up since the mouse was last polled: the click the system makes of
+    // that touch must not count twice.
+    private bool _touchSincePoll;
 
     internal PointerInput(World world)
     {
@@ -37,23 +42,75 @@ public sealed class PointerInput
     public SceneObject? Pressed => _pressed;
 
     /// <summary>
+    /// Where the pointer hovers: the finger that is down, else the mouse while it is inside the
+    /// view, else null (as last fed).
+    /// </summary>
+    public Vector2? HoverPoint => _touchId is not null ? _touchPoint : _mousePoint is { } p && Inside(p) ? p : null;
+
+    /// <summary>
     /// Feeds a polled button (the mouse, read once a frame by the host): a change from up to down
-    /// queues a press at <paramref name="screenPoint"/>, from down to up a release.
+    /// queues a press at <paramref name="screenPoint"/>, from down to up a release. A press outside
+    /// the view is not taken; a button held into the view presses where it enters. The system also
+    /// reports a touch as a mouse click, so the button is only followed, never acted on, while a
+    /// finger is down and in the poll after a finger went down or up.
     /// </summary>
     public void FeedPolled(Vector2 screenPoint, bool pressed)
     {
+        _mousePoint = screenPoint;
+        if (_touchId is not null || _touchSincePoll)
+        {
+            _touchSincePoll = false;
+            _polledDown = pressed;
+            return;
+        }
         if (pressed == _polledDown)
         {
             return;
         }
-        _polledDown = pressed;
         if (pressed)
         {
+            if (!Inside(screenPoint))
+            {
+                return;
+            }
+            _polledDown = true;
             PointerDown(screenPoint);
         }
         else
         {
+            _polledDown = false;
             PointerUp(screenPoint);
+        }
+    }
+
+    /// <summary>
+    /// Feeds the touches the host read this frame: the first finger down acts as the pointer until
+    /// it lifts; a finger that is no longer reported, though its lifting never was (the window lost
+    /// focus, say), is released where it was last seen.
+    /// </summary>
+    public void FeedTouches(ReadOnlySpan<TouchPoint> touches)
+    {
+        bool seen = false;
+        foreach (var touch in touches)
+        {
+            if (_touchId is null && touch.Phase == TouchPhase.Began)
+            {
+                TouchBegan(touch.Id, touch.Position);
+                seen = true;
+            }
+            else if (_touchId == touch.Id)
+            {
+                seen = true;
+                _touchPoint = touch.Position;
+                if (touch.Phase == TouchPhase.Ended)
+                {
+                    TouchEnded(touch.Id, touch.Position);
+                }
+            }
+        }
+        if (_touchId is { } lost && !seen)
+        {
+            TouchEnded(lost, _touchPoint);
         }
     }
 
@@ -65,6 +122,8 @@ public sealed class PointerInput
             return;
         }
         _touchId = touchId;
+        _touchPoint = screenPoint;
+        _touchSincePoll = true;
         PointerDown(screenPoint);
     }
 
@@ -76,6 +135,7 @@ public sealed class PointerInput
             return;
         }
         _touchId = null;
+        _touchSincePoll = true;
         PointerUp(screenPoint);
     }
 
@@ -136,6 +196,8 @@ public sealed class PointerInput
         }
         return Picker?.Invoke(point);
     }
+
+    private bool Inside(Vector2 p) => p.X >= 0f && p.Y >= 0f && p.X < ViewportSize.X && p.Y < ViewportSize.Y;
 
     private bool Notify(Vector2 point, bool down)
     {

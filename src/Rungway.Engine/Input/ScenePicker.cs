@@ -13,25 +13,11 @@ namespace Rungway.Engine.Input;
 public sealed class ScenePicker
 {
     private readonly World _world;
-    private readonly List<PickVolume> _volumes = [];
 
     internal ScenePicker(World world) => _world = world;
 
     /// <summary>The first active and enabled camera in creation order, or null.</summary>
-    public Camera? MainCamera
-    {
-        get
-        {
-            foreach (var o in _world.AllObjects)
-            {
-                if (o.IsAlive && o.ActiveInHierarchy && o.GetComponent<Camera>() is { IsActiveAndEnabled: true } cam)
-                {
-                    return cam;
-                }
-            }
-            return null;
-        }
-    }
+    public Camera? MainCamera => _world.Registries.MainCamera;
 
     /// <summary>The object under <paramref name="screenPoint"/> in a viewport of <paramref name="viewport"/> pixels, or null.</summary>
     public SceneObject? Pick(Vector2 screenPoint, Vector2 viewport)
@@ -59,9 +45,9 @@ public sealed class ScenePicker
             best = hit.Collider.SceneObject;
             bestDistance = hit.Distance;
         }
-        foreach (var v in _volumes)
+        foreach (var v in _world.Registries.PickVolumes)
         {
-            if (v.IsActiveAndEnabled && RayShape.Box(v.Transform.LocalToWorldMatrix, v.Center, v.Size, origin, direction, out float t) && t < bestDistance)
+            if (RayShape.Box(v.Transform.LocalToWorldMatrix, v.Center, v.Size, origin, direction, out float t) && t < bestDistance)
             {
                 best = v.SceneObject;
                 bestDistance = t;
@@ -69,14 +55,4 @@ public sealed class ScenePicker
         }
         return best;
     }
-
-    internal void Add(PickVolume v)
-    {
-        if (!_volumes.Contains(v))
-        {
-            _volumes.Add(v);
-        }
-    }
-
-    internal void Remove(PickVolume v) => _volumes.Remove(v);
 }

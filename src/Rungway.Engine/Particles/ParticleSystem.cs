@@ -249,4 +249,8 @@ public sealed class ParticleSystem : Component
                 }
         }
     }
+
+    internal override void JoinRegistries() => World.Registries.ParticleSystems.Add(this);
+
+    internal override void LeaveRegistries() => World.Registries.ParticleSystems.Remove(this);
 }

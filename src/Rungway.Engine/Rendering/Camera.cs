@@ -100,4 +100,8 @@ public sealed class Camera : Component
         float y = clip.Y / clip.W;
         return (new Vector2((x + 1f) * 0.5f * viewport.X, (1f - y) * 0.5f * viewport.Y), true);
     }
+
+    internal override void JoinRegistries() => World.Registries.Cameras.Add(this);
+
+    internal override void LeaveRegistries() => World.Registries.Cameras.Remove(this);
 }

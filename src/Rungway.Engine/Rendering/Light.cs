@@ -10,4 +10,8 @@ public sealed class Light : Component
 
     /// <summary>Light strength.</summary>
     public float Intensity { get; set; } = 1f;
+
+    internal override void JoinRegistries() => World.Registries.Lights.Add(this);
+
+    internal override void LeaveRegistries() => World.Registries.Lights.Remove(this);
 }

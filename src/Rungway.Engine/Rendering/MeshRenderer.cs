@@ -18,9 +18,10 @@ public sealed class MeshRenderer : Component
     /// <summary>Size of the shape in the object's local space.</summary>
     public Vector3 Size { get; set; } = Vector3.One;
 
-    /// <summary>Whether the shape casts a shadow on the ground.</summary>
-    public bool CastShadows { get; set; } = true;
-
     /// <summary>Local-to-world matrix of the drawn shape.</summary>
     public Matrix4x4 WorldMatrix => Matrix4x4.CreateScale(Size) * Matrix4x4.CreateTranslation(Offset) * Transform.LocalToWorldMatrix;
+
+    internal override void JoinRegistries() => World.Registries.MeshRenderers.Add(this);
+
+    internal override void LeaveRegistries() => World.Registries.MeshRenderers.Remove(this);
 }

@@ -54,6 +54,9 @@ public abstract class Component
     internal long EnabledFrame { get; set; }
     internal bool StartQueued { get; set; }
 
+    /// <summary>Creation order number among the world's components; registries sort by it within an object.</summary>
+    internal long Order { get; set; }
+
     /// <summary>Runs once, when the component is created on an active object or when its object is first activated.</summary>
     protected internal virtual void Awake() { }
 
@@ -86,6 +89,12 @@ public abstract class Component
 
     /// <summary>The pointer that was pressed on this object was released.</summary>
     protected internal virtual void OnPointerUp() { }
+
+    /// <summary>Joins the world's registries of this kind of component; runs as it becomes active and enabled, before <see cref="OnEnable"/>.</summary>
+    internal virtual void JoinRegistries() { }
+
+    /// <summary>Leaves the registries <see cref="JoinRegistries"/> joined; runs before <see cref="OnDisable"/>.</summary>
+    internal virtual void LeaveRegistries() { }
 
     /// <summary>Engine-side clean-up after <see cref="OnDestroy"/> (physics bodies leave the world here).</summary>
     internal virtual void OnRemovedFromWorld() { }

@@ -20,6 +20,7 @@ internal sealed class Lifecycle
     private int _deferDepth;
     private int _runningHooks;
     private bool _compactWanted;
+    private long _nextOrder;
 
     public Lifecycle(World world) => _world = world;
 
@@ -56,6 +57,7 @@ internal sealed class Lifecycle
 
     public void OnComponentAdded(Component c)
     {
+        c.Order = _nextOrder++;
         var (update, late) = s_overrides.GetOrAdd(c.GetType(), static t => (Overrides(t, "Update"), Overrides(t, "LateUpdate")));
         if (update)
         {
@@ -92,9 +94,12 @@ internal sealed class Lifecycle
         }
     }
 
+    // Registry membership changes with the enabled state and before the hook, so a hook that
+    // turns the component off again leaves it out of its registries.
     private void CallEnable(Component c)
     {
         c.OnEnableCalled = true;
+        c.JoinRegistries();
         c.OnEnable();
         if (!c.Started && !c.StartQueued)
         {
@@ -107,6 +112,7 @@ internal sealed class Lifecycle
     private static void CallDisable(Component c)
     {
         c.OnEnableCalled = false;
+        c.LeaveRegistries();
         c.OnDisable();
     }
 

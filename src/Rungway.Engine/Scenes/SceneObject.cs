@@ -15,7 +15,7 @@ public sealed class SceneObject
         World = world ?? World.Current ?? throw new InvalidOperationException("No world is running on this thread.");
         Name = name;
         Transform = new Transform(this);
-        Id = World.Registry.Register(this);
+        Id = World.Objects.Register(this);
         Scene = World.Scenes.ActiveScene;
         Scene.AddRoot(this);
         ActiveInHierarchy = true;

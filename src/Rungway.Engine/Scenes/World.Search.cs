@@ -5,7 +5,7 @@ public sealed partial class World
     /// <summary>The first active object tagged <paramref name="tag"/>, in creation order, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in Registry.All)
+        foreach (var o in Objects.All)
         {
             if (o.IsAlive && o.ActiveInHierarchy && o.CompareTag(tag))
             {
@@ -26,7 +26,7 @@ public sealed partial class World
     /// <summary>Appends every active object tagged <paramref name="tag"/>, in creation order, to <paramref name="results"/>.</summary>
     public void FindObjectsWithTag(string tag, List<SceneObject> results)
     {
-        foreach (var o in Registry.All)
+        foreach (var o in Objects.All)
         {
             if (o.IsAlive && o.ActiveInHierarchy && o.CompareTag(tag))
             {
@@ -38,7 +38,7 @@ public sealed partial class World
     /// <summary>The first active object called <paramref name="name"/>, in creation order, or null.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var o in Registry.All)
+        foreach (var o in Objects.All)
         {
             if (o.IsAlive && o.ActiveInHierarchy && o.Name == name)
             {
@@ -51,7 +51,7 @@ public sealed partial class World
     /// <summary>The first component of type <typeparamref name="T"/> on an active object, in creation order, or null.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var o in Registry.All)
+        foreach (var o in Objects.All)
         {
             if (o.IsAlive && o.ActiveInHierarchy)
             {
@@ -69,7 +69,7 @@ public sealed partial class World
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var results = new List<T>();
-        foreach (var o in Registry.All)
+        foreach (var o in Objects.All)
         {
             if (o.IsAlive && o.ActiveInHierarchy)
             {

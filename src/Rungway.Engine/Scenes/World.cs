@@ -33,8 +33,9 @@ public sealed partial class World : IDisposable
         s_current = this;
         Clock = new WorldClock();
         Log = new LogHub(this) { WriteToConsole = Options.LogToConsole, ConsoleFilter = Options.ConsoleFilter };
-        Registry = new ObjectRegistry();
+        Objects = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);
+        Registries = new SceneRegistries();
         Scenes = new SceneManager(this, Options.FirstSceneName);
         Layers = new Layers();
         Random = new WorldRandom(Options.Seed);
@@ -104,15 +105,18 @@ public sealed partial class World : IDisposable
     /// <summary>Optional per-stage timing of frames; hosts that read real time attach it.</summary>
     public FrameProfiler? Profiler { get; set; }
 
-    internal ObjectRegistry Registry { get; }
+    /// <summary>The active and enabled components that renderers, the picker and hosts look up every frame.</summary>
+    public SceneRegistries Registries { get; }
+
+    internal ObjectRegistry Objects { get; }
 
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Number of live objects.</summary>
-    public int ObjectCount => Registry.Count;
+    public int ObjectCount => Objects.Count;
 
     /// <summary>Every live object, in creation order.</summary>
-    public IReadOnlyList<SceneObject> AllObjects => Registry.All;
+    public IReadOnlyList<SceneObject> AllObjects => Objects.All;
 
     /// <summary>The world's instance of a class-wide state holder, made on first use.</summary>
     public T Statics<T>() where T : class, new()
@@ -265,7 +269,7 @@ public sealed partial class World : IDisposable
         if (obj.Exists())
         {
             DestroyNow(obj);
-            Registry.Compact();
+            Objects.Compact();
             Lifecycle.Compact();
         }
     }
@@ -298,9 +302,10 @@ public sealed partial class World : IDisposable
         if (_destroyQueue.Count > 0)
         {
             _destroyQueue.Clear();
-            Registry.Compact();
+            Objects.Compact();
             Lifecycle.Compact();
         }
+        Registries.Compact();
         Scenes.RunPendingLoads();
     }
 
@@ -325,7 +330,7 @@ public sealed partial class World : IDisposable
                 subtree[n].IsAlive = false;
                 subtree[n].PendingDestroy = true;
             }
-            Registry.MarkDirty();
+            Objects.MarkDirty();
         }
         finally
         {

@@ -47,4 +47,8 @@ public sealed class Canvas : Component
 
     /// <summary>The screen rectangle.</summary>
     public UiRect Rect => new(0f, 0f, ScreenSize.X, ScreenSize.Y);
+
+    internal override void JoinRegistries() => World.Registries.Canvases.Add(this);
+
+    internal override void LeaveRegistries() => World.Registries.Canvases.Remove(this);
 }

@@ -140,4 +140,8 @@ public sealed class NavigationGraph : Component
 
     private static CanvasGroup GroupOf(NavigationNode node) =>
         node.SceneObject.GetComponent<CanvasGroup>() ?? node.SceneObject.AddComponent<CanvasGroup>();
+
+    internal override void JoinRegistries() => World.Registries.NavigationGraphs.Add(this);
+
+    internal override void LeaveRegistries() => World.Registries.NavigationGraphs.Remove(this);
 }

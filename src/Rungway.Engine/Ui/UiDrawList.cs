@@ -12,11 +12,19 @@ public static class UiDrawList
     /// <summary>Appends the world's visible widgets to <paramref name="items"/> in draw order.</summary>
     public static void Collect(World world, List<UiDrawItem> items)
     {
-        var canvases = world.FindObjectsOfType<Canvas>();
-        var order = Enumerable.Range(0, canvases.Count).OrderBy(i => canvases[i].SortOrder).ThenBy(i => i);
-        foreach (int i in order)
+        // Lowest sort order first; among equals, in creation order.
+        var canvases = world.Registries.Canvases;
+        long done = long.MinValue;
+        while (CanvasOrder.LowestAbove(canvases, done) is { } order)
         {
-            Walk(canvases[i].Transform, 1f, items);
+            foreach (var canvas in canvases)
+            {
+                if (canvas.SortOrder == order)
+                {
+                    Walk(canvas.Transform, 1f, items);
+                }
+            }
+            done = order;
         }
     }
 

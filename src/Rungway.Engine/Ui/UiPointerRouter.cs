@@ -37,18 +37,24 @@ public sealed class UiPointerRouter
     /// </summary>
     public SceneObject? HitTest(Vector2 point)
     {
-        var canvases = _world.FindObjectsOfType<Canvas>();
-        // Highest sort order first; among equals the later-made canvas is drawn on top.
-        var order = Enumerable.Range(0, canvases.Count)
-            .OrderByDescending(i => canvases[i].SortOrder)
-            .ThenByDescending(i => i);
-        foreach (int i in order)
+        // Highest sort order first; among equals the later-made canvas is drawn on top, so its hit wins.
+        var canvases = _world.Registries.Canvases;
+        long done = long.MaxValue;
+        while (CanvasOrder.HighestBelow(canvases, done) is { } order)
         {
-            var hit = HitTest(canvases[i].Transform, point);
-            if (hit is not null)
+            SceneObject? top = null;
+            foreach (var canvas in canvases)
             {
-                return hit;
+                if (canvas.SortOrder == order)
+                {
+                    top = HitTest(canvas.Transform, point) ?? top;
+                }
             }
+            if (top is not null)
+            {
+                return top;
+            }
+            done = order;
         }
         return null;
     }

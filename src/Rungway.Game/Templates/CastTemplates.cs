@@ -95,6 +95,7 @@ public static class CastTemplates
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller();
 
+        root.AddComponent<ShadowCaster>().Size = 0.85f;
         var info = root.AddComponent<CastInfo>();
         info.CastPlayer = root;
         var cast = root.AddComponent<CastCtrl>();

@@ -50,6 +50,7 @@ public static class GimmickTemplates
         renderer.Shape = MeshShape.Sphere;
         renderer.Size = new Vector3(AttackBallRadius * 2f);
         renderer.Material = new Material("AttackBall", new Color(0.2f, 0.2f, 0.24f));
+        root.AddComponent<ShadowCaster>().Size = 0.6f;
         var ball = root.AddComponent<AttackBallCtrl>();
         ball.attackBallExplosionTemplate = EffectTemplates.AttackBallExplosion;
         return root;
@@ -105,6 +106,7 @@ public static class GimmickTemplates
         hinge.Enabled = false;
         lid.AddComponent<LidShutUntilOpened>();
 
+        root.AddComponent<ShadowCaster>().Size = 0.8f;
         var box = root.AddComponent<TresureBoxCtrl>();
         box.effects = EffectTemplates.TreasureBoxEffects;
         return root;

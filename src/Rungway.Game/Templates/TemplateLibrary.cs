@@ -14,7 +14,7 @@ namespace Rungway.Game.Templates;
 /// </summary>
 public sealed class TemplateLibrary
 {
-    /// <summary>A stage block: tagged "StageBlock", with a <see cref="BlockCtrl"/>, a unit box collider and a renderer.</summary>
+    /// <summary>A stage block: tagged "StageBlock", with a <see cref="BlockCtrl"/>, a unit box collider, a renderer and the <see cref="GroundBlock"/> mark that shadows fall on.</summary>
     public ObjectTemplate Block { get; set; } = MakeBlock();
 
     /// <summary>A hard ladder: root with <see cref="HardLadderCtrl"/>, body and trigger area.</summary>
@@ -50,6 +50,7 @@ public sealed class TemplateLibrary
         renderer.Shape = MeshShape.Cube;
         renderer.Offset = new Vector3(0f, -0.5f, 0f);
         renderer.Material = new Material("Block", new Color(0.80f, 0.74f, 0.62f));
+        root.AddComponent<GroundBlock>();
         return root;
     });
 }

@@ -178,4 +178,75 @@ public sealed class PointerFeedTests
         world.Step(1f / 60f);
         Assert.Equal((2, 2), (counter.Down, counter.Up));
     }
+
+    [Fact]
+    public void APressOutsideTheViewIsNotTaken()
+    {
+        using var world = new World();
+        world.Input.ViewportSize = new Vector2(100f, 100f);
+        var target = new SceneObject("Target");
+        var counter = target.AddComponent<Counter>();
+        world.Input.Picker = _ => target;
+
+        // Pressed outside and released: nothing. Pressed outside, then brought in while held: a press there.
+        var outside = new Vector2(-5f, 50f);
+        var inside = new Vector2(50f, 50f);
+        foreach (var (point, held) in (ReadOnlySpan<(Vector2, bool)>)[(outside, true), (outside, false), (outside, true), (inside, true), (inside, false)])
+        {
+            world.Input.FeedPolled(point, held);
+            world.Step(1f / 60f);
+            if (point == outside)
+            {
+                Assert.Equal((0, 0), (counter.Down, counter.Up));
+            }
+        }
+        Assert.Equal((1, 1), (counter.Down, counter.Up));
+        Assert.Equal(inside, world.Input.HoverPoint);
+        world.Input.FeedPolled(outside, false);
+        Assert.Null(world.Input.HoverPoint);
+    }
+
+    [Fact]
+    public void TheMouseClickATouchMakesIsIgnoredAndAVanishedFingerIsReleased()
+    {
+        using var world = new World();
+        var target = new SceneObject("Target");
+        var counter = target.AddComponent<Counter>();
+        world.Input.Picker = _ => target;
+        var at = new Vector2(10f, 20f);
+        var moved = new Vector2(30f, 40f);
+
+        void Frame(bool mouse, params TouchPoint[] touches)
+        {
+            world.Input.FeedTouches(touches);
+            world.Input.FeedPolled(at, mouse);
+            world.Step(1f / 60f);
+        }
+
+        // The system reports a finger as a mouse button too. A quick tap: its click comes as the finger lifts.
+        Frame(false, new TouchPoint(7, at, TouchPhase.Began));
+        Frame(true, new TouchPoint(7, at, TouchPhase.Ended));
+        Frame(false);
+        Assert.Equal((1, 1), (counter.Down, counter.Up));
+        // A longer touch: the click comes while the finger is down; a second finger changes nothing.
+        Frame(false, new TouchPoint(7, at, TouchPhase.Began));
+        Frame(true, new TouchPoint(7, moved, TouchPhase.Moved), new TouchPoint(8, at, TouchPhase.Began));
+        Assert.Equal(moved, world.Input.HoverPoint);
+        Frame(true, new TouchPoint(7, moved, TouchPhase.Ended), new TouchPoint(8, at, TouchPhase.Moved));
+        Frame(false);
+        Assert.Equal((2, 2), (counter.Down, counter.Up));
+
+        // A finger that is no longer reported, though its lifting never was, is released.
+        Frame(false, new TouchPoint(9, at, TouchPhase.Began));
+        Frame(false, new TouchPoint(9, moved, TouchPhase.Moved));
+        Assert.Equal((3, 2), (counter.Down, counter.Up));
+        Frame(false);
+        Assert.Equal((3, 3), (counter.Down, counter.Up));
+        Assert.Null(world.Input.Pressed);
+
+        // The mouse works again once no finger is down.
+        Frame(true);
+        Frame(false);
+        Assert.Equal((4, 4), (counter.Down, counter.Up));
+    }
 }

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 
-namespace Rungway.Desktop.Rendering;
+namespace Rungway.Engine.Rendering;
 
 /// <summary>
 /// A line of text drawn over the 3D view at a place given as a fraction of the screen. Sizes are
@@ -28,4 +27,8 @@ public sealed class ScreenCaption : Component
 
     /// <summary>Colour of a soft drop shadow under the text; transparent for none.</summary>
     public Color Shadow { get; set; } = new(0f, 0f, 0f, 0.35f);
+
+    internal override void JoinRegistries() => World.Registries.Captions.Add(this);
+
+    internal override void LeaveRegistries() => World.Registries.Captions.Remove(this);
 }
