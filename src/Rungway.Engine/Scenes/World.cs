@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rungway.Engine.Audio;
 using Rungway.Engine.Input;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Messaging;
@@ -44,6 +45,7 @@ public sealed partial class World : IDisposable
         Tweens = new TweenRunner(this);
         Messages = new MessageHub();
         Physics = new PhysicsWorld(this);
+        Audio = new AudioMixer(this);
         Input = new PointerInput(this);
         RenderSettings = new RenderSettings();
         if (Options.DataDirectory is { } dir)
@@ -92,6 +94,9 @@ public sealed partial class World : IDisposable
 
     /// <summary>The physics simulation.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The audio mixer that plays the world's sources.</summary>
+    public AudioMixer Audio { get; }
 
     /// <summary>Pointer input.</summary>
     public PointerInput Input { get; }
