@@ -22,7 +22,7 @@ public sealed class Audio
 
     private AudioClip? clip;
     private string? audioId;
-    private bool isLocked;
+    private readonly bool isLocked;
     private int loopLength;
     private int loopStart;
     private float volume = 1f;

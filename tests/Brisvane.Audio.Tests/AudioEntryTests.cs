@@ -26,14 +26,14 @@ public sealed partial class AudioEntryTests
     [InlineData(-1f)]
     public void A_loop_window_keeps_a_looping_source_inside_it_in_either_direction_and_logs_each_jump(float pitch)
     {
-        const int samples = 3 * Clips.Rate;
+        const int SampleCount = 3 * Clips.Rate;
         int loopStart = Clips.Rate;
         int loopLength = Clips.Rate;
-        using var stage = new AudioStage(new Audio("loopy", Clips.Ramp("loopy", samples), loopStart, loopLength, pitch: pitch));
+        using var stage = new AudioStage(new Audio("loopy", Clips.Ramp("loopy", SampleCount), loopStart, loopLength, pitch: pitch));
         stage.Manager.PlayBGM("loopy");
         stage.Run(6f);
 
-        var positions = stage.Capture.Channel(0).Select(v => v * samples).ToArray();
+        var positions = stage.Capture.Channel(0).Select(v => v * SampleCount).ToArray();
         // Past the first second every position lies in the window, or less than one check interval
         // plus a frame beyond its far edge.
         float slack = (Audio.LOOP_CHECK_INTERVAL + AudioStage.FrameSeconds) * Clips.Rate;
@@ -87,9 +87,9 @@ public sealed partial class AudioEntryTests
     [Fact]
     public void Play_resumes_a_paused_source_and_starts_a_stopped_one_from_the_beginning()
     {
-        const int samples = 2 * Clips.Rate;
+        const int SampleCount = 2 * Clips.Rate;
         using var stage = new AudioStage();
-        var entry = new Audio("r", Clips.Ramp("r", samples));
+        var entry = new Audio("r", Clips.Ramp("r", SampleCount));
         var source = stage.Manager.InstantiateAudioSource(stage.Manager.BaseSESource!);
         entry.Play(stage.Manager, source);
         stage.Run(0.5f);

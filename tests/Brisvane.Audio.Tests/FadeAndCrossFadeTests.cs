@@ -103,8 +103,8 @@ public sealed class FadeAndCrossFadeTests
     [Fact]
     public void Pausing_holds_the_position_in_silence_and_a_paused_fading_source_is_released_at_the_next_check()
     {
-        const int samples = 4 * Clips.Rate;
-        using var stage = new AudioStage(new Audio("r", Clips.Ramp("r", samples)), new Audio("f", Clips.Level("f", 5f)));
+        const int SampleCount = 4 * Clips.Rate;
+        using var stage = new AudioStage(new Audio("r", Clips.Ramp("r", SampleCount)), new Audio("f", Clips.Level("f", 5f)));
         var m = stage.Manager;
         string name = m.PlayBGM("r");
         stage.Run(1f);
@@ -116,7 +116,7 @@ public sealed class FadeAndCrossFadeTests
         m.UnPause(name);
         stage.Run(0.5f);
         // The sound goes on from the held position: the captured ramp picks up where it stopped.
-        float resumed = stage.Capture.Channel(0, (int)(2.0f * Clips.Rate) + 1, 1)[0] * samples;
+        float resumed = stage.Capture.Channel(0, (int)(2.0f * Clips.Rate) + 1, 1)[0] * SampleCount;
         Assert.InRange(resumed, held - 2, held + 2);
 
         string fading = m.PlayBGM("f");

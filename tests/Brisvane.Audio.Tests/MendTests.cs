@@ -1,5 +1,3 @@
-using Rungway.Engine.Audio;
-
 namespace Brisvane.Audio.Tests;
 
 /// <summary>Faults of the library as first designed, each with the sound behaviour that replaces it.</summary>
@@ -22,11 +20,11 @@ public sealed class MendTests
     [Fact]
     public void A_loop_check_ends_with_its_source_s_play_and_leaves_the_next_sound_on_that_source_alone()
     {
-        const int samples = 3 * Clips.Rate;
+        const int SampleCount = 3 * Clips.Rate;
         using var stage = new AudioStage(
             FillerEntry(),
-            new Audio("a", Clips.Ramp("a", samples), loopStart: Clips.Rate / 2, loopLength: Clips.Rate),
-            new Audio("b", Clips.Ramp("b", samples)));
+            new Audio("a", Clips.Ramp("a", SampleCount), loopStart: Clips.Rate / 2, loopLength: Clips.Rate),
+            new Audio("b", Clips.Ramp("b", SampleCount)));
         DrainPool(stage);
         string a = stage.Manager.PlayBGM("a");
         var obj = stage.Source(a).SceneObject;
@@ -39,7 +37,7 @@ public sealed class MendTests
 
         // b has no loop window: it runs straight through past a's loop end at 1.5 s.
         Assert.DoesNotContain(stage.InfoLines, l => l.StartsWith("Audio Debug - a looped", StringComparison.Ordinal));
-        var positions = stage.Capture.Channel(0).Select(v => v * samples).ToArray();
+        var positions = stage.Capture.Channel(0).Select(v => v * SampleCount).ToArray();
         for (int i = 1; i < positions.Length; i++)
         {
             Assert.InRange(positions[i] - positions[i - 1], -0.5f, 1.5f);

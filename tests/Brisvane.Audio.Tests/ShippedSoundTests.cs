@@ -1,4 +1,3 @@
-using Rungway.Engine.Audio;
 using Rungway.SoundGen;
 
 namespace Brisvane.Audio.Tests;

@@ -13,9 +13,9 @@ public sealed class MixerTests
     [InlineData(-2f)]
     public void Pitch_sets_speed_and_direction_negative_pitch_playing_the_clip_backwards_from_its_end(float pitch)
     {
-        const int samples = MixerRig.Rate;
+        const int SampleCount = MixerRig.Rate;
         using var rig = new MixerRig();
-        var source = rig.Source(MixerRig.Ramp(samples));
+        var source = rig.Source(MixerRig.Ramp(SampleCount));
         source.Pitch = pitch;
         source.Play();
         rig.Run(0.2f);
@@ -23,8 +23,8 @@ public sealed class MixerTests
         var captured = rig.Capture.Channel(0);
         for (int k = 0; k < captured.Length; k += 97)
         {
-            float expected = pitch > 0 ? k * pitch : samples - 1 + (k * pitch);
-            Assert.Equal(expected, captured[k] * samples, 0.5f);
+            float expected = pitch > 0 ? k * pitch : SampleCount - 1 + (k * pitch);
+            Assert.Equal(expected, captured[k] * SampleCount, 0.5f);
         }
         float seconds = 1f / MathF.Abs(pitch);
         rig.Run(seconds - 0.2f + 0.05f);
@@ -54,9 +54,9 @@ public sealed class MixerTests
     [Fact]
     public void Pause_holds_the_position_in_silence_and_resume_goes_on_from_it()
     {
-        const int samples = 2 * MixerRig.Rate;
+        const int SampleCount = 2 * MixerRig.Rate;
         using var rig = new MixerRig();
-        var source = rig.Source(MixerRig.Ramp(samples));
+        var source = rig.Source(MixerRig.Ramp(SampleCount));
         source.Play();
         rig.Run(0.5f);
         source.Pause();
@@ -68,19 +68,19 @@ public sealed class MixerTests
         Assert.Equal(0f, rig.Level(0.51f, 1f, 0));
         source.UnPause();
         rig.Run(0.2f);
-        Assert.Equal(held, rig.Capture.Channel(0, MixerRig.Rate, 1)[0] * samples, 1f);
+        Assert.Equal(held, rig.Capture.Channel(0, MixerRig.Rate, 1)[0] * SampleCount, 1f);
         Assert.True(source.IsPlaying);
     }
 
     [Fact]
     public void A_looping_clip_wraps_round_and_one_that_does_not_loop_ends_stopped_at_its_start()
     {
-        const int samples = MixerRig.Rate / 4;
+        const int SampleCount = MixerRig.Rate / 4;
         using var rig = new MixerRig();
-        var looping = rig.Source(MixerRig.Ramp(samples));
+        var looping = rig.Source(MixerRig.Ramp(SampleCount));
         looping.Loop = true;
         looping.Play();
-        var once = rig.Source(MixerRig.Ramp(samples));
+        var once = rig.Source(MixerRig.Ramp(SampleCount));
         once.PanStereo = 1f;
         once.Play();
         rig.Run(0.6f);
@@ -90,8 +90,8 @@ public sealed class MixerTests
         Assert.Equal(0.6f % 0.25f, looping.Time, 0.01f);
         // Left hears only the looping one (the other is panned right): it starts over every quarter second.
         var left = rig.Capture.Channel(0);
-        Assert.Equal(0f, left[samples], 0.01f);
-        Assert.Equal(0.5f, left[samples + (samples / 2)], 0.01f);
+        Assert.Equal(0f, left[SampleCount], 0.01f);
+        Assert.Equal(0.5f, left[SampleCount + (SampleCount / 2)], 0.01f);
     }
 
     [Theory]
