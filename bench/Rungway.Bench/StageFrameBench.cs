@@ -1,0 +1,88 @@
+using BenchmarkDotNet.Attributes;
+using Rungway.Engine.Scenes;
+using Rungway.Game.Flow;
+using Rungway.Game.Flow.Messages;
+using Rungway.Game.Stage;
+
+namespace Rungway.Bench;
+
+/// <summary>
+/// One headless frame (1/60 s) of the whole game with a stage ready to play: its blocks risen,
+/// its cast waiting at the first untapped ladder. The baseline is a frame of the same game
+/// idling at the title stage.
+/// </summary>
+[MemoryDiagnoser]
+public class StageFrameBench : IDisposable
+{
+    private const float Frame = 1f / 60f;
+
+    private World _title = null!;
+    private World _stage = null!;
+
+    /// <summary>Shipped stage 5 or the generated 30 x 30 field.</summary>
+    [Params(BenchStages.Stage5, BenchStages.Field900)]
+    public string Stage { get; set; } = BenchStages.Stage5;
+
+    /// <summary>Starts both games and steps each until its stage is ready.</summary>
+    [GlobalSetup]
+    public void Setup()
+    {
+        var title = new StageLoader().Load("title.json");
+        var play = BenchStages.Template(Stage);
+        _title = Ready(title, play, playStage: false);
+        _stage = Ready(title, play, playStage: true);
+    }
+
+    // A game over the title and one play stage, stepped until the stage asked for is ready and a
+    // second past that, so the frames measured are those of play.
+    private static World Ready(ObjectTemplate title, ObjectTemplate play, bool playStage)
+    {
+        var world = new World();
+        var main = GameScene.Build(world, new GameSceneContent { TitleStage = title, Stages = [play] });
+        StepUntil(world, () => main.startGameFlg, "the title did not appear");
+        if (playStage)
+        {
+            SelectStage.Send(1);
+            StepUntil(world, () => main.startGameFlg, "the stage did not appear");
+        }
+        world.Run(60, Frame);
+        return world;
+    }
+
+    private static void StepUntil(World world, Func<bool> done, string failure)
+    {
+        for (int i = 0; i < 1200 && !done(); i++)
+        {
+            world.Step(Frame);
+        }
+        if (!done())
+        {
+            throw new InvalidOperationException(failure);
+        }
+    }
+
+    /// <summary>Frees both worlds.</summary>
+    [GlobalCleanup]
+    public void Dispose()
+    {
+        _title?.Dispose();
+        _stage?.Dispose();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>A frame at the title.</summary>
+    [Benchmark(Baseline = true)]
+    public void TitleFrame()
+    {
+        _title.MakeCurrent();
+        _title.Step(Frame);
+    }
+
+    /// <summary>A frame of the stage in play.</summary>
+    [Benchmark]
+    public void StageFrame()
+    {
+        _stage.MakeCurrent();
+        _stage.Step(Frame);
+    }
+}
