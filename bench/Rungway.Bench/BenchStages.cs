@@ -1,6 +1,4 @@
-using System.Numerics;
 using Rungway.Engine.Scenes;
-using Rungway.Game.Flow;
 using Rungway.Game.Stage;
 
 namespace Rungway.Bench;
@@ -20,18 +18,5 @@ public static class BenchStages
         : new StageLoader().Load(name + ".json");
 
     /// <summary>Makes the stage in <paramref name="world"/> and runs what a stage start runs before the stage rises.</summary>
-    public static SceneObject Start(World world, ObjectTemplate template)
-    {
-        var stage = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-        var blocks = new List<BlockCtrl>();
-        foreach (var obj in world.FindObjectsWithTag("StageBlock"))
-        {
-            if (obj.GetComponent<BlockCtrl>() is { } block)
-            {
-                blocks.Add(block);
-            }
-        }
-        MainCtrl.RunBlockPasses(blocks);
-        return stage;
-    }
+    public static SceneObject Start(World world, ObjectTemplate template) => StageBuilder.Build(world, template);
 }

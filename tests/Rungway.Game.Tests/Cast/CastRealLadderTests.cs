@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rungway.Game.Flow;
 using Rungway.Game.Ladders;
 using Rungway.Game.Stage;
 using Rungway.Game.Templates;
@@ -13,7 +12,7 @@ public sealed class CastRealLadderTests
     // Runs the block passes of a stage start on every block, then places the casts.
     private static void StartStage(CastStage stage, params BlockCtrl[] blocks)
     {
-        MainCtrl.RunBlockPasses(blocks);
+        StageBuilder.RunBlockPasses(blocks);
         foreach (var block in blocks)
         {
             block.setActiveArrow(true);

@@ -82,7 +82,7 @@ internal sealed class StageFixture : IDisposable
     }
 
     /// <summary>Runs every block pass of a stage start on the blocks of <paramref name="world"/>, then builds the graph.</summary>
-    public static void RunBlockPasses(World world) => MainCtrl.RunBlockPasses(BlocksOf(world).ToList());
+    public static void RunBlockPasses(World world) => StageBuilder.RunBlockPasses(BlocksOf(world).ToList());
 
     public static List<List<RouteCtrl>> Routes(Common.STAGE_BLOCK_TYPE start, Common.STAGE_BLOCK_TYPE goal) =>
         StageCtrl.startCalcRoute(start, goal, []);
