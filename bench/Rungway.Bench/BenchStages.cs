@@ -1,5 +1,5 @@
 using Rungway.Engine.Scenes;
-using Rungway.Game.Stage;
+using Rungway.TestKit;
 
 namespace Rungway.Bench;
 
@@ -14,9 +14,6 @@ public static class BenchStages
 
     /// <summary>The template of <paramref name="name"/>, read and checked as a stage file.</summary>
     public static ObjectTemplate Template(string name) => name == Field900
-        ? new StageLoader().Parse(FieldStage.Json(30), "field900.json")
-        : new StageLoader().Load(name + ".json");
-
-    /// <summary>Makes the stage in <paramref name="world"/> and runs what a stage start runs before the stage rises.</summary>
-    public static SceneObject Start(World world, ObjectTemplate template) => StageBuilder.Build(world, template);
+        ? TestStages.Field(30)
+        : TestStages.Shipped(name + ".json");
 }

@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Flow;
 using Rungway.Game.Flow.Messages;
-using Rungway.Game.Stage;
+using Rungway.TestKit;
 
 namespace Rungway.Bench;
 
@@ -14,7 +14,7 @@ namespace Rungway.Bench;
 [MemoryDiagnoser]
 public class StageFrameBench : IDisposable
 {
-    private const float Frame = 1f / 60f;
+    private const float Frame = Stepping.Frame;
 
     private World _title = null!;
     private World _stage = null!;
@@ -27,7 +27,7 @@ public class StageFrameBench : IDisposable
     [GlobalSetup]
     public void Setup()
     {
-        var title = new StageLoader().Load("title.json");
+        var title = TestStages.Shipped("title.json");
         var play = BenchStages.Template(Stage);
         _title = Ready(title, play, playStage: false);
         _stage = Ready(title, play, playStage: true);
@@ -51,11 +51,7 @@ public class StageFrameBench : IDisposable
 
     private static void StepUntil(World world, Func<bool> done, string failure)
     {
-        for (int i = 0; i < 1200 && !done(); i++)
-        {
-            world.Step(Frame);
-        }
-        if (!done())
+        if (!world.StepUntil(done, 20f))
         {
             throw new InvalidOperationException(failure);
         }

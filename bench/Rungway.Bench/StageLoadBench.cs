@@ -4,6 +4,7 @@ using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Stage;
 
 namespace Rungway.Bench;
 
@@ -39,7 +40,7 @@ public class StageLoadBench
     public int Load()
     {
         using var world = new World();
-        BenchStages.Start(world, _template);
+        StageBuilder.Build(world, _template);
         return world.ObjectCount;
     }
 }

@@ -2,13 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
-using Rungway.Game.Analytics;
 using Rungway.Game.Cast;
 using Rungway.Game.Flow;
 using Rungway.Game.Flow.Messages;
 using Rungway.Game.Ladders;
 using Rungway.Game.Stage;
-using Rungway.Game.Tests.Flow;
 using Rungway.Game.Ui;
 
 namespace Rungway.Game.Tests.Scenarios;
@@ -36,40 +34,14 @@ public readonly record struct ScenarioTap(string Block, Common.NEWS? Way)
 /// The whole game headless over the shipped stages with its real UI scene, stepped at 1/60 s;
 /// plays a stage by tapping ladder arrows by object and steps until its outcome is known.
 /// </summary>
-internal sealed class ScenarioGame : IDisposable
+internal sealed class ScenarioGame : HeadlessGame
 {
-    public const float Frame = 1f / 60f;
-
-    public ScenarioGame()
-    {
-        DataFolder = Path.Combine(Path.GetTempPath(), "rungway-scenario-" + Guid.NewGuid().ToString("N"));
-        World = new World(new WorldOptions { DataDirectory = DataFolder });
-        FacebookCtrl.Service = AppEvents;
-        Main = GameScene.Build(World);
-        _driver = new SceneObject("ScenarioDriver", World).AddComponent<FrameDriver>();
-    }
-
-    private readonly FrameDriver _driver;
-
-    public string DataFolder { get; }
-
-    public World World { get; }
-
-    public MainCtrl Main { get; }
-
-    public RecordingAppEvents AppEvents { get; } = new();
-
     public UIManager Ui => UIManager.instance!;
 
     /// <summary>The current screen of the UI's navigation graph.</summary>
     public string? Screen => Ui.controller?.Current?.Key;
 
-    /// <summary>Simulated seconds stepped so far.</summary>
-    public float Elapsed { get; private set; }
-
     public Transform Canvas => World.Scenes.GetScene(MainCtrl.UiSceneName)!.RootObjects.Single(o => o.Name == "UICanvas").Transform;
-
-    public SceneObject Stage => Assert.Single(World.FindObjectsWithTag("Stage"));
 
     public BlockCtrl Block(string name) => Stage.GetComponentsInChildren<BlockCtrl>().Single(b => b.Name == name);
 
@@ -77,38 +49,6 @@ internal sealed class ScenarioGame : IDisposable
     public CastCtrl Player => Main.stageCasts
         .Select(c => c.GetComponent<CastInfo>()?.CastPlayer?.GetComponent<CastCtrl>())
         .Single(c => c is { isPlayer: true })!;
-
-    public void Step()
-    {
-        World.Step(Frame);
-        Elapsed += Frame;
-    }
-
-    public void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Step();
-        }
-    }
-
-    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="limitSeconds"/> of game time pass; says whether it held.</summary>
-    public bool StepUntil(Func<bool> done, float limitSeconds)
-    {
-        int limit = (int)MathF.Ceiling(limitSeconds / Frame);
-        for (int i = 0; i < limit && !done(); i++)
-        {
-            Step();
-        }
-        return done();
-    }
-
-    /// <summary>Runs <paramref name="action"/> inside the next frame, where button presses reach the game.</summary>
-    public void Do(Action action)
-    {
-        _driver.Pending.Enqueue(action);
-        Step();
-    }
 
     /// <summary>Presses and releases a widget of the UI canvas by its path, on the next frame.</summary>
     public void Press(string path)
@@ -174,13 +114,4 @@ internal sealed class ScenarioGame : IDisposable
             : (v.Z > 0 ? Common.NEWS.NORTH : Common.NEWS.SOUTH);
 
     public static string Key(int index) => "time_" + index.ToString(CultureInfo.InvariantCulture);
-
-    public void Dispose()
-    {
-        World.Dispose();
-        if (Directory.Exists(DataFolder))
-        {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-    }
 }

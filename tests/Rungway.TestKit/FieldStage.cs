@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Rungway.Bench;
+namespace Rungway.TestKit;
 
 /// <summary>
 /// A generated stage file: an n x n field of blocks, one group per row. Only a short run of
