@@ -80,10 +80,4 @@ internal sealed class LadderStage : CodeStage
     }
 
     public static RouteCtrl Node(SceneObject obj, RouteCtrl.TYPE type) => new() { objNode = obj, type = type, jointNodes = [] };
-
-    /// <summary>The compass side that a horizontal vector points to most.</summary>
-    public static Common.NEWS Compass(Vector3 v) =>
-        Math.Abs(v.X) > Math.Abs(v.Z)
-            ? (v.X > 0 ? Common.NEWS.EAST : Common.NEWS.WEST)
-            : (v.Z > 0 ? Common.NEWS.NORTH : Common.NEWS.SOUTH);
 }

@@ -72,8 +72,8 @@ public sealed class ShippedStageLadderTests
             }
             else
             {
-                var way = LadderStage.Compass(target.Transform.Position - block.Transform.Position);
-                s.World.Input.Tap(hard.objArrow.Single(a => a.ActiveSelf && LadderStage.Compass(a.Transform.Forward) == way));
+                var way = Compass.Of(target.Transform.Position - block.Transform.Position);
+                s.World.Input.Tap(hard.objArrow.Single(a => a.ActiveSelf && Compass.Of(a.Transform.Forward) == way));
             }
             ladder = hard;
         }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Cast;
@@ -78,7 +77,7 @@ internal sealed class ScenarioGame : HeadlessGame
             return (rope, rope.objArrow.First(a => a.ActiveInHierarchy));
         }
         var hard = block.hardLadder.Single().ladderObj!.GetComponent<HardLadderCtrl>()!;
-        var arrow = hard.objArrow.Single(a => a.ActiveInHierarchy && Compass(a.Transform.Forward) == way);
+        var arrow = hard.objArrow.Single(a => a.ActiveInHierarchy && Compass.Of(a.Transform.Forward) == way);
         return (hard, arrow);
     }
 
@@ -107,11 +106,6 @@ internal sealed class ScenarioGame : HeadlessGame
 
     /// <summary>Whether every attack ball of the stage is gone or has dropped below the lowest blocks.</summary>
     public bool BallsGone => Stage.GetComponentsInChildren<AttackBallCtrl>().All(b => !b.Exists() || b.Transform.Position.Y < -1f);
-
-    public static Common.NEWS Compass(Vector3 v) =>
-        Math.Abs(v.X) > Math.Abs(v.Z)
-            ? (v.X > 0 ? Common.NEWS.EAST : Common.NEWS.WEST)
-            : (v.Z > 0 ? Common.NEWS.NORTH : Common.NEWS.SOUTH);
 
     public static string Key(int index) => "time_" + index.ToString(CultureInfo.InvariantCulture);
 }

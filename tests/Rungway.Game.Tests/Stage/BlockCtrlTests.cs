@@ -44,7 +44,11 @@ public sealed class BlockCtrlTests
     {
         var at = new Dictionary<string, Vector3>
         {
-            ["W"] = new(0f, 0f, 1f), ["W2"] = new(0.6f, 0f, 1.3f), ["S"] = new(1f, 0f, 0f), ["E"] = new(2f, 0f, 1f), ["N"] = new(1f, 0f, 2f),
+            ["W"] = new(0f, 0f, 1f),
+            ["W2"] = new(0.6f, 0f, 1.3f),
+            ["S"] = new(1f, 0f, 0f),
+            ["E"] = new(2f, 0f, 1f),
+            ["N"] = new(1f, 0f, 2f),
         };
         var names = order.Split(' ');
         using var f = new StageFixture();
