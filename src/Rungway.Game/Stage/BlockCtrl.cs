@@ -227,13 +227,16 @@ public sealed class BlockCtrl : Component
     private void AddLadder<T>(ILadderRecord record, ObjectTemplate? template, string what, Action<T> build) where T : LadderCtrl
     {
         var obj = MakeChild(template, what);
-        var ctrl = obj?.GetComponent<T>();
-        if (obj is null || ctrl is null)
+        if (obj is null)
         {
             return;
         }
         obj.Transform.LocalPosition = Vector3.Zero;
         obj.Transform.LocalScale = Vector3.One;
+        if (obj.GetComponent<T>() is not { } ctrl)
+        {
+            return;
+        }
         record.Ladder = obj;
         build(ctrl);
         record.ParentBlock = SceneObject;

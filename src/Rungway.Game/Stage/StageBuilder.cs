@@ -134,6 +134,11 @@ public static class StageBuilder
         // Ladder records name the blocks they reach by id; now every block exists.
         foreach (var (block, b) in made)
         {
+            // Most blocks of a large field carry no ladder; they cost no enumerators.
+            if (block.hardLadder.Length == 0 && block.ropeLadder.Length == 0)
+            {
+                continue;
+            }
             foreach (var (record, ids) in block.LadderRecords.Zip(b.LadderReachIds))
             {
                 record.ReachBlocks.AddRange(ids.Select(id => byId[id]));
