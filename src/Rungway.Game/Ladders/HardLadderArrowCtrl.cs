@@ -27,6 +27,7 @@ public sealed class HardLadderArrowCtrl : Component
             return;
         }
         HardLadderCtrl.Release(objParentLadder);
+        ladder.DropGuard();
         ladder.setActiveArrow(false);
         ladder.Tip(ladderDirection, byArrow: true);
     }

@@ -3,6 +3,7 @@ using Rungway.Engine.Logging;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Flow;
+using Rungway.Game.Templates;
 
 namespace Rungway.Game.Ladders;
 
@@ -26,6 +27,12 @@ public sealed class HardLadderCtrl : LadderCtrl
 
     /// <summary>The axes along which the ladder may be laid.</summary>
     public Common.NEWS_DIRECTION news_direction;
+
+    /// <summary>
+    /// The solid stand-in of the body while the ladder stands (the body's own collider is off until
+    /// it is released): what falls or rolls into a standing ladder stops at it. Dropped at the release.
+    /// </summary>
+    internal SceneObject? Guard { get; set; }
 
     /// <inheritdoc/>
     protected override void Awake() => currentReachEndBlock = null;
@@ -99,6 +106,33 @@ public sealed class HardLadderCtrl : LadderCtrl
                 arrow.Transform.LocalPosition = new Vector3(0f, h - 2f, 0f);
             }
         }
+        FitGuard(h);
+    }
+
+    // The guard takes the body's place, size and turn.
+    private void FitGuard(float h)
+    {
+        if (!Guard.Exists() || !objParentLadder.Exists())
+        {
+            return;
+        }
+        var box = Guard.GetComponent<BoxCollider>();
+        if (box is not null)
+        {
+            box.Center = new Vector3(0f, h / 2f - 0.14f, 0f);
+            box.Size = new Vector3(0.5f, h - 0.28f, 0.03f);
+        }
+        Guard.Transform.LocalPosition = Vector3.Zero;
+        Guard.Transform.LocalRotation = objParentLadder.Transform.LocalRotation;
+    }
+
+    /// <summary>Takes the guard away: the released body is solid itself now.</summary>
+    internal void DropGuard()
+    {
+        if (Guard.Exists() && Guard.ActiveSelf)
+        {
+            Guard.SetActive(false);
+        }
     }
 
     /// <summary>Lays the ladder down towards <paramref name="autoActionDirection"/>.</summary>
@@ -125,13 +159,23 @@ public sealed class HardLadderCtrl : LadderCtrl
             main.StartEffect(Common.EFFECTS.LADER_DOWN, other.Transform.Position);
         }
         World.Tweens.DelayedCall(FreezeDelay, Freeze, ignoreTimeScale: true).SetLink(SceneObject);
+        // Laid, the ladder is walked and climbed on: the climber's body no longer pushes it.
+        int laid = GameLayers.Get(World, GameLayers.LaidLadder);
+        if (laid >= 0 && objParentLadder.Exists())
+        {
+            objParentLadder.Layer = laid;
+        }
     }
 
     /// <summary>The body's rigid body, or null when the template has none.</summary>
     internal Rigidbody? Body => objParentLadder.Exists() ? objParentLadder.GetComponent<Rigidbody>() : null;
 
-    /// <summary>Hands the body to physics: dynamic, solid, and kept awake while it falls.</summary>
-    internal void Release() => Release(objParentLadder);
+    /// <summary>Hands the body to physics: dynamic, solid, and kept awake while it falls; the guard goes.</summary>
+    internal void Release()
+    {
+        Release(objParentLadder);
+        DropGuard();
+    }
 
     /// <summary>Makes the rigid body of <paramref name="body"/> dynamic and enables its box collider.</summary>
     internal static void Release(SceneObject? body)

@@ -96,6 +96,7 @@ public static class CastTemplates
         animator.Controller = Controller();
 
         root.AddComponent<ShadowCaster>().Size = 0.85f;
+        root.AddComponent<CastBumper>();
         var info = root.AddComponent<CastInfo>();
         info.CastPlayer = root;
         var cast = root.AddComponent<CastCtrl>();
