@@ -97,6 +97,7 @@ public static class CastTemplates
 
         root.AddComponent<ShadowCaster>().Size = 0.85f;
         root.AddComponent<CastBumper>();
+        root.AddComponent<RideStartBlock>();
         var info = root.AddComponent<CastInfo>();
         info.CastPlayer = root;
         var cast = root.AddComponent<CastCtrl>();

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Physics;
+using Rungway.Engine.Rendering;
+using Rungway.Engine.Scenes;
 using Rungway.Engine.Storage;
 using Rungway.Engine.Ui;
 using Rungway.Game.Cast;
@@ -38,6 +40,38 @@ public sealed class ShippedStagesFlowTests
             Assert.NotEmpty(main.stageCasts);
         }
         Assert.Empty(world.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void While_a_stage_rises_every_cast_stands_on_its_start_block_and_rises_with_it()
+    {
+        using var game = new HeadlessGame();
+        var main = game.Main;
+        Assert.True(game.StepUntil(() => main.startGameFlg, 10f));
+        for (int number = 1; number <= main.stages.Length; number++)
+        {
+            int n = number;
+            game.Do(() => SelectStage.Send(n));
+            var gaps = new List<float>();
+            while (!main.startGameFlg && game.Elapsed < 600f)
+            {
+                game.Step();
+                if (!main.currentStage.Exists() || main.currentStage.GetComponent<StageCtrl>()!.stageIndex != n - 1)
+                {
+                    continue;
+                }
+                var blocks = main.currentStage.GetComponentsInChildren<BlockCtrl>();
+                // Where a cast can be seen.
+                foreach (var cast in main.currentStage.GetComponentsInChildren<CastCtrl>().Where(c => c.SceneObject.GetComponentsInChildren<MeshRenderer>().Any(r => r.Enabled)))
+                {
+                    var start = blocks.First(b => b.stageBlockType == cast.startBlockType);
+                    gaps.Add(Vector3.Distance(start.Transform.Position, cast.Transform.Position));
+                }
+            }
+            Assert.True(main.startGameFlg);
+            Assert.NotEmpty(gaps);
+            Assert.True(gaps.Max() < 0.01f, $"stage {n}: a cast was {gaps.Max():0.00} from its start block while the blocks rose");
+        }
     }
 
     [Fact]
