@@ -13,7 +13,7 @@ namespace Rungway.Game.Cast;
 /// </summary>
 public sealed class CastBumper : Component
 {
-    /// <summary>Radius of the body: inside the cast's trigger (0.16), so a ball touches the trigger first.</summary>
+    /// <summary>Half the width of the body: inside the cast's trigger (radius 0.16), so a ball touches the trigger first.</summary>
     public const float Radius = 0.12f;
 
     private SceneObject? _body;
@@ -32,10 +32,11 @@ public sealed class CastBumper : Component
         var rb = _body.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
-        var capsule = _body.AddComponent<CapsuleCollider>();
-        capsule.Center = new Vector3(0f, 0.4f, 0f);
-        capsule.Radius = Radius;
-        capsule.Height = 0.66f;
+        // A box, rough: a ladder that falls on the climber comes to rest on it instead of rolling off a round top.
+        var box = _body.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 0.4f, 0f);
+        box.Size = new Vector3(Radius * 2f, 0.66f, Radius * 2f);
+        box.Material = new PhysicsMaterial(1f, 0f);
         Follow();
     }
 

@@ -16,6 +16,9 @@ public sealed class HardLadderCtrl : LadderCtrl
     /// <summary>Seconds of unscaled time between the landing and the freeze.</summary>
     public const float FreezeDelay = 0.5f;
 
+    /// <summary>Width of the guard of a standing ladder (its body is 0.5 wide).</summary>
+    public const float GuardWidth = 0.3f;
+
     /// <summary>Parent of the arrow buttons.</summary>
     internal SceneObject? objParentGuide;
 
@@ -109,7 +112,8 @@ public sealed class HardLadderCtrl : LadderCtrl
         FitGuard(h);
     }
 
-    // The guard takes the body's place, size and turn.
+    // The guard takes the body's place, height and turn, a little narrower than the body: a ladder
+    // laid onto this ladder's block reaches to just short of its middle, and that is no meeting.
     private void FitGuard(float h)
     {
         if (!Guard.Exists() || !objParentLadder.Exists())
@@ -120,7 +124,7 @@ public sealed class HardLadderCtrl : LadderCtrl
         if (box is not null)
         {
             box.Center = new Vector3(0f, h / 2f - 0.14f, 0f);
-            box.Size = new Vector3(0.5f, h - 0.28f, 0.03f);
+            box.Size = new Vector3(GuardWidth, h - 0.28f, 0.03f);
         }
         Guard.Transform.LocalPosition = Vector3.Zero;
         Guard.Transform.LocalRotation = objParentLadder.Transform.LocalRotation;

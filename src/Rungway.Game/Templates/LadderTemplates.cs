@@ -106,6 +106,7 @@ public static class LadderTemplates
         guardBody.UseGravity = false;
         var guardBox = guard.AddComponent<BoxCollider>();
         guardBox.Material = new PhysicsMaterial(LadderFriction, 0f);
+        guard.AddComponent<LadderGuard>();
 
         var trigger = new SceneObject("LadderTrigger", root.Transform);
         var area = trigger.AddComponent<BoxCollider>();
