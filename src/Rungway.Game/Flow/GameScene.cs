@@ -81,6 +81,8 @@ public static class GameScene
             ctrl.tapGuide = hud.TapGuide;
             // The one material the ladder arrows of this world draw with, so the pulse reaches them all.
             ctrl.arrowMaterial = LadderTemplates.ArrowMaterial(world);
+            // Beside the controller: says when the stage in play is cleared or lost.
+            main.AddComponent<StageWatch>();
             return ctrl;
         }
     }
