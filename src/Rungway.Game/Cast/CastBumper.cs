@@ -19,6 +19,9 @@ public sealed class CastBumper : Component
     private SceneObject? _body;
     private CapsuleCollider? _trigger;
 
+    /// <summary>The solid body's collider, once made.</summary>
+    internal BoxCollider? Body { get; private set; }
+
     /// <inheritdoc/>
     protected override void Start()
     {
@@ -37,6 +40,7 @@ public sealed class CastBumper : Component
         box.Center = new Vector3(0f, 0.4f, 0f);
         box.Size = new Vector3(Radius * 2f, 0.66f, Radius * 2f);
         box.Material = new PhysicsMaterial(1f, 0f);
+        Body = box;
         Follow();
     }
 

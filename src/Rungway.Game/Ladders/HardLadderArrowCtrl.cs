@@ -27,7 +27,7 @@ public sealed class HardLadderArrowCtrl : Component
             return;
         }
         HardLadderCtrl.Release(objParentLadder);
-        ladder.DropGuard();
+        ladder.LeaveStanding();
         ladder.setActiveArrow(false);
         ladder.Tip(ladderDirection, byArrow: true);
     }

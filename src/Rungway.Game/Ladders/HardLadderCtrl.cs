@@ -2,6 +2,7 @@ using System.Numerics;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Cast;
 using Rungway.Game.Flow;
 using Rungway.Game.Templates;
 
@@ -18,6 +19,9 @@ public sealed class HardLadderCtrl : LadderCtrl
 
     /// <summary>Width of the guard of a standing ladder (its body is 0.5 wide).</summary>
     public const float GuardWidth = 0.3f;
+
+    /// <summary>How near its foot, across, a climber stands in the ladder: a cast that arrives over a lying ladder stands at the middle of its block.</summary>
+    private const float FootReach = 0.3f;
 
     /// <summary>Parent of the arrow buttons.</summary>
     internal SceneObject? objParentGuide;
@@ -130,12 +134,35 @@ public sealed class HardLadderCtrl : LadderCtrl
         Guard.Transform.LocalRotation = objParentLadder.Transform.LocalRotation;
     }
 
-    /// <summary>Takes the guard away: the released body is solid itself now.</summary>
-    internal void DropGuard()
+    /// <summary>
+    /// The ladder leaves its standing state: the guard goes (the released body is solid itself
+    /// now), and a climber standing at its foot, inside the ladder from the start, does not push it.
+    /// </summary>
+    internal void LeaveStanding()
     {
         if (Guard.Exists() && Guard.ActiveSelf)
         {
             Guard.SetActive(false);
+        }
+        var box = objParentLadder.Exists() ? objParentLadder.GetComponent<BoxCollider>() : null;
+        var main = MainCtrl.Find();
+        if (box is null || main is null)
+        {
+            return;
+        }
+        var foot = Transform.Position;
+        foreach (var castObj in main.stageCasts)
+        {
+            var bumper = castObj.Exists() ? castObj.GetComponentInChildren<CastBumper>()?.Body : null;
+            if (bumper is null)
+            {
+                continue;
+            }
+            var at = bumper.Transform.Position;
+            if (MathF.Abs(at.Y - foot.Y) < 0.5f && new Vector2(at.X - foot.X, at.Z - foot.Z).Length() < FootReach)
+            {
+                World.Physics.IgnoreCollision(box, bumper);
+            }
         }
     }
 
@@ -174,11 +201,11 @@ public sealed class HardLadderCtrl : LadderCtrl
     /// <summary>The body's rigid body, or null when the template has none.</summary>
     internal Rigidbody? Body => objParentLadder.Exists() ? objParentLadder.GetComponent<Rigidbody>() : null;
 
-    /// <summary>Hands the body to physics: dynamic, solid, and kept awake while it falls; the guard goes.</summary>
+    /// <summary>Hands the body to physics: dynamic, solid, and kept awake while it falls; it leaves its standing state.</summary>
     internal void Release()
     {
         Release(objParentLadder);
-        DropGuard();
+        LeaveStanding();
     }
 
     /// <summary>Makes the rigid body of <paramref name="body"/> dynamic and enables its box collider.</summary>

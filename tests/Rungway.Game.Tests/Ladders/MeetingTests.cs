@@ -87,6 +87,26 @@ public sealed class MeetingTests
         }
     }
 
+    // A cast that arrives over a lying ladder stands at the middle of the next block, inside that
+    // block's standing ladder: tipped, the ladder falls as it would without the climber there.
+    [Fact]
+    public void A_ladder_tipped_from_under_the_climber_keeps_its_foot_and_lands()
+    {
+        using var s = new Sweep();
+        s.C.isRoute = true;
+        s.Stage.Cast(new CastSetup(IsPlayer: false, StartBlockType: STAGE_BLOCK_TYPE.POINT_A)).Transform.LocalPosition = s.A.Transform.LocalPosition + new Vector3(0f, 0f, 0.05f);
+        s.Stage.StartWithLadders();
+        s.Stage.Run(0.2f);
+
+        s.Stage.World.Input.Tap(s.Ladder.objArrow[(int)NEWS.NORTH]);
+        s.Stage.Run(3f);
+
+        Assert.Same(s.C.SceneObject, s.Ladder.currentReachEndBlock);
+        var foot = s.Ladder.objParentLadder!.Transform.Position;
+        Assert.True(new Vector2(foot.X, foot.Z).Length() < 0.1f, $"the climber pushed the ladder's foot to {foot}");
+        Assert.InRange(s.Lean, 80f, 95f);
+    }
+
     [Fact]
     public void A_rolling_attack_ball_stops_at_a_standing_ladder()
     {
