@@ -36,6 +36,15 @@ public sealed record PlayResult(
     /// <summary>The taps as one line: "0.00 tap Edge hard 0 EAST, 1.20 tap ...".</summary>
     public string TapsText => Taps.Count == 0 ? "no taps" : string.Join(", ", Taps);
 
+    /// <summary>How a play ends when the stage watch reads <paramref name="outcome"/>, or null while it goes on; a refused tap ends it first.</summary>
+    internal static PlayEnd? EndOf(StageOutcome outcome, string? problem) => problem is not null ? PlayEnd.Refused : outcome switch
+    {
+        StageOutcome.Cleared => PlayEnd.Cleared,
+        StageOutcome.Fallen => PlayEnd.Fallen,
+        StageOutcome.NoWay => PlayEnd.NoWay,
+        _ => null,
+    };
+
     /// <summary>The simulated seconds as text.</summary>
     public string SecondsText => SimulatedSeconds.ToString("0.00", CultureInfo.InvariantCulture) + " s";
 }

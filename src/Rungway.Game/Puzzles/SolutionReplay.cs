@@ -1,5 +1,6 @@
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
+using Rungway.Engine.Time;
 using Rungway.Game.Flow;
 using Rungway.Game.Stage;
 
@@ -15,6 +16,7 @@ public sealed class SolutionReplay : Component
 {
     private SceneObject? _stage;
     private int _next;
+    private bool _ended;
 
     /// <summary>The taps to make.</summary>
     public Solution Solution { get; set; } = new([]);
@@ -27,6 +29,25 @@ public sealed class SolutionReplay : Component
 
     /// <summary>Why a tap could not be made, or null; no further tap is made after one.</summary>
     public string? Problem { get; private set; }
+
+    /// <summary>Raised once a play of the stage has ended (cleared, lost, or a tap refused), with how it went.</summary>
+    public event Action<PlayResult>? Ended;
+
+    /// <inheritdoc/>
+    protected override void LateUpdate()
+    {
+        var main = MainCtrl.Find();
+        var watch = StageWatch.Find();
+        if (_ended || _stage is null || main is null || watch is null || main.currentStage != _stage)
+        {
+            return;
+        }
+        if (PlayResult.EndOf(watch.Outcome, Problem) is { } e)
+        {
+            _ended = true;
+            Ended?.Invoke(new PlayResult(e, main.currentTime, Time.UnscaledTime, [.. Made], StagePlay.RoutesOf(main), Problem));
+        }
+    }
 
     /// <inheritdoc/>
     protected override void Update()
@@ -41,6 +62,7 @@ public sealed class SolutionReplay : Component
         {
             _stage = main.currentStage;
             _next = 0;
+            _ended = false;
             Made.Clear();
             Problem = null;
         }

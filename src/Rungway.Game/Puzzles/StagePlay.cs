@@ -27,12 +27,7 @@ public static class StagePlay
     {
         ArgumentNullException.ThrowIfNull(solution);
         SolutionReplay? replay = null;
-        return Run(content, stageNumber, limitSeconds, main =>
-        {
-            replay = main.SceneObject.AddComponent<SolutionReplay>();
-            replay.Solution = solution;
-            replay.StageIndex = stageNumber - 1;
-        }, () => (replay!.Made, replay.Problem));
+        return Run(content, stageNumber, limitSeconds, session => replay = session.Replay(solution, stageNumber), () => (replay!.Made, replay.Problem));
     }
 
     /// <summary>Plays with the solver's player following <paramref name="plan"/>; also gives the choices offered at each moment.</summary>
@@ -40,9 +35,10 @@ public static class StagePlay
         GameSceneContent content, int stageNumber, IReadOnlyList<int> plan, float waitSeconds, int maxWaits, float limitSeconds)
     {
         SearchDriver? driver = null;
-        var result = Run(content, stageNumber, limitSeconds, main =>
+        var result = Run(content, stageNumber, limitSeconds, session =>
         {
-            driver = main.SceneObject.AddComponent<SearchDriver>();
+            session.StartAtStage(stageNumber);
+            driver = session.Main.SceneObject.AddComponent<SearchDriver>();
             driver.Plan = plan;
             driver.WaitSeconds = waitSeconds;
             driver.MaxWaits = maxWaits;
@@ -50,16 +46,15 @@ public static class StagePlay
         return (result, driver!.Offered);
     }
 
-    private static PlayResult Run(GameSceneContent content, int stageNumber, float limitSeconds, Action<MainCtrl> addPlayer, Func<(List<SolutionTap> Made, string? Problem)> taps)
+    private static PlayResult Run(GameSceneContent content, int stageNumber, float limitSeconds, Action<GameSession> addPlayer, Func<(List<SolutionTap> Made, string? Problem)> taps)
     {
         ArgumentNullException.ThrowIfNull(content);
         ArgumentOutOfRangeException.ThrowIfLessThan(stageNumber, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(stageNumber, content.Stages.Count);
         using var world = new World();
         var session = GameSession.Build(world, content);
-        session.StartAtStage(stageNumber);
         var main = session.Main;
-        addPlayer(main);
+        addPlayer(session);
         var watch = main.GetComponent<StageWatch>()!;
 
         int frames = 0;
@@ -82,14 +77,7 @@ public static class StagePlay
         {
             world.Step(Frame);
             frames++;
-            var (_, problem) = taps();
-            end = problem is not null ? PlayEnd.Refused : watch.Outcome switch
-            {
-                StageOutcome.Cleared => PlayEnd.Cleared,
-                StageOutcome.Fallen => PlayEnd.Fallen,
-                StageOutcome.NoWay => PlayEnd.NoWay,
-                _ => null,
-            };
+            end = PlayResult.EndOf(watch.Outcome, taps().Problem);
         }
         var (made, why) = taps();
         return new PlayResult(end ?? PlayEnd.TimedOut, main.currentTime, frames * Frame, [.. made], RoutesOf(main), why);

@@ -41,6 +41,27 @@ public sealed class StageLoader
     /// <exception cref="StageLoadException">The name leaves the content folder, the file is missing, or it has faults.</exception>
     public ObjectTemplate Load(string name) => Build(StageFileReader.Read(ReadContent(name), name));
 
+    /// <summary>The file names the stage list gives: the title stage's and the play stages' in order.</summary>
+    /// <exception cref="StageLoadException">The list is missing or bad.</exception>
+    public (string Title, IReadOnlyList<string> Stages) ReadStageList()
+    {
+        var (title, stages) = ReadList(ReadContent(ListFileName));
+        return (title, stages);
+    }
+
+    /// <summary>
+    /// The text of the file <paramref name="name"/> of the content folder that sits beside a stage
+    /// file and ends in <paramref name="extension"/> (such as ".solution"), under the same rules
+    /// as a stage file: inside the folder and of a bounded size. Null when there is no such file.
+    /// </summary>
+    /// <exception cref="StageLoadException">The name leaves the content folder, or the file is too big.</exception>
+    public string? ReadCompanion(string name, string extension)
+    {
+        ArgumentNullException.ThrowIfNull(extension);
+        var full = CheckedPath(name, extension);
+        return File.Exists(full) ? ReadChecked(name ?? "", full) : null;
+    }
+
     /// <summary>Checks and builds a stage from JSON text; <paramref name="fileName"/> names it in fault messages.</summary>
     /// <exception cref="StageLoadException">The text has faults.</exception>
     public ObjectTemplate Parse(string json, string fileName) => Build(StageFileReader.Read(json, fileName));
@@ -50,7 +71,7 @@ public sealed class StageLoader
     public StageSet LoadAll()
     {
         var (title, stages) = ReadList(ReadContent(ListFileName));
-        return new StageSet(Load(title), stages.Select(Load).ToList());
+        return new StageSet(Load(title), stages.Select(Load).ToList()) { StageFiles = stages };
     }
 
     private (string Title, List<string> Stages) ReadList(string json)
@@ -131,6 +152,17 @@ public sealed class StageLoader
     // that points elsewhere.
     private string ReadContent(string name)
     {
+        var full = CheckedPath(name, ".json");
+        if (!File.Exists(full))
+        {
+            throw new StageLoadException(name ?? "", "$", "no such file in the content folder");
+        }
+        return ReadChecked(name ?? "", full);
+    }
+
+    // The full path of a name of the content folder that ends in the extension, or why it may not be read.
+    private string CheckedPath(string name, string extension)
+    {
         var display = name ?? "";
         if (string.IsNullOrWhiteSpace(name) || Path.IsPathRooted(name) || name.Contains('\0', StringComparison.Ordinal))
         {
@@ -141,15 +173,16 @@ public sealed class StageLoader
         {
             throw new StageLoadException(display, "$", "expected a file inside the content folder");
         }
-        if (!full.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+        if (!full.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
         {
-            throw new StageLoadException(display, "$", "expected a .json file");
+            throw new StageLoadException(display, "$", $"expected a {extension} file");
         }
+        return full;
+    }
+
+    private string ReadChecked(string display, string full)
+    {
         var info = new FileInfo(full);
-        if (!info.Exists)
-        {
-            throw new StageLoadException(display, "$", "no such file in the content folder");
-        }
         if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target && !IsInsideRoot(target.FullName))
         {
             throw new StageLoadException(display, "$", "expected a file inside the content folder (the link points outside it)");
