@@ -13,6 +13,20 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
+        // Checking and solving play worlds of their own; they keep no preferences and open no window.
+        if (options.CheckStagesFolder is { } folder)
+        {
+            return StageTools.Check(folder, Console.Out);
+        }
+        if (options.SolveStage is { } name)
+        {
+            return StageTools.Solve(options.StagesFolder, name, options.Budget, Console.Out, Console.Error);
+        }
+        if (options is { Headless: true, Replay: { } solution, Stage: { } number })
+        {
+            return StageTools.Replay(options.StagesFolder, number, solution, Console.Out, Console.Error);
+        }
+
         using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, LogToConsole = true, ConsoleFilter = options.ConsoleLog });
         using var stop = new CancellationTokenSource();
         WindowHost? window = null;
@@ -31,13 +45,24 @@ public static class Program
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onStop);
         try
         {
-            GameContent.Start(world, options);
+            var session = GameContent.Start(world, options);
+            if (options.Replay is not null && session.Main.GetComponent<Game.Puzzles.SolutionReplay>() is { } replay)
+            {
+                var files = GameContent.StagesOf(options.StagesFolder).StageFiles;
+                string stageName = options.Stage is { } n && n <= files.Count ? files[n - 1] : "the stage";
+                replay.Ended += result => Console.WriteLine(Game.Puzzles.StageCheck.Line(stageName, result));
+            }
             if (options.Headless)
             {
                 HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token);
                 return HostCommandLine.Success;
             }
             return RunWindow(world, new HostScreen(), options, h => window = h);
+        }
+        catch (Game.Stage.StageLoadException e)
+        {
+            world.Log.Write(LogLevel.Error, $"rungway: {e.Message}");
+            return HostCommandLine.Failure;
         }
         catch (Exception e)
         {

@@ -96,7 +96,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         _keys.Poll(_world, ToggleFullScreen);
         _pointer.Poll(Window, _world.Input);
         UiPointerRouter.Of(_world).UpdateHover(_world.Input.HoverPoint);
-        float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
+        // A replay steps as the headless runs do, so it plays out the same whatever the frame rate.
+        float dt = _options.FixedStep ? HeadlessHost.FrameSeconds : MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         _world.Step(dt);
         _probeShot ??= _probe?.AfterStep(_world, _screen.Size);
         base.Update(gameTime);
