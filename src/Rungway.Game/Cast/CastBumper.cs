@@ -35,10 +35,12 @@ public sealed class CastBumper : Component
         var rb = _body.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
-        // A box, rough: a ladder that falls on the climber comes to rest on it instead of rolling off a round top.
+        // A box, rough: a ladder that falls on the climber comes to rest on it instead of rolling
+        // off a round top. Only the upper body: what falls on the climber meets it there, while
+        // its legs walk past the foot of a ladder that is tipping away without pushing it.
         var box = _body.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0f, 0.4f, 0f);
-        box.Size = new Vector3(Radius * 2f, 0.66f, Radius * 2f);
+        box.Center = new Vector3(0f, 0.62f, 0f);
+        box.Size = new Vector3(Radius * 2f, 0.36f, Radius * 2f);
         box.Material = new PhysicsMaterial(1f, 0f);
         Body = box;
         Follow();
