@@ -252,6 +252,12 @@ public sealed class StageWatch : Component
                 State = LadderState.Unreleased;
                 return;
             }
+            // Once lost, lost for good (unless it lands after all, above): the stillness of a ladder
+            // that has come to rest flickers as it settles, and the notice must not.
+            if (State == LadderState.Lost)
+            {
+                return;
+            }
             _released += dt;
             bool still = _bodies.All(b => !b.Exists() || (b.Velocity.Length() < StillSpeed && b.AngularVelocity.Length() < StillSpin));
             _still = still ? _still + dt : 0f;
