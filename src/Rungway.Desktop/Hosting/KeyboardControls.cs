@@ -20,6 +20,8 @@ internal sealed class KeyboardControls
     {
         ["Title"] = "StartButton",
         ["Clear"] = "NextButton",
+        // Shown only once a stage is lost: Enter then retries it.
+        ["MainGame"] = "LossRetryButton",
     };
 
     private readonly List<Button> _buttons = [];

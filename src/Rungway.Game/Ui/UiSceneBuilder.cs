@@ -317,6 +317,30 @@ public static class UiSceneBuilder
         AddButton(screen, "BackButton", "Back", UiTheme.Quiet, new Vector2(0f, 0f), new Vector2(24f, 24f), small, manager.BackButtonPush, UiTheme.BodySize + 2f);
         AddButton(screen, "RetryButton", "Retry", UiTheme.Secondary, new Vector2(1f, 0f), new Vector2(-24f, 24f), small, uiCtrl.OnClickRetry, UiTheme.BodySize + 2f);
         AddButton(screen, "PrevButton", "Prev", UiTheme.Quiet, new Vector2(1f, 0f), new Vector2(-24f, 100f), small, uiCtrl.OnClickNext, UiTheme.BodySize + 2f);
+        BuildLossNotice(screen, manager);
+    }
+
+    /// <summary>The card that tells a lost stage in plain words and offers Retry: a strip low on the screen, so the stage stays in view.</summary>
+    private static void BuildLossNotice(Transform screen, UIManager manager)
+    {
+        var card = UiObjects.CreateImage("LossNotice", screen, UiTheme.Panel.WithAlpha(1f));
+        card.CornerRadius = 22f;
+        card.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(680f, 112f));
+        var title = UiObjects.CreateText("Title", card.Transform, "", UiTheme.HeaderSize - 20f, TextAlignment.Left);
+        title.Color = UiTheme.Ink;
+        title.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(28f, 10f), new Vector2(440f, 50f));
+        var message = UiObjects.CreateText("Message", card.Transform, "", UiTheme.BodySize - 2f, TextAlignment.Left);
+        message.Color = UiTheme.Ink;
+        message.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(28f, 62f), new Vector2(440f, 36f));
+        var retry = UiObjects.CreateButton("LossRetryButton", card.Transform, "Retry", UiTheme.Primary, UiTheme.ButtonSize - 4f);
+        retry.Layout().At(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(180f, 72f));
+        retry.AddListener(manager.PushRetry);
+        // Hidden until a stage is lost; shown, it covers the tap guide, which takes no presses.
+        card.SceneObject.SetActive(false);
+        var notice = screen.SceneObject.AddComponent<LossNotice>();
+        notice.Card = card.SceneObject;
+        notice.Title = title;
+        notice.Message = message;
     }
 
     private static void BuildClear(Transform screen, UIManager manager, NavigationGraph graph, World world)
