@@ -75,7 +75,7 @@ public sealed class ShippedStagesFlowTests
     }
 
     [Fact]
-    public void Stage_1_is_cleared_by_one_tap_the_chest_opens_and_its_time_becomes_the_record_on_its_button()
+    public void Stage_1_is_cleared_by_two_taps_the_chest_opens_and_its_time_becomes_the_record_on_its_button()
     {
         using var game = new HeadlessGame();
         var world = game.World;
@@ -90,12 +90,18 @@ public sealed class ShippedStagesFlowTests
         Assert.True(game.StepUntil(() => main.startGameFlg, 400f / 60f));
         Assert.Equal("MainGame", ui.controller!.Current!.Key);
 
-        // The ladder beside the start lies down towards the goal; the cast walks over it.
-        var ladder = world.FindObjectOfType<HardLadderCtrl>()!;
+        // The ladder beside the start lies down east onto the corner, and the corner's north onto
+        // the goal; the cast walks over both.
+        HardLadderCtrl LadderOf(string block) => world.Find(block)!.GetComponentInChildren<HardLadderCtrl>()!;
         var goalBlock = world.Find("Goal")!;
-        world.Input.Tap(ladder.objArrow.Single(a => a.ActiveInHierarchy && a.Transform.Forward.X > 0.5f));
-        game.StepUntil(() => ladder.currentReachEndBlock is not null, 5f);
-        Assert.Same(goalBlock, ladder.currentReachEndBlock);
+        var edge = LadderOf("Edge");
+        world.Input.Tap(edge.objArrow.Single(a => a.ActiveInHierarchy && a.Transform.Forward.X > 0.5f));
+        game.StepUntil(() => edge.currentReachEndBlock is not null, 5f);
+        Assert.Same(world.Find("Corner"), edge.currentReachEndBlock);
+        var corner = LadderOf("Corner");
+        world.Input.Tap(corner.objArrow.Single(a => a.ActiveInHierarchy && a.Transform.Forward.Z > 0.5f));
+        game.StepUntil(() => corner.currentReachEndBlock is not null, 5f);
+        Assert.Same(goalBlock, corner.currentReachEndBlock);
         Assert.True(game.StepUntil(() => main.goalFlg, 20f));
 
         // The goal frame: the cast stands on the goal, the UI has the clear screen and the
