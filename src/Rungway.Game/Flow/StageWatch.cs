@@ -20,8 +20,9 @@ namespace Rungway.Game.Flow;
 /// <item>there is no way when no route of the player's cast is open, or when the cast stands
 /// waiting and no ladder of the stage can land any more (only a landing restarts a waiting cast).</item>
 /// </list>
-/// It also tells when the stage has settled: every released ladder has landed and frozen or come
-/// to rest, so a tap now meets a still stage.
+/// A stage stays lost as it was first lost, until it is started again or cleared. It also tells
+/// when the stage has settled: every released ladder has landed and frozen or come to rest, so a
+/// tap now meets a still stage.
 /// </summary>
 public sealed class StageWatch : Component
 {
@@ -71,7 +72,14 @@ public sealed class StageWatch : Component
     protected override void LateUpdate()
     {
         var main = GetComponent<MainCtrl>();
+        var stage = _stage;
         var outcome = Watch(main);
+        // A lost stage stays lost as it was first lost: a climber that is hit after no way was
+        // left, or a way that closes after the hit, does not change the verdict; only a clear does.
+        if (Outcome is StageOutcome.NoWay or StageOutcome.Fallen && outcome is StageOutcome.NoWay or StageOutcome.Fallen or StageOutcome.Playing && _stage == stage)
+        {
+            return;
+        }
         if (outcome != Outcome)
         {
             Outcome = outcome;

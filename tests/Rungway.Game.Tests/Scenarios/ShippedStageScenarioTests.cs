@@ -41,7 +41,7 @@ public sealed class ShippedStageScenarioTests
         { 4, "0.00 tap Gate hard 0 NORTH", PlayEnd.NoWay },
         { 5, "0.00 tap Start rope 0", PlayEnd.NoWay },
         { 5, "0.00 tap Foot hard 0 SOUTH; 1.68 tap Start rope 0; 3.08 tap Top hard 0 NORTH; 4.77 tap Step hard 0 EAST", PlayEnd.Fallen },
-        { 5, "0.00 tap Foot hard 0 SOUTH; 1.68 tap Top hard 0 NORTH; 3.37 tap Start rope 0; 4.77 tap Step hard 0 EAST; 5.75 tap Far hard 0 NORTH", PlayEnd.NoWay },
+        { 5, "0.00 tap Foot hard 0 SOUTH; 1.68 tap Start rope 0; 3.08 tap Step hard 0 EAST; 4.07 tap Top hard 0 NORTH; 5.75 tap Far hard 0 NORTH", PlayEnd.NoWay },
     };
 
     [Theory]
