@@ -27,9 +27,9 @@ public sealed class HardLadderArrowCtrl : Component
             return;
         }
         HardLadderCtrl.Release(objParentLadder);
-        ladder.LeaveStanding();
         ladder.setActiveArrow(false);
         ladder.Tip(ladderDirection, byArrow: true);
+        ladder.LeaveStanding();
     }
 
     /// <summary>Hides the main controller's tap guide, if there is one.</summary>

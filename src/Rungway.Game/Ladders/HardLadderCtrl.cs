@@ -20,8 +20,11 @@ public sealed class HardLadderCtrl : LadderCtrl
     /// <summary>Width of the guard of a standing ladder (its body is 0.5 wide).</summary>
     public const float GuardWidth = 0.3f;
 
-    /// <summary>How near its foot, across, a climber stands in the ladder: a cast that arrives over a lying ladder stands at the middle of its block.</summary>
-    private const float FootReach = 0.3f;
+    /// <summary>How near its foot, across, a climber is near a falling ladder (the ladder's own block and a little beyond).</summary>
+    private const float FootReach = 0.8f;
+
+    /// <summary>How far ahead of its foot, along its fall, a climber must be for the ladder to fall on it.</summary>
+    private const float InTheWay = 0.15f;
 
     /// <summary>Parent of the arrow buttons.</summary>
     internal SceneObject? objParentGuide;
@@ -44,14 +47,22 @@ public sealed class HardLadderCtrl : LadderCtrl
     /// <inheritdoc/>
     protected override void Awake() => currentReachEndBlock = null;
 
-    /// <summary>Keeps a released ladder awake until it lands: a slowly tipping body could doze off mid-fall.</summary>
+    /// <summary>
+    /// Keeps a released ladder awake until it lands (a slowly tipping body could doze off mid-fall),
+    /// and lets it meet only the climbers it falls towards.
+    /// </summary>
     protected override void Update()
     {
         var body = Body;
-        if (body.Exists() && !body.IsKinematic && !currentReachEndBlock.Exists() && !body.IsAwake)
+        if (!body.Exists() || body.IsKinematic || currentReachEndBlock.Exists())
+        {
+            return;
+        }
+        if (!body.IsAwake)
         {
             body.WakeUp();
         }
+        MeetOnlyClimbersInItsWay(body);
     }
 
     /// <summary>Builds the ladder on <paramref name="parent"/>.</summary>
@@ -135,8 +146,8 @@ public sealed class HardLadderCtrl : LadderCtrl
     }
 
     /// <summary>
-    /// The ladder leaves its standing state: the guard goes (the released body is solid itself
-    /// now), and a climber standing at its foot, inside the ladder from the start, does not push it.
+    /// The ladder leaves its standing state: the guard goes, for the released body is solid itself
+    /// now, and from its first step the body meets only the climbers it falls towards.
     /// </summary>
     internal void LeaveStanding()
     {
@@ -144,13 +155,27 @@ public sealed class HardLadderCtrl : LadderCtrl
         {
             Guard.SetActive(false);
         }
-        var box = objParentLadder.Exists() ? objParentLadder.GetComponent<BoxCollider>() : null;
+        if (Body is { } body && objParentLadder.Exists())
+        {
+            MeetOnlyClimbersInItsWay(body);
+        }
+    }
+
+    // While the ladder falls, a climber near its foot meets it only if the ladder falls towards
+    // the climber: one standing at the foot (inside the ladder from the start) or walking up
+    // behind it, or beside it, lets it fall on as it would without them.
+    private void MeetOnlyClimbersInItsWay(Rigidbody body)
+    {
+        var box = objParentLadder!.GetComponent<BoxCollider>();
         var main = MainCtrl.Find();
         if (box is null || main is null)
         {
             return;
         }
         var foot = Transform.Position;
+        var up = body.Transform.Up;
+        var falling = new Vector2(up.X, up.Z);
+        falling = falling.LengthSquared() > 1e-8f ? Vector2.Normalize(falling) : Vector2.Zero;
         foreach (var castObj in main.stageCasts)
         {
             var bumper = castObj.Exists() ? castObj.GetComponentInChildren<CastBumper>()?.Body : null;
@@ -159,10 +184,9 @@ public sealed class HardLadderCtrl : LadderCtrl
                 continue;
             }
             var at = bumper.Transform.Position;
-            if (MathF.Abs(at.Y - foot.Y) < 0.5f && new Vector2(at.X - foot.X, at.Z - foot.Z).Length() < FootReach)
-            {
-                World.Physics.IgnoreCollision(box, bumper);
-            }
+            var toClimber = new Vector2(at.X - foot.X, at.Z - foot.Z);
+            bool near = MathF.Abs(at.Y - foot.Y) < 1f && toClimber.Length() < FootReach;
+            World.Physics.IgnoreCollision(box, bumper, near && Vector2.Dot(falling, toClimber) < InTheWay);
         }
     }
 

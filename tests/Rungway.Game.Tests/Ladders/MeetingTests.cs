@@ -88,13 +88,17 @@ public sealed class MeetingTests
     }
 
     // A cast that arrives over a lying ladder stands at the middle of the next block, inside that
-    // block's standing ladder: tipped, the ladder falls as it would without the climber there.
-    [Fact]
-    public void A_ladder_tipped_from_under_the_climber_keeps_its_foot_and_lands()
+    // block's standing ladder; one that walks on past a ladder tipping away comes up behind it.
+    // The ladder falls as it would without the climber there.
+    [Theory]
+    [InlineData(0f, 0.05f)]
+    [InlineData(-0.3f, 0f)]
+    [InlineData(0.1f, -0.25f)]
+    public void A_ladder_tipped_from_under_or_away_from_the_climber_keeps_its_foot_and_lands(float x, float z)
     {
         using var s = new Sweep();
         s.C.isRoute = true;
-        s.Stage.Cast(new CastSetup(IsPlayer: false, StartBlockType: STAGE_BLOCK_TYPE.POINT_A)).Transform.LocalPosition = s.A.Transform.LocalPosition + new Vector3(0f, 0f, 0.05f);
+        s.Stage.Cast(new CastSetup(IsPlayer: false, StartBlockType: STAGE_BLOCK_TYPE.POINT_A)).Transform.LocalPosition = s.A.Transform.LocalPosition + new Vector3(x, 0f, z);
         s.Stage.StartWithLadders();
         s.Stage.Run(0.2f);
 
