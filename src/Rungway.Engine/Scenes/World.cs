@@ -50,7 +50,6 @@ public sealed partial class World : IDisposable
         RenderSettings = new RenderSettings();
         if (Options.DataDirectory is { } dir)
         {
-            Directory.CreateDirectory(dir);
             Log.OpenFile(Path.Combine(dir, "rungway.log"));
         }
         Preferences = new Preferences(Options.DataDirectory is { } d ? Path.Combine(d, Preferences.FileName) : null, Log);
