@@ -39,11 +39,11 @@ public sealed class StageLoader
 
     /// <summary>Loads the stage file <paramref name="name"/> (a path relative to the content folder).</summary>
     /// <exception cref="StageLoadException">The name leaves the content folder, the file is missing, or it has faults.</exception>
-    public ObjectTemplate Load(string name) => Build(StageFileReader.Read(ReadContent(name), name));
+    public ObjectTemplate Load(string name) => Build(StageFileReader.Read(ReadContent(name), name), name);
 
     /// <summary>Checks and builds a stage from JSON text; <paramref name="fileName"/> names it in fault messages.</summary>
     /// <exception cref="StageLoadException">The text has faults.</exception>
-    public ObjectTemplate Parse(string json, string fileName) => Build(StageFileReader.Read(json, fileName));
+    public ObjectTemplate Parse(string json, string fileName) => Build(StageFileReader.Read(json, fileName), fileName);
 
     /// <summary>Loads every stage that the stage list names: the title and the play stages in order.</summary>
     /// <exception cref="StageLoadException">The list or one of its stages is bad.</exception>
@@ -164,6 +164,12 @@ public sealed class StageLoader
     private bool IsInsideRoot(string full) =>
         full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
-    // The template makes a fresh hierarchy on every instantiation; the file's data is already checked.
-    private ObjectTemplate Build(StageData data) => StageBuilder.Template(data, Templates);
+    // The template makes a fresh hierarchy on every instantiation; the file's data is already
+    // checked, and the stage is refused when it cannot be played.
+    private ObjectTemplate Build(StageData data, string file)
+    {
+        var template = StageBuilder.Template(data, Templates);
+        StagePlayCheck.Check(data, template, file);
+        return template;
+    }
 }

@@ -278,6 +278,56 @@ public sealed class StageLoaderTests
         }
     }
 
+    public static TheoryData<string, string, string> Unplayable => new()
+    {
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0] }, { "id": "G", "position": [1, 0, 0], "stageBlockType": "GOAL" }"""),
+            "$.casts[0].startBlockType",
+            "no block of the stage has the type START; expected one for the player to start on"
+        },
+        {
+            Stage(casts: """{ "isPlayer": true, "startBlockType": "START", "goalBlockType": "START" }"""),
+            "$.casts[0].goalBlockType",
+            "expected a goal type other than the player's start type START; the player would stand at its goal from the start"
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0], "stageBlockType": "START", "isRoute": false }, { "id": "G", "position": [1, 0, 0], "stageBlockType": "GOAL" }"""),
+            "$.casts[0].startBlockType",
+            "the first block of type START is no route block (\"isRoute\": false), so the player cast \"Cast0\" has nowhere to walk"
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0], "stageBlockType": "START" }, { "id": "G", "position": [5, 0, 0], "stageBlockType": "GOAL" }"""),
+            "$.casts[0]",
+            "no route leads the player cast \"Cast0\" from its start block to a node of type GOAL, even with every ladder laid"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void A_stage_its_player_could_never_walk_is_refused(string json, string path, string message)
+    {
+        var ex = Assert.Throws<StageLoadException>(() => new StageLoader().Parse(json, "unplayable.json"));
+
+        Assert.Equal(new StageLoadError("unplayable.json", path, message), Assert.Single(ex.Errors));
+    }
+
+    [Fact]
+    public void An_open_field_whose_routes_pass_the_budget_is_refused_naming_the_stage_the_cast_and_the_budget_and_the_world_in_play_stays_current()
+    {
+        using var world = new World();
+        StageLoadException? ex = null;
+
+        Assert.True(Bounded.Run(() => ex = Assert.Throws<StageLoadException>(() => new StageLoader().Parse(FieldStage.OpenJson(7), "open7.json"))),
+            "the route search of a 7 x 7 field did not stop");
+
+        var error = Assert.Single(ex!.Errors);
+        Assert.Equal(("open7.json", "$.casts[0]"), (error.File, error.Path));
+        Assert.Contains("stage \"Open7x7\"", error.Message, StringComparison.Ordinal);
+        Assert.Contains("cast \"Player\"", error.Message, StringComparison.Ordinal);
+        Assert.Contains("2,000,000 routes or 50,000,000 nodes visited", error.Message, StringComparison.Ordinal);
+        Assert.Same(world, World.Current);
+    }
+
     public static TheoryData<string, string, string> BadLists => new()
     {
         { """{ "stages": ["a.json"] }""", "$", "missing field \"title\"; expected the title stage's file name" },
