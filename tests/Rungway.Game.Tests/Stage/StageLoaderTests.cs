@@ -278,6 +278,90 @@ public sealed class StageLoaderTests
         }
     }
 
+    public static TheoryData<string, string> BadPlaces => new()
+    {
+        { "a folder link on the way out", "expected a file inside the content folder (a link on the way leads outside it)" },
+        { "a file link out", "expected a file inside the content folder (a link on the way leads outside it)" },
+        { "links in a loop", "expected a path whose links can be followed" },
+        { "a pipe", "expected a regular file, found a pipe, a socket or a device" },
+        { "a link to a device", "expected a file inside the content folder (a link on the way leads outside it)" },
+        { "a folder", "expected a file, found a folder" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(BadPlaces))]
+    public void Only_a_regular_file_inside_the_content_folder_is_read_however_the_path_leads_there(string place, string message)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Pipes and links as Linux has them.");
+        var dir = Directory.CreateTempSubdirectory("rungway-places-");
+        try
+        {
+            var root = Directory.CreateDirectory(Path.Combine(dir.FullName, "stages"));
+            var outside = Directory.CreateDirectory(Path.Combine(dir.FullName, "outside"));
+            File.WriteAllText(Path.Combine(outside.FullName, "stage.json"), Stage());
+            string name = "stage.json";
+            switch (place)
+            {
+                case "a folder link on the way out":
+                    Directory.CreateSymbolicLink(Path.Combine(root.FullName, "sub"), outside.FullName);
+                    name = "sub/stage.json";
+                    break;
+                case "a file link out":
+                    File.CreateSymbolicLink(Path.Combine(root.FullName, name), Path.Combine(outside.FullName, "stage.json"));
+                    break;
+                case "links in a loop":
+                    File.CreateSymbolicLink(Path.Combine(root.FullName, name), Path.Combine(root.FullName, "again.json"));
+                    File.CreateSymbolicLink(Path.Combine(root.FullName, "again.json"), Path.Combine(root.FullName, name));
+                    break;
+                case "a pipe":
+                    using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(root.FullName, name)]))
+                    {
+                        mkfifo.WaitForExit();
+                    }
+                    break;
+                case "a link to a device":
+                    File.CreateSymbolicLink(Path.Combine(root.FullName, name), "/dev/zero");
+                    break;
+                case "a folder":
+                    Directory.CreateDirectory(Path.Combine(root.FullName, name));
+                    break;
+            }
+            var loader = new StageLoader(root.FullName, new TemplateLibrary());
+            StageLoadException? ex = null;
+
+            Assert.True(Bounded.Run(() => ex = Assert.Throws<StageLoadException>(() => loader.Load(name))), $"loading {place} hung");
+
+            var error = Assert.Single(ex!.Errors);
+            Assert.Equal((name, "$"), (error.File, error.Path));
+            Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_link_inside_the_content_folder_to_a_file_inside_it_is_followed()
+    {
+        var dir = Directory.CreateTempSubdirectory("rungway-inner-link-");
+        try
+        {
+            var root = Directory.CreateDirectory(Path.Combine(dir.FullName, "stages"));
+            var real = Directory.CreateDirectory(Path.Combine(root.FullName, "real"));
+            File.WriteAllText(Path.Combine(real.FullName, "stage.json"), Stage());
+            Directory.CreateSymbolicLink(Path.Combine(root.FullName, "alias"), "real");
+
+            var template = new StageLoader(root.FullName, new TemplateLibrary()).Load("alias/stage.json");
+
+            Assert.Equal("Test", template.Name);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     public static TheoryData<string, string, string> Unplayable => new()
     {
         {
