@@ -1,5 +1,6 @@
 using Rungway.Engine.Storage;
 using Rungway.Game.Settings;
+using Xunit.Abstractions;
 
 namespace Rungway.Game.Tests.Robustness;
 
@@ -8,7 +9,7 @@ namespace Rungway.Game.Tests.Robustness;
 /// by what it leaves on disk: the files as they stand after every step of a real save, and the
 /// temporary file cut at every byte of its writing, each started from as the next run would.
 /// </summary>
-public sealed class InterruptedSaveTests : IDisposable
+public sealed class InterruptedSaveTests(ITestOutputHelper output) : IDisposable
 {
     private static readonly Dictionary<string, float> s_old = new() { ["time_0"] = 10f, ["time_1"] = 20f, ["music_volume"] = 0.8f };
 
@@ -56,6 +57,7 @@ public sealed class InterruptedSaveTests : IDisposable
                 lost++;
             }
         }
+        output.WriteLine($"{states.Count} states a killed save can leave ({states.Count - whole.Length} after its steps, {whole.Length} inside its writing): {lost} lost");
         Assert.True(lost == 0, $"{lost} of {states.Count} interrupted saves left neither the old nor the new values");
         Assert.True(states.Count > whole.Length, "the save took too few steps to show anything");
     }

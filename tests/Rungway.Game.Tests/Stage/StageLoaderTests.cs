@@ -253,7 +253,12 @@ public sealed class StageLoaderTests
         { "/etc/passwd", "expected a file name relative to the content folder" },
         { "", "expected a file name relative to the content folder" },
         { "notes.txt", "expected a .json file" },
+        { "notes.JSON ", "expected a .json file" },
         { "missing.json", "no such file in the content folder" },
+        { "./././missing.json/.", "no such file in the content folder" },
+        { new string('a', 5000) + ".json", "no such file in the content folder" },
+        { "outside.json\0.txt", "expected a file name relative to the content folder" },
+        { " ", "expected a file name relative to the content folder" },
     };
 
     [Theory]
