@@ -49,6 +49,46 @@ public sealed class AudioFileTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_frame_clocked_outputs_allocate_nothing_per_frame(bool toFile)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"rungway-wav-{Guid.NewGuid():N}");
+        try
+        {
+            using var rig = new MixerRig();
+            for (int i = 0; i < 8; i++)
+            {
+                var source = rig.Source(MixerRig.Level(1f, 0.05f));
+                source.Loop = true;
+                source.Pitch = 0.7f + (0.1f * i);
+                source.Play();
+            }
+            using IAudioOutput output = toFile
+                ? new WavFileAudioOutput(rig.World.Audio, Path.Combine(folder, "out.wav"))
+                : new NullAudioOutput(rig.World.Audio);
+            long allocated = 0;
+            // Three seconds, so the file's header is brought up to date on the way.
+            for (int frame = 0; frame < 180; frame++)
+            {
+                rig.World.Step(1f / 60f);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                output.Update();
+                allocated += frame >= 5 ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+            }
+            Assert.Equal(3.0, rig.World.Audio.RenderedSeconds, 2);
+            Assert.Equal(0, allocated);
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
     [Fact]
     public void An_ogg_vorbis_file_loads_as_its_tone()
     {
