@@ -47,14 +47,24 @@ public sealed class AudioOutputTests
         source.Loop = true;
         source.Play();
         int underruns;
+        long allocated = 0;
+        long measuredFrames = 0;
         using (var output = MonoGameAudioOutput.Open(world.Audio))
         {
             var device = Assert.IsType<MonoGameAudioOutput>(output);
             var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < TimeSpan.FromSeconds(1.5))
+            for (int frame = 0; clock.Elapsed < TimeSpan.FromSeconds(1.5); frame++)
             {
                 world.Step(1f / 60f);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long rendered = world.Audio.RenderedFrames;
                 output.Update();
+                // The first frames warm the device's buffers and the mixer's lists up.
+                if (frame >= 10)
+                {
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                    measuredFrames += world.Audio.RenderedFrames - rendered;
+                }
                 Thread.Sleep(15);
             }
             underruns = device.Underruns;
@@ -63,6 +73,13 @@ public sealed class AudioOutputTests
             Assert.InRange(ahead, -0.05, (MonoGameAudioOutput.MaxQueued * MonoGameAudioOutput.BufferFrames / 44100.0) + 0.05);
         }
         Assert.Equal(0, underruns);
+        // Mixing and converting allocate nothing. MonoGame's OpenAL instance makes a small buffer
+        // object for each buffer submitted and an id array for each batch it takes back, about
+        // 70 bytes a buffer; a copy of a buffer of ours would be kilobytes.
+        long buffers = measuredFrames / MonoGameAudioOutput.BufferFrames;
+        Assert.True(buffers > 30, $"only {buffers} buffers were measured");
+        Console.WriteLine($"device output: {allocated} B over {buffers} buffers, all of it inside MonoGame");
+        Assert.InRange(allocated / (double)buffers, 0, 100);
         Assert.True(File.Exists(played), "OpenAL Soft wrote no file");
         var clip = AudioClip.Load(played);
         var data = new float[clip.Samples * clip.Channels];

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Rungway.Desktop.Rendering;
+using Rungway.Engine.Audio;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 
@@ -18,6 +19,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly World _world;
     private readonly HostScreen _screen;
     private readonly HostOptions _options;
+    private readonly IAudioOutput? _audio;
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerFeed _pointer = new();
     private readonly KeyboardControls _keys = new();
@@ -31,12 +33,13 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private volatile bool _stopAsked;
     private bool _screenshotTaken;
 
-    /// <summary>Prepares the window for <paramref name="world"/>; <c>Run()</c> opens it.</summary>
-    public WindowHost(World world, HostScreen screen, HostOptions options)
+    /// <summary>Prepares the window for <paramref name="world"/>, its sound going to <paramref name="audio"/> after every step; <c>Run()</c> opens it.</summary>
+    public WindowHost(World world, HostScreen screen, HostOptions options, IAudioOutput? audio = null)
     {
         _world = world;
         _screen = screen;
         _options = options;
+        _audio = audio;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowSize.X,
@@ -98,6 +101,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         UiPointerRouter.Of(_world).UpdateHover(_world.Input.HoverPoint);
         float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         _world.Step(dt);
+        _audio?.Update();
         _probeShot ??= _probe?.AfterStep(_world, _screen.Size);
         base.Update(gameTime);
     }
