@@ -1,0 +1,298 @@
+using Brisvane.Audio;
+using Rungway.Engine.Audio;
+using Rungway.Engine.Logging;
+using Rungway.Engine.Scenes;
+using Rungway.Engine.Ui;
+using Rungway.Game.Cast;
+using Rungway.Game.Flow;
+using Rungway.Game.Flow.Events;
+using Rungway.Game.Ladders;
+using Rungway.Game.Settings;
+using Rungway.Game.Sound;
+using Rungway.Game.Stage;
+using Rungway.Game.Tests.Scenarios;
+
+namespace Rungway.Game.Tests.Sound;
+
+/// <summary>The game's music and effects, played headless with the real game and its screens, on the mixer's captured samples.</summary>
+public sealed class GameSoundTests
+{
+    private const int FramesPerSecond = 60;
+
+    private static AudioManager Audio => AudioManager.Instance;
+
+    private static void Run(ScenarioGame game, float seconds) => game.Step((int)MathF.Round(seconds * FramesPerSecond));
+
+    private static void Answer(ScenarioGame game, string button)
+    {
+        UiPointerRouter.Of(game.World).QueueTap(game.Ui.m_dialog!.Buttons.Single(b => b.Name == button).SceneObject);
+        game.Step();
+    }
+
+    private static List<string> Music() => [.. Heard.Ids(Audio).Where(id => id is GameSound.TitleMusic or GameSound.PlayMusic).Order(StringComparer.Ordinal)];
+
+    [Fact]
+    public void The_title_music_cross_fades_to_the_play_music_and_back_and_plays_on_through_the_pause()
+    {
+        using var game = new ScenarioGame();
+        var capture = SoundPump.Attach(game.World).Capture!;
+        game.AtTitle();
+        Run(game, 3.5f - game.Elapsed);
+        Assert.Equal([GameSound.TitleMusic], Music());
+        Assert.Equal(GameSound.MusicLevel, Heard.Source(Audio, GameSound.TitleMusic).Volume, 4);
+        Assert.True(Heard.Rms(capture, 3.0, 3.5) > 0.02, "the title music is not heard");
+
+        game.Press("Title/StartButton");
+        var title = Heard.Source(Audio, GameSound.TitleMusic);
+        var play = Heard.Source(Audio, GameSound.PlayMusic);
+        Run(game, 0.5f);
+        Assert.InRange(title.Volume, 0.01f, GameSound.MusicLevel * 0.9f);
+        Assert.False(play.IsPlaying);
+        Run(game, 3.0f);
+        Assert.Equal([GameSound.PlayMusic], Music());
+        Assert.Equal(GameSound.MusicLevel, play.Volume, 4);
+
+        // The pause holds the stage, not the music.
+        game.Press("MainGame/BackButton");
+        double before = capture.Frames / (double)capture.SampleRate;
+        Run(game, 1f);
+        Assert.True(play.IsPlaying);
+        Assert.True(Heard.Rms(capture, before + 0.1, before + 1) > 0.02, "the music stopped in the pause");
+
+        // Back to the title from the pause dialog: the title music comes back.
+        Answer(game, "Button - YES");
+        Run(game, 3.5f);
+        Assert.Equal([GameSound.TitleMusic], Music());
+        Assert.Empty(game.World.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_pause_holds_a_cross_fade_where_it_stands_and_the_effects_under_way()
+    {
+        using var game = new ScenarioGame();
+        SoundPump.Attach(game.World);
+        game.AtTitle();
+        Run(game, 3.5f - game.Elapsed);
+        var chest = new SceneObject("Chest", game.World).AddComponent<TresureBoxCtrl>();
+        game.Press("Title/StartButton");
+        Run(game, 1.4f);
+        game.Do(() => ChestOpened.Send(chest));
+        var effect = Heard.Source(Audio, GameSound.ChestOpenEffect);
+        var title = Heard.Source(Audio, GameSound.TitleMusic);
+        var play = Heard.Source(Audio, GameSound.PlayMusic);
+        game.Press("MainGame/BackButton");
+        float titleLevel = title.Volume, playLevel = play.Volume, effectAt = effect.Time;
+        Assert.InRange(titleLevel, 0.01f, GameSound.MusicLevel * 0.9f);
+        Assert.InRange(playLevel, 0.01f, GameSound.MusicLevel * 0.9f);
+
+        Run(game, 2f);
+        Assert.Equal((titleLevel, playLevel), (title.Volume, play.Volume));
+        Assert.True(title.IsPlaying && play.IsPlaying, "the music stopped in the pause");
+        Assert.True(effect.IsPaused);
+        Assert.Equal(effectAt, effect.Time);
+
+        Answer(game, "Button - NO");
+        Run(game, 0.2f);
+        Assert.True(effect.IsPlaying);
+        Assert.True(effect.Time > effectAt);
+        Run(game, 2.5f);
+        Assert.Equal([GameSound.PlayMusic], Music());
+    }
+
+    [Fact]
+    public void The_music_and_effects_settings_scale_the_sound_from_the_start_and_at_once()
+    {
+        // One game twice, the same frame by frame; only the music setting differs.
+        var runs = new List<float[]>();
+        foreach (float music in new[] { 1f, 0.5f })
+        {
+            using var world = new World();
+            GameSettings.Of(world).Set(GameSettings.MusicVolume, music);
+            GameSettings.Of(world).Set(GameSettings.EffectsVolume, 0.3f);
+            GameScene.Build(world);
+            var capture = SoundPump.Attach(world).Capture!;
+            world.Run(4 * FramesPerSecond);
+            var sound = GameSound.Of(world)!;
+            Assert.Equal((music, 0.3f), (sound.Music.Volume, sound.Effects.Volume));
+            runs.Add(capture.Samples.ToArray());
+
+            // Mute silences everything within a few milliseconds; unmuting brings it straight back.
+            GameSettings.Of(world).Toggle(GameSettings.Muted);
+            int at = capture.Frames;
+            world.Run(FramesPerSecond / 2);
+            Assert.Equal(0, Heard.Rms(capture, (at / (double)capture.SampleRate) + 0.01, (at / (double)capture.SampleRate) + 0.5), 6);
+            GameSettings.Of(world).Toggle(GameSettings.Muted);
+            at = capture.Frames;
+            world.Run(FramesPerSecond / 2);
+            Assert.True(Heard.Rms(capture, (at / (double)capture.SampleRate) + 0.01, (at / (double)capture.SampleRate) + 0.5) > 0.01);
+        }
+        var (full, half) = (runs[0], runs[1]);
+        Assert.Equal(full.Length, half.Length);
+        double loudest = 0;
+        for (int i = 3 * 44100 * 2; i < full.Length; i++)
+        {
+            Assert.Equal(full[i] * 0.5f, half[i], 1e-5f);
+            loudest = Math.Max(loudest, Math.Abs(full[i]));
+        }
+        Assert.True(loudest > 0.1, $"the title music peaks at {loudest:0.000} only");
+    }
+
+    [Fact]
+    public void A_stage_played_to_its_clear_sounds_its_effects_and_the_fanfare_starts_in_the_capture_at_the_clear()
+    {
+        var row = ShippedStageScenarioTests.Clears().First();
+        int number = (int)row[0];
+        using var game = new ScenarioGame();
+        var pump = SoundPump.Attach(game.World);
+        var capture = pump.Capture!;
+        game.AtTitle();
+        game.Press("Title/StageSelectButton");
+        Run(game, 1f);
+        game.Play(number);
+        game.Tap(ScenarioTap.Parse((string)row[1]), waitLanding: true);
+        int before = 0;
+        for (int i = 0; i < 30 * FramesPerSecond && !game.Main.goalFlg; i++)
+        {
+            before = capture.Frames;
+            game.Step();
+        }
+        Assert.True(game.Main.goalFlg, $"Stage {number} was not cleared.");
+        int after = capture.Frames;
+        Run(game, 1.2f);
+
+        Assert.Superset(new HashSet<string> { GameSound.ButtonEffect, GameSound.ArrowTapEffect, GameSound.LadderLandEffect, GameSound.ChestOpenEffect, GameSound.ClearEffect }, pump.Heard);
+        double clearAt = before / (double)capture.SampleRate;
+        Assert.True(Heard.Rms(capture, clearAt, clearAt + 1) > 0.05, "the clear is near silent");
+
+        // The fanfare's own samples line up with the capture at the frame of the clear.
+        var reference = Resampled(AudioClip.Load(Path.Combine(GameSounds.DefaultFolder, "clear.wav")), capture.SampleRate, 0.6f);
+        var (lag, correlation) = BestLag(capture, before, reference, capture.SampleRate / 10);
+        Console.WriteLine($"stage {number} cleared at {clearAt:0.000} s of sound: fanfare found {lag} samples on, correlation {correlation:0.00}, RMS over the next second {Heard.Rms(capture, clearAt, clearAt + 1):0.000}, before it {Heard.Rms(capture, clearAt - 1, clearAt):0.000}");
+        Assert.InRange(lag, 0, after - before);
+        Assert.True(correlation > 0.3, $"the capture matches the fanfare by {correlation:0.00} only");
+    }
+
+    /// <summary>Each game event, raised in play and behind the title: the effect it sounds (behind the title only the clear's).</summary>
+    public static TheoryData<string, string, bool> Events() => new()
+    {
+        { "arrow", GameSound.ArrowTapEffect, false },
+        { "landing", GameSound.LadderLandEffect, false },
+        { "rope", GameSound.RopeUnrollEffect, false },
+        { "climb", GameSound.ClimbStepEffect, false },
+        { "fall", GameSound.FallEffect, false },
+        { "blast", GameSound.BlastEffect, false },
+        { "chest", GameSound.ChestOpenEffect, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Events))]
+    public void A_game_event_sounds_its_effect_in_play_and_the_stage_behind_the_title_stays_quiet(string what, string id, bool behindTitle)
+    {
+        using var game = new ScenarioGame();
+        SoundPump.Attach(game.World);
+        game.AtTitle();
+        Run(game, 0.5f);
+        Assert.Equal(behindTitle ? 1 : 0, Raise(game, what).Count(p => p.Value == id));
+
+        game.Play(1);
+        var sounds = Raise(game, what, id);
+        Assert.Equal(what == "climb" ? 3 : 1, sounds.Count(p => p.Value == id));
+        // Effects from the stage lean towards their side of the view, through the camera's listener.
+        Assert.Equal(what == "arrow" ? 0f : GameSound.PlacedBlend, _blend);
+        Assert.Equal("Main Camera", game.World.Audio.Listener!.Name);
+
+        // Played out, an effect is handed back to the pool.
+        Run(game, 2.5f);
+        Assert.DoesNotContain(id, Heard.Ids(Audio));
+    }
+
+    private float _blend = -1f;
+
+    // Raises one event inside a frame and follows the game for 0.7 s; returns every source seen
+    // (name and id), and notes the spatial blend of the first source of `id`.
+    private Dictionary<string, string> Raise(ScenarioGame game, string what, string? id = null)
+    {
+        var main = game.Main;
+        var cast = main.stageCasts.Select(c => c.GetComponent<CastInfo>()?.CastPlayer?.GetComponent<CastCtrl>()).First(c => c is not null)!;
+        var block = main.currentStage!.GetComponentsInChildren<BlockCtrl>().First();
+        var hard = new SceneObject("Ladder", game.World).AddComponent<HardLadderCtrl>();
+        hard.currentReachEndBlock = block.SceneObject;
+        var rope = new SceneObject("Rope", game.World).AddComponent<RopeLadderCtrl>();
+        var chest = new SceneObject("Chest", game.World).AddComponent<TresureBoxCtrl>();
+        Action raise = what switch
+        {
+            "arrow" => () => ArrowTapped.Send(block.SceneObject),
+            "landing" => () => LadderLanded.Send(hard),
+            "rope" => () => RopeUnrolled.Send(rope),
+            "climb" => () => CastClimbed.Send(new CastClimb(cast, 0.6f)),
+            "fall" => () => CastDied.Send(new CastDeath(cast, ByBall: false)),
+            "blast" => () => CastDied.Send(new CastDeath(cast, ByBall: true)),
+            "chest" => () => ChestOpened.Send(chest),
+            _ => throw new ArgumentOutOfRangeException(nameof(what), what, null),
+        };
+        var seen = new Dictionary<string, string>();
+        game.Do(raise);
+        for (int i = 0; i < 42; i++)
+        {
+            foreach (var name in Audio.PlayingNames)
+            {
+                string playing = Audio.GetPlayingAudio(name)!.AudioId!;
+                if (seen.TryAdd(name, playing) && playing == id && _blend < 0f)
+                {
+                    _blend = Audio.GetPlayingAudioSourceByName(name)!.SpatialBlend;
+                }
+            }
+            game.Step();
+        }
+        return seen;
+    }
+
+    // The clip's first `seconds` at `rate`, by linear interpolation, as the mixer plays it.
+    private static float[] Resampled(AudioClip clip, int rate, float seconds)
+    {
+        var data = new float[clip.Samples * clip.Channels];
+        clip.GetData(data, 0);
+        var result = new float[(int)(seconds * rate)];
+        double step = clip.SampleRate / (double)rate;
+        for (int i = 0; i < result.Length; i++)
+        {
+            double p = i * step;
+            int i0 = (int)p;
+            float frac = (float)(p - i0);
+            float a = data[i0 * clip.Channels];
+            result[i] = a + (frac * (data[Math.Min(i0 + 1, clip.Samples - 1) * clip.Channels] - a));
+        }
+        return result;
+    }
+
+    // The lag, within `reach` frames either side of `at`, at which the capture's mid signal best matches `reference`, and the correlation there.
+    private static (int Lag, double Correlation) BestLag(AudioCapture capture, int at, float[] reference, int reach)
+    {
+        var samples = capture.Samples;
+        int best = 0;
+        double bestScore = double.MinValue, bestCorrelation = 0;
+        double refEnergy = reference.Sum(r => (double)r * r);
+        for (int lag = -reach; lag <= reach; lag++)
+        {
+            int start = at + lag;
+            if (start < 0 || start + reference.Length > capture.Frames)
+            {
+                continue;
+            }
+            double dot = 0, energy = 0;
+            for (int i = 0; i < reference.Length; i++)
+            {
+                double m = samples[(start + i) * 2] + samples[((start + i) * 2) + 1];
+                dot += m * reference[i];
+                energy += m * m;
+            }
+            if (dot > bestScore)
+            {
+                bestScore = dot;
+                best = lag;
+                bestCorrelation = dot / Math.Sqrt(energy * refEnergy + 1e-12);
+            }
+        }
+        return (best, bestCorrelation);
+    }
+}
