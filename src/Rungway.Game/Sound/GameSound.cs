@@ -72,8 +72,10 @@ public sealed class GameSound : Component
     // About the time between two rungs of a climb.
     private const float ClimbStepSeconds = 0.2f;
 
-    // Names of the effects placed in the stage, released once they have played out.
-    private readonly List<string> _placed = [];
+    // Names of the effects this component started. The library keeps a source listed after its
+    // clip has ended (until the next play of its id, or for ever for a placed play), so the ones
+    // that have played out are handed back once a frame.
+    private readonly List<string> _effects = [];
     private GameSettings? _settings;
     private UiPointerRouter? _router;
     private string? _screen;
@@ -170,9 +172,13 @@ public sealed class GameSound : Component
         }
     }
 
-    /// <summary>Brings the title music back when the player leaves the sound test, whose buttons replace it.</summary>
+    /// <summary>
+    /// Hands back the effects that have played out, and brings the title music back when the
+    /// player leaves the sound test, whose buttons replace it.
+    /// </summary>
     protected override void Update()
     {
+        ReleaseEnded();
         string? screen = World.Registries.NavigationGraphs.First?.Current?.Key;
         if (screen == _screen)
         {
@@ -221,15 +227,15 @@ public sealed class GameSound : Component
 
     private void OnUnpause() => Manager?.UnPauseSE();
 
-    private void OnStageClear() => Manager?.PlaySE(ClearEffect);
+    private void OnStageClear() => Play(ClearEffect);
 
-    private void OnButtonClicked(Button button) => Manager?.PlaySE(ButtonEffect);
+    private void OnButtonClicked(Button button) => Play(ButtonEffect);
 
     private void OnArrowTapped(SceneObject arrow)
     {
         if (InPlay)
         {
-            Manager?.PlaySE(ArrowTapEffect);
+            Play(ArrowTapEffect);
         }
     }
 
@@ -284,25 +290,38 @@ public sealed class GameSound : Component
         }
     }
 
-    // Plays an effect from a point of the stage. A placed play always takes a new source, and the
-    // library keeps a source listed after its clip ends, so the ones that have played out are
-    // handed back first.
+    private void Play(string id)
+    {
+        if (Manager is { } manager)
+        {
+            _effects.Add(manager.PlaySE(id));
+        }
+    }
+
+    // Plays an effect from a point of the stage, heard from where it happens.
     private void Place(string id, Vector3 position)
     {
-        var manager = Manager;
-        if (manager is null)
+        if (Manager is { } manager)
         {
-            return;
+            _effects.Add(manager.PlaySEAtPoint(id, position, PlacedEffectBase));
         }
-        for (int i = _placed.Count - 1; i >= 0; i--)
+    }
+
+    private void ReleaseEnded()
+    {
+        var manager = Manager;
+        for (int i = _effects.Count - 1; i >= 0; i--)
         {
-            var source = manager.GetPlayingAudioSourceByName(_placed[i]);
-            if (source is null || (!source.IsPlaying && !source.IsPaused))
+            var source = manager?.GetPlayingAudioSourceByName(_effects[i]);
+            if (source is null)
             {
-                manager.Stop(_placed[i]);
-                _placed.RemoveAt(i);
+                _effects.RemoveAt(i);
+            }
+            else if (!source.IsPlaying && !source.IsPaused)
+            {
+                manager!.Stop(_effects[i]);
+                _effects.RemoveAt(i);
             }
         }
-        _placed.Add(manager.PlaySEAtPoint(id, position, PlacedEffectBase));
     }
 }
