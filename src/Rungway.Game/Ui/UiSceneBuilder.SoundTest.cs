@@ -54,9 +54,10 @@ public static partial class UiSceneBuilder
 
         var table = UiObjects.CreateImage("Sources", screen, UiTheme.HudPanel);
         table.CornerRadius = 14f;
-        table.Layout().Set(new Vector2(0f, 0.45f), new Vector2(1f, 0.84f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-48f, 0f));
-        const int Lines = SoundTestView.Rows + 1;
-        for (int line = 0; line < Lines; line++)
+        table.Layout().Set(new Vector2(0f, 0.45f), new Vector2(1f, 0.87f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-48f, 0f));
+        // The headings, a line per source, and the pool's line at the foot.
+        const int Lines = SoundTestView.Rows + 2;
+        for (int line = 0; line < Lines - 1; line++)
         {
             var row = UiObjects.CreateRect(line == 0 ? "Headings" : "Row" + line.ToString(System.Globalization.CultureInfo.InvariantCulture), table.Transform);
             row.Set(new Vector2(0f, line / (float)Lines), new Vector2(1f, (line + 1) / (float)Lines), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-32f, 0f));
@@ -74,8 +75,9 @@ public static partial class UiSceneBuilder
             }
         }
 
-        var pool = UiObjects.CreateText("Pool", screen, "", UiTheme.BodySize, TextAlignment.Center);
-        pool.Layout().Set(new Vector2(0.5f, 0.88f), new Vector2(0.5f, 0.88f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 40f));
+        var pool = UiObjects.CreateText("Pool", table.Transform, "", UiTheme.BodySize - 4f, TextAlignment.Right);
+        pool.Layout().Set(new Vector2(0f, (Lines - 1) / (float)Lines), Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-32f, 0f));
+        pool.Color = UiTheme.Primary;
         view.PoolText = pool;
 
         var back = AddButton(screen, "BackButton", "Back", UiTheme.Quiet, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(200f, 72f), () => { }, UiTheme.ButtonSize - 4f);
