@@ -63,8 +63,12 @@ public sealed class GameSound : Component
     /// <summary>The screen of the sound test; leaving it brings the title music back.</summary>
     public const string SoundTestScreen = UiSceneBuilder.SoundTestScreen;
 
-    /// <summary>Level of the music's base source, so the music sits under the effects.</summary>
-    public const float MusicLevel = 0.6f;
+    /// <summary>Level of the music's base source. With the effects' level it leaves headroom: the
+    /// loudest music under the loudest effect stays below full scale at the default settings.</summary>
+    public const float MusicLevel = 0.55f;
+
+    /// <summary>Level of the effects' base sources.</summary>
+    public const float EffectsLevel = 0.7f;
 
     /// <summary>How much an effect placed in the stage leans towards its side of the view (0 flat, 1 fully placed).</summary>
     public const float PlacedBlend = 0.5f;
@@ -76,6 +80,10 @@ public sealed class GameSound : Component
     // clip has ended (until the next play of its id, or for ever for a placed play), so the ones
     // that have played out are handed back once a frame.
     private readonly List<string> _effects = [];
+
+    // The frame in which each effect last started: the same effect twice in one frame (two ladders
+    // of a chain landing together) is one sound, not one twice as loud.
+    private readonly Dictionary<string, long> _startedIn = new(StringComparer.Ordinal);
     private GameSettings? _settings;
     private UiPointerRouter? _router;
     private string? _screen;
@@ -108,12 +116,14 @@ public sealed class GameSound : Component
             {
                 bgm.Volume = MusicLevel;
                 bgm.OutputAudioMixerGroup = sound.Music;
+                se.Volume = EffectsLevel;
                 se.OutputAudioMixerGroup = sound.Effects;
             });
             // Placed effects lean left or right with the listener on the camera; the distance
             // within which nothing fades covers the whole view, so only the side changes.
             var placed = new SceneObject("PlacedEffectBase", sound.Transform).AddComponent<AudioSource>();
             placed.PlayOnAwake = false;
+            placed.Volume = EffectsLevel;
             placed.SpatialBlend = PlacedBlend;
             placed.MinDistance = 40f;
             placed.MaxDistance = 500f;
@@ -292,7 +302,7 @@ public sealed class GameSound : Component
 
     private void Play(string id)
     {
-        if (Manager is { } manager)
+        if (Manager is { } manager && FirstThisFrame(id))
         {
             _effects.Add(manager.PlaySE(id));
         }
@@ -301,10 +311,21 @@ public sealed class GameSound : Component
     // Plays an effect from a point of the stage, heard from where it happens.
     private void Place(string id, Vector3 position)
     {
-        if (Manager is { } manager)
+        if (Manager is { } manager && FirstThisFrame(id))
         {
             _effects.Add(manager.PlaySEAtPoint(id, position, PlacedEffectBase));
         }
+    }
+
+    private bool FirstThisFrame(string id)
+    {
+        long frame = World.Clock.FrameCount;
+        if (_startedIn.TryGetValue(id, out long last) && last == frame)
+        {
+            return false;
+        }
+        _startedIn[id] = frame;
+        return true;
     }
 
     private void ReleaseEnded()

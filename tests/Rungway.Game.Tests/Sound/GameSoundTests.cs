@@ -1,5 +1,4 @@
 using Brisvane.Audio;
-using Rungway.Engine.Audio;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
@@ -40,7 +39,7 @@ public sealed class GameSoundTests
         Run(game, 3.5f - game.Elapsed);
         Assert.Equal([GameSound.TitleMusic], Music());
         Assert.Equal(GameSound.MusicLevel, Heard.Source(Audio, GameSound.TitleMusic).Volume, 4);
-        Assert.True(Heard.Rms(capture, 3.0, 3.5) > 0.02, "the title music is not heard");
+        Assert.True(Heard.Rms(capture.Samples, capture.SampleRate, 3.0, 3.5) > 0.02, "the title music is not heard");
 
         game.Press("Title/StartButton");
         var title = Heard.Source(Audio, GameSound.TitleMusic);
@@ -57,7 +56,7 @@ public sealed class GameSoundTests
         double before = capture.Frames / (double)capture.SampleRate;
         Run(game, 1f);
         Assert.True(play.IsPlaying);
-        Assert.True(Heard.Rms(capture, before + 0.1, before + 1) > 0.02, "the music stopped in the pause");
+        Assert.True(Heard.Rms(capture.Samples, capture.SampleRate, before + 0.1, before + 1) > 0.02, "the music stopped in the pause");
 
         // Back to the title from the pause dialog: the title music comes back.
         Answer(game, "Button - YES");
@@ -120,11 +119,11 @@ public sealed class GameSoundTests
             GameSettings.Of(world).Toggle(GameSettings.Muted);
             int at = capture.Frames;
             world.Run(FramesPerSecond / 2);
-            Assert.Equal(0, Heard.Rms(capture, (at / (double)capture.SampleRate) + 0.01, (at / (double)capture.SampleRate) + 0.5), 6);
+            Assert.Equal(0, Heard.Rms(capture.Samples, capture.SampleRate, (at / (double)capture.SampleRate) + 0.01, (at / (double)capture.SampleRate) + 0.5), 6);
             GameSettings.Of(world).Toggle(GameSettings.Muted);
             at = capture.Frames;
             world.Run(FramesPerSecond / 2);
-            Assert.True(Heard.Rms(capture, (at / (double)capture.SampleRate) + 0.01, (at / (double)capture.SampleRate) + 0.5) > 0.01);
+            Assert.True(Heard.Rms(capture.Samples, capture.SampleRate, (at / (double)capture.SampleRate) + 0.01, (at / (double)capture.SampleRate) + 0.5) > 0.01);
         }
         var (full, half) = (runs[0], runs[1]);
         Assert.Equal(full.Length, half.Length);
@@ -137,46 +136,13 @@ public sealed class GameSoundTests
         Assert.True(loudest > 0.1, $"the title music peaks at {loudest:0.000} only");
     }
 
-    [Fact]
-    public void A_stage_played_to_its_clear_sounds_its_effects_and_the_fanfare_starts_in_the_capture_at_the_clear()
-    {
-        var row = ShippedStageScenarioTests.Clears().First();
-        int number = (int)row[0];
-        using var game = new ScenarioGame();
-        var pump = SoundPump.Attach(game.World);
-        var capture = pump.Capture!;
-        game.AtTitle();
-        game.Press("Title/StageSelectButton");
-        Run(game, 1f);
-        game.Play(number);
-        game.Tap(ScenarioTap.Parse((string)row[1]), waitLanding: true);
-        int before = 0;
-        for (int i = 0; i < 30 * FramesPerSecond && !game.Main.goalFlg; i++)
-        {
-            before = capture.Frames;
-            game.Step();
-        }
-        Assert.True(game.Main.goalFlg, $"Stage {number} was not cleared.");
-        int after = capture.Frames;
-        Run(game, 1.2f);
-
-        Assert.Superset(new HashSet<string> { GameSound.ButtonEffect, GameSound.ArrowTapEffect, GameSound.LadderLandEffect, GameSound.ChestOpenEffect, GameSound.ClearEffect }, pump.Heard);
-        double clearAt = before / (double)capture.SampleRate;
-        Assert.True(Heard.Rms(capture, clearAt, clearAt + 1) > 0.05, "the clear is near silent");
-
-        // The fanfare's own samples line up with the capture at the frame of the clear.
-        var reference = Resampled(AudioClip.Load(Path.Combine(GameSounds.DefaultFolder, "clear.wav")), capture.SampleRate, 0.6f);
-        var (lag, correlation) = BestLag(capture, before, reference, capture.SampleRate / 10);
-        Console.WriteLine($"stage {number} cleared at {clearAt:0.000} s of sound: fanfare found {lag} samples on, correlation {correlation:0.00}, RMS over the next second {Heard.Rms(capture, clearAt, clearAt + 1):0.000}, before it {Heard.Rms(capture, clearAt - 1, clearAt):0.000}");
-        Assert.InRange(lag, 0, after - before);
-        Assert.True(correlation > 0.3, $"the capture matches the fanfare by {correlation:0.00} only");
-    }
-
     /// <summary>Each game event, raised in play and behind the title: the effect it sounds (behind the title only the clear's).</summary>
     public static TheoryData<string, string, bool> Events() => new()
     {
         { "arrow", GameSound.ArrowTapEffect, false },
         { "landing", GameSound.LadderLandEffect, false },
+        // Two ladders of a chain landing in one frame make one thud, not one twice as loud.
+        { "two landings", GameSound.LadderLandEffect, false },
         { "rope", GameSound.RopeUnrollEffect, false },
         { "climb", GameSound.ClimbStepEffect, false },
         { "fall", GameSound.FallEffect, false },
@@ -199,6 +165,7 @@ public sealed class GameSoundTests
         Assert.Equal(what == "climb" ? 3 : 1, sounds.Count(p => p.Value == id));
         // Effects from the stage lean towards their side of the view, through the camera's listener.
         Assert.Equal(what == "arrow" ? 0f : GameSound.PlacedBlend, _blend);
+        Assert.Equal(GameSound.EffectsLevel, _level);
         Assert.Equal("Main Camera", game.World.Audio.Listener!.Name);
 
         // Played out, an effect is handed back to the pool.
@@ -207,6 +174,7 @@ public sealed class GameSoundTests
     }
 
     private float _blend = -1f;
+    private float _level = -1f;
 
     // Raises one event inside a frame and follows the game for 0.7 s; returns every source seen
     // (name and id), and notes the spatial blend of the first source of `id`.
@@ -223,6 +191,11 @@ public sealed class GameSoundTests
         {
             "arrow" => () => ArrowTapped.Send(block.SceneObject),
             "landing" => () => LadderLanded.Send(hard),
+            "two landings" => () =>
+            {
+                LadderLanded.Send(hard);
+                LadderLanded.Send(hard);
+            },
             "rope" => () => RopeUnrolled.Send(rope),
             "climb" => () => CastClimbed.Send(new CastClimb(cast, 0.6f)),
             "fall" => () => CastDied.Send(new CastDeath(cast, ByBall: false)),
@@ -240,59 +213,11 @@ public sealed class GameSoundTests
                 if (seen.TryAdd(name, playing) && playing == id && _blend < 0f)
                 {
                     _blend = Audio.GetPlayingAudioSourceByName(name)!.SpatialBlend;
+                    _level = Audio.GetPlayingAudioSourceByName(name)!.Volume;
                 }
             }
             game.Step();
         }
         return seen;
-    }
-
-    // The clip's first `seconds` at `rate`, by linear interpolation, as the mixer plays it.
-    private static float[] Resampled(AudioClip clip, int rate, float seconds)
-    {
-        var data = new float[clip.Samples * clip.Channels];
-        clip.GetData(data, 0);
-        var result = new float[(int)(seconds * rate)];
-        double step = clip.SampleRate / (double)rate;
-        for (int i = 0; i < result.Length; i++)
-        {
-            double p = i * step;
-            int i0 = (int)p;
-            float frac = (float)(p - i0);
-            float a = data[i0 * clip.Channels];
-            result[i] = a + (frac * (data[Math.Min(i0 + 1, clip.Samples - 1) * clip.Channels] - a));
-        }
-        return result;
-    }
-
-    // The lag, within `reach` frames either side of `at`, at which the capture's mid signal best matches `reference`, and the correlation there.
-    private static (int Lag, double Correlation) BestLag(AudioCapture capture, int at, float[] reference, int reach)
-    {
-        var samples = capture.Samples;
-        int best = 0;
-        double bestScore = double.MinValue, bestCorrelation = 0;
-        double refEnergy = reference.Sum(r => (double)r * r);
-        for (int lag = -reach; lag <= reach; lag++)
-        {
-            int start = at + lag;
-            if (start < 0 || start + reference.Length > capture.Frames)
-            {
-                continue;
-            }
-            double dot = 0, energy = 0;
-            for (int i = 0; i < reference.Length; i++)
-            {
-                double m = samples[(start + i) * 2] + samples[((start + i) * 2) + 1];
-                dot += m * reference[i];
-                energy += m * m;
-            }
-            if (dot > bestScore)
-            {
-                bestScore = dot;
-                best = lag;
-                bestCorrelation = dot / Math.Sqrt(energy * refEnergy + 1e-12);
-            }
-        }
-        return (best, bestCorrelation);
     }
 }

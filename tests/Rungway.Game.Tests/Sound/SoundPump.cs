@@ -5,22 +5,25 @@ using Rungway.Engine.Scenes;
 namespace Rungway.Game.Tests.Sound;
 
 /// <summary>
-/// Renders the world's sound into a capture at the end of every frame, after every component's
-/// sound of that frame has started, as a host does after each step; and notes the id of every
-/// sound that played.
+/// Hands the world's sound to an output at the end of every frame, after every component's sound
+/// of that frame has started, as a host does after each step; and notes the id of every sound
+/// that played.
 /// </summary>
 internal sealed class SoundPump : Component
 {
-    public AudioCapture? Capture { get; set; }
+    public IAudioOutput? Output { get; set; }
+
+    /// <summary>The output when it is an in-memory capture.</summary>
+    public AudioCapture? Capture => Output as AudioCapture;
 
     /// <summary>The ids of every sound seen playing at the end of a frame.</summary>
     public HashSet<string> Heard { get; } = [];
 
-    /// <summary>Adds a pump of a new capture to <paramref name="world"/>.</summary>
-    public static SoundPump Attach(World world)
+    /// <summary>Adds a pump to <paramref name="world"/>, into <paramref name="output"/> or a new in-memory capture.</summary>
+    public static SoundPump Attach(World world, IAudioOutput? output = null)
     {
         var pump = new SceneObject("SoundPump", world).AddComponent<SoundPump>();
-        pump.Capture = new AudioCapture(world.Audio);
+        pump.Output = output ?? new AudioCapture(world.Audio);
         return pump;
     }
 
@@ -33,6 +36,6 @@ internal sealed class SoundPump : Component
                 Heard.Add(manager.GetPlayingAudio(name)!.AudioId!);
             }
         }
-        Capture?.Update();
+        Output?.Update();
     }
 }

@@ -77,7 +77,7 @@ public sealed class SoundTestScreenTests
         game.Press("SoundTest/Buttons/PlaySample1Button");
         game.Step(60);
         string name = Audio.PlayingNames.Single(n => Audio.GetPlayingAudio(n)!.AudioId == "sample1");
-        Assert.Equal([name, "sample1", "0.60", "1.00"], Enumerable.Range(0, 4).Select(c => Cell(0, c)));
+        Assert.Equal([name, "sample1", GameSound.MusicLevel.ToString("0.00", CultureInfo.InvariantCulture), "1.00"], Enumerable.Range(0, 4).Select(c => Cell(0, c)));
         Assert.InRange(float.Parse(Cell(0, 4).TrimEnd('s', ' '), CultureInfo.InvariantCulture), 0.95f, 1.05f);
         Assert.Equal("no", Cell(0, 5));
         Assert.Equal("", Cell(1, 0));
@@ -92,7 +92,7 @@ public sealed class SoundTestScreenTests
         game.Step(30);
         Assert.Equal(["sample1", "sample2"], new[] { Cell(0, 1), Cell(1, 1) });
         Assert.Equal(["yes", "no"], new[] { Cell(0, 5), Cell(1, 5) });
-        Assert.True(float.Parse(Cell(0, 2), CultureInfo.InvariantCulture) < 0.6f, "the fading source's volume is not falling");
+        Assert.True(float.Parse(Cell(0, 2), CultureInfo.InvariantCulture) < GameSound.MusicLevel, "the fading source's volume is not falling");
         Assert.Equal("Pool: 30 idle sources", view.PoolText.Value);
 
         // More sources than rows: the last row counts the rest.
