@@ -1,9 +1,10 @@
 using Brisvane.Audio;
+using Rungway.Engine.Audio;
 using Rungway.Engine.Logging;
+using Rungway.Engine.Storage;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Cast;
-using Rungway.Game.Flow;
 using Rungway.Game.Flow.Events;
 using Rungway.Game.Ladders;
 using Rungway.Game.Settings;
@@ -34,7 +35,8 @@ public sealed class GameSoundTests
     public void The_title_music_cross_fades_to_the_play_music_and_back_and_plays_on_through_the_pause()
     {
         using var game = new ScenarioGame();
-        var capture = SoundPump.Attach(game.World).Capture!;
+        SoundLog.Listen(game);
+        var capture = (AudioCapture)game.Audio!;
         game.AtTitle();
         Run(game, 3.5f - game.Elapsed);
         Assert.Equal([GameSound.TitleMusic], Music());
@@ -69,7 +71,7 @@ public sealed class GameSoundTests
     public void A_pause_holds_a_cross_fade_where_it_stands_and_the_effects_under_way()
     {
         using var game = new ScenarioGame();
-        SoundPump.Attach(game.World);
+        SoundLog.Listen(game);
         game.AtTitle();
         Run(game, 3.5f - game.Elapsed);
         var chest = new SceneObject("Chest", game.World).AddComponent<TresureBoxCtrl>();
@@ -101,29 +103,40 @@ public sealed class GameSoundTests
     [Fact]
     public void The_music_and_effects_settings_scale_the_sound_from_the_start_and_at_once()
     {
-        // One game twice, the same frame by frame; only the music setting differs.
+        // One game twice, the same frame by frame; only the stored music setting differs.
         var runs = new List<float[]>();
         foreach (float music in new[] { 1f, 0.5f })
         {
-            using var world = new World();
-            GameSettings.Of(world).Set(GameSettings.MusicVolume, music);
-            GameSettings.Of(world).Set(GameSettings.EffectsVolume, 0.3f);
-            GameScene.Build(world);
-            var capture = SoundPump.Attach(world).Capture!;
-            world.Run(4 * FramesPerSecond);
-            var sound = GameSound.Of(world)!;
-            Assert.Equal((music, 0.3f), (sound.Music.Volume, sound.Effects.Volume));
-            runs.Add(capture.Samples.ToArray());
+            string folder = Path.Combine(Path.GetTempPath(), "rungway-sound-" + Guid.NewGuid().ToString("N"));
+            var stored = new Preferences(Path.Combine(folder, "preferences.json"));
+            stored.SetFloat(GameSettings.MusicVolume.Key, music);
+            stored.SetFloat(GameSettings.EffectsVolume.Key, 0.3f);
+            stored.Save();
+            using var game = new HeadlessGame(dataFolder: folder);
+            try
+            {
+                SoundLog.Listen(game);
+                var capture = (AudioCapture)game.Audio!;
+                game.Seconds(4f);
+                var sound = GameSound.Of(game.World)!;
+                Assert.Equal((music, 0.3f), (sound.Music.Volume, sound.Effects.Volume));
+                runs.Add(capture.Samples.ToArray());
 
-            // Mute silences everything within a few milliseconds; unmuting brings it straight back.
-            GameSettings.Of(world).Toggle(GameSettings.Muted);
-            int at = capture.Frames;
-            world.Run(FramesPerSecond / 2);
-            Assert.Equal(0, Heard.Rms(capture.Samples, capture.SampleRate, (at / (double)capture.SampleRate) + 0.01, (at / (double)capture.SampleRate) + 0.5), 6);
-            GameSettings.Of(world).Toggle(GameSettings.Muted);
-            at = capture.Frames;
-            world.Run(FramesPerSecond / 2);
-            Assert.True(Heard.Rms(capture.Samples, capture.SampleRate, (at / (double)capture.SampleRate) + 0.01, (at / (double)capture.SampleRate) + 0.5) > 0.01);
+                // Mute silences everything within a few milliseconds; unmuting brings it straight back.
+                var settings = GameSettings.Of(game.World);
+                foreach (bool muted in new[] { true, false })
+                {
+                    settings.Toggle(GameSettings.Muted);
+                    double at = capture.Frames / (double)capture.SampleRate;
+                    game.Seconds(0.5f);
+                    double rms = Heard.Rms(capture.Samples, capture.SampleRate, at + 0.01, at + 0.5);
+                    Assert.True(muted ? rms == 0 : rms > 0.01, $"muted {muted}: RMS {rms:0.00000}");
+                }
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
         }
         var (full, half) = (runs[0], runs[1]);
         Assert.Equal(full.Length, half.Length);
@@ -155,7 +168,7 @@ public sealed class GameSoundTests
     public void A_game_event_sounds_its_effect_in_play_and_the_stage_behind_the_title_stays_quiet(string what, string id, bool behindTitle)
     {
         using var game = new ScenarioGame();
-        SoundPump.Attach(game.World);
+        SoundLog.Listen(game);
         game.AtTitle();
         Run(game, 0.5f);
         Assert.Equal(behindTitle ? 1 : 0, Raise(game, what).Count(p => p.Value == id));

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Brisvane.Audio;
 using Rungway.Engine.Logging;
-using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Flow;
 using Rungway.Game.Sound;
@@ -18,7 +17,7 @@ public sealed class SoundTestScreenTests
     private static ScenarioGame AtSoundTest()
     {
         var game = new ScenarioGame();
-        SoundPump.Attach(game.World);
+        SoundLog.Listen(game);
         game.AtTitle();
         // Long enough for the title music to have faded in.
         game.Step((int)((3.5f - game.Elapsed) * 60));
@@ -123,15 +122,15 @@ public sealed class SoundTestScreenTests
             Effects = shipped.Effects,
             Sounds = static () => throw new InvalidDataException("sounds.json: cannot be read"),
         };
-        using var world = new World();
-        GameScene.Build(world, content);
-        world.Run(120);
+        using var game = new HeadlessGame(content);
+        var world = game.World;
+        game.Seconds(2f);
         Assert.Single(world.Log.Messages(LogLevel.Warning), "The game's sounds could not be read, so it plays without them: sounds.json: cannot be read");
         Assert.Null(GameSound.Of(world));
         Assert.Null((AudioManager?)AudioManager.Instance);
 
-        world.FindObjectOfType<NavigationGraph>()!.GoTo(UiSceneBuilder.SoundTestScreen);
-        world.Run(30);
+        game.Do(() => world.FindObjectOfType<NavigationGraph>()!.GoTo(UiSceneBuilder.SoundTestScreen));
+        game.Seconds(0.5f);
         var view = world.FindObjectOfType<SoundTestView>()!;
         Assert.Equal(SoundTestView.NoAudioLibrary, view.PoolText!.Value);
         Assert.Equal(SoundTestView.NothingPlaying, view.Row(0)[0].Value);

@@ -38,7 +38,7 @@ public sealed class WholeGameSoundTests
         HashSet<string> heard;
         using (var game = new ScenarioGame())
         {
-            var pump = SoundPump.Attach(game.World, new WavFileAudioOutput(game.World.Audio, path));
+            var log = SoundLog.Listen(game, new WavFileAudioOutput(game.World.Audio, path));
             double Now() => game.World.Audio.RenderedSeconds;
             void Run(float seconds) => game.Step((int)MathF.Round(seconds * FramesPerSecond));
 
@@ -83,8 +83,7 @@ public sealed class WholeGameSoundTests
             Run(3f);
             music.Add(("sample1 in the sound test", Now() - 2.5, Now()));
             Assert.Empty(game.World.Log.Messages(LogLevel.Error));
-            heard = pump.Heard;
-            pump.Output!.Dispose();
+            heard = log.Heard;
         }
 
         var clip = AudioClip.Load(path);
