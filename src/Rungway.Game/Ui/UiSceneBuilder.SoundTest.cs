@@ -11,7 +11,7 @@ public static partial class UiSceneBuilder
     public const string SoundTestScreen = "SoundTest";
 
     // Where each column of the sound test's table begins, as a share of the table's width.
-    private static readonly float[] s_soundTestColumns = [0f, 0.37f, 0.55f, 0.67f, 0.78f, 0.91f, 1f];
+    private static readonly float[] s_soundTestColumns = [0f, 0.36f, 0.52f, 0.655f, 0.775f, 0.9f, 1f];
 
     private static readonly string[] s_soundTestHeadings = ["Name", "Id", "Volume", "Pitch", "Position", "Fading"];
 
