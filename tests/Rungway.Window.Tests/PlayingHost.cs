@@ -66,6 +66,9 @@ internal sealed class PlayingHost : IDisposable
         _process.BeginErrorReadLine();
     }
 
+    /// <summary>The X window id of the game's window.</summary>
+    public string WindowId => Window();
+
     /// <summary>Everything the host printed so far, for failure messages.</summary>
     public string Transcript
     {
