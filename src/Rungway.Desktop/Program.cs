@@ -42,6 +42,7 @@ public static class Program
         catch (Exception e)
         {
             world.Log.Write(LogLevel.Error, $"Rungway stopped after an error: {e}");
+            CrashReport.Save(world, e, Console.Error);
             return HostCommandLine.Failure;
         }
         finally
