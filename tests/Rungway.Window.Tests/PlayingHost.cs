@@ -70,6 +70,9 @@ internal sealed class PlayingHost : IDisposable
         _process.BeginErrorReadLine();
     }
 
+    /// <summary>The X window id of the game's window.</summary>
+    public string WindowId => Window();
+
     /// <summary>Everything the host printed so far, for failure messages.</summary>
     public string Transcript
     {
@@ -131,23 +134,23 @@ internal sealed class PlayingHost : IDisposable
     }
 
     /// <summary>
-    /// A real left click at a window point: the button is held 50 ms, as a player's finger would,
-    /// or <paramref name="holdSeconds"/> where a slow window (one frame polls the mouse) must not miss it.
+    /// A real left click at a window point. The host reads the mouse once a frame, so the button is
+    /// held 200 ms: on a busy machine a shorter press can fall between two frames and be lost.
     /// </summary>
-    public void Click(int x, int y, double holdSeconds = 0.05)
+    public void Click(int x, int y)
     {
         var w = Window();
-        _display.XDo("mousemove", "--window", w, Str(x), Str(y), "sleep", "0.1", "mousedown", "1", "sleep", holdSeconds.ToString("0.###", CultureInfo.InvariantCulture), "mouseup", "1");
+        _display.XDo("mousemove", "--window", w, Str(x), Str(y), "sleep", "0.1", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
         // Off the buttons again, so the next screenshot shows no hover.
         _display.XDo("sleep", "0.1", "mousemove", "--window", w, "2", "2");
     }
 
-    /// <summary>A real key press in the window.</summary>
+    /// <summary>A real key press in the window, held 200 ms as a finger would: the host reads the keyboard once a frame, so a shorter press can fall between two frames of a busy machine.</summary>
     public void Key(string key)
     {
         var w = Window();
         _display.XDo("windowfocus", "--sync", w);
-        _display.XDo("key", "--delay", "60", key);
+        _display.XDo("keydown", key, "sleep", "0.2", "keyup", key);
     }
 
     /// <summary>Asks the host to stop, as the desktop does on log-out, and returns its exit code.</summary>

@@ -12,8 +12,6 @@ namespace Rungway.Window.Tests;
 [Trait("Category", "Window")]
 public sealed class SoundTestWindowTests
 {
-    // Held long enough that a slow software-drawn window, which reads the mouse once a frame, sees it.
-    private const double Hold = 0.25;
 
     [SkippableTheory]
     [InlineData(1280, 720)]
@@ -31,19 +29,19 @@ public sealed class SoundTestWindowTests
         var seen = new List<ProbeState>();
 
         var title = host.WaitFor("Title");
-        host.Click(title.Buttons["ExtrasButton"].X, title.Buttons["ExtrasButton"].Y, Hold);
+        host.Click(title.Buttons["ExtrasButton"].X, title.Buttons["ExtrasButton"].Y);
         var extras = host.WaitFor("Extras");
-        host.Click(extras.Buttons["SoundTestButton"].X, extras.Buttons["SoundTestButton"].Y, Hold);
+        host.Click(extras.Buttons["SoundTestButton"].X, extras.Buttons["SoundTestButton"].Y);
         // The title music plays on into the sound test.
         var test = Seen(host.WaitFor("SoundTest+title"));
-        host.Click(test.Buttons["PlaySample1Button"].X, test.Buttons["PlaySample1Button"].Y, Hold);
+        host.Click(test.Buttons["PlaySample1Button"].X, test.Buttons["PlaySample1Button"].Y);
         Seen(host.WaitFor("SoundTest+sample1"));
         // Sample1 fades out over two seconds (too short a time to count as settled in a slow
         // window) and is released; sample2 comes in.
-        host.Click(test.Buttons["CrossFadeSample2Button"].X, test.Buttons["CrossFadeSample2Button"].Y, Hold);
+        host.Click(test.Buttons["CrossFadeSample2Button"].X, test.Buttons["CrossFadeSample2Button"].Y);
         Seen(host.WaitFor("SoundTest+sample2"));
         // Back out: the title music returns over the screens around the title.
-        host.Click(test.Buttons["BackButton"].X, test.Buttons["BackButton"].Y, Hold);
+        host.Click(test.Buttons["BackButton"].X, test.Buttons["BackButton"].Y);
         host.WaitFor("Extras");
         Assert.Equal(0, host.Stop());
 
