@@ -33,6 +33,7 @@ public sealed class AudioOutputTests
         Skip.IfNot(OperatingSystem.IsLinux(), "OpenAL Soft's wave writer is set through libc's environment, on Linux.");
         using var temp = new TempFolder();
         string played = Path.Combine(temp.Path, "played.wav");
+        string captured = Path.Combine(temp.Path, "captured.wav");
         string conf = Path.Combine(temp.Path, "alsoft.conf");
         File.WriteAllText(conf, $"[wave]\nfile={played}\n");
         // OpenAL Soft reads these from the native environment when MonoGame first opens audio;
@@ -50,7 +51,7 @@ public sealed class AudioOutputTests
         long allocated = 0;
         long measuredFrames = 0;
         int queued;
-        using (var output = MonoGameAudioOutput.Open(world.Audio))
+        using (var output = MonoGameAudioOutput.Open(world.Audio, new WavAudioRecorder(captured)))
         {
             var device = Assert.IsType<MonoGameAudioOutput>(output);
             var clock = Stopwatch.StartNew();
@@ -106,5 +107,18 @@ public sealed class AudioOutputTests
         Assert.InRange(seconds, 1.0, 2.5);
         Assert.InRange(crossings / (sounding / (double)clip.SampleRate), 425, 455);
         Assert.InRange(peak, 0.3f, 0.7f);
+
+        // The capture beside the device is a copy of every buffer it was given, not a second
+        // output: it holds exactly what was mixed, and the mixer ran once.
+        var copy = AudioClip.Load(captured);
+        Assert.Equal(world.Audio.RenderedFrames, copy.Samples);
+        var copied = new float[copy.Samples * 2];
+        copy.GetData(copied, 0);
+        int copyCrossings = 0;
+        for (int i = 2; i < copied.Length; i += 2)
+        {
+            copyCrossings += copied[i - 2] < 0 && copied[i] >= 0 ? 1 : 0;
+        }
+        Assert.InRange(copyCrossings / (copy.Samples / (double)copy.SampleRate), 435, 447);
     }
 }
