@@ -19,6 +19,9 @@ internal static class WindowState
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate uint GetWindowFlags(nint window);
 
+    /// <summary>Whether SDL was found, so that a minimised window can be told apart.</summary>
+    public static bool CanTell => s_getWindowFlags is not null;
+
     /// <summary>Whether the SDL window <paramref name="handle"/> is minimised.</summary>
     public static bool IsMinimized(nint handle) =>
         s_getWindowFlags is { } flags && handle != 0 && (flags(handle) & SdlWindowMinimized) != 0;
