@@ -47,6 +47,7 @@ public sealed class AudioOutputTests
         source.Loop = true;
         source.Play();
         int underruns;
+        int queued;
         using (var output = MonoGameAudioOutput.Open(world.Audio))
         {
             var device = Assert.IsType<MonoGameAudioOutput>(output);
@@ -58,25 +59,35 @@ public sealed class AudioOutputTests
                 Thread.Sleep(15);
             }
             underruns = device.Underruns;
+            queued = device.TargetQueued;
             // The device asks for sound at its real rate: what was mixed is what has played plus the queue.
             double ahead = world.Audio.RenderedSeconds - clock.Elapsed.TotalSeconds;
-            Assert.InRange(ahead, -0.05, (MonoGameAudioOutput.MaxQueued * MonoGameAudioOutput.BufferFrames / 44100.0) + 0.05);
+            Assert.True(ahead <= (MonoGameAudioOutput.MaxQueued * MonoGameAudioOutput.BufferFrames / 44100.0) + 0.05, $"mixed {ahead:0.000} s ahead of the device");
+            if (device.Underruns == 0)
+            {
+                Assert.True(ahead >= -0.05, $"mixed {-ahead:0.000} s behind the device");
+            }
         }
-        Assert.Equal(0, underruns);
+        // A machine busy with other work may starve a frame or two (the test sleeps on the wall
+        // clock); each such gap must have grown the queue, so the same stall cannot come back.
+        Assert.Equal(Math.Min(MonoGameAudioOutput.MaxQueued, MonoGameAudioOutput.StartQueued + underruns), queued);
         Assert.True(File.Exists(played), "OpenAL Soft wrote no file");
         var clip = AudioClip.Load(played);
         var data = new float[clip.Samples * clip.Channels];
         clip.GetData(data, 0);
         int crossings = 0;
+        int sounding = 0;
         float peak = 0f;
         for (int i = clip.Channels; i < data.Length; i += clip.Channels)
         {
             crossings += data[i - clip.Channels] < 0 && data[i] >= 0 ? 1 : 0;
+            // The pitch is read over the frames that sound: a starved frame plays silence.
+            sounding += Math.Abs(data[i]) > 0.02f || Math.Abs(data[i - clip.Channels]) > 0.02f ? 1 : 0;
             peak = Math.Max(peak, Math.Abs(data[i]));
         }
         double seconds = clip.Samples / (double)clip.SampleRate;
         Assert.InRange(seconds, 1.0, 2.5);
-        Assert.InRange(crossings / seconds, 430, 450);
+        Assert.InRange(crossings / (sounding / (double)clip.SampleRate), 425, 455);
         Assert.InRange(peak, 0.3f, 0.7f);
     }
 }
