@@ -5,6 +5,7 @@ namespace Rungway.Window.Tests;
 
 /// <summary>The window losing the focus to another and getting it back is the app going to the background and coming back.</summary>
 [Trait("Category", "Window")]
+[Collection(FocusedWindows.Name)]
 public sealed class AppBackgroundWindowTests
 {
     [SkippableFact]

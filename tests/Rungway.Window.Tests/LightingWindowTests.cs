@@ -2,6 +2,7 @@ namespace Rungway.Window.Tests;
 
 /// <summary>The lighting test screen in a real window: the stage behind the title under each preset, reached and switched with real clicks.</summary>
 [Trait("Category", "Window")]
+[Collection(FocusedWindows.Name)]
 public sealed class LightingWindowTests
 {
     [SkippableFact]
