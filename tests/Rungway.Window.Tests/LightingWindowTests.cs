@@ -5,15 +5,17 @@ namespace Rungway.Window.Tests;
 [Collection(FocusedWindows.Name)]
 public sealed class LightingWindowTests
 {
-    [SkippableFact]
-    public void Each_lighting_preset_shows_the_stage_differently()
+    [SkippableTheory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void Each_lighting_preset_shows_the_stage_differently(int width, int height)
     {
         string? why = VirtualDisplay.Unavailable();
         Skip.If(why is not null, why);
         using var display = VirtualDisplay.Start();
         using var temp = new TempFolder();
         var shots = Path.Combine(temp.Path, "shots");
-        using var host = new PlayingHost(display, temp.Path, shots, 1280, 720);
+        using var host = new PlayingHost(display, temp.Path, shots, width, height);
 
         var title = host.WaitFor("Title");
         host.Click(title.Buttons["ExtrasButton"].X, title.Buttons["ExtrasButton"].Y);
