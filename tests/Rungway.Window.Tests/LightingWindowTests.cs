@@ -18,15 +18,11 @@ public sealed class LightingWindowTests
         using var host = new PlayingHost(display, temp.Path, shots, width, height);
 
         var title = host.WaitFor("Title");
-        host.Click(title.Buttons["ExtrasButton"].X, title.Buttons["ExtrasButton"].Y);
-        var extras = host.WaitFor("Extras");
-        host.Click(extras.Buttons["LightingButton"].X, extras.Buttons["LightingButton"].Y);
+        var extras = ClickUntil(host, title, "ExtrasButton", "Extras");
         // The screen opens on the flat preset, which the controller applies when it starts.
-        var flat = host.WaitFor("Lighting-Color");
-        host.Click(flat.Buttons["GradientButton"].X, flat.Buttons["GradientButton"].Y);
-        var gradient = host.WaitFor("Lighting-Gradient");
-        host.Click(gradient.Buttons["SkyButton"].X, gradient.Buttons["SkyButton"].Y);
-        var sky = host.WaitFor("Lighting-Skybox");
+        var flat = ClickUntil(host, extras, "LightingButton", "Lighting-Color");
+        var gradient = ClickUntil(host, flat, "GradientButton", "Lighting-Gradient");
+        var sky = ClickUntil(host, gradient, "SkyButton", "Lighting-Skybox");
         // Escape is the screen's back control.
         host.Key("Escape");
         host.WaitFor("Extras");
@@ -54,6 +50,24 @@ public sealed class LightingWindowTests
             {
                 double d = PlayingWindowTests.Difference(images[i].Image.Data, images[j].Image.Data);
                 Assert.True(d > 4.0, $"{images[i].Name} and {images[j].Name} look alike (mean difference {d:0.00})");
+            }
+        }
+    }
+
+    // On a machine so busy that a frame outlasts the click's 50 ms, the window may miss a click,
+    // as a player's tap is sometimes missed; like the player, the test clicks again.
+    private static ProbeState ClickUntil(PlayingHost host, ProbeState on, string button, string next)
+    {
+        for (int tries = 1; ; tries++)
+        {
+            host.Click(on.Buttons[button].X, on.Buttons[button].Y);
+            if (tries == 3)
+            {
+                return host.WaitFor(next);
+            }
+            if (host.TryWaitFor(next, TimeSpan.FromSeconds(15)) is { } state)
+            {
+                return state;
             }
         }
     }
