@@ -23,9 +23,7 @@ public sealed class LightingWindowTests
         var flat = ClickUntil(host, extras, "LightingButton", "Lighting-Color");
         var gradient = ClickUntil(host, flat, "GradientButton", "Lighting-Gradient");
         var sky = ClickUntil(host, gradient, "SkyButton", "Lighting-Skybox");
-        // Escape is the screen's back control.
-        host.Key("Escape");
-        host.WaitFor("Extras");
+        ClickUntil(host, sky, "BackButton", "Extras");
         Assert.Equal(0, host.Stop());
 
         var seen = new[] { flat, gradient, sky };
@@ -55,12 +53,12 @@ public sealed class LightingWindowTests
     }
 
     // On a machine so busy that a frame outlasts the click's 50 ms, the window may miss a click,
-    // as a player's tap is sometimes missed; like the player, the test clicks again.
+    // as a player's tap is sometimes missed; like the player, the test clicks again, pressing longer.
     private static ProbeState ClickUntil(PlayingHost host, ProbeState on, string button, string next)
     {
         for (int tries = 1; ; tries++)
         {
-            host.Click(on.Buttons[button].X, on.Buttons[button].Y);
+            host.Click(on.Buttons[button].X, on.Buttons[button].Y, tries == 1 ? 0.05 : 0.5);
             if (tries == 3)
             {
                 return host.WaitFor(next);

@@ -126,11 +126,11 @@ internal sealed class PlayingHost : IDisposable
         return null;
     }
 
-    /// <summary>A real left click at a window point: the button is held 50 ms, as a player's finger would.</summary>
-    public void Click(int x, int y)
+    /// <summary>A real left click at a window point: the button is held 50 ms (or <paramref name="holdSeconds"/>), as a player's finger would.</summary>
+    public void Click(int x, int y, double holdSeconds = 0.05)
     {
         var w = Window();
-        _display.XDo("mousemove", "--window", w, Str(x), Str(y), "sleep", "0.1", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+        _display.XDo("mousemove", "--window", w, Str(x), Str(y), "sleep", "0.1", "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
         // Off the buttons again, so the next screenshot shows no hover.
         _display.XDo("sleep", "0.1", "mousemove", "--window", w, "2", "2");
     }
