@@ -66,6 +66,9 @@ internal sealed class PlayingHost : IDisposable
         _process.BeginErrorReadLine();
     }
 
+    /// <summary>The X window id of the game's window.</summary>
+    public string WindowId => Window();
+
     /// <summary>Everything the host printed so far, for failure messages.</summary>
     public string Transcript
     {
@@ -135,12 +138,12 @@ internal sealed class PlayingHost : IDisposable
         _display.XDo("sleep", "0.1", "mousemove", "--window", w, "2", "2");
     }
 
-    /// <summary>A real key press in the window.</summary>
+    /// <summary>A real key press in the window, held 200 ms as a finger would: the host reads the keyboard once a frame, so a shorter press can fall between two frames of a busy machine.</summary>
     public void Key(string key)
     {
         var w = Window();
         _display.XDo("windowfocus", "--sync", w);
-        _display.XDo("key", "--delay", "60", key);
+        _display.XDo("keydown", key, "sleep", "0.2", "keyup", key);
     }
 
     /// <summary>Asks the host to stop, as the desktop does on log-out, and returns its exit code.</summary>

@@ -68,6 +68,14 @@ public static class AdjustToken
         var slot = world.Statics<Slot>();
         slot.AppToken = Pick(environment(AppTokenVariable), file, "app_token");
         slot.PurchaseToken = Pick(environment(PurchaseTokenVariable), file, "purchase_token");
+        // Whatever a token holds, well formed or not, the log masks it should any line ever carry it.
+        foreach (var token in (ReadOnlySpan<string?>)[slot.AppToken, slot.PurchaseToken])
+        {
+            if (token is not null)
+            {
+                world.Log.AddSecret(token);
+            }
+        }
         if (slot.PurchaseToken is not null && !IsPurchaseTokenForm(slot.PurchaseToken))
         {
             world.Log.Write(LogLevel.Warning, $"The attribution purchase token is malformed (it must be {PurchaseTokenLength} lower-case letters or digits); it is not used. Its value is not shown.");
