@@ -31,13 +31,13 @@ public static class Program
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onStop);
         try
         {
-            GameContent.Start(world, options);
+            var session = GameContent.Start(world, options);
             if (options.Headless)
             {
                 HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token);
                 return HostCommandLine.Success;
             }
-            return RunWindow(world, new HostScreen(), options, h => window = h);
+            return RunWindow(world, session, new HostScreen(), options, h => window = h);
         }
         catch (Exception e)
         {
@@ -51,9 +51,9 @@ public static class Program
         }
     }
 
-    private static int RunWindow(World world, HostScreen screen, HostOptions options, Action<WindowHost> started)
+    private static int RunWindow(World world, Game.Flow.GameSession session, HostScreen screen, HostOptions options, Action<WindowHost> started)
     {
-        using var host = new WindowHost(world, screen, options);
+        using var host = new WindowHost(world, screen, options, session);
         started(host);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         try
