@@ -135,12 +135,13 @@ internal sealed class PlayingHost : IDisposable
 
     /// <summary>
     /// A real left click at a window point. The host reads the mouse once a frame, so the button is
-    /// held 200 ms: on a busy machine a shorter press can fall between two frames and be lost.
+    /// held 200 ms (or <paramref name="holdSeconds"/>): on a busy machine a shorter press can fall
+    /// between two frames and be lost.
     /// </summary>
-    public void Click(int x, int y)
+    public void Click(int x, int y, double holdSeconds = 0.2)
     {
         var w = Window();
-        _display.XDo("mousemove", "--window", w, Str(x), Str(y), "sleep", "0.1", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+        _display.XDo("mousemove", "--window", w, Str(x), Str(y), "sleep", "0.1", "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
         // Off the buttons again, so the next screenshot shows no hover.
         _display.XDo("sleep", "0.1", "mousemove", "--window", w, "2", "2");
     }

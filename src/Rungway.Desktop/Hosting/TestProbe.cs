@@ -3,6 +3,7 @@ using Brisvane.Audio;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Flow;
+using Rungway.Game.Scenery;
 using Rungway.Game.Ui;
 
 namespace Rungway.Desktop.Hosting;
@@ -10,7 +11,7 @@ namespace Rungway.Desktop.Hosting;
 /// <summary>
 /// A test aid, switched on by the environment variable RUNGWAY_TEST_PROBE naming a folder. When
 /// what the player sees has settled (a screen fully entered, the dialog fully shown, a stage
-/// ready to play), the host writes a screenshot "{state}-{width}x{height}.png" into that folder
+/// ready to play, and on the lighting screen each preset applied, as "Lighting-Gradient"), the host writes a screenshot "{state}-{width}x{height}.png" into that folder
 /// and prints to stdout where a player would click (x, y, then the object's name):
 /// <code>
 /// probe: state Title 1280x720
@@ -111,6 +112,8 @@ internal sealed class TestProbe
             "Title" or "MainGame" when main is not null && !main.startGameFlg => null,
             "MainGame" => "Play",
             UiSceneBuilder.SoundTestScreen => SoundTestState(),
+            // Each lighting preset is a state of its own, so every one gets its screenshot.
+            LightingScreen.NodeName when screen.SceneObject.GetComponent<LightingScreen>()?.Controller is { } lighting => $"{LightingScreen.NodeName}-{lighting.AppliedLightMode}",
             _ => screen.Key,
         };
     }

@@ -73,6 +73,7 @@ public static class GameScene
 
             var analytics = new SceneObject("Analytics", world);
             analytics.AddComponent<FacebookCtrl>();
+            analytics.AddComponent<AdjustManager>();
 
             var hud = GameHud.Build(world);
 

@@ -3,6 +3,7 @@ using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Flow;
+using Rungway.Game.Scenery;
 using Rungway.Game.Settings;
 
 namespace Rungway.Game.Ui;
@@ -58,6 +59,7 @@ public static partial class UiSceneBuilder
         // Screens beyond the manager's six: the graph knows them, the manager's view list does not.
         var extras = AddScreen("Extras", canvas.Transform, graph);
         BuildExtras(extras, graph);
+        LightingScreen.Build(canvas.Transform, graph);
         BuildSoundTest(canvas.Transform, graph);
 
         graph.Find("Title")!.EntryFinished += manager.TransitionTitleScreenFinish;
@@ -73,7 +75,7 @@ public static partial class UiSceneBuilder
     }
 
     /// <summary>A screen of the graph that the screen manager's six do not include.</summary>
-    private static Transform AddScreen(string name, Transform canvas, NavigationGraph graph)
+    internal static Transform AddScreen(string name, Transform canvas, NavigationGraph graph)
     {
         var screen = UiObjects.CreateRect(name, canvas);
         screen.AddComponent<CanvasGroup>();
