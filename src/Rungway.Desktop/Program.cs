@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
+using Rungway.Desktop.Audio;
 using Rungway.Desktop.Hosting;
+using Rungway.Engine.Audio;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
 
@@ -32,12 +34,13 @@ public static class Program
         try
         {
             var session = GameContent.Start(world, options);
+            using var audio = HostAudio.Open(world, options);
             if (options.Headless)
             {
-                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token);
+                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token, audio);
                 return HostCommandLine.Success;
             }
-            return RunWindow(world, session, new HostScreen(), options, h => window = h);
+            return RunWindow(world, session, new HostScreen(), options, audio, h => window = h);
         }
         catch (Exception e)
         {
@@ -51,9 +54,9 @@ public static class Program
         }
     }
 
-    private static int RunWindow(World world, Game.Flow.GameSession session, HostScreen screen, HostOptions options, Action<WindowHost> started)
+    private static int RunWindow(World world, Game.Flow.GameSession session, HostScreen screen, HostOptions options, IAudioOutput audio, Action<WindowHost> started)
     {
-        using var host = new WindowHost(world, screen, options, session);
+        using var host = new WindowHost(world, screen, options, session, audio);
         started(host);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         try

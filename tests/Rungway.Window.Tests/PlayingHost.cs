@@ -22,7 +22,12 @@ internal sealed class PlayingHost : IDisposable
     private readonly System.Text.StringBuilder _errors = new();
     private string? _window;
 
-    public PlayingHost(VirtualDisplay display, string dataDir, string shots, int width, int height)
+    /// <summary>
+    /// Starts the host. OpenAL Soft's driver list is <paramref name="soundDrivers"/>: by default its
+    /// silent device that still takes buffers, since a test machine has no sound card; a name of no
+    /// driver leaves the host with no audio device at all.
+    /// </summary>
+    public PlayingHost(VirtualDisplay display, string dataDir, string shots, int width, int height, string soundDrivers = "null", params string[] arguments)
     {
         _display = display;
         var start = new ProcessStartInfo(DotnetPath())
@@ -33,15 +38,14 @@ internal sealed class PlayingHost : IDisposable
             RedirectStandardInput = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var a in new[] { HostProcess.HostDll, "--size", $"{width}x{height}", "--data-dir", dataDir })
+        foreach (var a in new[] { HostProcess.HostDll, "--size", $"{width}x{height}", "--data-dir", dataDir }.Concat(arguments))
         {
             start.ArgumentList.Add(a);
         }
         start.Environment["DISPLAY"] = display.Name;
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["RUNGWAY_TEST_PROBE"] = shots;
-        // No sound card on a test machine: a silent device that still takes buffers.
-        start.Environment["ALSOFT_DRIVERS"] = "null";
+        start.Environment["ALSOFT_DRIVERS"] = soundDrivers;
         _process = Process.Start(start)!;
         _process.StandardInput.Close();
         _process.OutputDataReceived += (_, e) =>

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Rungway.Desktop.Rendering;
+using Rungway.Engine.Audio;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Flow;
@@ -20,6 +21,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly HostScreen _screen;
     private readonly HostOptions _options;
     private readonly GameSession? _session;
+    private readonly IAudioOutput? _audio;
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerFeed _pointer = new();
     private readonly KeyboardControls _keys = new();
@@ -35,14 +37,16 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     /// <summary>
     /// Prepares the window for <paramref name="world"/>; <c>Run()</c> opens it. The window tells
-    /// <paramref name="session"/>, when given, as the app goes to the background and comes back.
+    /// <paramref name="session"/>, when given, as the app goes to the background and comes back,
+    /// and hands each frame's sound to <paramref name="audio"/> after the step.
     /// </summary>
-    public WindowHost(World world, HostScreen screen, HostOptions options, GameSession? session = null)
+    public WindowHost(World world, HostScreen screen, HostOptions options, GameSession? session = null, IAudioOutput? audio = null)
     {
         _world = world;
         _screen = screen;
         _options = options;
         _session = session;
+        _audio = audio;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowSize.X,
@@ -106,6 +110,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         UiPointerRouter.Of(_world).UpdateHover(_world.Input.HoverPoint);
         float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         _world.Step(dt);
+        _audio?.Update();
         _probeShot ??= _probe?.AfterStep(_world, _screen.Size);
         base.Update(gameTime);
     }

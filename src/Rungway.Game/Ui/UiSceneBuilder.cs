@@ -14,7 +14,7 @@ namespace Rungway.Game.Ui;
 /// and options popups on a canvas above them. The layout is written for 1280 x 720 and keeps every screen inside 720 reference
 /// pixels of width, so it also fits a tall 720 x 1280 screen.
 /// </summary>
-public static class UiSceneBuilder
+public static partial class UiSceneBuilder
 {
     /// <summary>The scene's name.</summary>
     public const string SceneName = "UI_Scene";
@@ -60,6 +60,7 @@ public static class UiSceneBuilder
         var extras = AddScreen("Extras", canvas.Transform, graph);
         BuildExtras(extras, graph);
         LightingScreen.Build(canvas.Transform, graph);
+        BuildSoundTest(canvas.Transform, graph);
 
         graph.Find("Title")!.EntryFinished += manager.TransitionTitleScreenFinish;
         graph.Find("MainGame")!.EntryFinished += manager.TransitionMainGameScreenFinish;
