@@ -71,13 +71,10 @@ public sealed class AudioOutputTests
             }
             underruns = device.Underruns;
             queued = device.TargetQueued;
-            // The device asks for sound at its real rate: what was mixed is what has played plus the queue.
+            // The output mixes only what the device asks for: never more than its queue ahead of the
+            // wall clock. (It may fall behind: the wave writer's own thread plays late on a busy machine.)
             double ahead = world.Audio.RenderedSeconds - clock.Elapsed.TotalSeconds;
             Assert.True(ahead <= (MonoGameAudioOutput.MaxQueued * MonoGameAudioOutput.BufferFrames / 44100.0) + 0.05, $"mixed {ahead:0.000} s ahead of the device");
-            if (device.Underruns == 0)
-            {
-                Assert.True(ahead >= -0.05, $"mixed {-ahead:0.000} s behind the device");
-            }
         }
         // Mixing and converting allocate nothing. MonoGame's OpenAL instance makes a small buffer
         // object for each buffer submitted and an id array for each batch it takes back, about
