@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
+using Rungway.Desktop.Audio;
 using Rungway.Desktop.Hosting;
+using Rungway.Engine.Audio;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Stage;
@@ -14,7 +16,7 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
-        using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, LogToConsole = true, ConsoleFilter = options.ConsoleLog });
+        using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, LogToConsole = true, ConsoleFilter = options.ConsoleLog, LogHeader = BuildInfo.LogHeader });
         using var stop = new CancellationTokenSource();
         WindowHost? window = null;
         // Ctrl+C, a polite kill or a closed terminal ends the run cleanly, between two frames; a
@@ -33,13 +35,14 @@ public static class Program
         using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, onStop);
         try
         {
-            GameContent.Start(world, options);
+            var session = GameContent.Start(world, options);
+            using var audio = HostAudio.Open(world, options);
             if (options.Headless)
             {
-                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token);
+                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token, audio);
                 return HostCommandLine.Success;
             }
-            return RunWindow(world, new HostScreen(), options, h => window = h);
+            return RunWindow(world, session, new HostScreen(), options, audio, h => window = h);
         }
         catch (Exception e)
         {
@@ -52,8 +55,9 @@ public static class Program
     }
 
     // The one place a run that ended on an error is told and given its exit code: stage files
-    // that cannot be used are told as their fault list, like options that cannot be used; any
-    // other error with all that is known of it.
+    // that cannot be used are told as their fault list, like options that cannot be used, and a
+    // missing display with what to do instead; any other error, being unexpected, with all that
+    // is known of it and a crash report.
     private static int Stopped(World world, Exception error)
     {
         switch (error)
@@ -67,13 +71,14 @@ public static class Program
                 return HostCommandLine.Failure;
             default:
                 world.Log.Write(LogLevel.Error, $"Rungway stopped after an error: {error}");
+                CrashReport.Save(world, error, Console.Error);
                 return HostCommandLine.Failure;
         }
     }
 
-    private static int RunWindow(World world, HostScreen screen, HostOptions options, Action<WindowHost> started)
+    private static int RunWindow(World world, Game.Flow.GameSession session, HostScreen screen, HostOptions options, IAudioOutput audio, Action<WindowHost> started)
     {
-        using var host = new WindowHost(world, screen, options);
+        using var host = new WindowHost(world, screen, options, session, audio);
         // Without a display SDL draws off screen, and the game would run where no one sees it.
         if (DisplayCheck.InvisibleDriver() is { } driver)
         {

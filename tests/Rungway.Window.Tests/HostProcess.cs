@@ -15,6 +15,7 @@ internal static class HostProcess
 
     public static string HostDll => Path.Combine(AppContext.BaseDirectory, "Rungway.Desktop.dll");
 
+    /// <summary>Runs the host (the build's, or the one at <paramref name="hostDll"/>) with <paramref name="args"/> and waits for it to end.</summary>
     public static async Task<HostResult> RunAsync(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? hostDll = null)
     {
         using var process = Process.Start(StartInfo(args, environment, hostDll)) ?? throw new InvalidOperationException("Could not start the host.");

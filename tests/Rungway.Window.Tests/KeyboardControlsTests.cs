@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework.Input;
 using Rungway.Desktop.Hosting;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Settings;
 using Rungway.Game.Ui;
 
 namespace Rungway.Window.Tests;
@@ -30,6 +31,7 @@ public sealed class KeyboardControlsTests
     [InlineData("Title", Keys.Enter, "MainGame", false)]
     [InlineData("Title", Keys.Space, "MainGame", false)]
     [InlineData("Title", Keys.Escape, "Title", false)]
+    [InlineData("SoundTest", Keys.Escape, "Extras", false)]
     public void A_key_acts_through_the_screen_s_buttons(string screen, Keys key, string expected, bool dialogShown)
     {
         var (world, graph) = Screens(screen);
@@ -42,6 +44,24 @@ public sealed class KeyboardControlsTests
 
         Assert.Equal(expected, graph.Current?.Key);
         Assert.Equal(dialogShown, Dialog(world).IsVisible);
+    }
+
+    [Fact]
+    public void The_m_key_turns_the_sound_off_and_on_once_a_press()
+    {
+        var (world, _) = Screens("MainGame");
+        using var _ = world;
+        var keys = new KeyboardControls();
+        var settings = GameSettings.Of(world);
+        var held = new KeyboardState(Keys.M);
+
+        keys.Handle(world, held, () => { });
+        keys.Handle(world, held, () => { });
+        Assert.True(settings.IsOn(GameSettings.Muted));
+        keys.Handle(world, new KeyboardState(), () => { });
+        keys.Handle(world, held, () => { });
+        Assert.False(settings.IsOn(GameSettings.Muted));
+        Assert.False(Dialog(world).IsVisible);
     }
 
     [Fact]

@@ -22,7 +22,12 @@ internal sealed class PlayingHost : IDisposable
     private readonly System.Text.StringBuilder _errors = new();
     private string? _window;
 
-    public PlayingHost(VirtualDisplay display, string dataDir, string shots, int width, int height)
+    /// <summary>
+    /// Starts the host. OpenAL Soft's driver list is <paramref name="soundDrivers"/>: by default its
+    /// silent device that still takes buffers, since a test machine has no sound card; a name of no
+    /// driver leaves the host with no audio device at all.
+    /// </summary>
+    public PlayingHost(VirtualDisplay display, string dataDir, string shots, int width, int height, string soundDrivers = "null", params string[] arguments)
     {
         _display = display;
         var start = new ProcessStartInfo(DotnetPath())
@@ -33,15 +38,14 @@ internal sealed class PlayingHost : IDisposable
             RedirectStandardInput = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var a in new[] { HostProcess.HostDll, "--size", $"{width}x{height}", "--data-dir", dataDir })
+        foreach (var a in new[] { HostProcess.HostDll, "--size", $"{width}x{height}", "--data-dir", dataDir }.Concat(arguments))
         {
             start.ArgumentList.Add(a);
         }
         start.Environment["DISPLAY"] = display.Name;
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["RUNGWAY_TEST_PROBE"] = shots;
-        // No sound card on a test machine: a silent device that still takes buffers.
-        start.Environment["ALSOFT_DRIVERS"] = "null";
+        start.Environment["ALSOFT_DRIVERS"] = soundDrivers;
         _process = Process.Start(start)!;
         _process.StandardInput.Close();
         _process.OutputDataReceived += (_, e) =>
@@ -65,6 +69,9 @@ internal sealed class PlayingHost : IDisposable
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
+
+    /// <summary>The X window id of the game's window.</summary>
+    public string WindowId => Window();
 
     /// <summary>Everything the host printed so far, for failure messages.</summary>
     public string Transcript
@@ -126,21 +133,25 @@ internal sealed class PlayingHost : IDisposable
         return null;
     }
 
-    /// <summary>A real left click at a window point: the button is held 50 ms, as a player's finger would.</summary>
-    public void Click(int x, int y)
+    /// <summary>
+    /// A real left click at a window point. The host reads the mouse once a frame, so the button is
+    /// held 200 ms (or <paramref name="holdSeconds"/>): on a busy machine a shorter press can fall
+    /// between two frames and be lost.
+    /// </summary>
+    public void Click(int x, int y, double holdSeconds = 0.2)
     {
         var w = Window();
-        _display.XDo("mousemove", "--window", w, Str(x), Str(y), "sleep", "0.1", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+        _display.XDo("mousemove", "--window", w, Str(x), Str(y), "sleep", "0.1", "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
         // Off the buttons again, so the next screenshot shows no hover.
         _display.XDo("sleep", "0.1", "mousemove", "--window", w, "2", "2");
     }
 
-    /// <summary>A real key press in the window.</summary>
+    /// <summary>A real key press in the window, held 200 ms as a finger would: the host reads the keyboard once a frame, so a shorter press can fall between two frames of a busy machine.</summary>
     public void Key(string key)
     {
         var w = Window();
         _display.XDo("windowfocus", "--sync", w);
-        _display.XDo("key", "--delay", "60", key);
+        _display.XDo("keydown", key, "sleep", "0.2", "keyup", key);
     }
 
     /// <summary>Asks the host to stop, as the desktop does on log-out, and returns its exit code.</summary>

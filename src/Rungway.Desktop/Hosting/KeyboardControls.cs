@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Input;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Settings;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -9,7 +10,8 @@ namespace Rungway.Desktop.Hosting;
 /// with its last button (NO) and otherwise taps the back button of the screen shown, so the UI
 /// decides what back means (the pause dialog in play, the title from stage select and help).
 /// Enter or Space taps the focused button, else the one under the mouse, else the screen's
-/// default. Tab and the arrow keys move the focus. F11 or Alt+Enter toggles full screen.
+/// default. Tab and the arrow keys move the focus. F11 or Alt+Enter toggles full screen; M turns
+/// the sound off and on again.
 /// Buttons are tapped through the UI's own pointer path, so they look pressed and click as a
 /// mouse click would.
 /// </summary>
@@ -66,6 +68,10 @@ internal sealed class KeyboardControls
         else if (Went(Keys.Enter) || Went(Keys.Space))
         {
             Tap(world, Focused ?? Hovered(world, layer) ?? Default(popup, screen));
+        }
+        else if (Went(Keys.M))
+        {
+            GameSettings.Of(world).Toggle(GameSettings.Muted);
         }
         else if (Went(Keys.Tab))
         {

@@ -1,14 +1,17 @@
 using System.Globalization;
+using Brisvane.Audio;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Flow;
+using Rungway.Game.Scenery;
+using Rungway.Game.Ui;
 
 namespace Rungway.Desktop.Hosting;
 
 /// <summary>
 /// A test aid, switched on by the environment variable RUNGWAY_TEST_PROBE naming a folder. When
 /// what the player sees has settled (a screen fully entered, the dialog fully shown, a stage
-/// ready to play), the host writes a screenshot "{state}-{width}x{height}.png" into that folder
+/// ready to play, and on the lighting screen each preset applied, as "Lighting-Gradient"), the host writes a screenshot "{state}-{width}x{height}.png" into that folder
 /// and prints to stdout where a player would click (x, y, then the object's name):
 /// <code>
 /// probe: state Title 1280x720
@@ -16,7 +19,9 @@ namespace Rungway.Desktop.Hosting;
 /// probe: pick 512 300 Arrow
 /// probe: shot /tmp/x/Title-1280x720.png
 /// </code>
-/// Points are window pixels from the top left. It reads the world and never changes it.
+/// Points are window pixels from the top left. On the sound test the ids of the sounds playing
+/// are part of the state ("SoundTest+sample1+title"), so the screen is reported again whenever
+/// what plays changes. It reads the world and never changes it.
 /// </summary>
 internal sealed class TestProbe
 {
@@ -106,8 +111,25 @@ internal sealed class TestProbe
             // The title and play stages count once their block groups have risen and the casts are off.
             "Title" or "MainGame" when main is not null && !main.startGameFlg => null,
             "MainGame" => "Play",
+            UiSceneBuilder.SoundTestScreen => SoundTestState(),
+            // Each lighting preset is a state of its own, so every one gets its screenshot.
+            LightingScreen.NodeName when screen.SceneObject.GetComponent<LightingScreen>()?.Controller is { } lighting => $"{LightingScreen.NodeName}-{lighting.AppliedLightMode}",
             _ => screen.Key,
         };
+    }
+
+    private static string SoundTestState()
+    {
+        var ids = new SortedSet<string>(StringComparer.Ordinal);
+        AudioManager? manager = AudioManager.Instance;
+        foreach (var name in manager?.PlayingNames ?? [])
+        {
+            if (manager!.GetPlayingAudio(name)?.AudioId is { } id)
+            {
+                ids.Add(id);
+            }
+        }
+        return ids.Count == 0 ? UiSceneBuilder.SoundTestScreen : UiSceneBuilder.SoundTestScreen + "+" + string.Join('+', ids);
     }
 
     private void Report(World world, string state, System.Numerics.Vector2 screen)

@@ -13,6 +13,7 @@ public sealed class LogHub : IDisposable
     private readonly List<LogEntry> _captured = [];
     private readonly World _world;
     private readonly Dictionary<(string File, string Member), string> _categories = [];
+    private readonly List<string> _secrets = [];
     private StreamWriter? _file;
     private bool _fileFailureReported;
 
@@ -109,6 +110,30 @@ public sealed class LogHub : IDisposable
         Write(LogLevel.Warning, $"rungway: {why}; the log goes to the console only.");
     }
 
+    /// <summary>Values that no line may show, such as service tokens read from the settings; crash reports leave them out too.</summary>
+    public IReadOnlyList<string> Secrets => _secrets;
+
+    /// <summary>Masks <paramref name="value"/> as "[secret]" in every later line; values shorter than four characters are ignored, as masking them would garble ordinary text.</summary>
+    public void AddSecret(string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (value.Length >= 4 && !_secrets.Contains(value))
+        {
+            _secrets.Add(value);
+        }
+    }
+
+    /// <summary><paramref name="text"/> with every secret masked.</summary>
+    public string Mask(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var secret in _secrets)
+        {
+            text = text.Replace(secret, "[secret]", StringComparison.Ordinal);
+        }
+        return text;
+    }
+
     /// <summary>
     /// Writes a line, filed under the category of <paramref name="member"/> in
     /// <paramref name="sourceFile"/> (the caller's, unless given).
@@ -116,6 +141,10 @@ public sealed class LogHub : IDisposable
     public void Write(LogLevel level, string message, [CallerFilePath] string sourceFile = "", [CallerMemberName] string member = "")
     {
         ArgumentNullException.ThrowIfNull(message);
+        if (_secrets.Count > 0)
+        {
+            message = Mask(message);
+        }
         var entry = new LogEntry(level, message, _world.Clock.FrameCount, CategoryOf(sourceFile, member));
         if (_captured.Count >= CaptureLimit)
         {
@@ -127,7 +156,7 @@ public sealed class LogHub : IDisposable
         {
             try
             {
-                _file.WriteLine(Line(entry, message.ReplaceLineEndings("\\n")));
+                _file.WriteLine(FileLine(entry));
             }
             catch (IOException e)
             {
@@ -140,6 +169,9 @@ public sealed class LogHub : IDisposable
         }
         Written?.Invoke(entry);
     }
+
+    /// <summary>An entry as the log file has it: "[frame] category level: text", on one line (line breaks written "\\n").</summary>
+    public static string FileLine(in LogEntry entry) => Line(entry, entry.Message.ReplaceLineEndings("\\n"));
 
     // A line as the file and the console show it: "[frame] category level: text".
     private static string Line(in LogEntry entry, string text) =>

@@ -71,6 +71,10 @@ public sealed partial class World : IDisposable
         {
             Log.OpenFile(Path.Combine(dir, "rungway.log"));
         }
+        if (Options.LogHeader is { } header)
+        {
+            Log.Write(LogLevel.Info, header);
+        }
         Preferences = new Preferences(Options.DataDirectory is { } d ? Path.Combine(d, Preferences.FileName) : null, Log);
     }
 
@@ -218,6 +222,31 @@ public sealed partial class World : IDisposable
         profiler?.Mark(FrameStage.EndOfFrame);
     }
 
+    /// <summary>
+    /// Tells every active and enabled component, in creation order, that the app went to the
+    /// background (<paramref name="pauseStatus"/> true) or came back (false). Hosts call it
+    /// between frames, once per change.
+    /// </summary>
+    public void SendApplicationPause(bool pauseStatus)
+    {
+        s_current = this;
+        // A hook may make or destroy objects; the ones live now are told.
+        foreach (var o in Objects.All.ToArray())
+        {
+            if (!o.IsAlive || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c.IsActiveAndEnabled)
+                {
+                    c.OnApplicationPause(pauseStatus);
+                }
+            }
+        }
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each.</summary>
     public void Run(int frames, float deltaSeconds = 1f / 60f)
     {
@@ -248,32 +277,32 @@ public sealed partial class World : IDisposable
     /// <summary>Makes an instance of <paramref name="template"/> at a world pose, under <paramref name="parent"/> when given.</summary>
     public SceneObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        SceneObject root;
         using (DeferLifecycle())
         {
-            root = template.Build(this);
-            root.Name = template.Name + "(Clone)";
-            if (parent is not null)
-            {
-                root.Transform.SetParent(parent, worldPositionStays: false);
-            }
+            var root = BuildInstance(template, parent);
             root.Transform.SetPositionAndRotation(position, rotation);
+            return root;
         }
-        return root;
     }
 
     /// <summary>Makes an instance of <paramref name="template"/> under <paramref name="parent"/>, keeping the template's local pose.</summary>
     public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null)
     {
-        SceneObject root;
         using (DeferLifecycle())
         {
-            root = template.Build(this);
-            root.Name = template.Name + "(Clone)";
-            if (parent is not null)
-            {
-                root.Transform.SetParent(parent, worldPositionStays: false);
-            }
+            return BuildInstance(template, parent);
+        }
+    }
+
+    // Builds the template's hierarchy, named as an instance, under parent keeping its local pose;
+    // the caller holds the lifecycle deferred, so nothing wakes before the pose is final.
+    private SceneObject BuildInstance(ObjectTemplate template, Transform? parent)
+    {
+        var root = template.Build(this);
+        root.Name = template.Name + "(Clone)";
+        if (parent is not null)
+        {
+            root.Transform.SetParent(parent, worldPositionStays: false);
         }
         return root;
     }

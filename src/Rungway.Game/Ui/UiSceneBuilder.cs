@@ -2,6 +2,8 @@ using System.Numerics;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Flow;
+using Rungway.Game.Scenery;
 using Rungway.Game.Settings;
 
 namespace Rungway.Game.Ui;
@@ -12,7 +14,7 @@ namespace Rungway.Game.Ui;
 /// and options popups on a canvas above them. The layout is written for 1280 x 720 and keeps every screen inside 720 reference
 /// pixels of width, so it also fits a tall 720 x 1280 screen.
 /// </summary>
-public static class UiSceneBuilder
+public static partial class UiSceneBuilder
 {
     /// <summary>The scene's name.</summary>
     public const string SceneName = "UI_Scene";
@@ -57,6 +59,8 @@ public static class UiSceneBuilder
         // Screens beyond the manager's six: the graph knows them, the manager's view list does not.
         var extras = AddScreen("Extras", canvas.Transform, graph);
         BuildExtras(extras, graph);
+        LightingScreen.Build(canvas.Transform, graph);
+        BuildSoundTest(canvas.Transform, graph);
 
         graph.Find("Title")!.EntryFinished += manager.TransitionTitleScreenFinish;
         graph.Find("MainGame")!.EntryFinished += manager.TransitionMainGameScreenFinish;
@@ -71,7 +75,7 @@ public static class UiSceneBuilder
     }
 
     /// <summary>A screen of the graph that the screen manager's six do not include.</summary>
-    private static Transform AddScreen(string name, Transform canvas, NavigationGraph graph)
+    internal static Transform AddScreen(string name, Transform canvas, NavigationGraph graph)
     {
         var screen = UiObjects.CreateRect(name, canvas);
         screen.AddComponent<CanvasGroup>();
@@ -111,6 +115,10 @@ public static class UiSceneBuilder
         AddButton(screen, "OptionsButton", "Options", UiTheme.Quiet, bottom, new Vector2(92f, -56f), new Vector2(176f, 84f), () => { });
         var extras = AddButton(screen, "ExtrasButton", "Extras", UiTheme.Quiet, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(150f, 64f), () => { }, UiTheme.BodySize + 2f);
         graph.Link(extras, "Extras");
+        // The version, small in the bottom-left corner, for a player to quote in a fault report.
+        var version = UiObjects.CreateText("Version", screen, GameVersion.Label, UiTheme.SmallSize, TextAlignment.Left);
+        version.Color = UiTheme.Faint;
+        version.Layout().Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -14f), new Vector2(160f, 28f));
     }
 
     /// <summary>
