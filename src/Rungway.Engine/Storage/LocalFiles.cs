@@ -55,7 +55,7 @@ public static class LocalFiles
                 continue;
             }
             string next = Path.Join(current, part);
-            if (new FileInfo(next).LinkTarget is not { } target)
+            if (LinkTargetOf(next) is not { } target)
             {
                 current = next;
                 continue;
@@ -98,6 +98,20 @@ public static class LocalFiles
             content.Write(buffer, 0, read);
         }
         return content.ToArray();
+    }
+
+    // Where the link at path points, or null when it is no link; a part that may not be looked
+    // at counts as no link, and opening the path then tells why.
+    private static string? LinkTargetOf(string path)
+    {
+        try
+        {
+            return new FileInfo(path).LinkTarget;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static void PushParts(Stack<string> pending, string relative)
