@@ -1,5 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Rungway.Engine.Input;
 using Rungway.Desktop.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
@@ -23,6 +25,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly KeyboardControls _keys = new();
     private readonly TestProbe? _probe = TestProbe.FromEnvironment();
     private string? _probeShot;
+    private System.Numerics.Vector2? _lastPointer;
+    private bool _handCursor;
     private Point _windowedSize;
     private SceneRenderer? _renderer;
     private OverlayRenderer? _overlay;
@@ -51,6 +55,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Rungway";
+        _keys.Attach(Window);
+        // Releases that happen while another window has the keyboard never arrive.
+        Deactivated += (_, _) => _keys.ReleaseAll();
     }
 
     /// <summary>Raised after each frame is drawn, before it is presented; benchmarks time frames with it.</summary>
@@ -93,9 +100,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             return;
         }
         UpdateScreenSize();
-        _keys.Poll(_world, ToggleFullScreen);
         _pointer.Poll(Window, _world.Input);
-        UiPointerRouter.Of(_world).UpdateHover(_world.Input.HoverPoint);
+        UpdateHover();
+        _keys.Update(_world, ToggleFullScreen);
         float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         _world.Step(dt);
         _probeShot ??= _probe?.AfterStep(_world, _screen.Size);
@@ -135,6 +142,31 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         base.OnExiting(sender, args);
     }
 
+    // While the keyboard is in use nothing shows hovered; moving the mouse hands it back. The
+    // cursor becomes a hand over whatever a click would press.
+    private void UpdateHover()
+    {
+        var pointer = _world.Input.HoverPoint;
+        if (pointer != _lastPointer)
+        {
+            if (pointer is not null)
+            {
+                _keys.PointerMoved();
+            }
+            _lastPointer = pointer;
+        }
+        var router = UiPointerRouter.Of(_world);
+        var point = _keys.KeyboardMode ? null : pointer;
+        router.UpdateHover(point);
+        _world.Input.UpdateHover(point is { } p && router.HitTest(p) is null ? p : null);
+        bool hand = router.HoveredButton is not null || _world.Input.Hovered?.GetComponent<PickVolume>() is not null;
+        if (hand != _handCursor)
+        {
+            _handCursor = hand;
+            Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
+        }
+    }
+
     // Borderless full screen at the desktop's size, and back to the last window size.
     private void ToggleFullScreen()
     {
@@ -161,7 +193,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     {
         _renderer!.Draw(_world);
         _overlay!.Draw(_world);
-        _ui!.Focused = _keys.Focused;
+        _ui!.FocusFrame = _keys.Focused is PickVolume ? _keys.FocusRect(_world) : null;
         _ui.Draw(_world);
     }
 

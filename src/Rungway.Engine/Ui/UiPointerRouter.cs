@@ -31,6 +31,9 @@ public sealed class UiPointerRouter
     /// <summary>The button that got the current press, if any.</summary>
     public Button? PressedButton => _pressed;
 
+    /// <summary>The button <see cref="UpdateHover"/> last marked hovered, if any.</summary>
+    public Button? HoveredButton => _hovered.Exists() ? _hovered : null;
+
     /// <summary>
     /// The topmost widget under <paramref name="point"/> that blocks the pointer: canvases by
     /// sort order, then later siblings and children over earlier ones, as they are drawn.
