@@ -9,7 +9,7 @@ using BenchmarkDotNet.Reports;
 using BenchmarkDotNet.Running;
 using Rungway.Game.Flow;
 using Rungway.Game.Stage;
-using Rungway.Game.Tests.Stage;
+using Rungway.TestKit;
 
 namespace Rungway.Bench;
 

@@ -4,7 +4,7 @@ namespace Rungway.Engine.Scenes;
 /// Knows every loaded scene and the builders that make scenes by name. A scene asked for with
 /// <see cref="LoadSceneAdditive"/> is built at the end of the frame, as a component engine does.
 /// </summary>
-public sealed class SceneManager
+public sealed partial class SceneManager
 {
     private readonly World _world;
     private readonly List<Scene> _loaded = [];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rungway.Engine.Audio;
 using Rungway.Engine.Input;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Messaging;
@@ -44,6 +45,7 @@ public sealed partial class World : IDisposable
         Tweens = new TweenRunner(this);
         Messages = new MessageHub();
         Physics = new PhysicsWorld(this);
+        Audio = new AudioMixer(this);
         Input = new PointerInput(this);
         RenderSettings = new RenderSettings();
         if (Options.DataDirectory is { } dir)
@@ -92,6 +94,9 @@ public sealed partial class World : IDisposable
 
     /// <summary>The physics simulation.</summary>
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The audio mixer that plays the world's sources.</summary>
+    public AudioMixer Audio { get; }
 
     /// <summary>Pointer input.</summary>
     public PointerInput Input { get; }
@@ -196,32 +201,32 @@ public sealed partial class World : IDisposable
     /// <summary>Makes an instance of <paramref name="template"/> at a world pose, under <paramref name="parent"/> when given.</summary>
     public SceneObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        SceneObject root;
         using (DeferLifecycle())
         {
-            root = template.Build(this);
-            root.Name = template.Name + "(Clone)";
-            if (parent is not null)
-            {
-                root.Transform.SetParent(parent, worldPositionStays: false);
-            }
+            var root = BuildInstance(template, parent);
             root.Transform.SetPositionAndRotation(position, rotation);
+            return root;
         }
-        return root;
     }
 
     /// <summary>Makes an instance of <paramref name="template"/> under <paramref name="parent"/>, keeping the template's local pose.</summary>
     public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null)
     {
-        SceneObject root;
         using (DeferLifecycle())
         {
-            root = template.Build(this);
-            root.Name = template.Name + "(Clone)";
-            if (parent is not null)
-            {
-                root.Transform.SetParent(parent, worldPositionStays: false);
-            }
+            return BuildInstance(template, parent);
+        }
+    }
+
+    // Builds the template's hierarchy, named as an instance, under parent keeping its local pose;
+    // the caller holds the lifecycle deferred, so nothing wakes before the pose is final.
+    private SceneObject BuildInstance(ObjectTemplate template, Transform? parent)
+    {
+        var root = template.Build(this);
+        root.Name = template.Name + "(Clone)";
+        if (parent is not null)
+        {
+            root.Transform.SetParent(parent, worldPositionStays: false);
         }
         return root;
     }

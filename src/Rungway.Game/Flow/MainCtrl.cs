@@ -147,9 +147,7 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
                 World.DestroyImmediate(_leavingStage);
             }
             _leavingStage = null;
-            currentStage = World.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-            currentStage.Transform.SetParent(Transform, worldPositionStays: true);
-            currentStage.GetComponent<StageCtrl>()!.stageIndex = sceneIndex;
+            currentStage = StageBuilder.Instantiate(World, template, Transform, sceneIndex);
             blockIni();
             appearStage(OnStageAppeared, true, Common.TITLE_EFFECT_BLOCK_TYPE.NORMAL, -1f, 0f);
         });
@@ -229,13 +227,13 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
     }
 
     /// <summary>
-    /// Block passes at stage start: find the treasure box, make every block's ladders (arrows
-    /// hidden), then every neighbour list, then every incoming-ladder list, then the route graph.
-    /// Each pass completes before the next, since each reads what the one before made.
+    /// Block passes at stage start: find the treasure box, then let the stage builder make every
+    /// block's ladders (arrows hidden), every neighbour list, every incoming-ladder list and the
+    /// route graph, each pass complete before the next.
     /// </summary>
     public void blockIni()
     {
-        var blocks = StageBlocks();
+        var blocks = StageBuilder.SceneBlocks(World);
         foreach (var block in blocks)
         {
             if (block.treasureBox)
@@ -243,35 +241,13 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
                 objTreasureBox = block.SceneObject;
             }
         }
-        RunBlockPasses(blocks);
-    }
-
-    /// <summary>
-    /// Makes every block's ladders (arrows hidden), then its neighbour lists, then its incoming
-    /// ladders, and builds the route graph from them.
-    /// </summary>
-    internal static void RunBlockPasses(IReadOnlyList<BlockCtrl> blocks)
-    {
-        foreach (var block in blocks)
-        {
-            block.setLadder();
-            block.setActiveArrow(false);
-        }
-        foreach (var block in blocks)
-        {
-            block.setReachBlocks();
-        }
-        foreach (var block in blocks)
-        {
-            block.setReachLadders();
-        }
-        StageCtrl.init();
+        StageBuilder.RunBlockPasses(blocks);
     }
 
     /// <summary>Shows every block's arrows, then lets the ladders that act by themselves act.</summary>
     public void ladderAction()
     {
-        var blocks = StageBlocks();
+        var blocks = StageBuilder.SceneBlocks(World);
         foreach (var block in blocks)
         {
             block.setActiveArrow(true);
@@ -285,7 +261,7 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
     /// <summary>Frees every block's attack ball.</summary>
     public void attackBallInit()
     {
-        foreach (var block in StageBlocks())
+        foreach (var block in StageBuilder.SceneBlocks(World))
         {
             block.attackBallInit();
         }
@@ -296,19 +272,6 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
     {
         yield return null;
         action();
-    }
-
-    private List<BlockCtrl> StageBlocks()
-    {
-        var result = new List<BlockCtrl>();
-        foreach (var obj in World.FindObjectsWithTag("StageBlock"))
-        {
-            if (obj.GetComponent<BlockCtrl>() is { } block)
-            {
-                result.Add(block);
-            }
-        }
-        return result;
     }
 
     private int CurrentStageIndex() =>

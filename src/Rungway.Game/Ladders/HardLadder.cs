@@ -4,7 +4,7 @@ using Rungway.Game.Flow;
 namespace Rungway.Game.Ladders;
 
 /// <summary>A block's design record of one hard ladder.</summary>
-public sealed class HardLadder
+public sealed class HardLadder : ILadderRecord
 {
     /// <summary>The block that carries the record; set when the ladder is made.</summary>
     public SceneObject? parentBlock { get; set; }
@@ -29,4 +29,22 @@ public sealed class HardLadder
 
     /// <summary>Direction of both automatic moves.</summary>
     public Common.NEWS autoActionDirection;
+
+    SceneObject? ILadderRecord.ParentBlock { get => parentBlock; set => parentBlock = value; }
+
+    SceneObject? ILadderRecord.Ladder { get => ladderObj; set => ladderObj = value; }
+
+    List<SceneObject> ILadderRecord.ReachBlocks => reachBlocks;
+
+    bool ILadderRecord.AutoAction => autoAction;
+
+    bool ILadderRecord.AutoChainAction => autoChainAction;
+
+    void ILadderRecord.Act()
+    {
+        if (ladderObj.Exists() && ladderObj.GetComponent<HardLadderCtrl>() is { } ladder)
+        {
+            ladder.actionLadder(autoActionDirection);
+        }
+    }
 }

@@ -4,7 +4,7 @@ using Rungway.Game.Flow;
 namespace Rungway.Game.Ladders;
 
 /// <summary>A block's design record of one rope ladder.</summary>
-public sealed class RopeLadder
+public sealed class RopeLadder : ILadderRecord
 {
     /// <summary>The block that carries the record; set when the ladder is made.</summary>
     public SceneObject? parentBlock { get; set; }
@@ -26,4 +26,22 @@ public sealed class RopeLadder
 
     /// <summary>The ladder releases itself when any ladder touches its block.</summary>
     public bool autoChainAction;
+
+    SceneObject? ILadderRecord.ParentBlock { get => parentBlock; set => parentBlock = value; }
+
+    SceneObject? ILadderRecord.Ladder { get => ladderObj; set => ladderObj = value; }
+
+    List<SceneObject> ILadderRecord.ReachBlocks => reachBlocks;
+
+    bool ILadderRecord.AutoAction => autoAction;
+
+    bool ILadderRecord.AutoChainAction => autoChainAction;
+
+    void ILadderRecord.Act()
+    {
+        if (ladderObj.Exists() && ladderObj.GetComponent<RopeLadderCtrl>() is { } ladder)
+        {
+            ladder.actionLadder();
+        }
+    }
 }

@@ -198,150 +198,92 @@ public sealed class BlockCtrl : Component
         return null;
     }
 
+    /// <summary>The block's ladder records in the order the passes take them: hard ladders, then rope ladders.</summary>
+    internal IEnumerable<ILadderRecord> LadderRecords => hardLadder.Concat<ILadderRecord>(ropeLadder);
+
+    /// <summary>
+    /// The cell index of the stage this block was built in, set by the stage builder before the
+    /// neighbour passes. A block set up without the builder indexes the scene when asked.
+    /// </summary>
+    internal StageGrid? Grid { get; set; }
+
     /// <summary>Makes this block's hard and rope ladders and lists each in <see cref="reachLadders"/>.</summary>
     public void setLadder()
     {
         foreach (var record in hardLadder)
         {
-            var obj = MakeLadder(HardLadderTemplate, "hard ladder");
-            var ctrl = obj?.GetComponent<HardLadderCtrl>();
-            if (obj is null || ctrl is null)
-            {
-                continue;
-            }
-            record.ladderObj = obj;
-            ctrl.setLadder(SceneObject, record.ladderDirection, record.length, record.reachBlocks);
-            record.parentBlock = SceneObject;
-            reachLadders.Add(obj);
+            AddLadder<HardLadderCtrl>(record, HardLadderTemplate, "hard ladder",
+                ladder => ladder.setLadder(SceneObject, record.ladderDirection, record.length, record.reachBlocks));
         }
         foreach (var record in ropeLadder)
         {
-            var obj = MakeLadder(RopeLadderTemplate, "rope ladder");
-            var ctrl = obj?.GetComponent<RopeLadderCtrl>();
-            if (obj is null || ctrl is null)
-            {
-                continue;
-            }
-            record.ladderObj = obj;
-            ctrl.setLadder(SceneObject, record.ladderPos, record.length, record.reachBlocks);
-            record.parentBlock = SceneObject;
-            reachLadders.Add(obj);
+            AddLadder<RopeLadderCtrl>(record, RopeLadderTemplate, "rope ladder",
+                ladder => ladder.setLadder(SceneObject, record.ladderPos, record.length, record.reachBlocks));
         }
     }
 
-    private SceneObject? MakeLadder(ObjectTemplate? template, string what)
+    // Makes one ladder under this block, stores it in its record, lets the ladder build itself and
+    // lists it among the ladders that touch this block.
+    private void AddLadder<T>(ILadderRecord record, ObjectTemplate? template, string what, Action<T> build) where T : LadderCtrl
     {
         var obj = MakeChild(template, what);
-        if (obj is not null)
-        {
-            obj.Transform.LocalPosition = Vector3.Zero;
-            obj.Transform.LocalScale = Vector3.One;
-        }
-        return obj;
-    }
-
-    /// <summary>Lists the route blocks beside this one on the same level, by truncated grid position.</summary>
-    public void setReachBlocks()
-    {
-        var (x, y, z) = GridCell(Transform.LocalPosition);
-        foreach (var obj in World.FindObjectsWithTag("StageBlock"))
-        {
-            var other = obj.GetComponent<BlockCtrl>();
-            if (other is null || !other.isRoute)
-            {
-                continue;
-            }
-            var (x2, y2, z2) = GridCell(obj.Transform.LocalPosition);
-            if (y != y2)
-            {
-                continue;
-            }
-            if ((x == x2 && (z2 == z + 1 || z2 == z - 1)) || (z == z2 && (x2 == x + 1 || x2 == x - 1)))
-            {
-                reachBlocks.Add(obj);
-            }
-        }
-    }
-
-    // Grid index of a local position: each coordinate truncated toward zero.
-    internal static (int X, int Y, int Z) GridCell(Vector3 p) => ((int)p.X, (int)p.Y, (int)p.Z);
-
-    /// <summary>Lists every ladder of any block that may land on this block, once per listing.</summary>
-    public void setReachLadders()
-    {
-        foreach (var obj in World.FindObjectsWithTag("StageBlock"))
-        {
-            var other = obj.GetComponent<BlockCtrl>();
-            if (other is null)
-            {
-                continue;
-            }
-            foreach (var record in other.hardLadder)
-            {
-                AddIncoming(record.ladderObj, record.reachBlocks);
-            }
-            foreach (var record in other.ropeLadder)
-            {
-                AddIncoming(record.ladderObj, record.reachBlocks);
-            }
-        }
-    }
-
-    private void AddIncoming(SceneObject? ladder, List<SceneObject> reach)
-    {
-        // A record whose ladder was never made has nothing to list.
-        if (ladder is null)
+        if (obj is null)
         {
             return;
         }
-        foreach (var target in reach)
+        obj.Transform.LocalPosition = Vector3.Zero;
+        obj.Transform.LocalScale = Vector3.One;
+        if (obj.GetComponent<T>() is not { } ctrl)
         {
-            if (target == SceneObject)
-            {
-                reachLadders.Add(ladder);
-            }
+            return;
         }
+        record.Ladder = obj;
+        build(ctrl);
+        record.ParentBlock = SceneObject;
+        reachLadders.Add(obj);
     }
+
+    /// <summary>Lists the route blocks beside this one on the same level, by truncated grid position.</summary>
+    public void setReachBlocks() => reachBlocks.AddRange((Grid ?? StageGrid.Scan(World)).RouteNeighbours(this));
+
+    /// <summary>Lists every ladder of any block that may land on this block, once per listing.</summary>
+    public void setReachLadders() => reachLadders.AddRange((Grid ?? StageGrid.Scan(World)).IncomingLadders(this));
 
     /// <summary>Shows (as each ladder offers) or hides the arrows of all this block's ladders.</summary>
     public void setActiveArrow(bool flg)
     {
-        foreach (var record in hardLadder)
+        foreach (var record in LadderRecords)
         {
-            LadderOf<LadderCtrl>(record.ladderObj)?.setActiveArrow(flg);
-        }
-        foreach (var record in ropeLadder)
-        {
-            LadderOf<LadderCtrl>(record.ladderObj)?.setActiveArrow(flg);
+            if (record.Ladder.Exists() && record.Ladder.GetComponent<LadderCtrl>() is { } ladder)
+            {
+                ladder.setActiveArrow(flg);
+            }
         }
     }
 
     /// <summary>Sets off the ladders marked to act by themselves once the stage has appeared.</summary>
-    public void actionLadder() => Act(chained: false);
-
-    /// <summary>Sets off the ladders marked to act when any ladder touches this block.</summary>
-    public void actionChainLadder() => Act(chained: true);
-
-    private void Act(bool chained)
+    public void actionLadder()
     {
-        foreach (var record in hardLadder)
+        foreach (var record in LadderRecords)
         {
-            if (chained ? record.autoChainAction : record.autoAction)
+            if (record.AutoAction)
             {
-                LadderOf<HardLadderCtrl>(record.ladderObj)?.actionLadder(record.autoActionDirection);
-            }
-        }
-        foreach (var record in ropeLadder)
-        {
-            if (chained ? record.autoChainAction : record.autoAction)
-            {
-                LadderOf<RopeLadderCtrl>(record.ladderObj)?.actionLadder();
+                record.Act();
             }
         }
     }
 
-    private static T? LadderOf<T>(SceneObject? ladder) where T : class =>
-        ladder.Exists() ? ladder.GetComponent<T>() : null;
+    /// <summary>Sets off the ladders marked to act when any ladder touches this block.</summary>
+    public void actionChainLadder()
+    {
+        foreach (var record in LadderRecords)
+        {
+            if (record.AutoChainAction)
+            {
+                record.Act();
+            }
+        }
+    }
 
     /// <inheritdoc/>
     protected override void OnCollisionEnter(Collision collision)

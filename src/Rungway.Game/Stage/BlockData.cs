@@ -15,4 +15,8 @@ internal sealed record BlockData(
     bool Bouncer,
     Common.NEWS_BOUNCE_DIRECTION BounceDirection,
     bool TreasureBox,
-    Common.NEWS TreasureBoxDirection);
+    Common.NEWS TreasureBoxDirection)
+{
+    /// <summary>The reach lists of the block's ladder records, in the order a block takes its records: hard, then rope.</summary>
+    public IEnumerable<List<string>> LadderReachIds => HardLadders.Select(h => h.ReachBlocks).Concat(RopeLadders.Select(r => r.ReachBlocks));
+}

@@ -18,13 +18,14 @@ public sealed partial class StageCtrl : Component
     private sealed class Graph
     {
         public List<RouteCtrl> nodes = [];
+
+        // The first node of each object, which is the one every lookup gives.
+        public Dictionary<SceneObject, RouteCtrl> FirstNodes = [];
     }
 
-    private static List<RouteCtrl> nodes
-    {
-        get => World.RequireCurrent().Statics<Graph>().nodes;
-        set => World.RequireCurrent().Statics<Graph>().nodes = value;
-    }
+    private static Graph Current => World.RequireCurrent().Statics<Graph>();
+
+    private static List<RouteCtrl> nodes => Current.nodes;
 
     /// <summary>The current graph's nodes, in list order (for tests and tools).</summary>
     internal static IReadOnlyList<RouteCtrl> Nodes => nodes;
@@ -42,8 +43,9 @@ public sealed partial class StageCtrl : Component
             main.tapGuide.SetActive(false);
         }
 
-        var graph = new List<RouteCtrl>();
-        nodes = graph;
+        var graph = Current;
+        graph.nodes = [];
+        graph.FirstNodes = [];
         foreach (var obj in world.FindObjectsWithTag("StageBlock"))
         {
             var block = obj.GetComponent<BlockCtrl>();
@@ -51,7 +53,7 @@ public sealed partial class StageCtrl : Component
             {
                 continue;
             }
-            graph.Add(new RouteCtrl
+            Append(graph, new RouteCtrl
             {
                 objNode = obj,
                 type = RouteCtrl.TYPE.BLOCK,
@@ -61,7 +63,7 @@ public sealed partial class StageCtrl : Component
             });
             foreach (var ladder in block.reachLadders)
             {
-                graph.Add(new RouteCtrl
+                Append(graph, new RouteCtrl
                 {
                     type = RouteCtrl.TYPE.LADDER,
                     blockType = Common.STAGE_BLOCK_TYPE.NOP,
@@ -72,7 +74,7 @@ public sealed partial class StageCtrl : Component
             }
         }
 
-        foreach (var node in graph)
+        foreach (var node in graph.nodes)
         {
             if (node.type == RouteCtrl.TYPE.BLOCK)
             {
@@ -103,18 +105,18 @@ public sealed partial class StageCtrl : Component
         }
     }
 
-    // The first node of the graph whose object is this very object, or null.
-    internal static RouteCtrl? Lookup(SceneObject? obj)
+    private static void Append(Graph graph, RouteCtrl node)
     {
-        foreach (var node in nodes)
+        graph.nodes.Add(node);
+        if (node.objNode is { } obj)
         {
-            if (node.objNode == obj)
-            {
-                return node;
-            }
+            graph.FirstNodes.TryAdd(obj, node);
         }
-        return null;
     }
+
+    // The first node of the graph whose object is this very object, or null.
+    internal static RouteCtrl? Lookup(SceneObject? obj) =>
+        obj is not null && Current.FirstNodes.TryGetValue(obj, out var node) ? node : null;
 
     /// <summary>
     /// Appends every route from the first block of type <paramref name="startBlockType"/> to a node

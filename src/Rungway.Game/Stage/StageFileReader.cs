@@ -418,7 +418,7 @@ internal sealed partial class StageFileReader
         var position = new Vector3(xyz[0], xyz[1], xyz[2]);
         if (ok)
         {
-            var cell = BlockCtrl.GridCell(position);
+            var cell = StageGrid.Cell(position);
             if (cells.TryGetValue(cell, out var holder))
             {
                 Fail(path, $"grid cell ({cell.Item1}, {cell.Item2}, {cell.Item3}) already holds block \"{holder}\"; expected one block per cell");

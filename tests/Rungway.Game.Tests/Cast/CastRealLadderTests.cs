@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rungway.Game.Flow;
 using Rungway.Game.Ladders;
 using Rungway.Game.Stage;
 using Rungway.Game.Templates;
@@ -10,22 +9,6 @@ namespace Rungway.Game.Tests.Cast;
 /// <summary>The cast on ladders from the ladder templates, laid by physics and landed by contact.</summary>
 public sealed class CastRealLadderTests
 {
-    // Runs the block passes of a stage start on every block, then places the casts.
-    private static void StartStage(CastStage stage, params BlockCtrl[] blocks)
-    {
-        MainCtrl.RunBlockPasses(blocks);
-        foreach (var block in blocks)
-        {
-            block.setActiveArrow(true);
-        }
-        stage.Main.stageCasts = [.. stage.Casts.Select(c => c.SceneObject)];
-        foreach (var cast in stage.Casts)
-        {
-            cast.calcRoute();
-        }
-        stage.Main.startGameFlg = true;
-    }
-
     [Theory]
     [InlineData(NEWS.EAST, 1)]
     [InlineData(NEWS.NORTH, 0)]
@@ -45,7 +28,7 @@ public sealed class CastRealLadderTests
         var g = Block("G", dx * 3f, STAGE_BLOCK_TYPE.GOAL);
         a.hardLadder = [new HardLadder { ladderDirection = NEWS_DIRECTION.NEWS, length = 8, reachBlocks = [g.SceneObject] }];
         var cast = stage.Cast(new CastSetup());
-        StartStage(stage, s, a, g);
+        stage.StartWithLadders();
         stage.Run(1f);
         Assert.False(cast.moveFlg);
 
@@ -88,7 +71,7 @@ public sealed class CastRealLadderTests
         var end = Block("End", 3, 0, up ? STAGE_BLOCK_TYPE.START : STAGE_BLOCK_TYPE.GOAL);
         top.ropeLadder = [new RopeLadder { ladderPos = NEWS.EAST, length = 8, reachBlocks = [foot.SceneObject] }];
         var cast = stage.Cast(new CastSetup());
-        StartStage(stage, top, wall1, wall0, foot, path, end);
+        stage.StartWithLadders();
         stage.Run(1.5f);
         Assert.False(cast.moveFlg);
 
@@ -126,7 +109,7 @@ public sealed class CastRealLadderTests
         var wall0 = Block("Wall0", 2, 0, STAGE_BLOCK_TYPE.NOP, isRoute: false);
         a.hardLadder = [new HardLadder { ladderDirection = NEWS_DIRECTION.NEWS, length = 8, reachBlocks = [high.SceneObject] }];
         var cast = stage.Cast(new CastSetup());
-        StartStage(stage, s, a, high, wall1, wall0);
+        stage.StartWithLadders();
         stage.Run(1f);
 
         var ladder = a.hardLadder[0].ladderObj!.GetComponent<HardLadderCtrl>()!;

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Rungway.Engine.Logging;
-using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Cast;
 using Rungway.Game.Flow;
@@ -11,41 +9,19 @@ using Rungway.Game.Templates;
 namespace Rungway.Game.Tests.Cast;
 
 /// <summary>
-/// A small stage built in code: blocks on a grid under one stage root, ladders whose landing is
-/// set by hand as the ladder base records it, casts from the cast template, and a main controller.
+/// A small stage built in code for the cast: ladders whose landing is set by hand as the ladder
+/// base records it, or real ladders made by the block passes, and casts from the cast template.
 /// </summary>
-internal sealed class CastStage : IDisposable
+internal sealed class CastStage : CodeStage
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = Stepping.Frame;
 
-    public CastStage()
-    {
-        World = new World();
-        var mainObject = new SceneObject("MainCtrl", World);
-        Main = mainObject.AddComponent<MainCtrl>();
-        Stage = new SceneObject("Stage", mainObject.Transform) { Tag = "Stage" };
-        Main.currentStage = Stage;
-    }
-
-    public World World { get; }
-
-    public MainCtrl Main { get; }
-
-    public SceneObject Stage { get; }
+    public SceneObject Stage => Root;
 
     public List<CastCtrl> Casts { get; } = [];
 
-    public SceneObject Block(string name, float x, float y, float z, Common.STAGE_BLOCK_TYPE type = Common.STAGE_BLOCK_TYPE.NOP)
-    {
-        var block = new SceneObject(name, Stage.Transform) { Tag = "StageBlock" };
-        block.Transform.LocalPosition = new Vector3(x, y, z);
-        var ctrl = block.AddComponent<BlockCtrl>();
-        ctrl.isRoute = true;
-        ctrl.stageBlockType = type;
-        var collider = block.AddComponent<BoxCollider>();
-        collider.Center = new Vector3(0f, -0.5f, 0f);
-        return block;
-    }
+    public SceneObject Block(string name, float x, float y, float z, Common.STAGE_BLOCK_TYPE type = Common.STAGE_BLOCK_TYPE.NOP) =>
+        Block(name, new Vector3(x, y, z), type).SceneObject;
 
     /// <summary>A hard ladder owned by <paramref name="owner"/> that may land on <paramref name="reach"/>; <paramref name="tilt"/> is its body's x angle once landed.</summary>
     public HardLadderCtrl HardLadder(SceneObject owner, SceneObject reach, float tilt)
@@ -85,27 +61,34 @@ internal sealed class CastStage : IDisposable
     /// <summary>Lists each block's hand-made ladders as its own, then runs the blocks' neighbour and reach passes and builds the route graph.</summary>
     public void BuildGraph()
     {
-        var blocks = World.FindObjectsWithTag("StageBlock").Select(o => o.GetComponent<BlockCtrl>()!).ToList();
-        foreach (var ctrl in blocks)
+        foreach (var ctrl in Blocks())
         {
-            ctrl.reachLadders.AddRange(ctrl.hardLadder.Select(r => r.ladderObj!));
-            ctrl.reachLadders.AddRange(ctrl.ropeLadder.Select(r => r.ladderObj!));
+            ctrl.reachLadders.AddRange(ctrl.LadderRecords.Select(r => r.Ladder!));
         }
-        foreach (var ctrl in blocks)
-        {
-            ctrl.setReachBlocks();
-        }
-        foreach (var ctrl in blocks)
-        {
-            ctrl.setReachLadders();
-        }
-        StageCtrl.init();
+        Link();
     }
 
     /// <summary>Builds the graph and lets every cast choose its route and start.</summary>
     public void Start()
     {
         BuildGraph();
+        StartCasts();
+    }
+
+    /// <summary>Runs the block passes of a stage start (real ladders from their templates), shows every arrow and lets every cast choose its route and start.</summary>
+    public void StartWithLadders()
+    {
+        Build();
+        foreach (var block in Blocks())
+        {
+            block.setActiveArrow(true);
+        }
+        Main.stageCasts = [.. Casts.Select(c => c.SceneObject)];
+        StartCasts();
+    }
+
+    private void StartCasts()
+    {
         foreach (var cast in Casts)
         {
             cast.calcRoute();
@@ -127,10 +110,4 @@ internal sealed class CastStage : IDisposable
             }
         }
     }
-
-    public void Run(float seconds) => World.Run((int)MathF.Ceiling(seconds / Frame), Frame);
-
-    public List<string> Info => World.Log.Messages(LogLevel.Info);
-
-    public void Dispose() => World.Dispose();
 }

@@ -28,7 +28,7 @@ public sealed class AppearanceTests
     public void Leaving_the_title_while_it_rises_kills_the_rise_so_the_title_never_starts()
     {
         using var game = new FlowHarness();
-        game.StepUntil(() => game.World.FindWithTag("Stage") is not null);
+        Assert.True(game.StepUntil(() => game.World.FindWithTag("Stage") is not null, 5f), "Not reached within 5 s of game time.");
         game.Step(10);
         Assert.All(Heights(game).Take(2), y => Assert.InRange(y, -7.99f, -0.01f));
 
@@ -63,7 +63,7 @@ public sealed class AppearanceTests
     {
         var stage = TestStages.Make("Mixed", new GroupSpec(2, type), new GroupSpec(1, type));
         using var game = new FlowHarness(title: stage);
-        game.StepUntil(() => game.World.FindWithTag("Stage") is not null);
+        Assert.True(game.StepUntil(() => game.World.FindWithTag("Stage") is not null, 5f), "Not reached within 5 s of game time.");
 
         // In the frame the stage is made, moving groups start from the bottom; still ones are in place.
         Assert.Equal([-8f, rises ? -8f : 0f], Heights(game));
@@ -114,7 +114,7 @@ public sealed class AppearanceTests
     public void A_stage_replaced_in_the_frame_its_last_group_arrived_never_runs_its_start_step()
     {
         using var game = new FlowHarness();
-        game.StepUntil(() => game.Main.tweenerTitleLogoList is { Count: > 0 } list && list.All(t => !t.IsActive));
+        Assert.True(game.StepUntil(() => game.Main.tweenerTitleLogoList is { Count: > 0 } list && list.All(t => !t.IsActive), 5f), "Not reached within 5 s of game time.");
         Assert.False(game.Main.startGameFlg);
 
         game.Do(() => SelectStage.Send(3));

@@ -75,9 +75,9 @@ public sealed class HardLadderGeometryTests
                 var ladder = s.Hard(s.Block("A", 0, 0, 0), direction, 8);
                 var arrow = ladder.objArrow[arrowIndex];
                 Assert.Equal((NEWS)arrowIndex, arrow.GetComponent<HardLadderArrowCtrl>()!.ladderDirection);
-                var pointing = LadderStage.Compass(arrow.Transform.Forward);
+                var pointing = Compass.Of(arrow.Transform.Forward);
                 ladder.Tip((NEWS)arrowIndex, byArrow: true);
-                Assert.Equal(pointing, LadderStage.Compass(ladder.objParentLadder!.Transform.Up));
+                Assert.Equal(pointing, Compass.Of(ladder.objParentLadder!.Transform.Up));
             }
         }
     }
@@ -127,7 +127,7 @@ public sealed class HardLadderGeometryTests
         var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f)
             * Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * MathF.PI / 180f);
         Assert.True(MathF.Abs(Quaternion.Dot(expected, body.LocalRotation)) > 1f - Eps, $"rotation {body.LocalEulerAngles}");
-        Assert.Equal(leans, LadderStage.Compass(body.Up with { Y = 0f }));
+        Assert.Equal(leans, Compass.Of(body.Up with { Y = 0f }));
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public sealed class HardLadderGeometryTests
         Assert.False(ladder.Body.IsKinematic);
         Assert.True(ladder.objParentLadder!.GetComponent<BoxCollider>()!.Enabled);
         Assert.All(ladder.objArrow, a => Assert.False(a.ActiveSelf));
-        Assert.Equal(NEWS.EAST, LadderStage.Compass(ladder.objParentLadder.Transform.Up with { Y = 0f }));
+        Assert.Equal(NEWS.EAST, Compass.Of(ladder.objParentLadder.Transform.Up with { Y = 0f }));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -17,7 +17,7 @@ public sealed class LadderCascadeTests
             using var s = new LadderStage();
             BlockCtrl Block(string name, int x, int y, int z)
             {
-                var ctrl = s.Block(name, x, y, z).AddComponent<BlockCtrl>();
+                var ctrl = s.Block(name, x, y, z).GetComponent<BlockCtrl>()!;
                 ctrl.isRoute = true;
                 ctrl.HardLadderTemplate = LadderTemplates.HardLadder;
                 ctrl.RopeLadderTemplate = LadderTemplates.RopeLadder;

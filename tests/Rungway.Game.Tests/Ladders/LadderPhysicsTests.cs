@@ -75,7 +75,7 @@ public sealed class LadderPhysicsTests
         if (byArrow)
         {
             var arrow = c.Ladder.objArrow[(int)move];
-            Assert.Equal(lands, LadderStage.Compass(arrow.Transform.Forward));
+            Assert.Equal(lands, Compass.Of(arrow.Transform.Forward));
             c.S.World.Input.Tap(arrow);
         }
         else
@@ -210,7 +210,7 @@ public sealed class LadderPhysicsTests
             Assert.Single(s.Logs, l => l == "collisionObject.name B");
             // The chain still hangs from its anchor on the named side.
             var bottom = ladder.Parts[^1].Transform.Position;
-            Assert.Equal(side, LadderStage.Compass(bottom - a.Transform.Position));
+            Assert.Equal(side, Compass.Of(bottom - a.Transform.Position));
             Assert.InRange(bottom.Y - y, -drop - 0.1f, -drop + 0.4f);
             return step;
         }

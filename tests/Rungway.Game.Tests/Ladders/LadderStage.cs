@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rungway.Engine.Logging;
-using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Cast;
 using Rungway.Game.Flow;
@@ -10,34 +9,11 @@ using Rungway.Game.Templates;
 
 namespace Rungway.Game.Tests.Ladders;
 
-/// <summary>A small stage built in code: unit blocks, a main controller with a tap guide, ladders made as the blocks make them.</summary>
-internal sealed class LadderStage : IDisposable
+/// <summary>A small stage built in code for the ladders: unit blocks, and ladders made on them as the blocks make them.</summary>
+internal sealed class LadderStage : CodeStage
 {
-    public LadderStage()
-    {
-        World = new World();
-        var mainObj = new SceneObject("Main", World);
-        Main = mainObj.AddComponent<MainCtrl>();
-        Main.tapGuide = new SceneObject("TapGuide", World);
-        Root = new SceneObject("Stage", World);
-    }
-
-    public World World { get; }
-
-    public MainCtrl Main { get; }
-
-    public SceneObject Root { get; }
-
     /// <summary>A block at grid position (<paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/>): a unit cube whose origin is the centre of its top face.</summary>
-    public SceneObject Block(string name, int x, int y, int z)
-    {
-        var block = new SceneObject(name, Root.Transform) { Tag = "StageBlock" };
-        block.Transform.LocalPosition = new Vector3(x, y, z);
-        var box = block.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0f, -0.5f, 0f);
-        box.Size = Vector3.One;
-        return block;
-    }
+    public SceneObject Block(string name, int x, int y, int z) => Block(name, new Vector3(x, y, z)).SceneObject;
 
     /// <summary>Makes a ladder from <paramref name="template"/> on <paramref name="block"/> as a block does.</summary>
     public SceneObject Place(ObjectTemplate template, SceneObject block)
@@ -104,12 +80,4 @@ internal sealed class LadderStage : IDisposable
     }
 
     public static RouteCtrl Node(SceneObject obj, RouteCtrl.TYPE type) => new() { objNode = obj, type = type, jointNodes = [] };
-
-    public void Dispose() => World.Dispose();
-
-    /// <summary>The compass side that a horizontal vector points to most.</summary>
-    public static Common.NEWS Compass(Vector3 v) =>
-        Math.Abs(v.X) > Math.Abs(v.Z)
-            ? (v.X > 0 ? Common.NEWS.EAST : Common.NEWS.WEST)
-            : (v.Z > 0 ? Common.NEWS.NORTH : Common.NEWS.SOUTH);
 }

@@ -55,7 +55,7 @@ public sealed class RopeAndSliderGeometryTests
         foreach (var part in ladder.Parts.Append(ladder.objStartRopeLadder!))
         {
             var offset = part.Transform.Position - block.Transform.Position;
-            Assert.Equal(side, LadderStage.Compass(offset));
+            Assert.Equal(side, Compass.Of(offset));
             Assert.InRange(MathF.Max(MathF.Abs(offset.X), MathF.Abs(offset.Z)), 0.53f, 0.6f);
         }
     }
@@ -110,7 +110,7 @@ public sealed class RopeAndSliderGeometryTests
         // The collider's centre is half a unit below the top face, on the named face.
         var centre = body.Transform.TransformPoint(box.Center);
         AssertNear(new Vector3(0f, -0.5f, 0f), centre with { X = 0f, Z = 0f });
-        Assert.Equal(side, LadderStage.Compass(centre));
+        Assert.Equal(side, Compass.Of(centre));
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Rungway.Game.Ladders;
 using Rungway.Game.Stage;
 using Rungway.Game.Templates;
-using Rungway.Game.Tests.Stage;
 
 namespace Rungway.Game.Tests.Ladders;
 
@@ -52,8 +51,7 @@ public sealed class ShippedStageLadderTests
             RopeLadder = LadderTemplates.RopeLadder,
         });
         using var s = new LadderStage();
-        var stage = s.World.Instantiate(loader.Load(stageName + ".json"), Vector3.Zero, Quaternion.Identity);
-        StageFixture.RunBlockPasses(s.World);
+        var stage = StageBuilder.Build(s.World, loader.Load(stageName + ".json"));
         var blocks = stage.GetComponentsInChildren<BlockCtrl>().ToDictionary(b => b.Name);
         foreach (var b in blocks.Values)
         {
@@ -74,8 +72,8 @@ public sealed class ShippedStageLadderTests
             }
             else
             {
-                var way = LadderStage.Compass(target.Transform.Position - block.Transform.Position);
-                s.World.Input.Tap(hard.objArrow.Single(a => a.ActiveSelf && LadderStage.Compass(a.Transform.Forward) == way));
+                var way = Compass.Of(target.Transform.Position - block.Transform.Position);
+                s.World.Input.Tap(hard.objArrow.Single(a => a.ActiveSelf && Compass.Of(a.Transform.Forward) == way));
             }
             ladder = hard;
         }

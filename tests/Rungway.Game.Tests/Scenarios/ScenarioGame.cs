@@ -1,14 +1,11 @@
 using System.Globalization;
-using System.Numerics;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
-using Rungway.Game.Analytics;
 using Rungway.Game.Cast;
 using Rungway.Game.Flow;
 using Rungway.Game.Flow.Messages;
 using Rungway.Game.Ladders;
 using Rungway.Game.Stage;
-using Rungway.Game.Tests.Flow;
 using Rungway.Game.Ui;
 
 namespace Rungway.Game.Tests.Scenarios;
@@ -36,40 +33,14 @@ public readonly record struct ScenarioTap(string Block, Common.NEWS? Way)
 /// The whole game headless over the shipped stages with its real UI scene, stepped at 1/60 s;
 /// plays a stage by tapping ladder arrows by object and steps until its outcome is known.
 /// </summary>
-internal sealed class ScenarioGame : IDisposable
+internal sealed class ScenarioGame : HeadlessGame
 {
-    public const float Frame = 1f / 60f;
-
-    public ScenarioGame()
-    {
-        DataFolder = Path.Combine(Path.GetTempPath(), "rungway-scenario-" + Guid.NewGuid().ToString("N"));
-        World = new World(new WorldOptions { DataDirectory = DataFolder });
-        FacebookCtrl.Service = AppEvents;
-        Main = GameScene.Build(World);
-        _driver = new SceneObject("ScenarioDriver", World).AddComponent<FrameDriver>();
-    }
-
-    private readonly FrameDriver _driver;
-
-    public string DataFolder { get; }
-
-    public World World { get; }
-
-    public MainCtrl Main { get; }
-
-    public RecordingAppEvents AppEvents { get; } = new();
-
     public UIManager Ui => UIManager.instance!;
 
     /// <summary>The current screen of the UI's navigation graph.</summary>
     public string? Screen => Ui.controller?.Current?.Key;
 
-    /// <summary>Simulated seconds stepped so far.</summary>
-    public float Elapsed { get; private set; }
-
     public Transform Canvas => World.Scenes.GetScene(MainCtrl.UiSceneName)!.RootObjects.Single(o => o.Name == "UICanvas").Transform;
-
-    public SceneObject Stage => Assert.Single(World.FindObjectsWithTag("Stage"));
 
     public BlockCtrl Block(string name) => Stage.GetComponentsInChildren<BlockCtrl>().Single(b => b.Name == name);
 
@@ -77,38 +48,6 @@ internal sealed class ScenarioGame : IDisposable
     public CastCtrl Player => Main.stageCasts
         .Select(c => c.GetComponent<CastInfo>()?.CastPlayer?.GetComponent<CastCtrl>())
         .Single(c => c is { isPlayer: true })!;
-
-    public void Step()
-    {
-        World.Step(Frame);
-        Elapsed += Frame;
-    }
-
-    public void Step(int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            Step();
-        }
-    }
-
-    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="limitSeconds"/> of game time pass; says whether it held.</summary>
-    public bool StepUntil(Func<bool> done, float limitSeconds)
-    {
-        int limit = (int)MathF.Ceiling(limitSeconds / Frame);
-        for (int i = 0; i < limit && !done(); i++)
-        {
-            Step();
-        }
-        return done();
-    }
-
-    /// <summary>Runs <paramref name="action"/> inside the next frame, where button presses reach the game.</summary>
-    public void Do(Action action)
-    {
-        _driver.Pending.Enqueue(action);
-        Step();
-    }
 
     /// <summary>Presses and releases a widget of the UI canvas by its path, on the next frame.</summary>
     public void Press(string path)
@@ -138,7 +77,7 @@ internal sealed class ScenarioGame : IDisposable
             return (rope, rope.objArrow.First(a => a.ActiveInHierarchy));
         }
         var hard = block.hardLadder.Single().ladderObj!.GetComponent<HardLadderCtrl>()!;
-        var arrow = hard.objArrow.Single(a => a.ActiveInHierarchy && Compass(a.Transform.Forward) == way);
+        var arrow = hard.objArrow.Single(a => a.ActiveInHierarchy && Compass.Of(a.Transform.Forward) == way);
         return (hard, arrow);
     }
 
@@ -168,19 +107,5 @@ internal sealed class ScenarioGame : IDisposable
     /// <summary>Whether every attack ball of the stage is gone or has dropped below the lowest blocks.</summary>
     public bool BallsGone => Stage.GetComponentsInChildren<AttackBallCtrl>().All(b => !b.Exists() || b.Transform.Position.Y < -1f);
 
-    public static Common.NEWS Compass(Vector3 v) =>
-        Math.Abs(v.X) > Math.Abs(v.Z)
-            ? (v.X > 0 ? Common.NEWS.EAST : Common.NEWS.WEST)
-            : (v.Z > 0 ? Common.NEWS.NORTH : Common.NEWS.SOUTH);
-
     public static string Key(int index) => "time_" + index.ToString(CultureInfo.InvariantCulture);
-
-    public void Dispose()
-    {
-        World.Dispose();
-        if (Directory.Exists(DataFolder))
-        {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-    }
 }

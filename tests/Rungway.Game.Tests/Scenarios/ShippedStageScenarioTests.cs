@@ -54,7 +54,7 @@ public sealed class ShippedStageScenarioTests
 
         game.Tap(ScenarioTap.Parse(taps), waitLanding: true);
         Assert.True(game.StepUntil(() => game.Main.goalFlg, ClearLimit), $"Stage {number} was not cleared within {ClearLimit} s.");
-        Console.WriteLine($"stage {number}: cleared {game.Elapsed - appeared:0.00} s after it appeared, clock {game.Main.currentTime:0.00}");
+        Console.WriteLine($"stage {number}: appeared at {appeared:0.000} s, cleared {game.Elapsed - appeared:0.000} s after it appeared, at {game.Elapsed:0.000} s; clock {game.Main.currentTime:0.0000}");
 
         var player = game.Player;
         Assert.True(player.isAlive);

@@ -5,6 +5,7 @@ using Rungway.Engine.Scenes;
 using Rungway.Game.Cast;
 using Rungway.Game.Flow;
 using Rungway.Game.Ladders;
+using Rungway.Game.Stage;
 using static Rungway.Game.Flow.Common.STAGE_BLOCK_TYPE;
 
 namespace Rungway.Game.Tests.Stage;
@@ -29,6 +30,41 @@ public sealed class BlockCtrlTests
 
         Assert.Equal(neighbours ? ["B"] : [], a.reachBlocks.Select(o => o.Name));
         Assert.Equal(neighbours ? ["A"] : [], b.reachBlocks.Select(o => o.Name));
+    }
+
+    // The centre block's neighbours sit on all four sides, two of them (W and W2) in one cell:
+    // they are listed in the order the blocks were made, whatever side each is on, and the
+    // graph joins them in that order.
+    [Theory]
+    [InlineData("W S E N")]
+    [InlineData("N E S W")]
+    [InlineData("E W2 N W S")]
+    [InlineData("W2 S W E N")]
+    public void A_blocks_neighbours_are_listed_in_scan_order_whatever_their_side(string order)
+    {
+        var at = new Dictionary<string, Vector3>
+        {
+            ["W"] = new(0f, 0f, 1f),
+            ["W2"] = new(0.6f, 0f, 1.3f),
+            ["S"] = new(1f, 0f, 0f),
+            ["E"] = new(2f, 0f, 1f),
+            ["N"] = new(1f, 0f, 2f),
+        };
+        var names = order.Split(' ');
+        using var f = new StageFixture();
+        f.Block(names[0], at[names[0]]);
+        var centre = f.Block("C", new Vector3(1f, 0f, 1f));
+        foreach (var name in names.Skip(1))
+        {
+            f.Block(name, at[name]);
+        }
+        f.Block("Up", new Vector3(1f, 1f, 1f));
+        f.Block("Diagonal", new Vector3(2f, 0f, 2f));
+        f.Build();
+
+        Assert.Equal(names, centre.reachBlocks.Select(o => o.Name));
+        var node = StageCtrl.Nodes.First(n => n.objNode == centre.SceneObject);
+        Assert.Equal(names, node.jointNodes.Select(n => n!.objNode!.Name));
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
-using Rungway.Game.Flow;
 using Rungway.Game.Stage;
 using static Rungway.Game.Flow.Common.STAGE_BLOCK_TYPE;
 
@@ -99,11 +98,10 @@ public sealed class RouteGraphTests
     {
         using (var f = new StageFixture())
         {
-            var main = new SceneObject("Main", f.World).AddComponent<MainCtrl>();
-            main.tapGuide = new SceneObject("TapGuide", f.World);
+            var main = f.Main;
             f.Block("S", 0, START);
             f.Build();
-            Assert.False(main.tapGuide.ActiveSelf);
+            Assert.False(main.tapGuide!.ActiveSelf);
             Assert.Single(StageCtrl.Nodes);
 
             main.tapGuide.SetActive(true);

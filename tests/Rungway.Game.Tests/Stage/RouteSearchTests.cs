@@ -103,7 +103,7 @@ public sealed class RouteSearchTests
         Assert.Equal(expected, StageFixture.Texts(routes));
         Assert.All(routes, r => Assert.DoesNotContain(null, r));
         var startBlock = f.Blocks().FirstOrDefault(b => b.stageBlockType == start)?.SceneObject;
-        LiteralRouteSearch.AssertSame(LiteralRouteSearch.Search(StageCtrl.Lookup(startBlock), goal), routes);
+        RouteAssert.Same(LiteralRouteSearch.Search(StageCtrl.Lookup(startBlock), goal), routes);
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public sealed class RouteSearchTests
         var routes = StageFixture.Routes(START, GOAL);
 
         Assert.Equal(count, routes.Count);
-        LiteralRouteSearch.AssertSame(LiteralRouteSearch.Search(StageCtrl.Nodes[0], GOAL), routes);
+        RouteAssert.Same(LiteralRouteSearch.Search(StageCtrl.Nodes[0], GOAL), routes);
         Assert.All(StageCtrl.Nodes, node => Assert.False(node.OnPath));
     }
 }

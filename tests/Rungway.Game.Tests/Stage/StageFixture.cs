@@ -1,67 +1,19 @@
 using System.Numerics;
-using Rungway.Engine.Scenes;
 using Rungway.Game.Flow;
-using Rungway.Game.Ladders;
 using Rungway.Game.Stage;
-using Rungway.Game.Templates;
 
 namespace Rungway.Game.Tests.Stage;
 
-/// <summary>A world with a stage root and hand-placed blocks, and the block passes of a stage start.</summary>
-internal sealed class StageFixture : IDisposable
+/// <summary>Hand-placed blocks with ladder records, built by the block passes of a stage start; ladders named after their blocks.</summary>
+internal sealed class StageFixture : CodeStage
 {
-    public StageFixture()
-    {
-        World = new World();
-        Root = new SceneObject("Stage", World) { Tag = "Stage" };
-    }
-
-    public World World { get; }
-
-    public SceneObject Root { get; }
-
-    public TemplateLibrary Templates { get; } = new();
-
-    public BlockCtrl Block(string name, Vector3 position, Common.STAGE_BLOCK_TYPE type = Common.STAGE_BLOCK_TYPE.NOP, bool isRoute = true)
-    {
-        var obj = World.Instantiate(Templates.Block, Root.Transform);
-        obj.Name = name;
-        obj.Transform.LocalPosition = position;
-        var block = obj.GetComponent<BlockCtrl>()!;
-        block.isRoute = isRoute;
-        block.stageBlockType = type;
-        block.UseTemplates(Templates);
-        return block;
-    }
-
     public BlockCtrl Block(string name, float x, Common.STAGE_BLOCK_TYPE type = Common.STAGE_BLOCK_TYPE.NOP, bool isRoute = true) =>
         Block(name, new Vector3(x, 0f, 0f), type, isRoute);
 
-    public static HardLadder Hard(BlockCtrl owner, params BlockCtrl[] reach)
-    {
-        var record = new HardLadder { ladderDirection = Common.NEWS_DIRECTION.NEWS, length = 8 };
-        record.reachBlocks.AddRange(reach.Select(b => b.SceneObject));
-        owner.hardLadder = [.. owner.hardLadder, record];
-        return record;
-    }
-
-    public static RopeLadder Rope(BlockCtrl owner, params BlockCtrl[] reach)
-    {
-        var record = new RopeLadder { ladderPos = Common.NEWS.NORTH, length = 4 };
-        record.reachBlocks.AddRange(reach.Select(b => b.SceneObject));
-        owner.ropeLadder = [.. owner.ropeLadder, record];
-        return record;
-    }
-
-    public IEnumerable<BlockCtrl> Blocks() => BlocksOf(World);
-
-    private static IEnumerable<BlockCtrl> BlocksOf(World world) =>
-        world.FindObjectsWithTag("StageBlock").Select(o => o.GetComponent<BlockCtrl>()).OfType<BlockCtrl>();
-
     /// <summary>Runs the block passes in stage-start order, then names each ladder after its block.</summary>
-    public void Build()
+    public override void Build()
     {
-        RunBlockPasses(World);
+        base.Build();
         foreach (var b in Blocks())
         {
             for (int i = 0; i < b.hardLadder.Length; i++)
@@ -81,9 +33,6 @@ internal sealed class StageFixture : IDisposable
         }
     }
 
-    /// <summary>Runs every block pass of a stage start on the blocks of <paramref name="world"/>, then builds the graph.</summary>
-    public static void RunBlockPasses(World world) => MainCtrl.RunBlockPasses(BlocksOf(world).ToList());
-
     public static List<List<RouteCtrl>> Routes(Common.STAGE_BLOCK_TYPE start, Common.STAGE_BLOCK_TYPE goal) =>
         StageCtrl.startCalcRoute(start, goal, []);
 
@@ -102,27 +51,6 @@ internal sealed class StageFixture : IDisposable
                     : (x, z) == (n - 1, n - 1) ? Common.STAGE_BLOCK_TYPE.GOAL
                     : Common.STAGE_BLOCK_TYPE.NOP;
                 Block($"b{x}_{z}", new Vector3(x, 0f, z), type);
-            }
-        }
-    }
-
-    public void Dispose() => World.Dispose();
-}
-
-// The test-only half of the literal search: comparing its routes with the game's.
-internal static partial class LiteralRouteSearch
-{
-    /// <summary>Asserts that two route lists hold the same node objects in the same order.</summary>
-    public static void AssertSame(List<List<RouteCtrl?>> expected, List<List<RouteCtrl>> actual)
-    {
-        Assert.Equal(expected.Count, actual.Count);
-        for (int i = 0; i < expected.Count; i++)
-        {
-            var e = expected[i];
-            var a = actual[i];
-            if (e.Count != a.Count || !e.Zip(a).All(p => ReferenceEquals(p.First, p.Second)))
-            {
-                Assert.Fail($"route {i} differs: expected {StageFixture.Text(e)}, found {StageFixture.Text(a)}");
             }
         }
     }

@@ -313,8 +313,7 @@ public sealed class StageLoaderTests
         foreach (var template in set.Stages.Prepend(set.Title))
         {
             using var world = new World();
-            var stage = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
-            StageFixture.RunBlockPasses(world);
+            var stage = StageBuilder.Build(world, template);
             foreach (var castObj in world.FindObjectsWithTag("Cast"))
             {
                 var cast = castObj.GetComponent<CastInfo>()!.CastPlayer!.GetComponent<CastCtrl>()!;

@@ -9,7 +9,7 @@ namespace Rungway.Game.Tests.Ui;
 /// <summary>A world with the UI scene loaded, a recorder of every message the UI sends, and clicks by screen point.</summary>
 internal sealed class UiSceneFixture : IDisposable
 {
-    public const float Frame = 1f / 60f;
+    public const float Frame = Stepping.Frame;
 
     public UiSceneFixture(float width = 1280f, float height = 720f, bool withHud = false)
     {

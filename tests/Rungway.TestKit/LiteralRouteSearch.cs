@@ -1,15 +1,16 @@
 using Rungway.Game.Flow;
 using Rungway.Game.Stage;
 
-namespace Rungway.Game.Tests.Stage;
+namespace Rungway.TestKit;
 
 /// <summary>
 /// The route search written out step by step: a fresh copy of the path for every extension and a
-/// scan of the path for every membership test. The fast search must match it exactly.
-/// The route search benchmark compiles this file too and runs it as its baseline.
+/// scan of the path for every membership test. The game's search must match it exactly; the
+/// route search benchmark runs it as its baseline.
 /// </summary>
-internal static partial class LiteralRouteSearch
+public static class LiteralRouteSearch
 {
+    /// <summary>Every route from <paramref name="start"/> to a node of <paramref name="goalBlockType"/>, in depth-first order.</summary>
     public static List<List<RouteCtrl?>> Search(RouteCtrl? start, Common.STAGE_BLOCK_TYPE goalBlockType)
     {
         var routeNodes = new List<List<RouteCtrl?>>();
