@@ -4,8 +4,15 @@ using System.Globalization;
 
 namespace Rungway.Window.Tests;
 
-/// <summary>What the host's test probe said about one settled state: where its buttons and pickable objects are, and its screenshot.</summary>
-internal sealed record ProbeState(string Name, Dictionary<string, (int X, int Y)> Buttons, List<(string Name, int X, int Y)> Picks, string Shot);
+/// <summary>
+/// What the host's test probe said about one settled state: where its buttons and pickable
+/// objects are, the focus ring when one is drawn, and its screenshot.
+/// </summary>
+internal sealed record ProbeState(string Name, Dictionary<string, (int X, int Y)> Buttons, List<(string Name, int X, int Y)> Picks, string Shot)
+{
+    /// <summary>The outer edge of the focus ring, the width of each of its bands and what has the focus; null when none is drawn.</summary>
+    public (int X, int Y, int Width, int Height, int Band, string Name)? Focus { get; init; }
+}
 
 /// <summary>
 /// The host in a window on a <see cref="VirtualDisplay"/>, with its test probe on: the test
@@ -114,6 +121,9 @@ internal sealed class PlayingHost : IDisposable
                 case "pick" when state is not null:
                     state.Picks.Add((string.Join(' ', parts.Skip(4)), Int(parts[2]), Int(parts[3])));
                     break;
+                case "focus" when state is not null:
+                    state = state with { Focus = (Int(parts[2]), Int(parts[3]), Int(parts[4]), Int(parts[5]), Int(parts[6]), string.Join(' ', parts.Skip(7))) };
+                    break;
                 case "shot" when state is not null:
                     state = state with { Shot = string.Join(' ', parts.Skip(2)) };
                     if (state.Name == name)
@@ -141,6 +151,14 @@ internal sealed class PlayingHost : IDisposable
         var w = Window();
         _display.XDo("windowfocus", "--sync", w);
         _display.XDo("key", "--delay", "60", key);
+    }
+
+    /// <summary>The shortest press xdotool can make: the key goes down and up again with no pause between.</summary>
+    public void Tap(string key)
+    {
+        var w = Window();
+        _display.XDo("windowfocus", "--sync", w);
+        _display.XDo("keydown", "--delay", "0", key, "keyup", "--delay", "0", key);
     }
 
     /// <summary>Asks the host to stop, as the desktop does on log-out, and returns its exit code.</summary>

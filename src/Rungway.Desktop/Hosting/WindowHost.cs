@@ -105,7 +105,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         _keys.Update(_world, ToggleFullScreen);
         float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         _world.Step(dt);
-        _probeShot ??= _probe?.AfterStep(_world, _screen.Size);
+        _probeShot ??= _probe?.AfterStep(_world, _screen.Size, _keys);
         base.Update(gameTime);
     }
 

@@ -156,9 +156,7 @@ public sealed class UiRenderer : IDisposable
         {
             // Behind the face: the dark band outermost, the white band next to the face.
             int band = RingBand(scale);
-            var outer = rect;
-            outer.Inflate(2 * band, 2 * band);
-            outer.Height += sunk ? 0 : lip;
+            var outer = RingAround(rect, band, sunk ? 0 : lip);
             _shapes.RoundedRect(_batch, outer, radius + (2 * band), RingDark * alpha);
             outer.Inflate(-band, -band);
             _shapes.RoundedRect(_batch, outer, radius + band, RingLight * alpha);
@@ -177,14 +175,37 @@ public sealed class UiRenderer : IDisposable
     /// <summary>The width in pixels of each of the focus ring's two bands at a layout scale.</summary>
     public static int RingBand(float scale) => Math.Max(2, (int)MathF.Round(3f * scale));
 
-    // A hollow frame around something that has no face of its own, padded so it clears it.
-    private void DrawFrame(UiRect frame, System.Numerics.Vector2 screen)
+    /// <summary>The outer edge of the focus ring of <paramref name="button"/> as drawn unpressed, and the width of each band.</summary>
+    public static (Xna.Rectangle Outer, int Band) RingOf(Button button)
+    {
+        var layout = button.Layout();
+        int band = RingBand(layout.ContentScale);
+        return (RingAround(Pixels(layout.ScreenRect, 0f), band, (int)Lip(button)), band);
+    }
+
+    /// <summary>The outer edge of the focus frame drawn around <paramref name="frame"/> on a screen of <paramref name="screen"/>, and the width of each band.</summary>
+    public static (Xna.Rectangle Outer, int Band) FrameOf(UiRect frame, System.Numerics.Vector2 screen)
     {
         float scale = MathF.Min(screen.X, screen.Y) / 720f;
         int band = RingBand(scale);
         int pad = (int)MathF.Round(6f * scale);
         var rect = Pixels(frame, 0f);
         rect.Inflate(pad + (2 * band), pad + (2 * band));
+        return (rect, band);
+    }
+
+    private static Xna.Rectangle RingAround(Xna.Rectangle face, int band, int lip)
+    {
+        var outer = face;
+        outer.Inflate(2 * band, 2 * band);
+        outer.Height += lip;
+        return outer;
+    }
+
+    // A hollow frame around something that has no face of its own, padded so it clears it.
+    private void DrawFrame(UiRect frame, System.Numerics.Vector2 screen)
+    {
+        var (rect, band) = FrameOf(frame, screen);
         Hollow(rect, 2 * band, RingDark);
         rect.Inflate(-band, -band);
         Hollow(rect, band, RingLight);
