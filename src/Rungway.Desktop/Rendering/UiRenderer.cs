@@ -266,7 +266,8 @@ public sealed class UiRenderer : IDisposable
         var color = item.Color;
         float alpha = Math.Clamp(color.A, 0f, 1f);
         bool light = (0.3f * color.R) + (0.59f * color.G) + (0.11f * color.B) > 0.6f;
-        bool headline = pixels >= 72f;
+        // By the size it is written at, so a small window keeps the outline too.
+        bool headline = (item.Source.GetComponent<Text>()?.FontSize ?? pixels) >= 72f;
         var scaleVector = new Xna.Vector2(scale);
         for (int i = 0; i < lines.Length; i++)
         {

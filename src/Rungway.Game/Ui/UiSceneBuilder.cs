@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Numerics;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Flow;
 using Rungway.Game.Settings;
 
 namespace Rungway.Game.Ui;
@@ -317,27 +319,40 @@ public static class UiSceneBuilder
         AddButton(screen, "BackButton", "Back", UiTheme.Quiet, new Vector2(0f, 0f), new Vector2(24f, 24f), small, manager.BackButtonPush, UiTheme.BodySize + 2f);
         AddButton(screen, "RetryButton", "Retry", UiTheme.Secondary, new Vector2(1f, 0f), new Vector2(-24f, 24f), small, uiCtrl.OnClickRetry, UiTheme.BodySize + 2f);
         AddButton(screen, "PrevButton", "Prev", UiTheme.Quiet, new Vector2(1f, 0f), new Vector2(-24f, 100f), small, uiCtrl.OnClickNext, UiTheme.BodySize + 2f);
+
+        // The stage's name in the bottom corner, clear of the stage and of the tap guide.
+        var name = UiObjects.CreateText("StageName", screen, "", UiTheme.BodySize + 4f, TextAlignment.Left);
+        name.Layout().At(new Vector2(0f, 1f), new Vector2(28f, -28f), new Vector2(150f, 48f));
+        name.AddComponent<LiveText>().Source = () => MainCtrl.Find() is { StageNumber: > 0 and var n } ? "Stage " + n.ToString(CultureInfo.InvariantCulture) : "";
     }
 
     private static void BuildClear(Transform screen, UIManager manager, NavigationGraph graph, World world)
     {
-        var shade = UiObjects.CreateImage("Shade", screen, UiTheme.Shade);
+        // A light shade: the stage stays in view, and the camera closes in on the opening chest
+        // in the band between the texts above and the buttons below (see StageFraming).
+        var shade = UiObjects.CreateImage("Shade", screen, UiTheme.Shade.WithAlpha(0.22f));
         shade.Layout().Stretch();
 
         var title = UiObjects.CreateText("ClearTitle", screen, "Stage Clear!", UiTheme.TitleSize - 16f);
         title.Color = UiTheme.Primary;
-        title.Layout().Set(new Vector2(0f, 0.3f), new Vector2(1f, 0.3f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 130f));
+        title.Layout().Set(new Vector2(0f, 0.11f), new Vector2(1f, 0.11f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 120f));
 
         // A dark card behind the time keeps it readable over the stage, as the play clock's panel does.
         var timeCard = UiObjects.CreateImage("ClearTimePanel", screen, UiTheme.HudPanel);
         timeCard.CornerRadius = 18f;
         timeCard.BlocksPointer = false;
-        timeCard.Layout().Set(new Vector2(0.5f, 0.47f), new Vector2(0.5f, 0.47f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 96f));
+        timeCard.Layout().Set(new Vector2(0.5f, 0.25f), new Vector2(0.5f, 0.25f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 84f));
 
         // Shows the stage clock, which stays at the clear time after the goal.
-        var time = UiObjects.CreateText("ClearTime", screen, "", UiTheme.HeaderSize + 8f);
-        time.Layout().Set(new Vector2(0f, 0.47f), new Vector2(1f, 0.47f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 90f));
+        var time = UiObjects.CreateText("ClearTime", screen, "", UiTheme.HeaderSize + 4f);
+        time.Layout().Set(new Vector2(0.5f, 0.25f), new Vector2(0.5f, 0.25f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 80f));
         time.AddComponent<TextMirror>().Source = () => GameHud.Of(world)?.ClockText;
+
+        // "New best!" with the record beaten, or the news that all five stages are cleared.
+        var notice = UiObjects.CreateText("ClearNotice", screen, "", UiTheme.BodySize + 6f);
+        notice.Color = UiTheme.Gold;
+        notice.Layout().Set(new Vector2(0f, 0.33f), new Vector2(1f, 0.33f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 48f));
+        notice.AddComponent<LiveText>().Source = () => MainCtrl.Find()?.LastClear?.Notice ?? "";
 
         var bottom = new Vector2(0.5f, 1f);
         var size = new Vector2(260f, 88f);
