@@ -10,6 +10,9 @@ namespace Rungway.Window.Tests;
 /// </summary>
 internal sealed record ProbeState(string Name, Dictionary<string, (int X, int Y)> Buttons, List<(string Name, int X, int Y)> Picks, string Shot)
 {
+    /// <summary>The window's client size the probe reported, as "WIDTHxHEIGHT".</summary>
+    public string Size { get; init; } = "";
+
     /// <summary>The outer edge of the focus ring, the width of each of its bands and what has the focus; null when none is drawn.</summary>
     public (int X, int Y, int Width, int Height, int Band, string Name)? Focus { get; init; }
 }
@@ -40,7 +43,9 @@ internal sealed class PlayingHost : IDisposable
             RedirectStandardInput = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var a in new[] { HostProcess.HostDll, "--size", $"{width}x{height}", "--data-dir", dataDir })
+        // A width of 0 leaves the size to the host: the one it remembers, or its default.
+        var args = width > 0 ? new[] { HostProcess.HostDll, "--size", $"{width}x{height}", "--data-dir", dataDir } : [HostProcess.HostDll, "--data-dir", dataDir];
+        foreach (var a in args)
         {
             start.ArgumentList.Add(a);
         }
@@ -113,7 +118,7 @@ internal sealed class PlayingHost : IDisposable
             switch (parts[1])
             {
                 case "state":
-                    state = new ProbeState(parts[2], [], [], "");
+                    state = new ProbeState(parts[2], [], [], "") { Size = parts.Length > 3 ? parts[3] : "" };
                     break;
                 case "button" when state is not null:
                     state.Buttons[string.Join(' ', parts.Skip(4))] = (Int(parts[2]), Int(parts[3]));
@@ -159,6 +164,22 @@ internal sealed class PlayingHost : IDisposable
         var w = Window();
         _display.XDo("windowfocus", "--sync", w);
         _display.XDo("keydown", "--delay", "0", key, "keyup", "--delay", "0", key);
+    }
+
+    /// <summary>Moves the window to a desktop point and gives it a new size, as a player dragging it would.</summary>
+    public void MoveAndResize(int x, int y, int width, int height)
+    {
+        var w = Window();
+        _display.XDo("windowmove", "--sync", w, Str(x), Str(y));
+        _display.XDo("windowsize", "--sync", w, Str(width), Str(height));
+    }
+
+    /// <summary>The window's position on the desktop and its size, as xdotool reads them.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var lines = _display.XDo("getwindowgeometry", "--shell", Window()).Split('\n');
+        int Value(string name) => Int(lines.First(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..]);
+        return (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
     }
 
     /// <summary>Asks the host to stop, as the desktop does on log-out, and returns its exit code.</summary>

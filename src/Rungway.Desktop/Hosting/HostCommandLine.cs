@@ -131,6 +131,7 @@ public static class HostCommandLine
                 DataDirectory = dataPath,
                 Stage = stageNumber,
                 WindowSize = windowSize,
+                WindowSizeGiven = result.GetValue(size) is not null,
                 ConsoleLog = consoleLog,
             });
         });

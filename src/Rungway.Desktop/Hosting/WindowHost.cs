@@ -23,6 +23,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerFeed _pointer = new();
     private readonly KeyboardControls _keys = new();
+    private readonly WindowMemory _memory;
     private readonly TestProbe? _probe = TestProbe.FromEnvironment();
     private string? _probeShot;
     private System.Numerics.Vector2? _lastPointer;
@@ -41,10 +42,13 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         _world = world;
         _screen = screen;
         _options = options;
+        _memory = new WindowMemory(world);
+        // The size asked for on the command line, else the size the window had when last left.
+        var size = !options.WindowSizeGiven && _memory.Size is { } kept ? kept : options.WindowSize;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.WindowSize.X,
-            PreferredBackBufferHeight = options.WindowSize.Y,
+            PreferredBackBufferWidth = size.X,
+            PreferredBackBufferHeight = size.Y,
             HardwareModeSwitch = false,
             PreferMultiSampling = true,
             SynchronizeWithVerticalRetrace = !options.Unthrottled,
@@ -80,6 +84,11 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         _ui = new UiRenderer(GraphicsDevice, _overlay);
         HelpPictures.AddTo(_ui, GraphicsDevice);
         _screen.HasWindow = true;
+        var desktop = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (_memory.PositionOn(new Point(desktop.Width, desktop.Height)) is { } position)
+        {
+            Window.Position = position;
+        }
         UpdateScreenSize();
     }
 
@@ -99,7 +108,12 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
+        if (_framesDrawn == 1 && _memory.FullScreen && !_graphics.IsFullScreen)
+        {
+            ToggleFullScreen();
+        }
         UpdateScreenSize();
+        _memory.Follow(WindowedSize(), Window.Position, _graphics.IsFullScreen, (float)gameTime.ElapsedGameTime.TotalSeconds);
         _pointer.Poll(Window, _world.Input);
         UpdateHover();
         _keys.Update(_world, ToggleFullScreen);
@@ -134,6 +148,10 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     /// <inheritdoc/>
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (!_graphics.IsFullScreen && _framesDrawn > 0)
+        {
+            _memory.Keep(WindowedSize(), Window.Position);
+        }
         // Closed by the player or by Ctrl+C: the shot is the frame as it stands now.
         if (!_screenshotTaken && _framesDrawn >= 2)
         {
@@ -186,7 +204,14 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
         }
         _graphics.ApplyChanges();
+        _memory.SetFullScreen(_graphics.IsFullScreen);
         UpdateScreenSize();
+    }
+
+    private Point WindowedSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return new Point(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     private void DrawWorld()
