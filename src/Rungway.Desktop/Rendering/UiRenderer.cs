@@ -252,6 +252,11 @@ public sealed class UiRenderer : IDisposable
         {
             scale = box.Width / widest;
         }
+        // Nor taller: larger text in a small box shrinks back until its lines fit.
+        if (font.LineHeight * scale * lines.Length > box.Height * 1.15f && box.Height > 0f)
+        {
+            scale = box.Height * 1.15f / (font.LineHeight * lines.Length);
+        }
         float lineHeight = font.LineHeight * scale;
         float total = lineHeight * lines.Length;
         int column = (int)item.Alignment % 3;

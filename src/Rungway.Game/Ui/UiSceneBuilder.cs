@@ -69,6 +69,7 @@ public static class UiSceneBuilder
         // Made after the pause dialog, so the options draw and take keys above it.
         var options = BuildOptionsDialog(popupCanvas.Transform, managerObj);
         pauseOptions.AddListener(options.Open);
+        managerObj.AddComponent<SettingsEffects>().Graph = graph;
         screens["Title"].Find("OptionsButton")!.SceneObject.GetComponent<Button>()!.AddListener(options.Open);
     }
 
@@ -202,6 +203,7 @@ public static class UiSceneBuilder
         done.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(240f, 68f));
         done.AddListener(view.Close);
         popup.Buttons.Add(done);
+        popup.DefaultButton = done;
         return view;
     }
 
