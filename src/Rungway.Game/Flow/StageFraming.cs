@@ -11,7 +11,7 @@ namespace Rungway.Game.Flow;
 /// Frames the stage on show: moves its object (the camera's sway pivot) to the middle of the
 /// stage's blocks and sets the camera's distance so the whole stage, ladders standing, fits the
 /// part of the view the screen's widgets leave free. Once the stage is cleared it closes in on
-/// the treasure chest, framed in the band between the clear screen's texts and its buttons, so
+/// the treasure chest, framed in the band between the clear screen's title and its time, so
 /// the chest is seen opening. It eases there, so a new stage glides into frame instead of jumping.
 /// </summary>
 public sealed class StageFraming : Component
@@ -48,13 +48,13 @@ public sealed class StageFraming : Component
     public float Lift { get; set; } = 0.2f;
 
     /// <summary>Share of the view's height the chest's surroundings fill once the stage is cleared.</summary>
-    public float ClearHeight { get; set; } = 0.3f;
+    public float ClearHeight { get; set; } = 0.2f;
 
     /// <summary>Share of the view's width the chest's surroundings fill once the stage is cleared.</summary>
     public float ClearWidth { get; set; } = 0.6f;
 
     /// <summary>Where down the view, from 0 at the top to 1 at the bottom, the chest is aimed at once the stage is cleared.</summary>
-    public float ClearAim { get; set; } = 0.56f;
+    public float ClearAim { get; set; } = 0.42f;
 
     /// <summary>How far around the chest's block the clear frame reaches, in blocks.</summary>
     public float ClearReach { get; set; } = 1.5f;
@@ -95,7 +95,7 @@ public sealed class StageFraming : Component
         {
             var home = root.Transform.TransformPoint(main.objTreasureBox.Transform.LocalPosition);
             var reach = new Vector3(ClearReach, 0f, ClearReach);
-            FitBox(home - reach - Vector3.UnitY, home + reach + (0.5f * Vector3.UnitY), fov, aspect, minAspect, ClearWidth, ClearHeight, ClearAim, out centre, out wanted);
+            FitBox(home - reach - Vector3.UnitY, home + reach + (1.2f * Vector3.UnitY), fov, aspect, minAspect, ClearWidth, ClearHeight, ClearAim, out centre, out wanted);
         }
         else if (!Fit(root, fov, aspect, minAspect, title ? TitleWidth : PlayWidth, title ? TitleHeight : PlayHeight, out centre, out wanted))
         {

@@ -331,29 +331,31 @@ public static class UiSceneBuilder
     private static void BuildClear(Transform screen, UIManager manager, NavigationGraph graph, World world)
     {
         // A light shade: the stage stays in view, and the camera closes in on the opening chest
-        // in the band between the texts above and the buttons below (see StageFraming).
+        // in the band between the title above and the time below (see StageFraming).
         var shade = UiObjects.CreateImage("Shade", screen, UiTheme.Shade.WithAlpha(0.22f));
         shade.Layout().Stretch();
 
         var title = UiObjects.CreateText("ClearTitle", screen, "Stage Clear!", UiTheme.TitleSize - 16f);
         title.Color = UiTheme.Primary;
-        title.Layout().Set(new Vector2(0f, 0.11f), new Vector2(1f, 0.11f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 120f));
+        // Below the play clock, which stays up at the clear time.
+        title.Layout().Set(new Vector2(0f, 0.195f), new Vector2(1f, 0.195f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 96f));
 
         // A dark card behind the time keeps it readable over the stage, as the play clock's panel does.
         var timeCard = UiObjects.CreateImage("ClearTimePanel", screen, UiTheme.HudPanel);
         timeCard.CornerRadius = 18f;
         timeCard.BlocksPointer = false;
-        timeCard.Layout().Set(new Vector2(0.5f, 0.25f), new Vector2(0.5f, 0.25f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 84f));
+        // The time and the notice sit below the stage, above the buttons.
+        timeCard.Layout().Set(new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 80f));
 
         // Shows the stage clock, which stays at the clear time after the goal.
         var time = UiObjects.CreateText("ClearTime", screen, "", UiTheme.HeaderSize + 4f);
-        time.Layout().Set(new Vector2(0.5f, 0.25f), new Vector2(0.5f, 0.25f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 80f));
+        time.Layout().Set(new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 76f));
         time.AddComponent<TextMirror>().Source = () => GameHud.Of(world)?.ClockText;
 
         // "New best!" with the record beaten, or the news that all five stages are cleared.
         var notice = UiObjects.CreateText("ClearNotice", screen, "", UiTheme.BodySize + 6f);
         notice.Color = UiTheme.Gold;
-        notice.Layout().Set(new Vector2(0f, 0.33f), new Vector2(1f, 0.33f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 48f));
+        notice.Layout().Set(new Vector2(0f, 0.545f), new Vector2(1f, 0.545f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 40f));
         notice.AddComponent<LiveText>().Source = () => MainCtrl.Find()?.LastClear?.Notice ?? "";
 
         var bottom = new Vector2(0.5f, 1f);
