@@ -48,7 +48,7 @@ public sealed class StageFraming : Component
     public float Lift { get; set; } = 0.2f;
 
     /// <summary>Share of the view's height the chest's surroundings fill once the stage is cleared.</summary>
-    public float ClearHeight { get; set; } = 0.2f;
+    public float ClearHeight { get; set; } = 0.3f;
 
     /// <summary>Share of the view's width the chest's surroundings fill once the stage is cleared.</summary>
     public float ClearWidth { get; set; } = 0.6f;
@@ -57,7 +57,7 @@ public sealed class StageFraming : Component
     public float ClearAim { get; set; } = 0.42f;
 
     /// <summary>How far around the chest's block the clear frame reaches, in blocks.</summary>
-    public float ClearReach { get; set; } = 1.5f;
+    public float ClearReach { get; set; } = 1.1f;
 
     /// <summary>Nearest and farthest distance factors.</summary>
     public float MinDistance { get; set; } = 0.5f;

@@ -322,9 +322,13 @@ public static class UiSceneBuilder
         AddButton(screen, "RetryButton", "Retry", UiTheme.Secondary, new Vector2(1f, 0f), new Vector2(-24f, 24f), small, uiCtrl.OnClickRetry, UiTheme.BodySize + 2f);
         AddButton(screen, "PrevButton", "Prev", UiTheme.Quiet, new Vector2(1f, 0f), new Vector2(-24f, 100f), small, uiCtrl.OnClickNext, UiTheme.BodySize + 2f);
 
-        // The stage's name in the bottom corner, clear of the stage and of the tap guide.
-        var name = UiObjects.CreateText("StageName", screen, "", UiTheme.BodySize + 4f, TextAlignment.Left);
-        name.Layout().At(new Vector2(0f, 1f), new Vector2(28f, -28f), new Vector2(150f, 48f));
+        // The stage's name in the bottom corner, on a dark pill like the clock's, clear of the
+        // stage and of the tap guide.
+        var pill = UiObjects.CreateImage("StagePanel", screen, UiTheme.HudPanel);
+        pill.CornerRadius = 16f;
+        pill.BlocksPointer = false;
+        pill.Layout().At(new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(150f, 52f));
+        var name = UiObjects.CreateText("StageName", pill.Transform, "", UiTheme.BodySize + 2f);
         name.AddComponent<LiveText>().Source = () => MainCtrl.Find() is { StageNumber: > 0 and var n } ? "Stage " + n.ToString(CultureInfo.InvariantCulture) : "";
     }
 

@@ -80,7 +80,7 @@ public sealed class ClearScreenTests
         game.Press("Title/StartButton");
         Assert.True(game.StepUntil(() => game.Main.startGameFlg, 10f));
         game.Step(30);
-        Assert.Equal("Stage 1", Text(game, "MainGame/StageName"));
+        Assert.Equal("Stage 1", Text(game, "MainGame/StagePanel/StageName"));
         game.Tap(ScenarioTap.Parse("Edge:EAST"), waitLanding: true);
         Assert.True(game.StepUntil(() => game.Main.goalFlg, 30f), "stage 1 was not cleared");
         game.Step(3);
