@@ -13,7 +13,7 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
-        using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, LogToConsole = true, ConsoleFilter = options.ConsoleLog });
+        using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, LogToConsole = true, ConsoleFilter = options.ConsoleLog, LogHeader = BuildInfo.LogHeader });
         using var stop = new CancellationTokenSource();
         WindowHost? window = null;
         // Ctrl+C or a polite kill ends the run cleanly, between two frames; a second one ends
@@ -42,6 +42,7 @@ public static class Program
         catch (Exception e)
         {
             world.Log.Write(LogLevel.Error, $"Rungway stopped after an error: {e}");
+            CrashReport.Save(world, e, Console.Error);
             return HostCommandLine.Failure;
         }
         finally

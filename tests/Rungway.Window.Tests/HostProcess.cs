@@ -15,9 +15,10 @@ internal static class HostProcess
 
     public static string HostDll => Path.Combine(AppContext.BaseDirectory, "Rungway.Desktop.dll");
 
-    public static async Task<HostResult> RunAsync(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    /// <summary>Runs the host (the build's, or the one at <paramref name="hostDll"/>) with <paramref name="args"/> and waits for it to end.</summary>
+    public static async Task<HostResult> RunAsync(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? hostDll = null)
     {
-        using var process = Process.Start(StartInfo(args, environment)) ?? throw new InvalidOperationException("Could not start the host.");
+        using var process = Process.Start(StartInfo(args, environment, hostDll)) ?? throw new InvalidOperationException("Could not start the host.");
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
@@ -72,7 +73,7 @@ internal static class HostProcess
         }
     }
 
-    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? environment)
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? environment, string? hostDll = null)
     {
         var start = new ProcessStartInfo(DotnetPath())
         {
@@ -82,7 +83,7 @@ internal static class HostProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(HostDll);
+        start.ArgumentList.Add(hostDll ?? HostDll);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);

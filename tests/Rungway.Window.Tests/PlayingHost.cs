@@ -78,6 +78,9 @@ internal sealed class PlayingHost : IDisposable
         _process.BeginErrorReadLine();
     }
 
+    /// <summary>The X window id of the game's window.</summary>
+    public string WindowId => Window();
+
     /// <summary>Everything the host printed so far, for failure messages.</summary>
     public string Transcript
     {
@@ -141,21 +144,24 @@ internal sealed class PlayingHost : IDisposable
         return null;
     }
 
-    /// <summary>A real left click at a window point: the button is held 50 ms, as a player's finger would.</summary>
+    /// <summary>
+    /// A real left click at a window point. The host reads the mouse once a frame, so the button is
+    /// held 200 ms: on a busy machine a shorter press can fall between two frames and be lost.
+    /// </summary>
     public void Click(int x, int y)
     {
         var w = Window();
-        _display.XDo("mousemove", "--window", w, Str(x), Str(y), "sleep", "0.1", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+        _display.XDo("mousemove", "--window", w, Str(x), Str(y), "sleep", "0.1", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
         // Off the buttons again, so the next screenshot shows no hover.
         _display.XDo("sleep", "0.1", "mousemove", "--window", w, "2", "2");
     }
 
-    /// <summary>A real key press in the window.</summary>
+    /// <summary>A real key press in the window, held 200 ms as a finger would (the host takes keys from the window's events, so <see cref="Tap"/> counts too).</summary>
     public void Key(string key)
     {
         var w = Window();
         _display.XDo("windowfocus", "--sync", w);
-        _display.XDo("key", "--delay", "60", key);
+        _display.XDo("keydown", key, "sleep", "0.2", "keyup", key);
     }
 
     /// <summary>The shortest press xdotool can make: the key goes down and up again with no pause between.</summary>

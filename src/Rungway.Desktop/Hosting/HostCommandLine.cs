@@ -72,6 +72,9 @@ public static class HostCommandLine
         {
             headless, frames, screenshot, dataDir, stage, size, verbose, log,
         };
+        // The built-in --version prints the entry assembly's version, which is not the game's
+        // when a test or a bench hosts the command line.
+        root.Options.OfType<VersionOption>().Single().Action = new VersionAction();
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

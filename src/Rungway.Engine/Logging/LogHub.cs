@@ -13,6 +13,7 @@ public sealed class LogHub : IDisposable
     private readonly List<LogEntry> _captured = [];
     private readonly World _world;
     private readonly Dictionary<(string File, string Member), string> _categories = [];
+    private readonly List<string> _secrets = [];
     private StreamWriter? _file;
 
     internal LogHub(World world) => _world = world;
@@ -49,6 +50,30 @@ public sealed class LogHub : IDisposable
         _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
     }
 
+    /// <summary>Values that no line may show, such as service tokens read from the settings; crash reports leave them out too.</summary>
+    public IReadOnlyList<string> Secrets => _secrets;
+
+    /// <summary>Masks <paramref name="value"/> as "[secret]" in every later line; values shorter than four characters are ignored, as masking them would garble ordinary text.</summary>
+    public void AddSecret(string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (value.Length >= 4 && !_secrets.Contains(value))
+        {
+            _secrets.Add(value);
+        }
+    }
+
+    /// <summary><paramref name="text"/> with every secret masked.</summary>
+    public string Mask(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var secret in _secrets)
+        {
+            text = text.Replace(secret, "[secret]", StringComparison.Ordinal);
+        }
+        return text;
+    }
+
     /// <summary>
     /// Writes a line, filed under the category of <paramref name="member"/> in
     /// <paramref name="sourceFile"/> (the caller's, unless given).
@@ -56,6 +81,10 @@ public sealed class LogHub : IDisposable
     public void Write(LogLevel level, string message, [CallerFilePath] string sourceFile = "", [CallerMemberName] string member = "")
     {
         ArgumentNullException.ThrowIfNull(message);
+        if (_secrets.Count > 0)
+        {
+            message = Mask(message);
+        }
         var entry = new LogEntry(level, message, _world.Clock.FrameCount, CategoryOf(sourceFile, member));
         if (_captured.Count >= CaptureLimit)
         {
@@ -63,13 +92,16 @@ public sealed class LogHub : IDisposable
         }
         _captured.Add(entry);
         // The file keeps one line per entry, so a reader or a tool can take it line by line.
-        _file?.WriteLine(Line(entry, message.ReplaceLineEndings("\\n")));
+        _file?.WriteLine(FileLine(entry));
         if (WriteToConsole && ConsoleFilter.Allows(level, entry.Category))
         {
             Console.Error.WriteLine(Line(entry, message));
         }
         Written?.Invoke(entry);
     }
+
+    /// <summary>An entry as the log file has it: "[frame] category level: text", on one line (line breaks written "\\n").</summary>
+    public static string FileLine(in LogEntry entry) => Line(entry, entry.Message.ReplaceLineEndings("\\n"));
 
     // A line as the file and the console show it: "[frame] category level: text".
     private static string Line(in LogEntry entry, string text) =>

@@ -53,6 +53,10 @@ public sealed partial class World : IDisposable
             Directory.CreateDirectory(dir);
             Log.OpenFile(Path.Combine(dir, "rungway.log"));
         }
+        if (Options.LogHeader is { } header)
+        {
+            Log.Write(LogLevel.Info, header);
+        }
         Preferences = new Preferences(Options.DataDirectory is { } d ? Path.Combine(d, Preferences.FileName) : null, Log);
     }
 

@@ -114,6 +114,10 @@ public static class UiSceneBuilder
         AddButton(screen, "OptionsButton", "Options", UiTheme.Quiet, bottom, new Vector2(92f, -56f), new Vector2(176f, 84f), () => { });
         var extras = AddButton(screen, "ExtrasButton", "Extras", UiTheme.Quiet, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(150f, 64f), () => { }, UiTheme.BodySize + 2f);
         graph.Link(extras, "Extras");
+        // The version, small in the bottom-left corner, for a player to quote in a fault report.
+        var version = UiObjects.CreateText("Version", screen, GameVersion.Label, UiTheme.SmallSize, TextAlignment.Left);
+        version.Color = UiTheme.Faint;
+        version.Layout().Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -14f), new Vector2(160f, 28f));
     }
 
     /// <summary>

@@ -15,9 +15,11 @@ internal static class UiTheme
     public static readonly Color Shade = new(0f, 0f, 0f, 0.45f);
     public static readonly Color HudPanel = new(0.08f, 0.1f, 0.16f, 0.82f);
     public static readonly Color Gold = Color.FromBytes(255, 222, 110);
+    public static readonly Color Faint = Color.FromBytes(38, 46, 64, 170);
 
     public const float TitleSize = 104f;
     public const float HeaderSize = 56f;
     public const float ButtonSize = 36f;
     public const float BodySize = 26f;
+    public const float SmallSize = 20f;
 }
