@@ -1,5 +1,7 @@
 using System.Runtime.InteropServices;
+using Rungway.Desktop.Audio;
 using Rungway.Desktop.Hosting;
+using Rungway.Engine.Audio;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
 
@@ -31,13 +33,14 @@ public static class Program
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onStop);
         try
         {
-            GameContent.Start(world, options);
+            var session = GameContent.Start(world, options);
+            using var audio = HostAudio.Open(world, options);
             if (options.Headless)
             {
-                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token);
+                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token, audio);
                 return HostCommandLine.Success;
             }
-            return RunWindow(world, new HostScreen(), options, h => window = h);
+            return RunWindow(world, session, new HostScreen(), options, audio, h => window = h);
         }
         catch (Exception e)
         {
@@ -51,9 +54,9 @@ public static class Program
         }
     }
 
-    private static int RunWindow(World world, HostScreen screen, HostOptions options, Action<WindowHost> started)
+    private static int RunWindow(World world, Game.Flow.GameSession session, HostScreen screen, HostOptions options, IAudioOutput audio, Action<WindowHost> started)
     {
-        using var host = new WindowHost(world, screen, options);
+        using var host = new WindowHost(world, screen, options, session, audio);
         started(host);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         try

@@ -15,7 +15,7 @@ public sealed class CommandLineTests
         var result = await HostProcess.RunAsync(["--help"], s_noDisplay);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--stage", "--size", "--verbose", "--log", "RUNGWAY_LOG", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--audio-capture", "--data-dir", "--stage", "--size", "--verbose", "--log", "RUNGWAY_LOG", "--help" })
         {
             Assert.Contains(option, result.Output, StringComparison.Ordinal);
         }
@@ -36,6 +36,7 @@ public sealed class CommandLineTests
             { ["--headless", "--data-dir", file], "is a file, not a folder" },
             { ["--screenshot", Path.GetTempPath()], "is a folder" },
             { ["--screenshot", Path.Combine(file, "shot.png")], "is a file, not a folder" },
+            { ["--headless", "--audio-capture", Path.GetTempPath()], "--audio-capture: \"" },
         };
     }
 
@@ -60,6 +61,33 @@ public sealed class CommandLineTests
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("Ran 30 frames headless", result.Output, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(temp.Path, "rungway.log")), "the log file is not in the data folder");
+    }
+
+    [Fact]
+    public async Task Headless_with_audio_capture_writes_what_the_game_plays_frame_for_frame()
+    {
+        using var temp = new TempFolder();
+        string capture = Path.Combine(temp.Path, "sound", "run.wav");
+
+        var result = await HostProcess.RunAsync(["--headless", "--frames", "300", "--stage", "1", "--audio-capture", capture, "--data-dir", temp.Path], s_noDisplay);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.DoesNotContain("audio device", result.Error, StringComparison.Ordinal);
+        var clip = Rungway.Engine.Audio.AudioClip.Load(capture);
+        Assert.Equal((2, 44100), (clip.Channels, clip.SampleRate));
+        // 300 frames of 1/60 s: five seconds to the sample.
+        Assert.Equal(5 * 44100, clip.Samples);
+        var samples = new float[clip.Samples * 2];
+        clip.GetData(samples, 0);
+        // The music comes in after its second's delay; by the fourth second it is well up.
+        Assert.True(Rms(samples, 0, 0.9) < 0.002, "something sounds before the music begins");
+        Assert.True(Rms(samples, 3.5, 5) > 0.02, "the music is not heard");
+    }
+
+    private static double Rms(float[] stereo, double from, double to)
+    {
+        int a = (int)(from * 44100) * 2, b = (int)(to * 44100) * 2;
+        return Math.Sqrt(stereo[a..b].Average(s => (double)s * s));
     }
 
     [Fact]

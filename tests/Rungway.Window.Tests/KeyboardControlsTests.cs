@@ -5,6 +5,7 @@ using Rungway.Engine.Input;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Ladders;
+using Rungway.Game.Settings;
 using Rungway.Game.Ui;
 
 namespace Rungway.Window.Tests;
@@ -42,6 +43,7 @@ public sealed class KeyboardControlsTests
     [InlineData("Title", Keys.Enter, "MainGame", false)]
     [InlineData("Title", Keys.Space, "MainGame", false)]
     [InlineData("Title", Keys.Escape, "Title", false)]
+    [InlineData("SoundTest", Keys.Escape, "Extras", false)]
     public void A_press_shorter_than_a_frame_acts_through_the_screen_s_buttons(string screen, Keys key, string expected, bool dialogShown)
     {
         var (world, graph) = Screens(screen);
@@ -52,6 +54,25 @@ public sealed class KeyboardControlsTests
 
         Assert.Equal(expected, graph.Current?.Key);
         Assert.Equal(dialogShown, Dialog(world).IsVisible);
+    }
+
+    [Fact]
+    public void The_m_key_turns_the_sound_off_and_on_once_a_press()
+    {
+        var (world, _) = Screens("MainGame");
+        using var _ = world;
+        var keys = new KeyboardControls();
+        var settings = GameSettings.Of(world);
+
+        // Held, it repeats its key-down events but turns the sound off once.
+        keys.KeyDown(Keys.M);
+        keys.KeyDown(Keys.M);
+        keys.Update(world, () => { });
+        Assert.True(settings.IsOn(GameSettings.Muted));
+        keys.KeyUp(Keys.M);
+        Press(keys, world, Keys.M);
+        Assert.False(settings.IsOn(GameSettings.Muted));
+        Assert.False(Dialog(world).IsVisible);
     }
 
     [Fact]

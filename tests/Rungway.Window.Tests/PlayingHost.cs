@@ -32,7 +32,12 @@ internal sealed class PlayingHost : IDisposable
     private readonly System.Text.StringBuilder _errors = new();
     private string? _window;
 
-    public PlayingHost(VirtualDisplay display, string dataDir, string shots, int width, int height)
+    /// <summary>
+    /// Starts the host. OpenAL Soft's driver list is <paramref name="soundDrivers"/>: by default its
+    /// silent device that still takes buffers, since a test machine has no sound card; a name of no
+    /// driver leaves the host with no audio device at all.
+    /// </summary>
+    public PlayingHost(VirtualDisplay display, string dataDir, string shots, int width, int height, string soundDrivers = "null", params string[] arguments)
     {
         _display = display;
         var start = new ProcessStartInfo(DotnetPath())
@@ -45,15 +50,14 @@ internal sealed class PlayingHost : IDisposable
         };
         // A width of 0 leaves the size to the host: the one it remembers, or its default.
         var args = width > 0 ? new[] { HostProcess.HostDll, "--size", $"{width}x{height}", "--data-dir", dataDir } : [HostProcess.HostDll, "--data-dir", dataDir];
-        foreach (var a in args)
+        foreach (var a in args.Concat(arguments))
         {
             start.ArgumentList.Add(a);
         }
         start.Environment["DISPLAY"] = display.Name;
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["RUNGWAY_TEST_PROBE"] = shots;
-        // No sound card on a test machine: a silent device that still takes buffers.
-        start.Environment["ALSOFT_DRIVERS"] = "null";
+        start.Environment["ALSOFT_DRIVERS"] = soundDrivers;
         _process = Process.Start(start)!;
         _process.StandardInput.Close();
         _process.OutputDataReceived += (_, e) =>
@@ -146,12 +150,13 @@ internal sealed class PlayingHost : IDisposable
 
     /// <summary>
     /// A real left click at a window point. The host reads the mouse once a frame, so the button is
-    /// held 200 ms: on a busy machine a shorter press can fall between two frames and be lost.
+    /// held 200 ms (or <paramref name="holdSeconds"/>): on a busy machine a shorter press can fall
+    /// between two frames and be lost.
     /// </summary>
-    public void Click(int x, int y)
+    public void Click(int x, int y, double holdSeconds = 0.2)
     {
         var w = Window();
-        _display.XDo("mousemove", "--window", w, Str(x), Str(y), "sleep", "0.1", "mousedown", "1", "sleep", "0.2", "mouseup", "1");
+        _display.XDo("mousemove", "--window", w, Str(x), Str(y), "sleep", "0.1", "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
         // Off the buttons again, so the next screenshot shows no hover.
         _display.XDo("sleep", "0.1", "mousemove", "--window", w, "2", "2");
     }

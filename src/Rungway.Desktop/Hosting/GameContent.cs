@@ -1,4 +1,5 @@
 using Rungway.Engine.Scenes;
+using Rungway.Game.Analytics;
 using Rungway.Game.Flow;
 using Rungway.Game.Stage;
 
@@ -23,11 +24,13 @@ public static class GameContent
 
     /// <summary>
     /// Builds the game into <paramref name="world"/> as <paramref name="options"/> ask (the stage
-    /// to open on); both hosts call it once, before the first frame.
+    /// to open on), with the analytics kept in the data folder's queues; both hosts call it
+    /// once, before the first frame.
     /// </summary>
     public static GameSession Start(World world, HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        LocalAnalytics.Install(world, options.DataDirectory, TimeProvider.System, Environment.GetEnvironmentVariable);
         var session = GameSession.Build(world, GameSceneContent.From(Stages), Camera);
         if (options.Stage is { } stage)
         {

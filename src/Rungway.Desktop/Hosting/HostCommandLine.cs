@@ -39,6 +39,11 @@ public static class HostCommandLine
             Description = "Write the last frame shown in the window to PATH as a PNG image.",
             HelpName = "PATH",
         };
+        var audioCapture = new Option<string?>("--audio-capture")
+        {
+            Description = "Write everything the game plays to FILE as a 16-bit stereo WAV file, headless or in the window.",
+            HelpName = "FILE",
+        };
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = $"Folder for preferences, logs and other files (default: {DataFolders.DefaultDataDirectory()}).",
@@ -70,7 +75,7 @@ public static class HostCommandLine
 
         var root = new RootCommand("Rungway: a little 3D ladder puzzle. Tap a ladder to lay it across the gap and lead the climber to the treasure.")
         {
-            headless, frames, screenshot, dataDir, stage, size, verbose, log,
+            headless, frames, screenshot, audioCapture, dataDir, stage, size, verbose, log,
         };
         // The built-in --version prints the entry assembly's version, which is not the game's
         // when a test or a bench hosts the command line.
@@ -120,6 +125,8 @@ public static class HostCommandLine
             }
             var consoleLog = ConsoleLog(result.GetValue(verbose), Environment.GetEnvironmentVariable(LogVariable), result.GetValue(log), problems);
             string? shotPath = shot is null ? null : CheckFile("--screenshot", shot, problems);
+            string? capture = result.GetValue(audioCapture);
+            string? capturePath = capture is null ? null : CheckFile("--audio-capture", capture, problems);
             string? dataPath = CheckFolder("--data-dir", result.GetValue(dataDir) ?? DataFolders.DefaultDataDirectory(), problems);
             if (problems.Count > 0 || dataPath is null)
             {
@@ -131,6 +138,7 @@ public static class HostCommandLine
                 Headless = isHeadless,
                 Frames = frameCount,
                 ScreenshotPath = shotPath,
+                AudioCapturePath = capturePath,
                 DataDirectory = dataPath,
                 Stage = stageNumber,
                 WindowSize = windowSize,
@@ -209,7 +217,7 @@ public static class HostCommandLine
         }
         if (Directory.Exists(full))
         {
-            problems.Add($"{option}: \"{full}\" is a folder; give the path of the image file to write.");
+            problems.Add($"{option}: \"{full}\" is a folder; give the path of the file to write.");
             return null;
         }
         var folder = Path.GetDirectoryName(full);

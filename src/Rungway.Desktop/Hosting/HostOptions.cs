@@ -15,6 +15,9 @@ public sealed record HostOptions
     /// <summary>Full path of the PNG the last frame is written to, or null.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Full path of the WAV file that gets everything the game plays, or null.</summary>
+    public string? AudioCapturePath { get; init; }
+
     /// <summary>The window's client size in pixels when it opens.</summary>
     public Microsoft.Xna.Framework.Point WindowSize { get; init; } = new((int)HostScreen.DefaultSize.X, (int)HostScreen.DefaultSize.Y);
 

@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Input;
 using Rungway.Engine.Input;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Settings;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -14,7 +15,7 @@ namespace Rungway.Desktop.Hosting;
 /// focused (Start on the title, Next on the clear screen, YES in the dialog); Tab, Shift+Tab and
 /// the arrow keys move the focus; Enter or Space presses what has it. Escape is the back control:
 /// it answers an open dialog with its last button (NO) and otherwise taps the screen's back
-/// button, so the UI decides what back means. F11 or Alt+Enter toggles full screen. Presses go
+/// button, so the UI decides what back means. F11 or Alt+Enter toggles full screen; M turns the sound off and on again. Presses go
 /// through the pointer path at the target's screen point, exactly as a click there would. The
 /// focus shows (a ring, the button's highlighted state) once a key has been used, until the
 /// mouse moves; while the mouse is in use the focus follows what it hovers.
@@ -183,6 +184,9 @@ internal sealed class KeyboardControls
                 break;
             case Keys.Enter or Keys.Space when !press.Repeat:
                 Tap(world, Focused ?? Default(popup, screen));
+                break;
+            case Keys.M when !press.Repeat:
+                GameSettings.Of(world).Toggle(GameSettings.Muted);
                 break;
             case Keys.Tab:
                 // The first Tab shows where the focus is before it moves it.

@@ -1,18 +1,21 @@
 using System.Globalization;
+using Brisvane.Audio;
 using Rungway.Desktop.Rendering;
 using Rungway.Engine.Input;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Flow;
 using Rungway.Game.Ladders;
+using Rungway.Game.Scenery;
 using Rungway.Game.Stage;
+using Rungway.Game.Ui;
 
 namespace Rungway.Desktop.Hosting;
 
 /// <summary>
 /// A test aid, switched on by the environment variable RUNGWAY_TEST_PROBE naming a folder. When
 /// what the player sees has settled (a screen fully entered, the dialog fully shown, a stage
-/// ready to play), the host writes a screenshot "{state}-{width}x{height}.png" into that folder
+/// ready to play, and on the lighting screen each preset applied, as "Lighting-Gradient"), the host writes a screenshot "{state}-{width}x{height}.png" into that folder
 /// (with "-2", "-3"... when the state comes again)
 /// and prints to stdout where a player would click (x, y, then the object's name):
 /// <code>
@@ -25,7 +28,9 @@ namespace Rungway.Desktop.Hosting;
 /// Points are window pixels from the top left; an arrow is named by its block and the way it
 /// points. The focus line, while the focus is drawn, gives the outer edge of its ring (left, top,
 /// width, height) and the width of each of its two bands; a move of the focus is a new state
-/// to settle and report. It reads the world and never changes it.
+/// to settle and report. On the sound test the ids of the sounds playing are part of the state
+/// ("SoundTest+sample1+title"), so the screen is reported again whenever what plays changes. It
+/// reads the world and never changes it.
 /// </summary>
 internal sealed class TestProbe
 {
@@ -136,8 +141,25 @@ internal sealed class TestProbe
             // The title and play stages count once their block groups have risen and the casts are off.
             "Title" or "MainGame" when main is not null && !main.startGameFlg => null,
             "MainGame" => "Play",
+            UiSceneBuilder.SoundTestScreen => SoundTestState(),
+            // Each lighting preset is a state of its own, so every one gets its screenshot.
+            LightingScreen.NodeName when screen.SceneObject.GetComponent<LightingScreen>()?.Controller is { } lighting => $"{LightingScreen.NodeName}-{lighting.AppliedLightMode}",
             _ => screen.Key,
         };
+    }
+
+    private static string SoundTestState()
+    {
+        var ids = new SortedSet<string>(StringComparer.Ordinal);
+        AudioManager? manager = AudioManager.Instance;
+        foreach (var name in manager?.PlayingNames ?? [])
+        {
+            if (manager!.GetPlayingAudio(name)?.AudioId is { } id)
+            {
+                ids.Add(id);
+            }
+        }
+        return ids.Count == 0 ? UiSceneBuilder.SoundTestScreen : UiSceneBuilder.SoundTestScreen + "+" + string.Join('+', ids);
     }
 
     private void Report(World world, string state, System.Numerics.Vector2 screen, KeyboardControls keys)

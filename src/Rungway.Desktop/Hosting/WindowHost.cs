@@ -3,8 +3,10 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Rungway.Engine.Input;
 using Rungway.Desktop.Rendering;
+using Rungway.Engine.Audio;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Flow;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -20,6 +22,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly World _world;
     private readonly HostScreen _screen;
     private readonly HostOptions _options;
+    private readonly GameSession? _session;
+    private readonly IAudioOutput? _audio;
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerFeed _pointer = new();
     private readonly KeyboardControls _keys = new();
@@ -36,12 +40,18 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private volatile bool _stopAsked;
     private bool _screenshotTaken;
 
-    /// <summary>Prepares the window for <paramref name="world"/>; <c>Run()</c> opens it.</summary>
-    public WindowHost(World world, HostScreen screen, HostOptions options)
+    /// <summary>
+    /// Prepares the window for <paramref name="world"/>; <c>Run()</c> opens it. The window tells
+    /// <paramref name="session"/>, when given, as the app goes to the background and comes back,
+    /// and hands each frame's sound to <paramref name="audio"/> after the step.
+    /// </summary>
+    public WindowHost(World world, HostScreen screen, HostOptions options, GameSession? session = null, IAudioOutput? audio = null)
     {
         _world = world;
         _screen = screen;
         _options = options;
+        _session = session;
+        _audio = audio;
         _memory = new WindowMemory(world);
         // The size asked for on the command line, else the size the window had when last left.
         var size = !options.WindowSizeGiven && _memory.Size is { } kept ? kept : options.WindowSize;
@@ -114,11 +124,14 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         }
         UpdateScreenSize();
         _memory.Follow(WindowedSize(), Window.Position, _graphics.IsFullScreen, (float)gameTime.ElapsedGameTime.TotalSeconds);
+        // The window losing the focus or being minimised is the app going to the background.
+        _session?.SetInBackground(!IsActive || WindowState.IsMinimized(Window.Handle));
         _pointer.Poll(Window, _world.Input);
         UpdateHover();
         _keys.Update(_world, ToggleFullScreen);
         float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         _world.Step(dt);
+        _audio?.Update();
         _probeShot ??= _probe?.AfterStep(_world, _screen.Size, _keys);
         base.Update(gameTime);
     }

@@ -175,6 +175,31 @@ public sealed partial class World : IDisposable
         profiler?.Mark(FrameStage.EndOfFrame);
     }
 
+    /// <summary>
+    /// Tells every active and enabled component, in creation order, that the app went to the
+    /// background (<paramref name="pauseStatus"/> true) or came back (false). Hosts call it
+    /// between frames, once per change.
+    /// </summary>
+    public void SendApplicationPause(bool pauseStatus)
+    {
+        s_current = this;
+        // A hook may make or destroy objects; the ones live now are told.
+        foreach (var o in Objects.All.ToArray())
+        {
+            if (!o.IsAlive || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c.IsActiveAndEnabled)
+                {
+                    c.OnApplicationPause(pauseStatus);
+                }
+            }
+        }
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each.</summary>
     public void Run(int frames, float deltaSeconds = 1f / 60f)
     {

@@ -3,6 +3,7 @@ using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Tweens;
 using Rungway.Game.Flow;
+using Rungway.Game.Flow.Events;
 using Rungway.Game.Ladders;
 using Rungway.Game.Stage;
 
@@ -19,6 +20,9 @@ public sealed partial class CastCtrl
     /// <summary>Value of the animator's "Speed" before each "run".</summary>
     private const float RunAnimationSpeed = 1.5f;
 
+    // Whether the step being set up goes up or down a ladder rather than across.
+    private bool _climbing;
+
     /// <summary>
     /// One step toward the node at <see cref="routeCnt"/>: crosses a ladder ahead or waits for it,
     /// then starts the move and turn tweens; the move's completion is the arrival.
@@ -34,6 +38,7 @@ public sealed partial class CastCtrl
             CheckChangeRouteBeforeStep();
         }
         startOffset = endOffset = Vector3.Zero;
+        _climbing = false;
 
         var node = objRoute[routeCnt];
         var hard = node.GetComponent<HardLadderCtrl>();
@@ -70,7 +75,8 @@ public sealed partial class CastCtrl
 
         var from = Transform.LocalPosition;
         var to = NodePosition(routeCnt) + endOffset;
-        doLocalMove = Transform.TweenLocalMove(to, Vector3.Distance(to, from) / WalkSpeed)
+        float seconds = Vector3.Distance(to, from) / WalkSpeed;
+        doLocalMove = Transform.TweenLocalMove(to, seconds)
             .SetEase(Ease.Linear)
             .SetLink(SceneObject)
             .OnComplete(Arrive);
@@ -78,6 +84,10 @@ public sealed partial class CastCtrl
         doLocalRotate = Transform.TweenLocalRotate(calcDirection(direction) + rotateOffset, TurnSeconds)
             .SetEase(Ease.InOutQuad)
             .SetLink(SceneObject);
+        if (_climbing)
+        {
+            CastClimbed.Send(new CastClimb(this, seconds));
+        }
     }
 
     /// <summary>
@@ -142,6 +152,7 @@ public sealed partial class CastCtrl
                 Debug.Log("noboru");
                 Debug.Log("noboru anime");
                 animator?.Play("noboru");
+                _climbing = true;
                 startOffset = v / 5f;
                 endOffset = v * -0.5f;
                 PutAtFoot(a);
@@ -176,6 +187,7 @@ public sealed partial class CastCtrl
             {
                 Debug.Log("oriru");
                 animator?.SetTrigger("oriru");
+                _climbing = true;
                 startOffset = v / 0.7f;
                 endOffset = v / 1.7f;
                 PutAtFoot(a);
@@ -211,6 +223,7 @@ public sealed partial class CastCtrl
         if (objRoute![next.Value] == landing)
         {
             Debug.Log("ロープカイダン(くだり)開始");
+            _climbing = true;
             routeCnt += StepSign;
             startOffset = v / 1.1f;
             endOffset = v / 2.1f;
@@ -226,6 +239,7 @@ public sealed partial class CastCtrl
         if (objRoute[next.Value] == ladder.currentReachStartBlock)
         {
             Debug.Log("ロープカイダン(のぼり)開始");
+            _climbing = true;
             routeCnt += StepSign;
             startOffset = v * 0.5f;
             endOffset = v * -0.5f;

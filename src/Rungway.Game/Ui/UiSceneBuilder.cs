@@ -4,6 +4,7 @@ using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Flow;
+using Rungway.Game.Scenery;
 using Rungway.Game.Settings;
 
 namespace Rungway.Game.Ui;
@@ -14,7 +15,7 @@ namespace Rungway.Game.Ui;
 /// and options popups on a canvas above them. The layout is written for 1280 x 720 and keeps every screen inside 720 reference
 /// pixels of width, so it also fits a tall 720 x 1280 screen.
 /// </summary>
-public static class UiSceneBuilder
+public static partial class UiSceneBuilder
 {
     /// <summary>The scene's name.</summary>
     public const string SceneName = "UI_Scene";
@@ -59,6 +60,8 @@ public static class UiSceneBuilder
         // Screens beyond the manager's six: the graph knows them, the manager's view list does not.
         var extras = AddScreen("Extras", canvas.Transform, graph);
         BuildExtras(extras, graph);
+        LightingScreen.Build(canvas.Transform, graph);
+        BuildSoundTest(canvas.Transform, graph);
 
         graph.Find("Title")!.EntryFinished += manager.TransitionTitleScreenFinish;
         graph.Find("MainGame")!.EntryFinished += manager.TransitionMainGameScreenFinish;
@@ -74,7 +77,7 @@ public static class UiSceneBuilder
     }
 
     /// <summary>A screen of the graph that the screen manager's six do not include.</summary>
-    private static Transform AddScreen(string name, Transform canvas, NavigationGraph graph)
+    internal static Transform AddScreen(string name, Transform canvas, NavigationGraph graph)
     {
         var screen = UiObjects.CreateRect(name, canvas);
         screen.AddComponent<CanvasGroup>();
