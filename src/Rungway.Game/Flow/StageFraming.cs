@@ -10,8 +10,9 @@ namespace Rungway.Game.Flow;
 /// <summary>
 /// Frames the stage on show: moves its object (the camera's sway pivot) to the middle of the
 /// stage's blocks and sets the camera's distance so the whole stage, ladders standing, fits the
-/// part of the view the screen's widgets leave free. It eases there, so a new stage glides into
-/// frame instead of jumping.
+/// part of the view the screen's widgets leave free. Once the stage is cleared it closes in on
+/// the treasure chest, framed in the band between the clear screen's title and its time, so
+/// the chest is seen opening. It eases there, so a new stage glides into frame instead of jumping.
 /// </summary>
 public sealed class StageFraming : Component
 {
@@ -46,8 +47,20 @@ public sealed class StageFraming : Component
     /// </summary>
     public float Lift { get; set; } = 0.2f;
 
+    /// <summary>Share of the view's height the chest's surroundings fill once the stage is cleared.</summary>
+    public float ClearHeight { get; set; } = 0.3f;
+
+    /// <summary>Share of the view's width the chest's surroundings fill once the stage is cleared.</summary>
+    public float ClearWidth { get; set; } = 0.6f;
+
+    /// <summary>Where down the view, from 0 at the top to 1 at the bottom, the chest is aimed at once the stage is cleared.</summary>
+    public float ClearAim { get; set; } = 0.42f;
+
+    /// <summary>How far around the chest's block the clear frame reaches, in blocks.</summary>
+    public float ClearReach { get; set; } = 1.1f;
+
     /// <summary>Nearest and farthest distance factors.</summary>
-    public float MinDistance { get; set; } = 0.8f;
+    public float MinDistance { get; set; } = 0.5f;
 
     /// <summary>Farthest distance factor.</summary>
     public float MaxDistance { get; set; } = 2.2f;
@@ -70,10 +83,21 @@ public sealed class StageFraming : Component
         }
         var camera = CameraTransform.SceneObject.GetComponent<Camera>();
         // Looked up quietly: a world without a main controller frames every stage as one in play.
-        bool title = MainCtrl.Find() is { isTitle: true };
+        var main = MainCtrl.Find();
+        bool title = main is { isTitle: true };
         var screen = UiScreen.Of(World).Size;
         float aspect = screen.Y > 0f ? screen.X / screen.Y : 1f;
-        if (!Fit(root, camera?.FieldOfView ?? 40f, aspect, camera?.MinAspect ?? 0f, title ? TitleWidth : PlayWidth, title ? TitleHeight : PlayHeight, out var centre, out float wanted))
+        float fov = camera?.FieldOfView ?? 40f;
+        float minAspect = camera?.MinAspect ?? 0f;
+        Vector3 centre;
+        float wanted;
+        if (!title && main is { goalFlg: true } && main.objTreasureBox.Exists() && main.objTreasureBox.Transform.IsChildOf(root.Transform))
+        {
+            var home = root.Transform.TransformPoint(main.objTreasureBox.Transform.LocalPosition);
+            var reach = new Vector3(ClearReach, 0f, ClearReach);
+            FitBox(home - reach - Vector3.UnitY, home + reach + (1.2f * Vector3.UnitY), fov, aspect, minAspect, ClearWidth, ClearHeight, ClearAim, out centre, out wanted);
+        }
+        else if (!Fit(root, fov, aspect, minAspect, title ? TitleWidth : PlayWidth, title ? TitleHeight : PlayHeight, out centre, out wanted))
         {
             return;
         }
@@ -110,6 +134,18 @@ public sealed class StageFraming : Component
         {
             return false;
         }
+        FitBox(min, max, fieldOfView, aspect, minAspect, widthShare, heightShare, 0.5f, out centre, out wanted);
+        return true;
+    }
+
+    /// <summary>
+    /// The pivot and distance factor that fit the box from <paramref name="min"/> to
+    /// <paramref name="max"/> into the given shares of the view, its middle aimed at
+    /// <paramref name="aim"/> down the view (0.5 the middle).
+    /// </summary>
+    public void FitBox(Vector3 min, Vector3 max, float fieldOfView, float aspect, float minAspect, float widthShare, float heightShare, float aim, out Vector3 centre, out float wanted)
+    {
+        centre = (min + max) / 2f;
 
         // The box's extent across and up the view, seen along the camera's unswayed direction.
         var forward = Vector3.Normalize(-Offset);
@@ -131,6 +167,7 @@ public sealed class StageFraming : Component
         float halfWide = halfView * MathF.Max(aspect, minAspect);
         wanted = Math.Clamp(MathF.Max(across / (halfWide * widthShare), high / (halfHigh * heightShare)), MinDistance, MaxDistance);
         centre -= up * (Lift * halfView * wanted);
-        return true;
+        // Raising the pivot lowers what it looks at on the screen.
+        centre += up * ((aim - 0.5f) * 2f * halfHigh * wanted);
     }
 }
