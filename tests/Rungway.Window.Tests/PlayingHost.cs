@@ -4,8 +4,18 @@ using System.Globalization;
 
 namespace Rungway.Window.Tests;
 
-/// <summary>What the host's test probe said about one settled state: where its buttons and pickable objects are, and its screenshot.</summary>
-internal sealed record ProbeState(string Name, Dictionary<string, (int X, int Y)> Buttons, List<(string Name, int X, int Y)> Picks, string Shot);
+/// <summary>
+/// What the host's test probe said about one settled state: where its buttons and pickable
+/// objects are, the focus ring when one is drawn, and its screenshot.
+/// </summary>
+internal sealed record ProbeState(string Name, Dictionary<string, (int X, int Y)> Buttons, List<(string Name, int X, int Y)> Picks, string Shot)
+{
+    /// <summary>The window's client size the probe reported, as "WIDTHxHEIGHT".</summary>
+    public string Size { get; init; } = "";
+
+    /// <summary>The outer edge of the focus ring, the width of each of its bands and what has the focus; null when none is drawn.</summary>
+    public (int X, int Y, int Width, int Height, int Band, string Name)? Focus { get; init; }
+}
 
 /// <summary>
 /// The host in a window on a <see cref="VirtualDisplay"/>, with its test probe on: the test
@@ -38,7 +48,9 @@ internal sealed class PlayingHost : IDisposable
             RedirectStandardInput = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var a in new[] { HostProcess.HostDll, "--size", $"{width}x{height}", "--data-dir", dataDir }.Concat(arguments))
+        // A width of 0 leaves the size to the host: the one it remembers, or its default.
+        var args = width > 0 ? new[] { HostProcess.HostDll, "--size", $"{width}x{height}", "--data-dir", dataDir } : [HostProcess.HostDll, "--data-dir", dataDir];
+        foreach (var a in args.Concat(arguments))
         {
             start.ArgumentList.Add(a);
         }
@@ -113,13 +125,16 @@ internal sealed class PlayingHost : IDisposable
             switch (parts[1])
             {
                 case "state":
-                    state = new ProbeState(parts[2], [], [], "");
+                    state = new ProbeState(parts[2], [], [], "") { Size = parts.Length > 3 ? parts[3] : "" };
                     break;
                 case "button" when state is not null:
                     state.Buttons[string.Join(' ', parts.Skip(4))] = (Int(parts[2]), Int(parts[3]));
                     break;
                 case "pick" when state is not null:
                     state.Picks.Add((string.Join(' ', parts.Skip(4)), Int(parts[2]), Int(parts[3])));
+                    break;
+                case "focus" when state is not null:
+                    state = state with { Focus = (Int(parts[2]), Int(parts[3]), Int(parts[4]), Int(parts[5]), Int(parts[6]), string.Join(' ', parts.Skip(7))) };
                     break;
                 case "shot" when state is not null:
                     state = state with { Shot = string.Join(' ', parts.Skip(2)) };
@@ -146,12 +161,36 @@ internal sealed class PlayingHost : IDisposable
         _display.XDo("sleep", "0.1", "mousemove", "--window", w, "2", "2");
     }
 
-    /// <summary>A real key press in the window, held 200 ms as a finger would: the host reads the keyboard once a frame, so a shorter press can fall between two frames of a busy machine.</summary>
+    /// <summary>A real key press in the window, held 200 ms as a finger would (the host takes keys from the window's events, so <see cref="Tap"/> counts too).</summary>
     public void Key(string key)
     {
         var w = Window();
         _display.XDo("windowfocus", "--sync", w);
         _display.XDo("keydown", key, "sleep", "0.2", "keyup", key);
+    }
+
+    /// <summary>The shortest press xdotool can make: the key goes down and up again with no pause between.</summary>
+    public void Tap(string key)
+    {
+        var w = Window();
+        _display.XDo("windowfocus", "--sync", w);
+        _display.XDo("keydown", "--delay", "0", key, "keyup", "--delay", "0", key);
+    }
+
+    /// <summary>Moves the window to a desktop point and gives it a new size, as a player dragging it would.</summary>
+    public void MoveAndResize(int x, int y, int width, int height)
+    {
+        var w = Window();
+        _display.XDo("windowmove", "--sync", w, Str(x), Str(y));
+        _display.XDo("windowsize", "--sync", w, Str(width), Str(height));
+    }
+
+    /// <summary>The window's position on the desktop and its size, as xdotool reads them.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var lines = _display.XDo("getwindowgeometry", "--shell", Window()).Split('\n');
+        int Value(string name) => Int(lines.First(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..]);
+        return (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
     }
 
     /// <summary>Asks the host to stop, as the desktop does on log-out, and returns its exit code.</summary>

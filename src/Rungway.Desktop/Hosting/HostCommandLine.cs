@@ -146,6 +146,7 @@ public static class HostCommandLine
                 DataDirectory = dataPath,
                 Stage = stageNumber,
                 WindowSize = windowSize,
+                WindowSizeGiven = result.GetValue(size) is not null,
                 ConsoleLog = consoleLog,
             });
         });

@@ -21,6 +21,9 @@ public sealed record HostOptions
     /// <summary>The window's client size in pixels when it opens.</summary>
     public Microsoft.Xna.Framework.Point WindowSize { get; init; } = new((int)HostScreen.DefaultSize.X, (int)HostScreen.DefaultSize.Y);
 
+    /// <summary>Whether <see cref="WindowSize"/> was asked for (--size); otherwise the window opens at the size it last had.</summary>
+    public bool WindowSizeGiven { get; init; }
+
     /// <summary>Play stage to start on (1-based), or null for the title.</summary>
     public int? Stage { get; init; }
 

@@ -31,6 +31,9 @@ public sealed class UiPointerRouter
     /// <summary>The button that got the current press, if any.</summary>
     public Button? PressedButton => _pressed;
 
+    /// <summary>The button <see cref="UpdateHover"/> last marked hovered, if any.</summary>
+    public Button? HoveredButton => _hovered.Exists() ? _hovered : null;
+
     /// <summary>Raised after a click's listeners have run, with the button clicked (for a click sound, say).</summary>
     public event Action<Button>? Clicked;
 

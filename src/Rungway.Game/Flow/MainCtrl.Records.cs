@@ -36,17 +36,39 @@ public sealed partial class MainCtrl
     {
         var prefs = World.Preferences;
         string key = RecordKey(stageIndex);
-        if (!IsPossibleClearTime(currentTime))
+        bool had = prefs.HasKey(key);
+        float old = prefs.GetFloat(key, 0f);
+        int clearedBefore = ClearedCount();
+        bool possible = IsPossibleClearTime(currentTime);
+        if (!possible)
         {
             Debug.LogWarning($"A clear time of {Debug.Format(currentTime)} s is not one a clear can take; it is not kept as the record \"{key}\".");
         }
-        else if (!prefs.HasKey(key) || currentTime < prefs.GetFloat(key, 0f))
+        else if (!had || currentTime < old)
         {
             prefs.SetFloat(key, currentTime);
             prefs.TrySave();
         }
+        LastClear = new ClearOutcome(stageIndex, currentTime, possible && had && currentTime < old ? old : null, possible && !had && clearedBefore == RecordCount - 1);
         setSelectButton();
     }
+
+    /// <summary>What the record step of the last clear found; null from the goal until that step has run.</summary>
+    public ClearOutcome? LastClear { get; private set; }
+
+    /// <summary>How many of the stages have a record.</summary>
+    public int ClearedCount()
+    {
+        int n = 0;
+        for (int k = 0; k < RecordCount; k++)
+        {
+            n += World.Preferences.HasKey(RecordKey(k)) ? 1 : 0;
+        }
+        return n;
+    }
+
+    /// <summary>The number the player knows the stage in play by ("Stage 3"); 0 on the title.</summary>
+    public int StageNumber => isTitle || stages.Length == 0 ? 0 : WrapIndex(CurrentStageIndex(), stages.Length) + 1;
 
     /// <summary>
     /// Drops every stored record that no clear can have taken (negative, zero, denormal or beyond

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
@@ -71,6 +72,7 @@ public static partial class UiSceneBuilder
         // Made after the pause dialog, so the options draw and take keys above it.
         var options = BuildOptionsDialog(popupCanvas.Transform, managerObj);
         pauseOptions.AddListener(options.Open);
+        managerObj.AddComponent<SettingsEffects>().Graph = graph;
         screens["Title"].Find("OptionsButton")!.SceneObject.GetComponent<Button>()!.AddListener(options.Open);
     }
 
@@ -208,6 +210,7 @@ public static partial class UiSceneBuilder
         done.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(240f, 68f));
         done.AddListener(view.Close);
         popup.Buttons.Add(done);
+        popup.DefaultButton = done;
         return view;
     }
 
@@ -325,27 +328,46 @@ public static partial class UiSceneBuilder
         AddButton(screen, "BackButton", "Back", UiTheme.Quiet, new Vector2(0f, 0f), new Vector2(24f, 24f), small, manager.BackButtonPush, UiTheme.BodySize + 2f);
         AddButton(screen, "RetryButton", "Retry", UiTheme.Secondary, new Vector2(1f, 0f), new Vector2(-24f, 24f), small, uiCtrl.OnClickRetry, UiTheme.BodySize + 2f);
         AddButton(screen, "PrevButton", "Prev", UiTheme.Quiet, new Vector2(1f, 0f), new Vector2(-24f, 100f), small, uiCtrl.OnClickNext, UiTheme.BodySize + 2f);
+
+        // The stage's name in the bottom corner, on a dark pill like the clock's, clear of the
+        // stage and of the tap guide.
+        var pill = UiObjects.CreateImage("StagePanel", screen, UiTheme.HudPanel);
+        pill.CornerRadius = 16f;
+        pill.BlocksPointer = false;
+        pill.Layout().At(new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(150f, 52f));
+        var name = UiObjects.CreateText("StageName", pill.Transform, "", UiTheme.BodySize + 2f);
+        name.AddComponent<LiveText>().Source = () => MainCtrl.Find() is { StageNumber: > 0 and var n } ? "Stage " + n.ToString(CultureInfo.InvariantCulture) : "";
     }
 
     private static void BuildClear(Transform screen, UIManager manager, NavigationGraph graph, World world)
     {
-        var shade = UiObjects.CreateImage("Shade", screen, UiTheme.Shade);
+        // A light shade: the stage stays in view, and the camera closes in on the opening chest
+        // in the band between the title above and the time below (see StageFraming).
+        var shade = UiObjects.CreateImage("Shade", screen, UiTheme.Shade.WithAlpha(0.22f));
         shade.Layout().Stretch();
 
         var title = UiObjects.CreateText("ClearTitle", screen, "Stage Clear!", UiTheme.TitleSize - 16f);
         title.Color = UiTheme.Primary;
-        title.Layout().Set(new Vector2(0f, 0.3f), new Vector2(1f, 0.3f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 130f));
+        // Below the play clock, which stays up at the clear time.
+        title.Layout().Set(new Vector2(0f, 0.195f), new Vector2(1f, 0.195f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 96f));
 
         // A dark card behind the time keeps it readable over the stage, as the play clock's panel does.
         var timeCard = UiObjects.CreateImage("ClearTimePanel", screen, UiTheme.HudPanel);
         timeCard.CornerRadius = 18f;
         timeCard.BlocksPointer = false;
-        timeCard.Layout().Set(new Vector2(0.5f, 0.47f), new Vector2(0.5f, 0.47f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 96f));
+        // The time and the notice sit below the stage, above the buttons.
+        timeCard.Layout().Set(new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 80f));
 
         // Shows the stage clock, which stays at the clear time after the goal.
-        var time = UiObjects.CreateText("ClearTime", screen, "", UiTheme.HeaderSize + 8f);
-        time.Layout().Set(new Vector2(0f, 0.47f), new Vector2(1f, 0.47f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 90f));
+        var time = UiObjects.CreateText("ClearTime", screen, "", UiTheme.HeaderSize + 4f);
+        time.Layout().Set(new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 76f));
         time.AddComponent<TextMirror>().Source = () => GameHud.Of(world)?.ClockText;
+
+        // "New best!" with the record beaten, or the news that all five stages are cleared.
+        var notice = UiObjects.CreateText("ClearNotice", screen, "", UiTheme.BodySize + 6f);
+        notice.Color = UiTheme.Gold;
+        notice.Layout().Set(new Vector2(0f, 0.545f), new Vector2(1f, 0.545f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 40f));
+        notice.AddComponent<LiveText>().Source = () => MainCtrl.Find()?.LastClear?.Notice ?? "";
 
         var bottom = new Vector2(0.5f, 1f);
         var size = new Vector2(260f, 88f);
