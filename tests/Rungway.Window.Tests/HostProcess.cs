@@ -110,6 +110,44 @@ internal static class HostProcess
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 }
 
+/// <summary>
+/// A copy of the host's program folder (less the native libraries, which a headless run never
+/// loads) whose shipped content a test may change without touching the one other tests run.
+/// </summary>
+internal sealed class HostCopy : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public HostCopy()
+    {
+        Copy(AppContext.BaseDirectory, _folder.Path);
+    }
+
+    /// <summary>The copy's program.</summary>
+    public string HostDll => System.IO.Path.Combine(_folder.Path, "Rungway.Desktop.dll");
+
+    /// <summary>The copy's stage files.</summary>
+    public string StagesFolder => System.IO.Path.Combine(_folder.Path, "Content", "stages");
+
+    public void Dispose() => _folder.Dispose();
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from))
+        {
+            File.Copy(file, System.IO.Path.Combine(to, System.IO.Path.GetFileName(file)));
+        }
+        foreach (var dir in Directory.EnumerateDirectories(from))
+        {
+            if (System.IO.Path.GetFileName(dir) != "runtimes")
+            {
+                Copy(dir, System.IO.Path.Combine(to, System.IO.Path.GetFileName(dir)));
+            }
+        }
+    }
+}
+
 /// <summary>A fresh folder under the system's temporary folder, removed afterwards.</summary>
 internal sealed class TempFolder : IDisposable
 {

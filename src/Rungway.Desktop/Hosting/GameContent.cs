@@ -17,7 +17,21 @@ public static class GameContent
     public static CameraSettings Camera { get; } = new(FieldOfView: 34f, MinAspect: 1f);
 
     /// <summary>How many play stages the content has; --stage takes 1 to this.</summary>
+    /// <exception cref="StageLoadException">A stage file cannot be used.</exception>
     public static int StageCount => Stages.Stages.Count;
+
+    /// <summary>How many play stages the content has, or null when the stage files cannot be used (the game says why when it starts).</summary>
+    public static int? TryStageCount()
+    {
+        try
+        {
+            return StageCount;
+        }
+        catch (StageLoadException)
+        {
+            return null;
+        }
+    }
 
     // The shipped stage files, read once.
     private static StageSet Stages => s_stages ??= new StageLoader().LoadAll();

@@ -103,13 +103,14 @@ public static class HostCommandLine
                 problems.Add("--screenshot needs the window; it cannot be used with --headless.");
             }
             int? stageNumber = result.GetValue(stage);
-            // The stage files are read only when a stage is asked for.
-            int stages = stageNumber is null ? 0 : stageCount ?? GameContent.StageCount;
-            if (stageNumber is { } n && (n < 1 || n > stages))
+            // The stage files are read only when a stage is asked for. Files that cannot be used
+            // are no fault of the options: the game reports them, logged, when it loads them.
+            int? stages = stageNumber is null ? 0 : stageCount ?? GameContent.TryStageCount();
+            if (stageNumber is { } n && stages is { } count && (n < 1 || n > count))
             {
-                problems.Add(stages == 0
+                problems.Add(count == 0
                     ? "--stage: this build has no play stages."
-                    : $"--stage must be a play stage number from 1 to {stages}; {n} is not one.");
+                    : $"--stage must be a play stage number from 1 to {count}; {n} is not one.");
             }
             var windowSize = new Microsoft.Xna.Framework.Point((int)HostScreen.DefaultSize.X, (int)HostScreen.DefaultSize.Y);
             if (result.GetValue(size) is { } sizeText)
@@ -127,7 +128,10 @@ public static class HostCommandLine
             string? shotPath = shot is null ? null : CheckFile("--screenshot", shot, problems);
             string? capture = result.GetValue(audioCapture);
             string? capturePath = capture is null ? null : CheckFile("--audio-capture", capture, problems);
-            string? dataPath = CheckFolder("--data-dir", result.GetValue(dataDir) ?? DataFolders.DefaultDataDirectory(), problems);
+            // Without --data-dir the folder comes from the environment, and a problem with it is told as such.
+            string? dataPath = result.GetValue(dataDir) is { } givenFolder
+                ? CheckFolder("--data-dir", givenFolder, problems)
+                : CheckFolder(DataFolders.DefaultSource(), DataFolders.DefaultDataDirectory(), problems, " (give another one with --data-dir)");
             if (problems.Count > 0 || dataPath is null)
             {
                 exitCode = Usage(root, error, problems);
@@ -225,14 +229,14 @@ public static class HostCommandLine
     }
 
     // The full path of a folder, created if missing, after checking that files can be made in it.
-    private static string? CheckFolder(string option, string value, List<string> problems)
+    private static string? CheckFolder(string option, string value, List<string> problems, string hint = "")
     {
         try
         {
             var full = Path.GetFullPath(value);
             if (File.Exists(full))
             {
-                problems.Add($"{option}: \"{full}\" is a file, not a folder.");
+                problems.Add($"{option}: \"{full}\" is a file, not a folder{hint}.");
                 return null;
             }
             Directory.CreateDirectory(full);
@@ -244,7 +248,7 @@ public static class HostCommandLine
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problems.Add($"{option}: cannot use the folder \"{value}\": {e.Message}");
+            problems.Add($"{option}: cannot use the folder \"{value}\": {e.Message}{hint}");
             return null;
         }
     }

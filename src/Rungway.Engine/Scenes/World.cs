@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
+using R3;
 using Rungway.Engine.Audio;
 using Rungway.Engine.Input;
 using Rungway.Engine.Logging;
@@ -27,6 +29,23 @@ public sealed partial class World : IDisposable
     // Destroy hooks may destroy further objects at once, so each destruction takes its own list.
     private readonly Stack<List<SceneObject>> _subtreePool = new();
 
+    // The first error raised where no caller could catch it, to be thrown from the frame.
+    private ExceptionDispatchInfo? _fault;
+
+    // The reactive library hands errors raised in subscribers to one process-wide handler and
+    // would otherwise only print them; they belong to the world running on the thread.
+    static World() => ObservableSystem.RegisterUnhandledExceptionHandler(static e =>
+    {
+        if (s_current is { } world)
+        {
+            world.ReportFault(e);
+        }
+        else
+        {
+            Console.Error.WriteLine($"rungway: an error outside any world: {e}");
+        }
+    });
+
     /// <summary>Creates a world and makes it the current one on this thread.</summary>
     public World(WorldOptions? options = null)
     {
@@ -50,7 +69,6 @@ public sealed partial class World : IDisposable
         RenderSettings = new RenderSettings();
         if (Options.DataDirectory is { } dir)
         {
-            Directory.CreateDirectory(dir);
             Log.OpenFile(Path.Combine(dir, "rungway.log"));
         }
         if (Options.LogHeader is { } header)
@@ -141,37 +159,66 @@ public sealed partial class World : IDisposable
     /// <summary>Makes this world the current one on this thread.</summary>
     public void MakeCurrent() => s_current = this;
 
+    /// <summary>
+    /// Takes an error raised where no caller can catch it (in an observable's subscriber); the
+    /// running frame throws it after the stage it came from, or the next frame at its start, so
+    /// it reaches the host like any other error. Only the first one is kept.
+    /// </summary>
+    public void ReportFault(Exception error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        _fault ??= ExceptionDispatchInfo.Capture(error);
+    }
+
+    private void ThrowFault()
+    {
+        if (_fault is { } fault)
+        {
+            _fault = null;
+            fault.Throw();
+        }
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds, in the order of <see cref="FrameStage"/>.</summary>
     public void Step(float deltaSeconds)
     {
         s_current = this;
+        ThrowFault();
         Clock.BeginFrame(deltaSeconds);
         var profiler = Profiler;
         profiler?.BeginFrame();
 
         Input.Dispatch();
+        ThrowFault();
         profiler?.Mark(FrameStage.Input);
 
         Lifecycle.RunStarts(Clock.FrameCount);
+        ThrowFault();
         profiler?.Mark(FrameStage.Start);
 
         Physics.Simulate(Clock.DeltaTime);
+        ThrowFault();
         profiler?.Mark(FrameStage.Physics);
 
         Lifecycle.RunUpdates();
+        ThrowFault();
         profiler?.Mark(FrameStage.Update);
 
         Routines.StepAll();
         FrameProvider.Run();
+        ThrowFault();
         profiler?.Mark(FrameStage.Routines);
 
         Tweens.StepAll();
+        ThrowFault();
         profiler?.Mark(FrameStage.Tweens);
 
         Lifecycle.RunLateUpdates();
+        ThrowFault();
         profiler?.Mark(FrameStage.LateUpdate);
 
         EndOfFrame();
+        ThrowFault();
         profiler?.Mark(FrameStage.EndOfFrame);
     }
 

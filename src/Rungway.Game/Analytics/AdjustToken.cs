@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
+using Rungway.Engine.Storage;
 
 namespace Rungway.Game.Analytics;
 
@@ -15,6 +16,9 @@ public static class AdjustToken
 {
     /// <summary>The settings file's name in the data folder.</summary>
     public const string FileName = "attribution-tokens.json";
+
+    // Far more than two tokens ever take.
+    private const int MaxFileBytes = 64 * 1024;
 
     /// <summary>The environment variable that gives the app token.</summary>
     public const string AppTokenVariable = "RUNGWAY_ADJUST_APP_TOKEN";
@@ -116,11 +120,21 @@ public static class AdjustToken
         {
             return null;
         }
+        // A pipe would block the start, and a device might never end.
+        if (LocalFiles.KindOf(path) != FileKind.Regular)
+        {
+            world.Log.Write(LogLevel.Warning, $"The attribution settings file '{path}' is not a regular file; its tokens are not used.");
+            return null;
+        }
         JsonNode? root;
         try
         {
-            using var stream = File.OpenRead(path);
-            root = JsonNode.Parse(stream);
+            root = JsonNode.Parse(LocalFiles.ReadAllBytes(path, MaxFileBytes));
+        }
+        catch (InvalidDataException)
+        {
+            world.Log.Write(LogLevel.Warning, $"The attribution settings file '{path}' holds more than {MaxFileBytes} bytes; its tokens are not used.");
+            return null;
         }
         catch (JsonException e)
         {

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Rungway.Engine.Logging;
+using Rungway.Engine.Storage;
 
 namespace Rungway.Game.Analytics;
 
@@ -59,6 +60,7 @@ public sealed class AnalyticsQueueFile
         byte[] line = Line(write);
         try
         {
+            RequireRegularOrMissing();
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
             var info = new FileInfo(FilePath);
             long length = info.Exists ? info.Length : 0;
@@ -151,6 +153,7 @@ public sealed class AnalyticsQueueFile
             {
                 return lines;
             }
+            RequireRegularOrMissing();
             foreach (var line in File.ReadLines(FilePath, s_utf8))
             {
                 if (line.Length > 0)
@@ -204,6 +207,15 @@ public sealed class AnalyticsQueueFile
         File.Move(temp, FilePath, overwrite: true);
         _endsTorn = false;
         return total;
+    }
+
+    // Opening a pipe blocks until the other end opens it: only a regular file is read or written.
+    private void RequireRegularOrMissing()
+    {
+        if (LocalFiles.KindOf(FilePath) is FileKind.Directory or FileKind.Other)
+        {
+            throw new IOException($"'{FilePath}' is a folder, a pipe or a device, not a regular file");
+        }
     }
 
     private bool EndsTorn(long length)

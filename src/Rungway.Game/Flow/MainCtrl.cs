@@ -85,6 +85,7 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         {
             World.Scenes.LoadSceneAdditive(UiSceneName);
         }
+        DropImpossibleRecords();
         TitleStart.Send();
     }
 
