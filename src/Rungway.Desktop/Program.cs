@@ -1,7 +1,10 @@
 using System.Runtime.InteropServices;
+using Rungway.Desktop.Audio;
 using Rungway.Desktop.Hosting;
+using Rungway.Engine.Audio;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Stage;
 
 namespace Rungway.Desktop;
 
@@ -27,11 +30,11 @@ public static class Program
             return StageTools.Replay(options.StagesFolder, number, solution, Console.Out, Console.Error);
         }
 
-        using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, LogToConsole = true, ConsoleFilter = options.ConsoleLog });
+        using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, LogToConsole = true, ConsoleFilter = options.ConsoleLog, LogHeader = BuildInfo.LogHeader });
         using var stop = new CancellationTokenSource();
         WindowHost? window = null;
-        // Ctrl+C or a polite kill ends the run cleanly, between two frames; a second one ends
-        // the process at once.
+        // Ctrl+C, a polite kill or a closed terminal ends the run cleanly, between two frames; a
+        // second one ends the process at once.
         Action<PosixSignalContext> onStop = context =>
         {
             if (!stop.IsCancellationRequested)
@@ -43,6 +46,7 @@ public static class Program
         };
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, onStop);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onStop);
+        using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, onStop);
         try
         {
             var session = GameContent.Start(world, options);
@@ -52,22 +56,17 @@ public static class Program
                 string stageName = options.Stage is { } n && n <= files.Count ? files[n - 1] : "the stage";
                 replay.Ended += result => Console.WriteLine(Game.Puzzles.StageCheck.Line(stageName, result));
             }
+            using var audio = HostAudio.Open(world, options);
             if (options.Headless)
             {
-                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token);
+                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token, audio);
                 return HostCommandLine.Success;
             }
-            return RunWindow(world, new HostScreen(), options, h => window = h);
-        }
-        catch (Game.Stage.StageLoadException e)
-        {
-            world.Log.Write(LogLevel.Error, $"rungway: {e.Message}");
-            return HostCommandLine.Failure;
+            return RunWindow(world, session, new HostScreen(), options, audio, h => window = h);
         }
         catch (Exception e)
         {
-            world.Log.Write(LogLevel.Error, $"Rungway stopped after an error: {e}");
-            return HostCommandLine.Failure;
+            return Stopped(world, e);
         }
         finally
         {
@@ -75,9 +74,36 @@ public static class Program
         }
     }
 
-    private static int RunWindow(World world, HostScreen screen, HostOptions options, Action<WindowHost> started)
+    // The one place a run that ended on an error is told and given its exit code: stage files
+    // that cannot be used are told as their fault list, like options that cannot be used, and a
+    // missing display with what to do instead; any other error, being unexpected, with all that
+    // is known of it and a crash report.
+    private static int Stopped(World world, Exception error)
     {
-        using var host = new WindowHost(world, screen, options);
+        switch (error)
+        {
+            case StageLoadException faults:
+                world.Log.Write(LogLevel.Error, $"rungway: the game's stage files cannot be used. {faults.Message}");
+                return HostCommandLine.UsageError;
+            case NoDisplayException noDisplay:
+                world.Log.Write(LogLevel.Error, $"rungway: could not open a window: {noDisplay.Message}");
+                Console.Error.WriteLine("rungway: start it on a desktop (with DISPLAY or WAYLAND_DISPLAY set), or use --headless.");
+                return HostCommandLine.Failure;
+            default:
+                world.Log.Write(LogLevel.Error, $"Rungway stopped after an error: {error}");
+                CrashReport.Save(world, error, Console.Error);
+                return HostCommandLine.Failure;
+        }
+    }
+
+    private static int RunWindow(World world, Game.Flow.GameSession session, HostScreen screen, HostOptions options, IAudioOutput audio, Action<WindowHost> started)
+    {
+        using var host = new WindowHost(world, screen, options, session, audio);
+        // Without a display SDL draws off screen, and the game would run where no one sees it.
+        if (DisplayCheck.InvisibleDriver() is { } driver)
+        {
+            throw new NoDisplayException($"there is no display to show it on (SDL could only draw with its \"{driver}\" video driver, which shows nothing)");
+        }
         started(host);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         try
@@ -88,9 +114,7 @@ public static class Program
         }
         catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e) when (host.FramesDrawn == 0)
         {
-            world.Log.Write(LogLevel.Error, $"rungway: could not open a window: {e.Message}");
-            Console.Error.WriteLine("rungway: start it on a desktop (with DISPLAY or WAYLAND_DISPLAY set), or use --headless.");
-            return HostCommandLine.Failure;
+            throw new NoDisplayException(e.Message, e);
         }
         if (host.ScreenshotError is { } error)
         {
@@ -100,7 +124,8 @@ public static class Program
         return HostCommandLine.Success;
     }
 
-    // What the game changed but did not save yet is written on the way out, even after an error.
+    // What the game changed but did not save yet (a record whose save failed, a setting) is
+    // written on the way out, even after an error; if that fails too, it is lost, and said so.
     private static void SavePreferences(World world)
     {
         try
@@ -112,7 +137,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            world.Log.Write(LogLevel.Error, $"Could not save the preferences: {e.Message}");
+            world.Log.Write(LogLevel.Error, $"Could not save the preferences as the game ends ({e.Message}); what changed in this run is lost.");
         }
     }
 }

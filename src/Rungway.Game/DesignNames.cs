@@ -215,6 +215,10 @@ using System.Diagnostics.CodeAnalysis;
 // Stage.StageInfo
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Stage.StageInfo.nextScene")]
 
+// Scenery.EnvironmentController
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Scenery.EnvironmentController.lightMode")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Scenery.EnvironmentController.setLightMode")]
+
 // Ui.StageSelectButton
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Ui.StageSelectButton.button")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Ui.StageSelectButton.inactiveImage")]
@@ -242,3 +246,4 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Ui.UIView_Help.helpImageObj")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Ui.UIView_Help.helpText")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Ui.UIView_Help.helpTextObj")]
+

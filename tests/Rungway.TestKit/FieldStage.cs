@@ -34,6 +34,31 @@ public static class FieldStage
         return json.ToString();
     }
 
+    /// <summary>
+    /// The stage file's text for an open <paramref name="n"/> x <paramref name="n"/> field: every
+    /// block a route block in one group, the start in one corner and the goal in the opposite one,
+    /// so the route search meets every simple path across the field (the benchmark's grid).
+    /// </summary>
+    public static string OpenJson(int n)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(n, 2);
+        var json = new StringBuilder();
+        json.Append("{ \"name\": \"Open").Append(n).Append('x').Append(n).Append("\", \"blockGroups\": [ { \"blocks\": [\n");
+        for (int z = 0; z < n; z++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                json.Append("    { \"id\": \"").Append(Id(x, z)).Append("\", \"position\": [")
+                    .Append(x.ToString(CultureInfo.InvariantCulture)).Append(", 0, ")
+                    .Append(z.ToString(CultureInfo.InvariantCulture)).Append(']');
+                json.Append((x, z) == (0, 0) ? ", \"stageBlockType\": \"START\"" : (x, z) == (n - 1, n - 1) ? ", \"stageBlockType\": \"GOAL\", \"treasureBox\": true" : "");
+                json.Append(x == n - 1 && z == n - 1 ? " }\n" : " },\n");
+            }
+        }
+        json.Append("] } ], \"casts\": [ { \"name\": \"Player\", \"isPlayer\": true, \"startBlockType\": \"START\", \"goalBlockType\": \"GOAL\" } ] }\n");
+        return json.ToString();
+    }
+
     private static string Id(int x, int z) => $"b{x}_{z}";
 
     private static string Block(int x, int z, int n)

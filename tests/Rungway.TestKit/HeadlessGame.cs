@@ -1,3 +1,4 @@
+using Rungway.Engine.Audio;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Analytics;
 using Rungway.Game.Flow;
@@ -58,10 +59,18 @@ public class HeadlessGame : IDisposable
     /// <summary>The stage controller of the stage in play.</summary>
     public StageCtrl StageCtrl => Stage.GetComponent<StageCtrl>()!;
 
-    /// <summary>Steps one frame.</summary>
+    /// <summary>
+    /// Where the game's sound goes after every step, as the headless host hands it on (an
+    /// <see cref="AudioCapture"/> to check what was played, say); none by default, and then no
+    /// source advances. The game disposes it.
+    /// </summary>
+    public IAudioOutput? Audio { get; set; }
+
+    /// <summary>Steps one frame, then hands its sound to <see cref="Audio"/>.</summary>
     public void Step()
     {
         World.Step(Stepping.Frame);
+        Audio?.Update();
         Elapsed += Stepping.Frame;
     }
 
@@ -101,6 +110,7 @@ public class HeadlessGame : IDisposable
         {
             return;
         }
+        Audio?.Dispose();
         World.Dispose();
         if (_ownsFolder && Directory.Exists(DataFolder))
         {

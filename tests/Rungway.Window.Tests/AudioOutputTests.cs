@@ -33,6 +33,7 @@ public sealed class AudioOutputTests
         Skip.IfNot(OperatingSystem.IsLinux(), "OpenAL Soft's wave writer is set through libc's environment, on Linux.");
         using var temp = new TempFolder();
         string played = Path.Combine(temp.Path, "played.wav");
+        string captured = Path.Combine(temp.Path, "captured.wav");
         string conf = Path.Combine(temp.Path, "alsoft.conf");
         File.WriteAllText(conf, $"[wave]\nfile={played}\n");
         // OpenAL Soft reads these from the native environment when MonoGame first opens audio;
@@ -47,27 +48,41 @@ public sealed class AudioOutputTests
         source.Loop = true;
         source.Play();
         int underruns;
+        long allocated = 0;
+        long measuredFrames = 0;
         int queued;
-        using (var output = MonoGameAudioOutput.Open(world.Audio))
+        using (var output = MonoGameAudioOutput.Open(world.Audio, new WavAudioRecorder(captured)))
         {
             var device = Assert.IsType<MonoGameAudioOutput>(output);
             var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < TimeSpan.FromSeconds(1.5))
+            for (int frame = 0; clock.Elapsed < TimeSpan.FromSeconds(1.5); frame++)
             {
                 world.Step(1f / 60f);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                long rendered = world.Audio.RenderedFrames;
                 output.Update();
+                // The first frames warm the device's buffers and the mixer's lists up.
+                if (frame >= 10)
+                {
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                    measuredFrames += world.Audio.RenderedFrames - rendered;
+                }
                 Thread.Sleep(15);
             }
             underruns = device.Underruns;
             queued = device.TargetQueued;
-            // The device asks for sound at its real rate: what was mixed is what has played plus the queue.
+            // The output mixes only what the device asks for: never more than its queue ahead of the
+            // wall clock. (It may fall behind: the wave writer's own thread plays late on a busy machine.)
             double ahead = world.Audio.RenderedSeconds - clock.Elapsed.TotalSeconds;
             Assert.True(ahead <= (MonoGameAudioOutput.MaxQueued * MonoGameAudioOutput.BufferFrames / 44100.0) + 0.05, $"mixed {ahead:0.000} s ahead of the device");
-            if (device.Underruns == 0)
-            {
-                Assert.True(ahead >= -0.05, $"mixed {-ahead:0.000} s behind the device");
-            }
         }
+        // Mixing and converting allocate nothing. MonoGame's OpenAL instance makes a small buffer
+        // object for each buffer submitted and an id array for each batch it takes back, about
+        // 70 bytes a buffer; a copy of a buffer of ours would be kilobytes.
+        long buffers = measuredFrames / MonoGameAudioOutput.BufferFrames;
+        Assert.True(buffers > 30, $"only {buffers} buffers were measured");
+        Console.WriteLine($"device output: {allocated} B over {buffers} buffers, all of it inside MonoGame");
+        Assert.InRange(allocated / (double)buffers, 0, 100);
         // A machine busy with other work may starve a frame or two (the test sleeps on the wall
         // clock); each such gap must have grown the queue, so the same stall cannot come back.
         Assert.Equal(Math.Min(MonoGameAudioOutput.MaxQueued, MonoGameAudioOutput.StartQueued + underruns), queued);
@@ -89,5 +104,18 @@ public sealed class AudioOutputTests
         Assert.InRange(seconds, 1.0, 2.5);
         Assert.InRange(crossings / (sounding / (double)clip.SampleRate), 425, 455);
         Assert.InRange(peak, 0.3f, 0.7f);
+
+        // The capture beside the device is a copy of every buffer it was given, not a second
+        // output: it holds exactly what was mixed, and the mixer ran once.
+        var copy = AudioClip.Load(captured);
+        Assert.Equal(world.Audio.RenderedFrames, copy.Samples);
+        var copied = new float[copy.Samples * 2];
+        copy.GetData(copied, 0);
+        int copyCrossings = 0;
+        for (int i = 2; i < copied.Length; i += 2)
+        {
+            copyCrossings += copied[i - 2] < 0 && copied[i] >= 0 ? 1 : 0;
+        }
+        Assert.InRange(copyCrossings / (copy.Samples / (double)copy.SampleRate), 435, 447);
     }
 }

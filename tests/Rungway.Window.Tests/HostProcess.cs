@@ -15,9 +15,10 @@ internal static class HostProcess
 
     public static string HostDll => Path.Combine(AppContext.BaseDirectory, "Rungway.Desktop.dll");
 
-    public static async Task<HostResult> RunAsync(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    /// <summary>Runs the host (the build's, or the one at <paramref name="hostDll"/>) with <paramref name="args"/> and waits for it to end.</summary>
+    public static async Task<HostResult> RunAsync(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? hostDll = null)
     {
-        using var process = Process.Start(StartInfo(args, environment)) ?? throw new InvalidOperationException("Could not start the host.");
+        using var process = Process.Start(StartInfo(args, environment, hostDll)) ?? throw new InvalidOperationException("Could not start the host.");
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
@@ -72,7 +73,7 @@ internal static class HostProcess
         }
     }
 
-    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? environment)
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? environment, string? hostDll = null)
     {
         var start = new ProcessStartInfo(DotnetPath())
         {
@@ -82,7 +83,7 @@ internal static class HostProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        start.ArgumentList.Add(HostDll);
+        start.ArgumentList.Add(hostDll ?? HostDll);
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
@@ -107,6 +108,44 @@ internal static class HostProcess
 
     private static string DotnetPath() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+}
+
+/// <summary>
+/// A copy of the host's program folder (less the native libraries, which a headless run never
+/// loads) whose shipped content a test may change without touching the one other tests run.
+/// </summary>
+internal sealed class HostCopy : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public HostCopy()
+    {
+        Copy(AppContext.BaseDirectory, _folder.Path);
+    }
+
+    /// <summary>The copy's program.</summary>
+    public string HostDll => System.IO.Path.Combine(_folder.Path, "Rungway.Desktop.dll");
+
+    /// <summary>The copy's stage files.</summary>
+    public string StagesFolder => System.IO.Path.Combine(_folder.Path, "Content", "stages");
+
+    public void Dispose() => _folder.Dispose();
+
+    private static void Copy(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from))
+        {
+            File.Copy(file, System.IO.Path.Combine(to, System.IO.Path.GetFileName(file)));
+        }
+        foreach (var dir in Directory.EnumerateDirectories(from))
+        {
+            if (System.IO.Path.GetFileName(dir) != "runtimes")
+            {
+                Copy(dir, System.IO.Path.Combine(to, System.IO.Path.GetFileName(dir)));
+            }
+        }
+    }
 }
 
 /// <summary>A fresh folder under the system's temporary folder, removed afterwards.</summary>

@@ -1,12 +1,16 @@
+using System.Numerics;
 using Microsoft.Xna.Framework.Input;
 using Rungway.Desktop.Hosting;
+using Rungway.Engine.Input;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Ladders;
+using Rungway.Game.Settings;
 using Rungway.Game.Ui;
 
 namespace Rungway.Window.Tests;
 
-/// <summary>The keyboard on the game's own screens, headless: what each key does where, through the UI's buttons.</summary>
+/// <summary>The keyboard on the game's own screens, headless: what each key does where, through the UI's buttons and the stage's arrows.</summary>
 public sealed class KeyboardControlsTests
 {
     private static (World World, NavigationGraph Graph) Screens(string screen)
@@ -23,6 +27,15 @@ public sealed class KeyboardControlsTests
 
     private static Popup Dialog(World world) => PopupRegistry.Of(world).Get("CheckDialog")!;
 
+    // A press and its release both before the next frame: the shortest press a keyboard makes.
+    private static void Press(KeyboardControls keys, World world, Keys key, int frames = 1)
+    {
+        keys.KeyDown(key);
+        keys.KeyUp(key);
+        keys.Update(world, () => { });
+        world.Run(frames);
+    }
+
     [Theory]
     [InlineData("Help", Keys.Escape, "Title", false)]
     [InlineData("StageSelect", Keys.Escape, "Title", false)]
@@ -30,67 +43,106 @@ public sealed class KeyboardControlsTests
     [InlineData("Title", Keys.Enter, "MainGame", false)]
     [InlineData("Title", Keys.Space, "MainGame", false)]
     [InlineData("Title", Keys.Escape, "Title", false)]
-    public void A_key_acts_through_the_screen_s_buttons(string screen, Keys key, string expected, bool dialogShown)
+    [InlineData("SoundTest", Keys.Escape, "Extras", false)]
+    public void A_press_shorter_than_a_frame_acts_through_the_screen_s_buttons(string screen, Keys key, string expected, bool dialogShown)
     {
         var (world, graph) = Screens(screen);
         using var _ = world;
         var keys = new KeyboardControls();
 
-        keys.Handle(world, new KeyboardState(key), () => { });
-        keys.Handle(world, new KeyboardState(), () => { });
-        world.Run(40);
+        Press(keys, world, key, frames: 40);
 
         Assert.Equal(expected, graph.Current?.Key);
         Assert.Equal(dialogShown, Dialog(world).IsVisible);
     }
 
     [Fact]
-    public void Escape_in_the_dialog_answers_no_and_enter_answers_yes()
+    public void The_m_key_turns_the_sound_off_and_on_once_a_press()
+    {
+        var (world, _) = Screens("MainGame");
+        using var _ = world;
+        var keys = new KeyboardControls();
+        var settings = GameSettings.Of(world);
+
+        // Held, it repeats its key-down events but turns the sound off once.
+        keys.KeyDown(Keys.M);
+        keys.KeyDown(Keys.M);
+        keys.Update(world, () => { });
+        Assert.True(settings.IsOn(GameSettings.Muted));
+        keys.KeyUp(Keys.M);
+        Press(keys, world, Keys.M);
+        Assert.False(settings.IsOn(GameSettings.Muted));
+        Assert.False(Dialog(world).IsVisible);
+    }
+
+    [Fact]
+    public void The_dialog_opens_with_yes_focused_and_shown_lit_escape_answers_no_and_enter_yes()
     {
         var (world, graph) = Screens("MainGame");
         using var _ = world;
         var keys = new KeyboardControls();
-        keys.Handle(world, new KeyboardState(Keys.Escape), () => { });
-        keys.Handle(world, new KeyboardState(), () => { });
-        world.Run(30);
-        Assert.True(Dialog(world).IsVisible);
+        Press(keys, world, Keys.Escape, frames: 30);
+        keys.Update(world, () => { });
 
-        keys.Handle(world, new KeyboardState(Keys.Escape), () => { });
-        keys.Handle(world, new KeyboardState(), () => { });
-        world.Run(30);
+        var yes = Dialog(world).Buttons[0];
+        Assert.Equal("Button - YES", yes.SceneObject.Name);
+        Assert.Same(yes, keys.Focused);
+        Assert.True(yes.IsFocused);
+        Assert.True(yes.HighlightContent!.ActiveSelf, "the focused YES does not show its highlighted state");
+        Assert.False(Dialog(world).Buttons[1].HighlightContent!.ActiveSelf);
+        Assert.NotNull(keys.FocusRect(world));
+
+        Press(keys, world, Keys.Escape, frames: 30);
         Assert.False(Dialog(world).IsVisible);
         Assert.Equal("MainGame", graph.Current?.Key);
 
-        keys.Handle(world, new KeyboardState(Keys.Escape), () => { });
-        keys.Handle(world, new KeyboardState(), () => { });
-        world.Run(30);
-        keys.Handle(world, new KeyboardState(Keys.Enter), () => { });
-        keys.Handle(world, new KeyboardState(), () => { });
-        world.Run(40);
+        Press(keys, world, Keys.Escape, frames: 30);
+        Press(keys, world, Keys.Enter, frames: 40);
         Assert.False(Dialog(world).IsVisible);
         Assert.Equal("Title", graph.Current?.Key);
     }
 
     [Fact]
-    public void A_held_key_acts_once_and_focus_moves_in_reading_order()
+    public void The_focus_follows_the_keys_in_reading_order_and_a_held_enter_presses_once()
     {
-        var (world, _) = Screens("Title");
+        var (world, graph) = Screens("Title");
         using var __ = world;
         var keys = new KeyboardControls();
-
-        keys.Handle(world, new KeyboardState(Keys.Tab), () => { });
-        keys.Handle(world, new KeyboardState(Keys.Tab), () => { });
+        keys.Update(world, () => { });
+        // The title opens on Start; nothing shows it until a key is used.
         Assert.Equal("StartButton", keys.Focused?.SceneObject.Name);
+        Assert.Null(keys.FocusRect(world));
 
-        keys.Handle(world, new KeyboardState(), () => { });
-        keys.Handle(world, new KeyboardState(Keys.Down), () => { });
+        // The first Tab shows the focus where it is; a held Tab repeats.
+        keys.KeyDown(Keys.Tab);
+        keys.Update(world, () => { });
+        Assert.Equal("StartButton", keys.Focused?.SceneObject.Name);
+        Assert.NotNull(keys.FocusRect(world));
+        keys.KeyDown(Keys.Tab);
+        keys.Update(world, () => { });
+        keys.KeyUp(Keys.Tab);
         Assert.Equal("StageSelectButton", keys.Focused?.SceneObject.Name);
-        keys.Handle(world, new KeyboardState(), () => { });
-        keys.Handle(world, new KeyboardState(Keys.Up), () => { });
-        keys.Handle(world, new KeyboardState(), () => { });
-        keys.Handle(world, new KeyboardState(Keys.Up), () => { });
-        // Up from the first button wraps to the last in reading order: Extras, in the bottom corner.
+
+        Press(keys, world, Keys.Up);
+        Assert.Equal("StartButton", keys.Focused?.SceneObject.Name);
+        Press(keys, world, Keys.Up);
+        // Nothing lies above Start, so Up wraps to the last in reading order: Extras, in the bottom corner.
         Assert.Equal("ExtrasButton", keys.Focused?.SceneObject.Name);
+        Press(keys, world, Keys.Left);
+        Assert.Equal("OptionsButton", keys.Focused?.SceneObject.Name);
+
+        // Enter held down repeats its key-down events, but presses once: Options opens and stays open.
+        keys.KeyDown(Keys.Enter);
+        keys.Update(world, () => { });
+        world.Run(2);
+        var options = OptionsView.Of(world)!;
+        Assert.True(options.IsOpen);
+        keys.KeyDown(Keys.Enter);
+        keys.KeyDown(Keys.Enter);
+        keys.Update(world, () => { });
+        world.Run(20);
+        Assert.True(options.IsOpen);
+        Assert.Equal("Title", graph.Current?.Key);
     }
 
     [Theory]
@@ -103,10 +155,70 @@ public sealed class KeyboardControlsTests
         var keys = new KeyboardControls();
         int toggles = 0;
 
-        keys.Handle(world, alt ? new KeyboardState(Keys.LeftAlt, key) : new KeyboardState(key), () => toggles++);
+        if (alt)
+        {
+            keys.KeyDown(Keys.LeftAlt);
+        }
+        keys.KeyDown(key);
+        keys.Update(world, () => toggles++);
         world.Run(40);
 
         Assert.Equal(1, toggles);
         Assert.Equal("Title", graph.Current?.Key);
+    }
+
+    [Fact]
+    public void In_play_tab_reaches_every_arrow_that_can_be_tapped_and_enter_taps_it_as_a_click_would()
+    {
+        using var temp = new TempFolder();
+        using var world = new World(new WorldOptions { DataDirectory = temp.Path });
+        var size = new Vector2(1280f, 720f);
+        UiScreen.Of(world).Size = size;
+        world.Input.ViewportSize = size;
+        var session = GameContent.Start(world, new HostOptions { DataDirectory = temp.Path, Stage = 1 });
+        for (int i = 0; i < 900 && !(session.Main.startGameFlg && !session.Main.isTitle); i++)
+        {
+            world.Step(1f / 60f);
+        }
+        Assert.True(session.Main.startGameFlg, "stage 1 did not appear");
+        world.Run(30);
+
+        var shown = new List<PickVolume>();
+        foreach (var p in world.Registries.PickVolumes)
+        {
+            shown.Add(p);
+        }
+        Assert.NotEmpty(shown);
+        var keys = new KeyboardControls();
+        var reached = new List<Component>();
+        for (int i = 0; i < 12; i++)
+        {
+            Press(keys, world, Keys.Tab, frames: 0);
+            reached.Add(keys.Focused!);
+        }
+        // Every arrow on show, then the play screen's buttons, round and round.
+        Assert.All(shown, p => Assert.Contains(p, reached));
+        Assert.Contains(reached, c => c is Button { SceneObject.Name: "RetryButton" });
+        Assert.IsType<PickVolume>(reached[0]);
+
+        var arrow = Assert.IsType<PickVolume>(keys.Focused is PickVolume ? keys.Focused : reached[0]);
+        while (keys.Focused != arrow)
+        {
+            Press(keys, world, Keys.Tab, frames: 0);
+        }
+        Assert.True(arrow.IsFocused);
+        var rect = keys.FocusRect(world)!.Value;
+        Assert.True(rect.Width > 4f && rect.Height > 4f);
+        var ladder = arrow.SceneObject.GetComponentInParent<HardLadderCtrl>()!;
+        var body = ladder.objParentLadder!.GetComponent<Rungway.Engine.Physics.Rigidbody>()!;
+        Assert.True(body.IsKinematic);
+
+        Press(keys, world, Keys.Enter, frames: 2);
+
+        Assert.False(body.IsKinematic, "the ladder was not released");
+        Assert.False(arrow.SceneObject.ActiveInHierarchy);
+        // The arrows went with the tap, so the focus left them.
+        keys.Update(world, () => { });
+        Assert.IsNotType<PickVolume>(keys.Focused);
     }
 }

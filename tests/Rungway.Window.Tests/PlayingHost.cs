@@ -4,8 +4,18 @@ using System.Globalization;
 
 namespace Rungway.Window.Tests;
 
-/// <summary>What the host's test probe said about one settled state: where its buttons and pickable objects are, and its screenshot.</summary>
-internal sealed record ProbeState(string Name, Dictionary<string, (int X, int Y)> Buttons, List<(string Name, int X, int Y)> Picks, string Shot);
+/// <summary>
+/// What the host's test probe said about one settled state: where its buttons and pickable
+/// objects are, the focus ring when one is drawn, and its screenshot.
+/// </summary>
+internal sealed record ProbeState(string Name, Dictionary<string, (int X, int Y)> Buttons, List<(string Name, int X, int Y)> Picks, string Shot)
+{
+    /// <summary>The window's client size the probe reported, as "WIDTHxHEIGHT".</summary>
+    public string Size { get; init; } = "";
+
+    /// <summary>The outer edge of the focus ring, the width of each of its bands and what has the focus; null when none is drawn.</summary>
+    public (int X, int Y, int Width, int Height, int Band, string Name)? Focus { get; init; }
+}
 
 /// <summary>
 /// The host in a window on a <see cref="VirtualDisplay"/>, with its test probe on: the test
@@ -22,7 +32,12 @@ internal sealed class PlayingHost : IDisposable
     private readonly System.Text.StringBuilder _errors = new();
     private string? _window;
 
-    public PlayingHost(VirtualDisplay display, string dataDir, string shots, int width, int height)
+    /// <summary>
+    /// Starts the host. OpenAL Soft's driver list is <paramref name="soundDrivers"/>: by default its
+    /// silent device that still takes buffers, since a test machine has no sound card; a name of no
+    /// driver leaves the host with no audio device at all.
+    /// </summary>
+    public PlayingHost(VirtualDisplay display, string dataDir, string shots, int width, int height, string soundDrivers = "null", params string[] arguments)
     {
         _display = display;
         var start = new ProcessStartInfo(DotnetPath())
@@ -33,15 +48,16 @@ internal sealed class PlayingHost : IDisposable
             RedirectStandardInput = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        foreach (var a in new[] { HostProcess.HostDll, "--size", $"{width}x{height}", "--data-dir", dataDir })
+        // A width of 0 leaves the size to the host: the one it remembers, or its default.
+        var args = width > 0 ? new[] { HostProcess.HostDll, "--size", $"{width}x{height}", "--data-dir", dataDir } : [HostProcess.HostDll, "--data-dir", dataDir];
+        foreach (var a in args.Concat(arguments))
         {
             start.ArgumentList.Add(a);
         }
         start.Environment["DISPLAY"] = display.Name;
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["RUNGWAY_TEST_PROBE"] = shots;
-        // No sound card on a test machine: a silent device that still takes buffers.
-        start.Environment["ALSOFT_DRIVERS"] = "null";
+        start.Environment["ALSOFT_DRIVERS"] = soundDrivers;
         _process = Process.Start(start)!;
         _process.StandardInput.Close();
         _process.OutputDataReceived += (_, e) =>
@@ -65,6 +81,9 @@ internal sealed class PlayingHost : IDisposable
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
+
+    /// <summary>The X window id of the game's window.</summary>
+    public string WindowId => Window();
 
     /// <summary>Everything the host printed so far, for failure messages.</summary>
     public string Transcript
@@ -106,13 +125,16 @@ internal sealed class PlayingHost : IDisposable
             switch (parts[1])
             {
                 case "state":
-                    state = new ProbeState(parts[2], [], [], "");
+                    state = new ProbeState(parts[2], [], [], "") { Size = parts.Length > 3 ? parts[3] : "" };
                     break;
                 case "button" when state is not null:
                     state.Buttons[string.Join(' ', parts.Skip(4))] = (Int(parts[2]), Int(parts[3]));
                     break;
                 case "pick" when state is not null:
                     state.Picks.Add((string.Join(' ', parts.Skip(4)), Int(parts[2]), Int(parts[3])));
+                    break;
+                case "focus" when state is not null:
+                    state = state with { Focus = (Int(parts[2]), Int(parts[3]), Int(parts[4]), Int(parts[5]), Int(parts[6]), string.Join(' ', parts.Skip(7))) };
                     break;
                 case "shot" when state is not null:
                     state = state with { Shot = string.Join(' ', parts.Skip(2)) };
@@ -126,21 +148,49 @@ internal sealed class PlayingHost : IDisposable
         return null;
     }
 
-    /// <summary>A real left click at a window point: the button is held 50 ms, as a player's finger would.</summary>
-    public void Click(int x, int y)
+    /// <summary>
+    /// A real left click at a window point. The host reads the mouse once a frame, so the button is
+    /// held 200 ms (or <paramref name="holdSeconds"/>): on a busy machine a shorter press can fall
+    /// between two frames and be lost.
+    /// </summary>
+    public void Click(int x, int y, double holdSeconds = 0.2)
     {
         var w = Window();
-        _display.XDo("mousemove", "--window", w, Str(x), Str(y), "sleep", "0.1", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+        _display.XDo("mousemove", "--window", w, Str(x), Str(y), "sleep", "0.1", "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
         // Off the buttons again, so the next screenshot shows no hover.
         _display.XDo("sleep", "0.1", "mousemove", "--window", w, "2", "2");
     }
 
-    /// <summary>A real key press in the window.</summary>
+    /// <summary>A real key press in the window, held 200 ms as a finger would (the host takes keys from the window's events, so <see cref="Tap"/> counts too).</summary>
     public void Key(string key)
     {
         var w = Window();
         _display.XDo("windowfocus", "--sync", w);
-        _display.XDo("key", "--delay", "60", key);
+        _display.XDo("keydown", key, "sleep", "0.2", "keyup", key);
+    }
+
+    /// <summary>The shortest press xdotool can make: the key goes down and up again with no pause between.</summary>
+    public void Tap(string key)
+    {
+        var w = Window();
+        _display.XDo("windowfocus", "--sync", w);
+        _display.XDo("keydown", "--delay", "0", key, "keyup", "--delay", "0", key);
+    }
+
+    /// <summary>Moves the window to a desktop point and gives it a new size, as a player dragging it would.</summary>
+    public void MoveAndResize(int x, int y, int width, int height)
+    {
+        var w = Window();
+        _display.XDo("windowmove", "--sync", w, Str(x), Str(y));
+        _display.XDo("windowsize", "--sync", w, Str(width), Str(height));
+    }
+
+    /// <summary>The window's position on the desktop and its size, as xdotool reads them.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var lines = _display.XDo("getwindowgeometry", "--shell", Window()).Split('\n');
+        int Value(string name) => Int(lines.First(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..]);
+        return (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));
     }
 
     /// <summary>Asks the host to stop, as the desktop does on log-out, and returns its exit code.</summary>

@@ -105,13 +105,13 @@ public sealed class PlayingWindowTests
         }
     }
 
-    private static ImageResult Load(string path)
+    internal static ImageResult Load(string path)
     {
         using var file = File.OpenRead(path);
         return ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
     }
 
-    private static (int Distinct, double LumaDeviation) Stats(byte[] rgb)
+    internal static (int Distinct, double LumaDeviation) Stats(byte[] rgb)
     {
         var colours = new HashSet<int>();
         double sum = 0, squares = 0;
@@ -128,7 +128,7 @@ public sealed class PlayingWindowTests
     }
 
     // Mean absolute difference per channel, 0 to 255.
-    private static double Difference(byte[] a, byte[] b)
+    internal static double Difference(byte[] a, byte[] b)
     {
         long total = 0;
         for (int i = 0; i < a.Length; i++)

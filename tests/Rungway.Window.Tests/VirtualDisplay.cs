@@ -75,9 +75,12 @@ internal sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>Runs xdotool with <paramref name="args"/> on this display and returns what it printed.</summary>
-    public string XDo(params string[] args)
+    public string XDo(params string[] args) => Run("xdotool", args);
+
+    /// <summary>Runs an X client <paramref name="program"/> with <paramref name="args"/> on this display and returns what it printed.</summary>
+    public string Run(string program, params string[] args)
     {
-        var start = new ProcessStartInfo("xdotool", args)
+        var start = new ProcessStartInfo(program, args)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -90,11 +93,11 @@ internal sealed class VirtualDisplay : IDisposable
         if (!p.WaitForExit(20_000))
         {
             p.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish.");
         }
         if (p.ExitCode != 0)
         {
-            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed ({p.ExitCode}): {error}");
+            throw new InvalidOperationException($"{program} {string.Join(' ', args)} failed ({p.ExitCode}): {error}");
         }
         return output.Trim();
     }
@@ -152,7 +155,8 @@ internal sealed class VirtualDisplay : IDisposable
         server.Dispose();
     }
 
-    private static bool OnPath(string program) =>
+    /// <summary>Whether <paramref name="program"/> is on the PATH.</summary>
+    public static bool OnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Any(dir => File.Exists(Path.Combine(dir, program)));
 }

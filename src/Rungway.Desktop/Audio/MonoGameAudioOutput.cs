@@ -8,7 +8,8 @@ namespace Rungway.Desktop.Audio;
 /// <summary>
 /// Plays the world's mixer through MonoGame's dynamic sound instance: each frame it tops up a
 /// queue of short 16-bit stereo buffers, keeping enough queued that a slow frame never leaves a
-/// gap. The device's clock then paces the mixer.
+/// gap. The device's clock then paces the mixer. A recorder, when given, gets a copy of every
+/// buffer as it is queued, so a capture holds exactly what the device was given to play.
 /// </summary>
 public sealed class MonoGameAudioOutput : IAudioOutput
 {
@@ -24,12 +25,14 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     private readonly DynamicSoundEffectInstance _instance;
     private readonly float[] _mix = new float[BufferFrames * AudioMixer.Channels];
     private readonly byte[] _bytes = new byte[BufferFrames * AudioMixer.Channels * 2];
+    private readonly WavAudioRecorder? _recorder;
     private bool _disposed;
 
-    private MonoGameAudioOutput(AudioMixer mixer, DynamicSoundEffectInstance instance)
+    private MonoGameAudioOutput(AudioMixer mixer, DynamicSoundEffectInstance instance, WavAudioRecorder? recorder)
     {
         Mixer = mixer;
         _instance = instance;
+        _recorder = recorder;
     }
 
     /// <inheritdoc/>
@@ -43,14 +46,17 @@ public sealed class MonoGameAudioOutput : IAudioOutput
 
     /// <summary>
     /// Opens the sound device for <paramref name="mixer"/>. Where there is none, says so once in
-    /// the world's log and returns a <see cref="NullAudioOutput"/>, so the game runs on silent.
-    /// MonoGame never retries a failed start, so this is called once, at start-up.
+    /// the world's log and returns an output clocked by the world's frames instead, so the game
+    /// runs on silent: the null output, or with <paramref name="recorder"/> a file output that
+    /// still writes what would have played. With a device, every buffer queued is also copied
+    /// into <paramref name="recorder"/>. The output returned owns the recorder. MonoGame never
+    /// retries a failed start, so this is called once, at start-up.
     /// </summary>
-    public static IAudioOutput Open(AudioMixer mixer) =>
-        OpenOrFallBack(mixer, static m => Start(m, new DynamicSoundEffectInstance(m.SampleRate, AudioChannels.Stereo)));
+    public static IAudioOutput Open(AudioMixer mixer, WavAudioRecorder? recorder = null) =>
+        OpenOrFallBack(mixer, m => Start(m, new DynamicSoundEffectInstance(m.SampleRate, AudioChannels.Stereo), recorder), recorder);
 
-    /// <summary>Runs <paramref name="open"/>; a missing device turns into the null output and one warning.</summary>
-    internal static IAudioOutput OpenOrFallBack(AudioMixer mixer, Func<AudioMixer, IAudioOutput> open)
+    /// <summary>Runs <paramref name="open"/>; a missing device turns into a frame-clocked output (see <see cref="Open"/>) and one warning.</summary>
+    internal static IAudioOutput OpenOrFallBack(AudioMixer mixer, Func<AudioMixer, IAudioOutput> open, WavAudioRecorder? recorder = null)
     {
         ArgumentNullException.ThrowIfNull(mixer);
         try
@@ -59,18 +65,21 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         }
         catch (Exception e) when (IsNoAudioHardware(e))
         {
-            mixer.World.Log.Write(LogLevel.Warning, "No audio device was found; the game plays on without sound.");
-            return new NullAudioOutput(mixer);
+            mixer.World.Log.Write(LogLevel.Warning, NoDeviceMessage);
+            return recorder is null ? new NullAudioOutput(mixer) : new WavFileAudioOutput(mixer, recorder);
         }
     }
+
+    /// <summary>The warning written once when there is no sound device.</summary>
+    public const string NoDeviceMessage = "No audio device was found; the game plays on without sound.";
 
     // MonoGame reports the missing device itself, or from the static set-up of its audio classes.
     private static bool IsNoAudioHardware(Exception e) =>
         e is NoAudioHardwareException || e.InnerException is NoAudioHardwareException;
 
-    private static MonoGameAudioOutput Start(AudioMixer mixer, DynamicSoundEffectInstance instance)
+    private static MonoGameAudioOutput Start(AudioMixer mixer, DynamicSoundEffectInstance instance, WavAudioRecorder? recorder)
     {
-        var output = new MonoGameAudioOutput(mixer, instance);
+        var output = new MonoGameAudioOutput(mixer, instance, recorder);
         output.TopUp();
         instance.Play();
         return output;
@@ -79,7 +88,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput
     /// <inheritdoc/>
     public void Update()
     {
-        if (_disposed)
+        if (_disposed || _instance.IsDisposed)
         {
             return;
         }
@@ -98,6 +107,7 @@ public sealed class MonoGameAudioOutput : IAudioOutput
         while (_instance.PendingBufferCount < TargetQueued)
         {
             Mixer.Render(_mix);
+            _recorder?.Write(_mix);
             int n = Pcm16.Write(_mix, _bytes);
             // MonoGame copies the data into a device buffer, so one array serves every submission.
             _instance.SubmitBuffer(_bytes, 0, n);
@@ -112,7 +122,12 @@ public sealed class MonoGameAudioOutput : IAudioOutput
             return;
         }
         _disposed = true;
-        _instance.Stop();
-        _instance.Dispose();
+        // Closing the window shuts MonoGame's audio down with it, instances included.
+        if (!_instance.IsDisposed)
+        {
+            _instance.Stop();
+            _instance.Dispose();
+        }
+        _recorder?.Dispose();
     }
 }

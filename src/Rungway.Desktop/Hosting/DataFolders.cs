@@ -13,8 +13,8 @@ public static class DataFolders
     /// </summary>
     public static string DefaultDataDirectory()
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
+        var xdg = XdgDataHome();
+        if (xdg is not null)
         {
             return Path.Combine(xdg, AppFolderName);
         }
@@ -24,5 +24,15 @@ public static class DataFolders
             local = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         }
         return Path.Combine(local, AppFolderName);
+    }
+
+    /// <summary>Where <see cref="DefaultDataDirectory"/> comes from, as a problem with it names it: the XDG_DATA_HOME variable or the user's data folder.</summary>
+    public static string DefaultSource() => XdgDataHome() is not null ? "XDG_DATA_HOME" : "the user's data folder";
+
+    // XDG_DATA_HOME when it is set to an absolute path, the only form that counts.
+    private static string? XdgDataHome()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        return !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : null;
     }
 }

@@ -1,4 +1,5 @@
 using Rungway.Engine.Scenes;
+using Rungway.Game.Analytics;
 using Rungway.Game.Flow;
 using Rungway.Game.Stage;
 
@@ -16,7 +17,21 @@ public static class GameContent
     public static CameraSettings Camera { get; } = new(FieldOfView: 34f, MinAspect: 1f);
 
     /// <summary>How many play stages the shipped content has; --stage takes 1 to this.</summary>
+    /// <exception cref="StageLoadException">A stage file cannot be used.</exception>
     public static int StageCount => Stages.Stages.Count;
+
+    /// <summary>How many play stages the content (the shipped stages, or those of <paramref name="folder"/>) has, or null when the stage files cannot be used (the game says why when it starts).</summary>
+    public static int? TryStageCount(string? folder = null)
+    {
+        try
+        {
+            return folder is null ? StageCount : StagesOf(folder).Stages.Count;
+        }
+        catch (StageLoadException)
+        {
+            return null;
+        }
+    }
 
     // The shipped stage files, read once.
     private static StageSet Stages => s_stages ??= new StageLoader().LoadAll();
@@ -27,11 +42,13 @@ public static class GameContent
 
     /// <summary>
     /// Builds the game into <paramref name="world"/> as <paramref name="options"/> ask (the stages,
-    /// the stage to open on, a solution to play there); both hosts call it once, before the first frame.
+    /// the stage to open on, a solution to play there), with the analytics kept in the data
+    /// folder's queues; both hosts call it once, before the first frame.
     /// </summary>
     public static GameSession Start(World world, HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        LocalAnalytics.Install(world, options.DataDirectory, TimeProvider.System, Environment.GetEnvironmentVariable);
         var session = GameSession.Build(world, GameSceneContent.From(StagesOf(options.StagesFolder)), Camera);
         if (options.Stage is { } stage)
         {

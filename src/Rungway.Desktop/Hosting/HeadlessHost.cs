@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Rungway.Engine.Audio;
 using Rungway.Engine.Scenes;
 
 namespace Rungway.Desktop.Hosting;
@@ -9,8 +10,11 @@ public static class HeadlessHost
     /// <summary>The simulated length of one headless frame.</summary>
     public const float FrameSeconds = 1f / 60f;
 
-    /// <summary>Runs <paramref name="world"/> for <paramref name="frames"/> frames, or until <paramref name="stop"/> is cancelled; returns the frames run.</summary>
-    public static long Run(World world, int? frames, TextWriter report, CancellationToken stop)
+    /// <summary>
+    /// Runs <paramref name="world"/> for <paramref name="frames"/> frames, or until <paramref name="stop"/>
+    /// is cancelled, handing each frame's sound to <paramref name="audio"/>; returns the frames run.
+    /// </summary>
+    public static long Run(World world, int? frames, TextWriter report, CancellationToken stop, IAudioOutput? audio = null)
     {
         report.WriteLine(frames is null ? "Running headless; Ctrl+C stops." : $"Running {frames} frames headless.");
         report.Flush();
@@ -19,6 +23,7 @@ public static class HeadlessHost
         while (!stop.IsCancellationRequested && (frames is null || done < frames))
         {
             world.Step(FrameSeconds);
+            audio?.Update();
             done++;
         }
         clock.Stop();

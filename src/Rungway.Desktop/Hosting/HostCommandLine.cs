@@ -41,6 +41,11 @@ public static class HostCommandLine
             Description = "Write the last frame shown in the window to PATH as a PNG image.",
             HelpName = "PATH",
         };
+        var audioCapture = new Option<string?>("--audio-capture")
+        {
+            Description = "Write everything the game plays to FILE as a 16-bit stereo WAV file, headless or in the window.",
+            HelpName = "FILE",
+        };
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = $"Folder for preferences, logs and other files (default: {DataFolders.DefaultDataDirectory()}).",
@@ -101,8 +106,11 @@ public static class HostCommandLine
 
         var root = new RootCommand("Rungway: a little 3D ladder puzzle. Tap a ladder to lay it across the gap and lead the climber to the treasure.")
         {
-            headless, frames, screenshot, dataDir, stage, size, verbose, log, stagesDir, checkStages, replay, solve, budget,
+            headless, frames, screenshot, audioCapture, dataDir, stage, size, verbose, log, stagesDir, checkStages, replay, solve, budget,
         };
+        // The built-in --version prints the entry assembly's version, which is not the game's
+        // when a test or a bench hosts the command line.
+        root.Options.OfType<VersionOption>().Single().Action = new VersionAction();
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -163,13 +171,14 @@ public static class HostCommandLine
                     problems.Add($"--replay: {e.Message}");
                 }
             }
-            // The stage files are read only when a stage is asked for.
-            int stages = stageNumber is null ? 0 : stageCount ?? StageCountOf(stagesPath, problems);
-            if (stageNumber is { } n && stages >= 0 && (n < 1 || n > stages))
+            // The stage files are read only when a stage is asked for. Files that cannot be used
+            // are no fault of the options: the game reports them, logged, when it loads them.
+            int? stages = stageNumber is null ? 0 : stageCount ?? GameContent.TryStageCount(stagesPath);
+            if (stageNumber is { } n && stages is { } count && (n < 1 || n > count))
             {
-                problems.Add(stages == 0
+                problems.Add(count == 0
                     ? "--stage: this build has no play stages."
-                    : $"--stage must be a play stage number from 1 to {stages}; {n} is not one.");
+                    : $"--stage must be a play stage number from 1 to {count}; {n} is not one.");
             }
             if (solveName is not null && problems.Count == 0 && !IsListed(solveName, stagesPath, problems))
             {
@@ -189,7 +198,12 @@ public static class HostCommandLine
             }
             var consoleLog = ConsoleLog(result.GetValue(verbose), Environment.GetEnvironmentVariable(LogVariable), result.GetValue(log), problems);
             string? shotPath = shot is null ? null : CheckFile("--screenshot", shot, problems);
-            string? dataPath = CheckFolder("--data-dir", result.GetValue(dataDir) ?? DataFolders.DefaultDataDirectory(), problems);
+            string? capture = result.GetValue(audioCapture);
+            string? capturePath = capture is null ? null : CheckFile("--audio-capture", capture, problems);
+            // Without --data-dir the folder comes from the environment, and a problem with it is told as such.
+            string? dataPath = result.GetValue(dataDir) is { } givenFolder
+                ? CheckFolder("--data-dir", givenFolder, problems)
+                : CheckFolder(DataFolders.DefaultSource(), DataFolders.DefaultDataDirectory(), problems, " (give another one with --data-dir)");
             if (problems.Count > 0 || dataPath is null)
             {
                 exitCode = Usage(root, error, problems);
@@ -200,9 +214,11 @@ public static class HostCommandLine
                 Headless = isHeadless,
                 Frames = frameCount,
                 ScreenshotPath = shotPath,
+                AudioCapturePath = capturePath,
                 DataDirectory = dataPath,
                 Stage = stageNumber,
                 WindowSize = windowSize,
+                WindowSizeGiven = result.GetValue(size) is not null,
                 ConsoleLog = consoleLog,
                 StagesFolder = stagesPath,
                 CheckStagesFolder = checkPath,
@@ -215,20 +231,6 @@ public static class HostCommandLine
 
         int invoked = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
         return invoked != 0 ? invoked : exitCode;
-    }
-
-    // The number of play stages of the folder (or the shipped ones); -1 when the folder's stages do not load.
-    private static int StageCountOf(string? folder, List<string> problems)
-    {
-        try
-        {
-            return folder is null ? GameContent.StageCount : GameContent.StagesOf(folder).Stages.Count;
-        }
-        catch (StageLoadException e)
-        {
-            problems.Add($"--stages: {e.Message}");
-            return -1;
-        }
     }
 
     // "stage3" names "stage3.json".
@@ -334,7 +336,7 @@ public static class HostCommandLine
         }
         if (Directory.Exists(full))
         {
-            problems.Add($"{option}: \"{full}\" is a folder; give the path of the image file to write.");
+            problems.Add($"{option}: \"{full}\" is a folder; give the path of the file to write.");
             return null;
         }
         var folder = Path.GetDirectoryName(full);
@@ -342,14 +344,14 @@ public static class HostCommandLine
     }
 
     // The full path of a folder, created if missing, after checking that files can be made in it.
-    private static string? CheckFolder(string option, string value, List<string> problems)
+    private static string? CheckFolder(string option, string value, List<string> problems, string hint = "")
     {
         try
         {
             var full = Path.GetFullPath(value);
             if (File.Exists(full))
             {
-                problems.Add($"{option}: \"{full}\" is a file, not a folder.");
+                problems.Add($"{option}: \"{full}\" is a file, not a folder{hint}.");
                 return null;
             }
             Directory.CreateDirectory(full);
@@ -361,7 +363,7 @@ public static class HostCommandLine
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            problems.Add($"{option}: cannot use the folder \"{value}\": {e.Message}");
+            problems.Add($"{option}: cannot use the folder \"{value}\": {e.Message}{hint}");
             return null;
         }
     }

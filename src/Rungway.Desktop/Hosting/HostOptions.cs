@@ -16,8 +16,14 @@ public sealed record HostOptions
     /// <summary>Full path of the PNG the last frame is written to, or null.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Full path of the WAV file that gets everything the game plays, or null.</summary>
+    public string? AudioCapturePath { get; init; }
+
     /// <summary>The window's client size in pixels when it opens.</summary>
     public Microsoft.Xna.Framework.Point WindowSize { get; init; } = new((int)HostScreen.DefaultSize.X, (int)HostScreen.DefaultSize.Y);
+
+    /// <summary>Whether <see cref="WindowSize"/> was asked for (--size); otherwise the window opens at the size it last had.</summary>
+    public bool WindowSizeGiven { get; init; }
 
     /// <summary>Play stage to start on (1-based), or null for the title.</summary>
     public int? Stage { get; init; }

@@ -1,21 +1,28 @@
+using System.Numerics;
+using GameWindow = Microsoft.Xna.Framework.GameWindow;
 using Microsoft.Xna.Framework.Input;
+using Rungway.Engine.Input;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Settings;
 
 namespace Rungway.Desktop.Hosting;
 
 /// <summary>
-/// The keyboard as a player expects it. Escape is the back control: it answers an open dialog
-/// with its last button (NO) and otherwise taps the back button of the screen shown, so the UI
-/// decides what back means (the pause dialog in play, the title from stage select and help).
-/// Enter or Space taps the focused button, else the one under the mouse, else the screen's
-/// default. Tab and the arrow keys move the focus. F11 or Alt+Enter toggles full screen.
-/// Buttons are tapped through the UI's own pointer path, so they look pressed and click as a
-/// mouse click would.
+/// The keyboard as a player expects it, fed from the window's key events so that no press is
+/// lost, however short. One thing at a time has the focus: a button of the dialog or screen shown
+/// or, in play, a ladder arrow that can be tapped now. A screen or dialog opens with its default
+/// focused (Start on the title, Next on the clear screen, YES in the dialog); Tab, Shift+Tab and
+/// the arrow keys move the focus; Enter or Space presses what has it. Escape is the back control:
+/// it answers an open dialog with its last button (NO) and otherwise taps the screen's back
+/// button, so the UI decides what back means. F11 or Alt+Enter toggles full screen; M turns the sound off and on again. Presses go
+/// through the pointer path at the target's screen point, exactly as a click there would. The
+/// focus shows (a ring, the button's highlighted state) once a key has been used, until the
+/// mouse moves; while the mouse is in use the focus follows what it hovers.
 /// </summary>
 internal sealed class KeyboardControls
 {
-    // The button Enter taps on each screen when nothing is focused or hovered.
+    // The button each screen opens with focused.
     private static readonly Dictionary<string, string> s_defaults = new(StringComparer.Ordinal)
     {
         ["Title"] = "StartButton",
@@ -24,64 +31,64 @@ internal sealed class KeyboardControls
         ["MainGame"] = "LossRetryButton",
     };
 
-    private readonly List<Button> _buttons = [];
-    private KeyboardState _previous;
+    private readonly Queue<KeyPress> _presses = new();
+    private readonly HashSet<Keys> _held = [];
+    private readonly List<Component> _targets = [];
+    private Component? _focused;
+    private Component? _shown;
+    private Component? _lastHovered;
     private object? _layer;
 
-    /// <summary>The button Tab or an arrow key moved to; null until then and after a screen change.</summary>
-    public Button? Focused { get; private set; }
+    /// <summary>What has the focus: a <see cref="Button"/> or the <see cref="PickVolume"/> of an arrow; null for nothing.</summary>
+    public Component? Focused => _focused.Exists() ? _focused : null;
 
-    /// <summary>Reads the keyboard and acts on the keys that went down since the last call.</summary>
-    public void Poll(World world, Action toggleFullScreen) => Handle(world, Keyboard.GetState(), toggleFullScreen);
+    /// <summary>True from a key press until the mouse moves: the focus is drawn and the hover is not.</summary>
+    public bool KeyboardMode { get; private set; }
 
-    /// <summary>Acts on <paramref name="now"/> against the previous state.</summary>
-    public void Handle(World world, KeyboardState now, Action toggleFullScreen)
+    /// <summary>Takes the keys from <paramref name="window"/>'s key events.</summary>
+    public void Attach(GameWindow window)
     {
-        var previous = _previous;
-        bool Went(Keys k) => now.IsKeyDown(k) && !previous.IsKeyDown(k);
-        bool alt = now.IsKeyDown(Keys.LeftAlt) || now.IsKeyDown(Keys.RightAlt);
-        bool shift = now.IsKeyDown(Keys.LeftShift) || now.IsKeyDown(Keys.RightShift);
-        _previous = now;
-
-        var layer = TopLayer(world, out var popup, out var screen);
-        if (!ReferenceEquals(layer, _layer))
-        {
-            _layer = layer;
-            Focused = null;
-        }
-        if (Focused is not null && (!Focused.IsAlive || !Focused.IsInteractable))
-        {
-            Focused = null;
-        }
-
-        if (Went(Keys.F11) || (alt && Went(Keys.Enter)))
-        {
-            toggleFullScreen();
-        }
-        else if (Went(Keys.Escape))
-        {
-            var back = popup is not null
-                ? LastInteractable(popup.Buttons)
-                : screen is not null ? FindButton(screen.SceneObject, "BackButton") : null;
-            Tap(world, back);
-        }
-        else if (Went(Keys.Enter) || Went(Keys.Space))
-        {
-            Tap(world, Focused ?? Hovered(world, layer) ?? Default(popup, screen));
-        }
-        else if (Went(Keys.Tab))
-        {
-            MoveFocus(layer, shift ? -1 : 1);
-        }
-        else if (Went(Keys.Down) || Went(Keys.Right))
-        {
-            MoveFocus(layer, 1);
-        }
-        else if (Went(Keys.Up) || Went(Keys.Left))
-        {
-            MoveFocus(layer, -1);
-        }
+        window.KeyDown += (_, e) => KeyDown(e.Key);
+        window.KeyUp += (_, e) => KeyUp(e.Key);
     }
+
+    /// <summary>A key went down (or repeats while held); it is acted on at the next <see cref="Update"/>.</summary>
+    public void KeyDown(Keys key)
+    {
+        bool repeat = !_held.Add(key);
+        bool shift = _held.Contains(Keys.LeftShift) || _held.Contains(Keys.RightShift);
+        bool alt = _held.Contains(Keys.LeftAlt) || _held.Contains(Keys.RightAlt);
+        _presses.Enqueue(new KeyPress(key, repeat, shift, alt));
+    }
+
+    /// <summary>A key went up.</summary>
+    public void KeyUp(Keys key) => _held.Remove(key);
+
+    /// <summary>Forgets the keys held: the window lost the keyboard, so their releases will not come.</summary>
+    public void ReleaseAll() => _held.Clear();
+
+    /// <summary>The mouse moved: the focus stops showing until the next key press.</summary>
+    public void PointerMoved() => KeyboardMode = false;
+
+    /// <summary>
+    /// Acts on the keys pressed since the last call, in order, and keeps the focus on what can
+    /// be pressed now. Called once a frame, after the hover has been updated and before the step.
+    /// </summary>
+    public void Update(World world, Action toggleFullScreen)
+    {
+        Follow(world);
+        while (_presses.TryDequeue(out var press))
+        {
+            Handle(world, press, toggleFullScreen);
+        }
+        Show();
+    }
+
+    /// <summary>
+    /// Where the focus is drawn on the screen: a button's rectangle, or the box around an arrow as
+    /// seen; null when nothing has the focus or it is not shown.
+    /// </summary>
+    public UiRect? FocusRect(World world) => KeyboardMode && Focused is { } f ? RectOf(world, f) : null;
 
     /// <summary>The open dialog, else the screen shown; null when there is no UI.</summary>
     internal static object? TopLayer(World world, out Popup? popup, out NavigationNode? screen)
@@ -113,53 +120,292 @@ internal sealed class KeyboardControls
                 into.AddRange(n.SceneObject.GetComponentsInChildren<Button>().Where(b => b.IsInteractable));
                 break;
         }
-        into.Sort((a, b) =>
-        {
-            var ra = a.Layout().ScreenRect.Center;
-            var rb = b.Layout().ScreenRect.Center;
-            // Buttons whose centres are close in height share a row.
-            return MathF.Abs(ra.Y - rb.Y) > 8f ? ra.Y.CompareTo(rb.Y) : ra.X.CompareTo(rb.X);
-        });
+        into.Sort((a, b) => ReadingOrder(a.Layout().ScreenRect.Center, b.Layout().ScreenRect.Center));
     }
 
-    private void MoveFocus(object? layer, int step)
+    /// <summary>
+    /// Where a click would tap <paramref name="pick"/>: the screen point of its middle, when that
+    /// point is in view, no widget covers it and the pick there finds this object.
+    /// </summary>
+    internal static bool TapPoint(World world, PickVolume pick, out Vector2 point)
     {
-        ButtonsOf(layer, _buttons);
-        if (_buttons.Count == 0)
+        point = default;
+        var camera = world.Input.ScenePicker.MainCamera;
+        var screen = world.Input.ViewportSize;
+        if (camera is null || !pick.IsActiveAndEnabled)
         {
-            Focused = null;
+            return false;
+        }
+        var (p, inFront) = camera.WorldToScreenPoint(Vector3.Transform(pick.Center, pick.Transform.LocalToWorldMatrix), screen);
+        if (!inFront || p.X < 0f || p.Y < 0f || p.X >= screen.X || p.Y >= screen.Y || UiPointerRouter.Of(world).HitTest(p) is not null)
+        {
+            return false;
+        }
+        var hit = world.Input.ScenePicker.Pick(p, screen);
+        if (hit is null || !(hit.Transform.IsChildOf(pick.Transform) || pick.Transform.IsChildOf(hit.Transform)))
+        {
+            return false;
+        }
+        point = p;
+        return true;
+    }
+
+    /// <summary>The arrows of the world that a click could tap now, in reading order of their tap points.</summary>
+    internal static void TappableOf(World world, List<(PickVolume Pick, Vector2 Point)> into)
+    {
+        into.Clear();
+        foreach (var pick in world.Registries.PickVolumes)
+        {
+            if (TapPoint(world, pick, out var point))
+            {
+                into.Add((pick, point));
+            }
+        }
+        into.Sort((a, b) => ReadingOrder(a.Point, b.Point));
+    }
+
+    // Points close in height share a row.
+    private static int ReadingOrder(Vector2 a, Vector2 b) => MathF.Abs(a.Y - b.Y) > 8f ? a.Y.CompareTo(b.Y) : a.X.CompareTo(b.X);
+
+    private void Handle(World world, KeyPress press, Action toggleFullScreen)
+    {
+        var layer = TopLayer(world, out var popup, out var screen);
+        bool wasKeyboard = KeyboardMode;
+        KeyboardMode = true;
+        switch (press.Key)
+        {
+            case Keys.F11 when !press.Repeat:
+            case Keys.Enter when press.Alt && !press.Repeat:
+                toggleFullScreen();
+                break;
+            case Keys.Escape when !press.Repeat:
+                var back = popup is not null
+                    ? popup.Buttons.FindLast(b => b.IsAlive && b.IsInteractable)
+                    : screen is not null ? FindButton(screen.SceneObject, "BackButton") : null;
+                Tap(world, back);
+                break;
+            case Keys.Enter or Keys.Space when !press.Repeat:
+                Tap(world, Focused ?? Default(popup, screen));
+                break;
+            case Keys.M when !press.Repeat:
+                GameSettings.Of(world).Toggle(GameSettings.Muted);
+                break;
+            case Keys.Tab:
+                // The first Tab shows where the focus is before it moves it.
+                if (wasKeyboard || Focused is null)
+                {
+                    MoveInOrder(world, layer, press.Shift ? -1 : 1);
+                }
+                break;
+            case Keys.Right or Keys.Left or Keys.Up or Keys.Down:
+                if (wasKeyboard || Focused is null)
+                {
+                    MoveToward(world, layer, press.Key);
+                }
+                break;
+            default:
+                // Keys the game does not use leave the focus hidden.
+                KeyboardMode = wasKeyboard;
+                break;
+        }
+    }
+
+    // A new layer starts at its default; focus on what can no longer be pressed is dropped; while
+    // the mouse is in use the focus follows what it moves onto.
+    private void Follow(World world)
+    {
+        var layer = TopLayer(world, out var popup, out var screen);
+        if (!ReferenceEquals(layer, _layer))
+        {
+            _layer = layer;
+            _focused = Default(popup, screen);
+        }
+        if (_focused is not null && !CanPress(world, _focused))
+        {
+            _focused = null;
+        }
+        var hovered = (Component?)UiPointerRouter.Of(world).HoveredButton ?? world.Input.Hovered?.GetComponent<PickVolume>();
+        if (hovered != _lastHovered)
+        {
+            _lastHovered = hovered;
+            if (hovered is not null && !KeyboardMode && CanPress(world, hovered))
+            {
+                _focused = hovered;
+            }
+        }
+    }
+
+    // Marks what is shown as focused, so it draws lit; nothing while the mouse is in use.
+    private void Show()
+    {
+        var now = KeyboardMode ? Focused : null;
+        if (now == _shown)
+        {
             return;
         }
-        int at = Focused is null ? -1 : _buttons.IndexOf(Focused);
-        at = at < 0 ? (step > 0 ? 0 : _buttons.Count - 1) : (at + step + _buttons.Count) % _buttons.Count;
-        Focused = _buttons[at];
+        SetFocusFlag(_shown, false);
+        _shown = now;
+        SetFocusFlag(now, true);
     }
 
-    private Button? Hovered(World world, object? layer)
+    private static void SetFocusFlag(Component? target, bool on)
     {
-        ButtonsOf(layer, _buttons);
-        return _buttons.Find(b => b.IsHovered);
+        if (!target.Exists())
+        {
+            return;
+        }
+        switch (target)
+        {
+            case Button b:
+                b.IsFocused = on;
+                break;
+            case PickVolume p:
+                p.IsFocused = on;
+                break;
+        }
+    }
+
+    private bool CanPress(World world, Component target) => target switch
+    {
+        Button b => b.IsAlive && b.IsInteractable && InLayer(b),
+        PickVolume p => _layer is NavigationNode && TapPoint(world, p, out _),
+        _ => false,
+    };
+
+    private bool InLayer(Button b) => _layer switch
+    {
+        Popup p => b.Transform.IsChildOf(p.Transform),
+        NavigationNode n => b.Transform.IsChildOf(n.Transform),
+        _ => false,
+    };
+
+    // In play the arrows come first: they are what the player mostly presses.
+    private void TargetsOf(World world, object? layer)
+    {
+        _targets.Clear();
+        if (layer is NavigationNode)
+        {
+            var picks = new List<(PickVolume Pick, Vector2 Point)>();
+            TappableOf(world, picks);
+            _targets.AddRange(picks.Select(p => (Component)p.Pick));
+        }
+        var buttons = new List<Button>();
+        ButtonsOf(layer, buttons);
+        _targets.AddRange(buttons);
+    }
+
+    private void MoveInOrder(World world, object? layer, int step)
+    {
+        TargetsOf(world, layer);
+        if (_targets.Count == 0)
+        {
+            _focused = null;
+            return;
+        }
+        int at = Focused is { } f ? _targets.IndexOf(f) : -1;
+        at = at < 0 ? (step > 0 ? 0 : _targets.Count - 1) : (at + step + _targets.Count) % _targets.Count;
+        _focused = _targets[at];
+    }
+
+    // The nearest target that way, favouring those in line; without one, the next or previous in
+    // reading order.
+    private void MoveToward(World world, object? layer, Keys key)
+    {
+        TargetsOf(world, layer);
+        var way = key switch
+        {
+            Keys.Right => Vector2.UnitX,
+            Keys.Left => -Vector2.UnitX,
+            Keys.Down => Vector2.UnitY,
+            _ => -Vector2.UnitY,
+        };
+        if (Focused is { } from && RectOf(world, from) is { } fromRect)
+        {
+            Component? best = null;
+            float bestScore = float.MaxValue;
+            foreach (var t in _targets)
+            {
+                if (t == from || RectOf(world, t) is not { } r)
+                {
+                    continue;
+                }
+                var d = r.Center - fromRect.Center;
+                float along = Vector2.Dot(d, way);
+                float across = MathF.Abs((d.X * way.Y) - (d.Y * way.X));
+                if (along <= 1f || across > along * 2f)
+                {
+                    continue;
+                }
+                float score = along + (2f * across);
+                if (score < bestScore)
+                {
+                    bestScore = score;
+                    best = t;
+                }
+            }
+            if (best is not null)
+            {
+                _focused = best;
+                return;
+            }
+        }
+        MoveInOrder(world, layer, key is Keys.Right or Keys.Down ? 1 : -1);
+    }
+
+    private static UiRect? RectOf(World world, Component target)
+    {
+        switch (target)
+        {
+            case Button b:
+                return b.Layout().ScreenRect;
+            case PickVolume p when world.Input.ScenePicker.MainCamera is { } camera:
+                var screen = world.Input.ViewportSize;
+                var matrix = p.Transform.LocalToWorldMatrix;
+                var min = new Vector2(float.MaxValue);
+                var max = new Vector2(float.MinValue);
+                for (int i = 0; i < 8; i++)
+                {
+                    var corner = p.Center + (p.Size * new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f));
+                    var (s, inFront) = camera.WorldToScreenPoint(Vector3.Transform(corner, matrix), screen);
+                    if (!inFront)
+                    {
+                        return null;
+                    }
+                    min = Vector2.Min(min, s);
+                    max = Vector2.Max(max, s);
+                }
+                return new UiRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+            default:
+                return null;
+        }
     }
 
     private static Button? Default(Popup? popup, NavigationNode? screen)
     {
         if (popup is not null)
         {
-            return popup.Buttons.Find(b => b.IsAlive && b.IsInteractable);
+            return popup.DefaultButton is { } d && d.IsAlive && d.IsInteractable ? d : popup.Buttons.Find(b => b.IsAlive && b.IsInteractable);
         }
         return screen is not null && s_defaults.TryGetValue(screen.Key, out var name) ? FindButton(screen.SceneObject, name) : null;
     }
 
-    private static Button? LastInteractable(List<Button> buttons) => buttons.FindLast(b => b.IsAlive && b.IsInteractable);
-
     private static Button? FindButton(SceneObject root, string name) =>
         root.GetComponentsInChildren<Button>().Find(b => b.SceneObject.Name == name && b.IsInteractable);
 
-    private static void Tap(World world, Button? button)
+    // A press and a release at the target's screen point, through the UI and the picker as a click.
+    private static void Tap(World world, Component? target)
     {
-        if (button is not null && button.IsInteractable)
+        switch (target)
         {
-            UiPointerRouter.Of(world).QueueTap(button.SceneObject);
+            case Button b when b.IsInteractable:
+                UiPointerRouter.Of(world).QueueTap(b.SceneObject);
+                break;
+            case PickVolume p when TapPoint(world, p, out var point):
+                world.Input.PointerDown(point);
+                world.Input.PointerUp(point);
+                break;
         }
     }
+
+    private readonly record struct KeyPress(Keys Key, bool Repeat, bool Shift, bool Alt);
 }

@@ -1,22 +1,36 @@
 using System.Globalization;
+using Brisvane.Audio;
+using Rungway.Desktop.Rendering;
+using Rungway.Engine.Input;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Flow;
+using Rungway.Game.Ladders;
+using Rungway.Game.Scenery;
+using Rungway.Game.Stage;
+using Rungway.Game.Ui;
 
 namespace Rungway.Desktop.Hosting;
 
 /// <summary>
 /// A test aid, switched on by the environment variable RUNGWAY_TEST_PROBE naming a folder. When
 /// what the player sees has settled (a screen fully entered, the dialog fully shown, a stage
-/// ready to play), the host writes a screenshot "{state}-{width}x{height}.png" into that folder
+/// ready to play, and on the lighting screen each preset applied, as "Lighting-Gradient"), the host writes a screenshot "{state}-{width}x{height}.png" into that folder
+/// (with "-2", "-3"... when the state comes again)
 /// and prints to stdout where a player would click (x, y, then the object's name):
 /// <code>
 /// probe: state Title 1280x720
 /// probe: button 640 416 StartButton
-/// probe: pick 512 300 Arrow
+/// probe: pick 512 300 Edge:EAST
+/// probe: focus 600 380 368 108 3 StartButton
 /// probe: shot /tmp/x/Title-1280x720.png
 /// </code>
-/// Points are window pixels from the top left. It reads the world and never changes it.
+/// Points are window pixels from the top left; an arrow is named by its block and the way it
+/// points. The focus line, while the focus is drawn, gives the outer edge of its ring (left, top,
+/// width, height) and the width of each of its two bands; a move of the focus is a new state
+/// to settle and report. On the sound test the ids of the sounds playing are part of the state
+/// ("SoundTest+sample1+title"), so the screen is reported again whenever what plays changes. It
+/// reads the world and never changes it.
 /// </summary>
 internal sealed class TestProbe
 {
@@ -28,9 +42,11 @@ internal sealed class TestProbe
 
     private readonly string _folder;
     private readonly List<Button> _buttons = [];
+    private readonly Dictionary<string, int> _shots = new(StringComparer.Ordinal);
     private NavigationGraph? _graph;
     private string? _entered;
     private string? _state;
+    private string? _focus;
     private int _held;
     private bool _reported;
 
@@ -49,12 +65,14 @@ internal sealed class TestProbe
     }
 
     /// <summary>Follows the world after a step; returns the screenshot path to write now, when a state has just settled.</summary>
-    public string? AfterStep(World world, System.Numerics.Vector2 screen)
+    public string? AfterStep(World world, System.Numerics.Vector2 screen, KeyboardControls keys)
     {
         var state = StateOf(world);
-        if (state != _state)
+        string? focus = keys.FocusRect(world) is not null ? keys.Focused?.SceneObject.Name : null;
+        if (state != _state || focus != _focus)
         {
             _state = state;
+            _focus = focus;
             _held = 0;
             _reported = false;
             return null;
@@ -64,8 +82,12 @@ internal sealed class TestProbe
             return null;
         }
         _reported = true;
-        Report(world, state, screen);
-        return Path.Combine(_folder, string.Create(CultureInfo.InvariantCulture, $"{state}-{screen.X:0}x{screen.Y:0}.png"));
+        Report(world, state, screen, keys);
+        // A state seen again gets a shot of its own: "Play-1280x720-2.png" after "Play-1280x720.png".
+        string name = string.Create(CultureInfo.InvariantCulture, $"{state}-{screen.X:0}x{screen.Y:0}");
+        int seen = _shots.TryGetValue(name, out int n) ? n + 1 : 1;
+        _shots[name] = seen;
+        return Path.Combine(_folder, seen == 1 ? name + ".png" : string.Create(CultureInfo.InvariantCulture, $"{name}-{seen}.png"));
     }
 
     /// <summary>Says that the screenshot of the settled state is written.</summary>
@@ -73,6 +95,19 @@ internal sealed class TestProbe
     {
         Console.WriteLine("probe: shot " + path);
         Console.Out.Flush();
+    }
+
+    // "Block:WAY" for a hard ladder's arrow (the way it points on the ground), "Block:rope" for a rope ladder's.
+    private static string ArrowName(PickVolume pick)
+    {
+        string block = pick.SceneObject.GetComponentInParent<BlockCtrl>()?.SceneObject.Name ?? "?";
+        if (pick.SceneObject.GetComponent<HardLadderArrowCtrl>() is null)
+        {
+            return block + ":rope";
+        }
+        var f = pick.Transform.Forward;
+        string way = MathF.Abs(f.X) > MathF.Abs(f.Z) ? (f.X > 0 ? "EAST" : "WEST") : (f.Z > 0 ? "NORTH" : "SOUTH");
+        return block + ":" + way;
     }
 
     private string? StateOf(World world)
@@ -106,11 +141,28 @@ internal sealed class TestProbe
             // The title and play stages count once their block groups have risen and the casts are off.
             "Title" or "MainGame" when main is not null && !main.startGameFlg => null,
             "MainGame" => "Play",
+            UiSceneBuilder.SoundTestScreen => SoundTestState(),
+            // Each lighting preset is a state of its own, so every one gets its screenshot.
+            LightingScreen.NodeName when screen.SceneObject.GetComponent<LightingScreen>()?.Controller is { } lighting => $"{LightingScreen.NodeName}-{lighting.AppliedLightMode}",
             _ => screen.Key,
         };
     }
 
-    private void Report(World world, string state, System.Numerics.Vector2 screen)
+    private static string SoundTestState()
+    {
+        var ids = new SortedSet<string>(StringComparer.Ordinal);
+        AudioManager? manager = AudioManager.Instance;
+        foreach (var name in manager?.PlayingNames ?? [])
+        {
+            if (manager!.GetPlayingAudio(name)?.AudioId is { } id)
+            {
+                ids.Add(id);
+            }
+        }
+        return ids.Count == 0 ? UiSceneBuilder.SoundTestScreen : UiSceneBuilder.SoundTestScreen + "+" + string.Join('+', ids);
+    }
+
+    private void Report(World world, string state, System.Numerics.Vector2 screen, KeyboardControls keys)
     {
         var o = Console.Out;
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: state {state} {screen.X:0}x{screen.Y:0}"));
@@ -120,20 +172,20 @@ internal sealed class TestProbe
             var c = b.Layout().ScreenRect.Center;
             o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: button {c.X:0} {c.Y:0} {b.SceneObject.Name}"));
         }
-        var camera = world.Input.ScenePicker.MainCamera;
-        if (camera is not null && state == "Play")
+        if (state == "Play")
         {
-            foreach (var pick in world.Registries.PickVolumes)
+            var picks = new List<(PickVolume Pick, System.Numerics.Vector2 Point)>();
+            KeyboardControls.TappableOf(world, picks);
+            foreach (var (pick, point) in picks)
             {
-                var centre = System.Numerics.Vector3.Transform(pick.Center, pick.Transform.LocalToWorldMatrix);
-                var (point, inFront) = camera.WorldToScreenPoint(centre, screen);
-                if (inFront && point.X >= 0f && point.Y >= 0f && point.X < screen.X && point.Y < screen.Y
-                    && world.Input.ScenePicker.Pick(point, screen) is { } hit
-                    && (hit.Transform.IsChildOf(pick.Transform) || pick.Transform.IsChildOf(hit.Transform)))
-                {
-                    o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: pick {point.X:0} {point.Y:0} {pick.SceneObject.Name}"));
-                }
+                o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: pick {point.X:0} {point.Y:0} {ArrowName(pick)}"));
             }
+        }
+        if (keys.FocusRect(world) is { } focus && keys.Focused is { } focused)
+        {
+            var (ring, band) = focused is Button b ? UiRenderer.RingOf(b) : UiRenderer.FrameOf(focus, screen);
+            string name = focused is PickVolume p ? ArrowName(p) : focused.SceneObject.Name;
+            o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: focus {ring.X} {ring.Y} {ring.Width} {ring.Height} {band} {name}"));
         }
         o.Flush();
     }

@@ -1,8 +1,12 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Rungway.Engine.Input;
 using Rungway.Desktop.Rendering;
+using Rungway.Engine.Audio;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Flow;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -18,11 +22,16 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly World _world;
     private readonly HostScreen _screen;
     private readonly HostOptions _options;
+    private readonly GameSession? _session;
+    private readonly IAudioOutput? _audio;
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerFeed _pointer = new();
     private readonly KeyboardControls _keys = new();
+    private readonly WindowMemory _memory;
     private readonly TestProbe? _probe = TestProbe.FromEnvironment();
     private string? _probeShot;
+    private System.Numerics.Vector2? _lastPointer;
+    private bool _handCursor;
     private Point _windowedSize;
     private SceneRenderer? _renderer;
     private OverlayRenderer? _overlay;
@@ -31,16 +40,25 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private volatile bool _stopAsked;
     private bool _screenshotTaken;
 
-    /// <summary>Prepares the window for <paramref name="world"/>; <c>Run()</c> opens it.</summary>
-    public WindowHost(World world, HostScreen screen, HostOptions options)
+    /// <summary>
+    /// Prepares the window for <paramref name="world"/>; <c>Run()</c> opens it. The window tells
+    /// <paramref name="session"/>, when given, as the app goes to the background and comes back,
+    /// and hands each frame's sound to <paramref name="audio"/> after the step.
+    /// </summary>
+    public WindowHost(World world, HostScreen screen, HostOptions options, GameSession? session = null, IAudioOutput? audio = null)
     {
         _world = world;
         _screen = screen;
         _options = options;
+        _session = session;
+        _audio = audio;
+        _memory = new WindowMemory(world);
+        // The size asked for on the command line, else the size the window had when last left.
+        var size = !options.WindowSizeGiven && _memory.Size is { } kept ? kept : options.WindowSize;
         _graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.WindowSize.X,
-            PreferredBackBufferHeight = options.WindowSize.Y,
+            PreferredBackBufferWidth = size.X,
+            PreferredBackBufferHeight = size.Y,
             HardwareModeSwitch = false,
             PreferMultiSampling = true,
             SynchronizeWithVerticalRetrace = !options.Unthrottled,
@@ -51,6 +69,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Rungway";
+        _keys.Attach(Window);
+        // Releases that happen while another window has the keyboard never arrive.
+        Deactivated += (_, _) => _keys.ReleaseAll();
     }
 
     /// <summary>Raised after each frame is drawn, before it is presented; benchmarks time frames with it.</summary>
@@ -73,6 +94,11 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         _ui = new UiRenderer(GraphicsDevice, _overlay);
         HelpPictures.AddTo(_ui, GraphicsDevice);
         _screen.HasWindow = true;
+        var desktop = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        if (_memory.PositionOn(new Point(desktop.Width, desktop.Height)) is { } position)
+        {
+            Window.Position = position;
+        }
         UpdateScreenSize();
     }
 
@@ -92,14 +118,22 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
+        if (_framesDrawn == 1 && _memory.FullScreen && !_graphics.IsFullScreen)
+        {
+            ToggleFullScreen();
+        }
         UpdateScreenSize();
-        _keys.Poll(_world, ToggleFullScreen);
+        _memory.Follow(WindowedSize(), Window.Position, _graphics.IsFullScreen, (float)gameTime.ElapsedGameTime.TotalSeconds);
+        // The window losing the focus or being minimised is the app going to the background.
+        _session?.SetInBackground(!IsActive || WindowState.IsMinimized(Window.Handle));
         _pointer.Poll(Window, _world.Input);
-        UiPointerRouter.Of(_world).UpdateHover(_world.Input.HoverPoint);
+        UpdateHover();
+        _keys.Update(_world, ToggleFullScreen);
         // A replay steps as the headless runs do, so it plays out the same whatever the frame rate.
         float dt = _options.FixedStep ? HeadlessHost.FrameSeconds : MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         _world.Step(dt);
-        _probeShot ??= _probe?.AfterStep(_world, _screen.Size);
+        _audio?.Update();
+        _probeShot ??= _probe?.AfterStep(_world, _screen.Size, _keys);
         base.Update(gameTime);
     }
 
@@ -128,12 +162,41 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     /// <inheritdoc/>
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        if (!_graphics.IsFullScreen && _framesDrawn > 0)
+        {
+            _memory.Keep(WindowedSize(), Window.Position);
+        }
         // Closed by the player or by Ctrl+C: the shot is the frame as it stands now.
         if (!_screenshotTaken && _framesDrawn >= 2)
         {
             WriteScreenshot();
         }
         base.OnExiting(sender, args);
+    }
+
+    // While the keyboard is in use nothing shows hovered; moving the mouse hands it back. The
+    // cursor becomes a hand over whatever a click would press.
+    private void UpdateHover()
+    {
+        var pointer = _world.Input.HoverPoint;
+        if (pointer != _lastPointer)
+        {
+            if (pointer is not null)
+            {
+                _keys.PointerMoved();
+            }
+            _lastPointer = pointer;
+        }
+        var router = UiPointerRouter.Of(_world);
+        var point = _keys.KeyboardMode ? null : pointer;
+        router.UpdateHover(point);
+        _world.Input.UpdateHover(point is { } p && router.HitTest(p) is null ? p : null);
+        bool hand = router.HoveredButton is not null || _world.Input.Hovered?.GetComponent<PickVolume>() is not null;
+        if (hand != _handCursor)
+        {
+            _handCursor = hand;
+            Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
+        }
     }
 
     // Borderless full screen at the desktop's size, and back to the last window size.
@@ -155,14 +218,21 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             _graphics.PreferredBackBufferHeight = _windowedSize.Y;
         }
         _graphics.ApplyChanges();
+        _memory.SetFullScreen(_graphics.IsFullScreen);
         UpdateScreenSize();
+    }
+
+    private Point WindowedSize()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        return new Point(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 
     private void DrawWorld()
     {
         _renderer!.Draw(_world);
         _overlay!.Draw(_world);
-        _ui!.Focused = _keys.Focused;
+        _ui!.FocusFrame = _keys.Focused is PickVolume ? _keys.FocusRect(_world) : null;
         _ui.Draw(_world);
     }
 

@@ -22,6 +22,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly BasicEffect _effect;
     private readonly MeshLibrary _meshes;
     private readonly SkyBackdrop _sky;
+    private readonly SkyAmbient _skyAmbient = new();
     private readonly SpriteBatch _batch;
     private readonly BlobShadows _shadows;
     private readonly ParticleRenderer _particles;
@@ -58,7 +59,8 @@ public sealed class SceneRenderer : IDisposable
         var camera = world.Registries.MainCamera;
         var background = camera?.Background ?? new Color(0.55f, 0.75f, 0.95f);
         _device.Clear(background.ToXna());
-        _sky.Draw(_batch, world.RenderSettings.Skybox?.Color ?? background);
+        var skyColor = world.RenderSettings.Skybox?.Color ?? background;
+        _sky.Draw(_batch, skyColor);
         DrawnCount = 0;
         if (camera is null)
         {
@@ -70,7 +72,7 @@ public sealed class SceneRenderer : IDisposable
         var view = camera.ViewMatrix;
         _effect.View = view.ToXna();
         _effect.Projection = camera.ProjectionMatrix(aspect).ToXna();
-        SetLighting(SceneLighting.From(world), camera);
+        SetLighting(SceneLighting.From(world, _skyAmbient.For(world.RenderSettings, skyColor)), camera);
 
         Gather(world, view);
         _device.BlendState = BlendState.Opaque;

@@ -9,8 +9,10 @@ namespace Rungway.Desktop.Rendering;
 /// <summary>
 /// Draws the world's widgets over the 3D view in the order <see cref="UiDrawList"/> gives:
 /// panels as rounded rectangles with soft shadows, buttons with a raised lip that sinks when
-/// pressed and a glow when hovered or focused, sprites fitted into their rectangles, and texts
-/// at their pixel size, aligned, shrunk (never stretched) when a line is wider than its box.
+/// pressed and a glow when hovered, a focus ring when focused, sprites fitted into their
+/// rectangles, and texts at their pixel size, aligned, shrunk (never stretched) when a line is
+/// wider than its box. The focus ring has a dark band outside a white one, so one of the two
+/// stands out on any background, light or dark.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -29,8 +31,14 @@ public sealed class UiRenderer : IDisposable
         _fonts = fonts;
     }
 
-    /// <summary>The button the keyboard points at, drawn with a ring; null for none.</summary>
-    public Button? Focused { get; set; }
+    /// <summary>The dark outer band of the focus ring.</summary>
+    public static readonly Xna.Color RingDark = new(14, 22, 48);
+
+    /// <summary>The light inner band of the focus ring.</summary>
+    public static readonly Xna.Color RingLight = new(255, 255, 255);
+
+    /// <summary>A screen rectangle to frame with the focus ring besides the focused buttons (an arrow in the stage); null for none.</summary>
+    public UiRect? FocusFrame { get; set; }
 
     /// <summary>Widgets drawn in the last frame.</summary>
     public int DrawnCount => _items.Count;
@@ -53,7 +61,7 @@ public sealed class UiRenderer : IDisposable
     {
         _items.Clear();
         UiDrawList.Collect(world, _items);
-        if (_items.Count == 0)
+        if (_items.Count == 0 && FocusFrame is null)
         {
             return;
         }
@@ -63,6 +71,10 @@ public sealed class UiRenderer : IDisposable
             pressed = null;
         }
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        if (FocusFrame is { } frame)
+        {
+            DrawFrame(frame, UiScreen.Of(world).Size);
+        }
         foreach (var item in _items)
         {
             // Everything on a pressed button sinks onto its lip.
@@ -140,13 +152,14 @@ public sealed class UiRenderer : IDisposable
             }
             _shapes.RoundedRect(_batch, below, radius, Premultiplied(Shade(color, 0.68f)));
         }
-        if (button == Focused && enabled)
+        if (button.IsFocused && enabled)
         {
-            int ring = Math.Max(2, (int)MathF.Round(4f * scale));
-            var outer = rect;
-            outer.Inflate(ring, ring);
-            outer.Height += sunk ? 0 : lip;
-            _shapes.RoundedRect(_batch, outer, radius + ring, Xna.Color.White * (0.95f * alpha));
+            // Behind the face: the dark band outermost, the white band next to the face.
+            int band = RingBand(scale);
+            var outer = RingAround(rect, band, sunk ? 0 : lip);
+            _shapes.RoundedRect(_batch, outer, radius + (2 * band), RingDark * alpha);
+            outer.Inflate(-band, -band);
+            _shapes.RoundedRect(_batch, outer, radius + band, RingLight * alpha);
         }
         var face = color;
         if (enabled && button.IsHovered && !sunk)
@@ -157,6 +170,53 @@ public sealed class UiRenderer : IDisposable
         // A soft sheen on the upper half makes the face read as raised.
         var sheen = new Xna.Rectangle(rect.X + (int)(radius * 0.4f), rect.Y + Math.Max(1, (int)(2f * scale)), rect.Width - (int)(radius * 0.8f), rect.Height / 2);
         _shapes.RoundedRect(_batch, sheen, radius * 0.8f, Xna.Color.White * (0.07f * alpha));
+    }
+
+    /// <summary>The width in pixels of each of the focus ring's two bands at a layout scale.</summary>
+    public static int RingBand(float scale) => Math.Max(2, (int)MathF.Round(3f * scale));
+
+    /// <summary>The outer edge of the focus ring of <paramref name="button"/> as drawn unpressed, and the width of each band.</summary>
+    public static (Xna.Rectangle Outer, int Band) RingOf(Button button)
+    {
+        var layout = button.Layout();
+        int band = RingBand(layout.ContentScale);
+        return (RingAround(Pixels(layout.ScreenRect, 0f), band, (int)Lip(button)), band);
+    }
+
+    /// <summary>The outer edge of the focus frame drawn around <paramref name="frame"/> on a screen of <paramref name="screen"/>, and the width of each band.</summary>
+    public static (Xna.Rectangle Outer, int Band) FrameOf(UiRect frame, System.Numerics.Vector2 screen)
+    {
+        float scale = MathF.Min(screen.X, screen.Y) / 720f;
+        int band = RingBand(scale);
+        int pad = (int)MathF.Round(6f * scale);
+        var rect = Pixels(frame, 0f);
+        rect.Inflate(pad + (2 * band), pad + (2 * band));
+        return (rect, band);
+    }
+
+    private static Xna.Rectangle RingAround(Xna.Rectangle face, int band, int lip)
+    {
+        var outer = face;
+        outer.Inflate(2 * band, 2 * band);
+        outer.Height += lip;
+        return outer;
+    }
+
+    // A hollow frame around something that has no face of its own, padded so it clears it.
+    private void DrawFrame(UiRect frame, System.Numerics.Vector2 screen)
+    {
+        var (rect, band) = FrameOf(frame, screen);
+        Hollow(rect, 2 * band, RingDark);
+        rect.Inflate(-band, -band);
+        Hollow(rect, band, RingLight);
+    }
+
+    private void Hollow(Xna.Rectangle r, int width, Xna.Color color)
+    {
+        _batch.Draw(_shapes.Pixel, new Xna.Rectangle(r.X, r.Y, r.Width, width), color);
+        _batch.Draw(_shapes.Pixel, new Xna.Rectangle(r.X, r.Bottom - width, r.Width, width), color);
+        _batch.Draw(_shapes.Pixel, new Xna.Rectangle(r.X, r.Y + width, width, r.Height - (2 * width)), color);
+        _batch.Draw(_shapes.Pixel, new Xna.Rectangle(r.Right - width, r.Y + width, width, r.Height - (2 * width)), color);
     }
 
     private void DrawSprite(Texture2D sprite, Xna.Rectangle rect, in UiDrawItem item, float alpha)
@@ -192,6 +252,11 @@ public sealed class UiRenderer : IDisposable
         {
             scale = box.Width / widest;
         }
+        // Nor taller: larger text in a small box shrinks back until its lines fit.
+        if (font.LineHeight * scale * lines.Length > box.Height * 1.15f && box.Height > 0f)
+        {
+            scale = box.Height * 1.15f / (font.LineHeight * lines.Length);
+        }
         float lineHeight = font.LineHeight * scale;
         float total = lineHeight * lines.Length;
         int column = (int)item.Alignment % 3;
@@ -206,7 +271,8 @@ public sealed class UiRenderer : IDisposable
         var color = item.Color;
         float alpha = Math.Clamp(color.A, 0f, 1f);
         bool light = (0.3f * color.R) + (0.59f * color.G) + (0.11f * color.B) > 0.6f;
-        bool headline = pixels >= 72f;
+        // By the size it is written at, so a small window keeps the outline too.
+        bool headline = (item.Source.GetComponent<Text>()?.FontSize ?? pixels) >= 72f;
         var scaleVector = new Xna.Vector2(scale);
         for (int i = 0; i < lines.Length; i++)
         {

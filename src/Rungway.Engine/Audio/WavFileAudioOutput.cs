@@ -1,52 +1,37 @@
-using NAudio.Wave;
-
 namespace Rungway.Engine.Audio;
 
 /// <summary>
-/// Writes what the mixer renders to a 16-bit stereo WAV file, clocked by the world's frames. The
-/// header is brought up to date about once a second, so a run that ends abruptly still leaves a
-/// playable file of all but its last second.
+/// Writes what the mixer renders to a 16-bit stereo WAV file, clocked by the world's frames
+/// (see <see cref="WavAudioRecorder"/> for how the file stays playable if the run ends abruptly).
 /// </summary>
 public sealed class WavFileAudioOutput : FrameClockedAudioOutput
 {
-    private readonly WaveFileWriter _writer;
-    private readonly byte[] _bytes = new byte[AudioMixer.BlockFrames * AudioMixer.Channels * 2];
-    private long _framesSinceFlush;
+    private readonly WavAudioRecorder _recorder;
 
     /// <summary>Creates (or replaces) the file at <paramref name="path"/>; its folder is made if missing.</summary>
     public WavFileAudioOutput(AudioMixer mixer, string path) : base(mixer)
     {
-        ArgumentNullException.ThrowIfNull(path);
-        Path = System.IO.Path.GetFullPath(path);
-        if (System.IO.Path.GetDirectoryName(Path) is { } folder)
-        {
-            Directory.CreateDirectory(folder);
-        }
-        _writer = new WaveFileWriter(Path, new WaveFormat(mixer.SampleRate, 16, AudioMixer.Channels));
+        _recorder = new WavAudioRecorder(path, mixer.SampleRate);
+    }
+
+    /// <summary>Writes into <paramref name="recorder"/>, which the output then owns and closes.</summary>
+    public WavFileAudioOutput(AudioMixer mixer, WavAudioRecorder recorder) : base(mixer)
+    {
+        _recorder = recorder ?? throw new ArgumentNullException(nameof(recorder));
     }
 
     /// <summary>The file written.</summary>
-    public string Path { get; }
+    public string Path => _recorder.Path;
 
     /// <inheritdoc/>
-    protected override void Consume(ReadOnlySpan<float> interleaved)
-    {
-        int n = Pcm16.Write(interleaved, _bytes);
-        _writer.Write(_bytes, 0, n);
-        _framesSinceFlush += interleaved.Length / AudioMixer.Channels;
-        if (_framesSinceFlush >= Mixer.SampleRate)
-        {
-            _framesSinceFlush = 0;
-            _writer.Flush();
-        }
-    }
+    protected override void Consume(ReadOnlySpan<float> interleaved) => _recorder.Write(interleaved);
 
     /// <inheritdoc/>
     protected override void Dispose(bool disposing)
     {
         if (disposing)
         {
-            _writer.Dispose();
+            _recorder.Dispose();
         }
         base.Dispose(disposing);
     }

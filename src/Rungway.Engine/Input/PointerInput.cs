@@ -12,6 +12,7 @@ public sealed class PointerInput
 {
     private readonly Queue<PointerEvent> _events = new();
     private SceneObject? _pressed;
+    private SceneObject? _hovered;
     private bool _polledDown;
     private Vector2? _mousePoint;
     private int? _touchId;
@@ -40,6 +41,9 @@ public sealed class PointerInput
 
     /// <summary>The object that received the last press and has not been released yet.</summary>
     public SceneObject? Pressed => _pressed;
+
+    /// <summary>The object <see cref="UpdateHover"/> last found under the pointer, or null.</summary>
+    public SceneObject? Hovered => _hovered;
 
     /// <summary>
     /// Where the pointer hovers: the finger that is down, else the mouse while it is inside the
@@ -139,6 +143,23 @@ public sealed class PointerInput
         PointerUp(screenPoint);
     }
 
+    /// <summary>
+    /// Finds the object under <paramref name="screenPoint"/> for hover feedback, as a press there
+    /// would find it, and marks its <see cref="PickVolume"/> hovered. The host passes null when the
+    /// pointer is away or a widget of the screen covers it.
+    /// </summary>
+    public void UpdateHover(Vector2? screenPoint)
+    {
+        var now = screenPoint is { } p && Inside(p) ? Picker?.Invoke(p) : null;
+        if (now == _hovered)
+        {
+            return;
+        }
+        SetFlag(_hovered, hovered: true, false);
+        _hovered = now;
+        SetFlag(now, hovered: true, true);
+    }
+
     /// <summary>Queues a press at a screen point (pixels, origin top left).</summary>
     public void PointerDown(Vector2 screenPoint) => _events.Enqueue(new PointerEvent(true, screenPoint, null));
 
@@ -166,7 +187,9 @@ public sealed class PointerInput
             if (e.Down)
             {
                 var target = e.Target ?? PickAt(e.Point, down: true);
+                SetFlag(_pressed, hovered: false, false);
                 _pressed = target;
+                SetFlag(target, hovered: false, true);
                 if (target.Exists() && target.ActiveInHierarchy)
                 {
                     Deliver(target, down: true);
@@ -179,6 +202,7 @@ public sealed class PointerInput
                 {
                     Notify(e.Point, down: false);
                 }
+                SetFlag(_pressed, hovered: false, false);
                 _pressed = null;
                 if (target.Exists() && target.ActiveInHierarchy)
                 {
@@ -195,6 +219,21 @@ public sealed class PointerInput
             return null;
         }
         return Picker?.Invoke(point);
+    }
+
+    private static void SetFlag(SceneObject? obj, bool hovered, bool on)
+    {
+        if (obj.Exists() && obj.GetComponent<PickVolume>() is { } pick)
+        {
+            if (hovered)
+            {
+                pick.IsHovered = on;
+            }
+            else
+            {
+                pick.IsPressed = on;
+            }
+        }
     }
 
     private bool Inside(Vector2 p) => p.X >= 0f && p.Y >= 0f && p.X < ViewportSize.X && p.Y < ViewportSize.Y;

@@ -6,15 +6,7 @@ namespace Rungway.Engine.Physics;
 /// <summary>A box collider.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 _center;
     private Vector3 _size = Vector3.One;
-
-    /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set => SetShapeValue(ref _center, value);
-    }
 
     /// <summary>Size in the object's local space. A negative or zero extent is taken as its magnitude, at least a millimetre.</summary>
     public Vector3 Size
@@ -25,7 +17,7 @@ public sealed class BoxCollider : Collider
 
     internal override RigidBodyShape CreateLocalShape(Vector3 scale, out Vector3 offset, out Quaternion rotation, out float volume)
     {
-        offset = _center * scale;
+        offset = Center * scale;
         rotation = Quaternion.Identity;
         var s = _size * scale;
         volume = Extent(s.X) * Extent(s.Y) * Extent(s.Z);

@@ -6,17 +6,9 @@ namespace Rungway.Engine.Physics;
 /// <summary>A capsule collider.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
     private float _height = 2f;
     private int _direction = 1;
-
-    /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set => SetShapeValue(ref _center, value);
-    }
 
     /// <summary>Radius in the object's local units.</summary>
     public float Radius
@@ -56,7 +48,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateLocalShape(Vector3 scale, out Vector3 offset, out Quaternion rotation, out float volume)
     {
-        offset = _center * scale;
+        offset = Center * scale;
         // Jitter's capsule lies along its local y.
         rotation = _direction switch
         {

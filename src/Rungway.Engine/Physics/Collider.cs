@@ -12,6 +12,14 @@ public abstract class Collider : Component
 {
     private bool _isTrigger;
     private PhysicsMaterial? _material;
+    private Vector3 _center;
+
+    /// <summary>Centre of the shape in the object's local space.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set => SetShapeValue(ref _center, value);
+    }
 
     /// <summary>Whether the collider only reports overlaps instead of pushing.</summary>
     public bool IsTrigger

@@ -6,15 +6,7 @@ namespace Rungway.Engine.Physics;
 /// <summary>A sphere collider.</summary>
 public sealed class SphereCollider : Collider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
-
-    /// <summary>Centre in the object's local space.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set => SetShapeValue(ref _center, value);
-    }
 
     /// <summary>Radius in the object's local units.</summary>
     public float Radius
@@ -25,7 +17,7 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape CreateLocalShape(Vector3 scale, out Vector3 offset, out Quaternion rotation, out float volume)
     {
-        offset = _center * scale;
+        offset = Center * scale;
         rotation = Quaternion.Identity;
         var a = Vector3.Abs(scale);
         float r = Extent(_radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));

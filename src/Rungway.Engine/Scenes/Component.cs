@@ -90,6 +90,9 @@ public abstract class Component
     /// <summary>The pointer that was pressed on this object was released.</summary>
     protected internal virtual void OnPointerUp() { }
 
+    /// <summary>The app went to the background (<paramref name="pauseStatus"/> true) or came back (false); see <see cref="World.SendApplicationPause"/>.</summary>
+    protected internal virtual void OnApplicationPause(bool pauseStatus) { }
+
     /// <summary>Joins the world's registries of this kind of component; runs as it becomes active and enabled, before <see cref="OnEnable"/>.</summary>
     internal virtual void JoinRegistries() { }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
+using R3;
 using Rungway.Engine.Audio;
 using Rungway.Engine.Input;
 using Rungway.Engine.Logging;
@@ -27,6 +29,23 @@ public sealed partial class World : IDisposable
     // Destroy hooks may destroy further objects at once, so each destruction takes its own list.
     private readonly Stack<List<SceneObject>> _subtreePool = new();
 
+    // The first error raised where no caller could catch it, to be thrown from the frame.
+    private ExceptionDispatchInfo? _fault;
+
+    // The reactive library hands errors raised in subscribers to one process-wide handler and
+    // would otherwise only print them; they belong to the world running on the thread.
+    static World() => ObservableSystem.RegisterUnhandledExceptionHandler(static e =>
+    {
+        if (s_current is { } world)
+        {
+            world.ReportFault(e);
+        }
+        else
+        {
+            Console.Error.WriteLine($"rungway: an error outside any world: {e}");
+        }
+    });
+
     /// <summary>Creates a world and makes it the current one on this thread.</summary>
     public World(WorldOptions? options = null)
     {
@@ -50,8 +69,11 @@ public sealed partial class World : IDisposable
         RenderSettings = new RenderSettings();
         if (Options.DataDirectory is { } dir)
         {
-            Directory.CreateDirectory(dir);
             Log.OpenFile(Path.Combine(dir, "rungway.log"));
+        }
+        if (Options.LogHeader is { } header)
+        {
+            Log.Write(LogLevel.Info, header);
         }
         Preferences = new Preferences(Options.DataDirectory is { } d ? Path.Combine(d, Preferences.FileName) : null, Log);
     }
@@ -137,38 +159,92 @@ public sealed partial class World : IDisposable
     /// <summary>Makes this world the current one on this thread.</summary>
     public void MakeCurrent() => s_current = this;
 
+    /// <summary>
+    /// Takes an error raised where no caller can catch it (in an observable's subscriber); the
+    /// running frame throws it after the stage it came from, or the next frame at its start, so
+    /// it reaches the host like any other error. Only the first one is kept.
+    /// </summary>
+    public void ReportFault(Exception error)
+    {
+        ArgumentNullException.ThrowIfNull(error);
+        _fault ??= ExceptionDispatchInfo.Capture(error);
+    }
+
+    private void ThrowFault()
+    {
+        if (_fault is { } fault)
+        {
+            _fault = null;
+            fault.Throw();
+        }
+    }
+
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds, in the order of <see cref="FrameStage"/>.</summary>
     public void Step(float deltaSeconds)
     {
         s_current = this;
+        ThrowFault();
         Clock.BeginFrame(deltaSeconds);
         var profiler = Profiler;
         profiler?.BeginFrame();
 
         Input.Dispatch();
+        ThrowFault();
         profiler?.Mark(FrameStage.Input);
 
         Lifecycle.RunStarts(Clock.FrameCount);
+        ThrowFault();
         profiler?.Mark(FrameStage.Start);
 
         Physics.Simulate(Clock.DeltaTime);
+        ThrowFault();
         profiler?.Mark(FrameStage.Physics);
 
         Lifecycle.RunUpdates();
+        ThrowFault();
         profiler?.Mark(FrameStage.Update);
 
         Routines.StepAll();
         FrameProvider.Run();
+        ThrowFault();
         profiler?.Mark(FrameStage.Routines);
 
         Tweens.StepAll();
+        ThrowFault();
         profiler?.Mark(FrameStage.Tweens);
 
         Lifecycle.RunLateUpdates();
+        ThrowFault();
         profiler?.Mark(FrameStage.LateUpdate);
 
         EndOfFrame();
+        ThrowFault();
         profiler?.Mark(FrameStage.EndOfFrame);
+    }
+
+    /// <summary>
+    /// Tells every active and enabled component, in creation order, that the app went to the
+    /// background (<paramref name="pauseStatus"/> true) or came back (false). Hosts call it
+    /// between frames, once per change.
+    /// </summary>
+    public void SendApplicationPause(bool pauseStatus)
+    {
+        s_current = this;
+        // A hook may make or destroy objects; the ones live now are told.
+        foreach (var o in Objects.All.ToArray())
+        {
+            if (!o.IsAlive || !o.ActiveInHierarchy)
+            {
+                continue;
+            }
+            foreach (var c in o.Components.ToArray())
+            {
+                if (c.IsActiveAndEnabled)
+                {
+                    c.OnApplicationPause(pauseStatus);
+                }
+            }
+        }
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="deltaSeconds"/> each.</summary>
@@ -201,32 +277,32 @@ public sealed partial class World : IDisposable
     /// <summary>Makes an instance of <paramref name="template"/> at a world pose, under <paramref name="parent"/> when given.</summary>
     public SceneObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        SceneObject root;
         using (DeferLifecycle())
         {
-            root = template.Build(this);
-            root.Name = template.Name + "(Clone)";
-            if (parent is not null)
-            {
-                root.Transform.SetParent(parent, worldPositionStays: false);
-            }
+            var root = BuildInstance(template, parent);
             root.Transform.SetPositionAndRotation(position, rotation);
+            return root;
         }
-        return root;
     }
 
     /// <summary>Makes an instance of <paramref name="template"/> under <paramref name="parent"/>, keeping the template's local pose.</summary>
     public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null)
     {
-        SceneObject root;
         using (DeferLifecycle())
         {
-            root = template.Build(this);
-            root.Name = template.Name + "(Clone)";
-            if (parent is not null)
-            {
-                root.Transform.SetParent(parent, worldPositionStays: false);
-            }
+            return BuildInstance(template, parent);
+        }
+    }
+
+    // Builds the template's hierarchy, named as an instance, under parent keeping its local pose;
+    // the caller holds the lifecycle deferred, so nothing wakes before the pose is final.
+    private SceneObject BuildInstance(ObjectTemplate template, Transform? parent)
+    {
+        var root = template.Build(this);
+        root.Name = template.Name + "(Clone)";
+        if (parent is not null)
+        {
+            root.Transform.SetParent(parent, worldPositionStays: false);
         }
         return root;
     }

@@ -6,16 +6,38 @@ namespace Rungway.Engine.Storage;
 /// <summary>
 /// Persisted key/value settings: one JSON file of float values. <see cref="Save"/> writes a
 /// temporary file, flushes it to disk and renames it over the old one, so a crash never leaves a
-/// half-written file. A damaged file is set aside and reported; the game starts with no values.
-/// Without a file path the values live in memory only.
+/// half-written file; the next start finishes or removes what an interrupted save left. Each
+/// entry that can be read is kept: a file with entries that cannot be read is set aside with a
+/// warning naming them, and a file that is not JSON at all is set aside whole. A file that cannot
+/// be read, or is no regular file, is left alone and never replaced. Without a file path the
+/// values live in memory only.
 /// </summary>
 public sealed class Preferences
 {
     /// <summary>The file name inside the data folder.</summary>
     public const string FileName = "preferences.json";
 
+    /// <summary>Largest preferences file read; a larger one is set aside as damaged.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>What the temporary file of a save adds to the file's name.</summary>
+    public const string TemporarySuffix = ".tmp";
+
+    // The temporary file is written in pieces of this size, each reaching the system at once.
+    private const int WriteChunkBytes = 256;
+
+    // Entries a warning names one by one; the rest are counted.
+    private const int MaxNamedEntries = 8;
+
     private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
     private readonly LogHub? _log;
+
+    // Why the file found at the start must not be replaced (it could not be read, or it is no
+    // regular file); null when a save may replace it.
+    private string? _keepReason;
+
+    // A failed save has been reported and no save has succeeded since.
+    private bool _failureReported;
 
     /// <summary>Opens the preferences stored at <paramref name="path"/> (null: in memory only).</summary>
     public Preferences(string? path, LogHub? log = null)
@@ -24,6 +46,9 @@ public sealed class Preferences
         _log = log;
         Load();
     }
+
+    /// <summary>Raised after each step of a save, so a test can see what a save stopped at that point leaves on disk.</summary>
+    public event Action<SaveStep>? StepTaken;
 
     /// <summary>The file the values are saved to, or null.</summary>
     public string? FilePath { get; }
@@ -51,7 +76,9 @@ public sealed class Preferences
     /// <summary>Removes <paramref name="key"/>.</summary>
     public void DeleteKey(string key) => IsDirty |= _values.Remove(key);
 
-    /// <summary>Writes the values to the file atomically.</summary>
+    /// <summary>Writes the values to the file atomically; on failure the values stay, still to be saved.</summary>
+    /// <exception cref="IOException">The file could not be written; the old one is untouched.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder or the file may not be written.</exception>
     public void Save()
     {
         if (FilePath is null)
@@ -59,25 +86,74 @@ public sealed class Preferences
             IsDirty = false;
             return;
         }
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-        string temp = FilePath + ".tmp";
+        if (_keepReason is { } reason)
+        {
+            throw new IOException($"'{FilePath}' {reason} when the game started, so it is not replaced");
+        }
+        // Through a link the file it leads to is replaced, and the link stays.
+        string target = LocalFiles.ResolveLinks(FilePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        string temp = target + TemporarySuffix;
         var sorted = new SortedDictionary<string, float>(_values, StringComparer.Ordinal);
+        byte[] content = JsonSerializer.SerializeToUtf8Bytes(sorted, PreferencesJson.Default.SortedDictionaryStringSingle);
+        bool created = false;
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever stands in the temporary's place goes first, so the new content is never
+            // written through a link to somewhere else.
+            File.Delete(temp);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.Read, bufferSize: 0))
             {
-                JsonSerializer.Serialize(stream, sorted, PreferencesJson.Default.SortedDictionaryStringSingle);
+                created = true;
+                StepTaken?.Invoke(SaveStep.TemporaryCreated);
+                for (int at = 0; at < content.Length; at += WriteChunkBytes)
+                {
+                    stream.Write(content, at, Math.Min(WriteChunkBytes, content.Length - at));
+                    StepTaken?.Invoke(SaveStep.Written);
+                }
                 stream.Flush(flushToDisk: true);
+                StepTaken?.Invoke(SaveStep.Flushed);
             }
-            File.Move(temp, FilePath, overwrite: true);
+            File.Move(temp, target, overwrite: true);
         }
         catch
         {
             // The old file is untouched; leave no half-written temporary beside it.
-            TryDelete(temp);
+            if (created)
+            {
+                TryDelete(temp);
+            }
             throw;
         }
         IsDirty = false;
+        if (_failureReported)
+        {
+            _failureReported = false;
+            _log?.Write(LogLevel.Info, $"Saved the preferences to '{FilePath}' after all; nothing kept for this run alone is lost.");
+        }
+        StepTaken?.Invoke(SaveStep.Replaced);
+    }
+
+    /// <summary>
+    /// Saves, and on failure keeps the values in memory, still to be saved: the first failure
+    /// since the last good save is reported once, plainly. Says whether the values are on disk.
+    /// </summary>
+    public bool TrySave()
+    {
+        try
+        {
+            Save();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_failureReported)
+            {
+                _failureReported = true;
+                _log?.Write(LogLevel.Warning, $"Could not save the preferences: {e.Message}. What changed is kept for this run and saved again at the next save and when the game ends.");
+            }
+            return false;
+        }
     }
 
     private static void TryDelete(string path)
@@ -93,33 +169,172 @@ public sealed class Preferences
 
     private void Load()
     {
-        if (FilePath is null || !File.Exists(FilePath))
+        if (FilePath is null)
+        {
+            return;
+        }
+        string target;
+        try
+        {
+            target = LocalFiles.ResolveLinks(FilePath);
+        }
+        catch (IOException)
+        {
+            Keep("leads through links that loop");
+            return;
+        }
+        FinishInterruptedSave(target);
+        switch (LocalFiles.KindOf(target))
+        {
+            case FileKind.Missing:
+                return;
+            case FileKind.Directory:
+                Keep("is a folder, not a file");
+                return;
+            case FileKind.Other:
+                Keep("is not a regular file (a pipe, a socket or a device)");
+                return;
+        }
+        byte[] content;
+        try
+        {
+            content = LocalFiles.ReadAllBytes(target, MaxFileBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            SetAsideDamaged(target, e.Message);
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _keepReason = "could not be read";
+            _log?.Write(LogLevel.Warning, $"Preferences file '{FilePath}' cannot be read ({e.Message}); it is left as it is and never replaced, and the game starts without its values.");
+            return;
+        }
+        if (!Read(content, _values, out var problem, out var dropped))
+        {
+            _values.Clear();
+            SetAsideDamaged(target, problem);
+            return;
+        }
+        if (dropped.Count > 0)
+        {
+            string? aside = SetAside(target);
+            string named = string.Join(", ", dropped.Take(MaxNamedEntries))
+                + (dropped.Count > MaxNamedEntries ? $" and {dropped.Count - MaxNamedEntries} more" : "");
+            _log?.Write(LogLevel.Warning, $"Preferences file '{FilePath}' has entries that cannot be read: {named}. Kept the {_values.Count} other entries"
+                + (aside is null ? "." : $"; the original file is moved to '{aside}'."));
+            if (_values.Count > 0)
+            {
+                IsDirty = true;
+                TrySave();
+            }
+        }
+    }
+
+    // A file that may not be replaced: nothing is read from it and saves fail, reported once.
+    private void Keep(string reason)
+    {
+        _keepReason = reason;
+        _log?.Write(LogLevel.Warning, $"Preferences file '{FilePath}' {reason}; it is left as it is and never replaced, and the game starts without its values.");
+    }
+
+    private void SetAsideDamaged(string target, string problem)
+    {
+        string? aside = SetAside(target);
+        _log?.Write(LogLevel.Warning, aside is null
+            ? $"Preferences file '{FilePath}' is damaged ({problem}) and could not be moved aside; started empty."
+            : $"Preferences file '{FilePath}' is damaged ({problem}); moved it to '{aside}' and started empty.");
+    }
+
+    // A temporary file left by a save that was stopped: whole, it is the newest content, so the
+    // save is finished; cut short, the old file is the good one and the temporary goes.
+    private void FinishInterruptedSave(string path)
+    {
+        string temp = path + TemporarySuffix;
+        if (LocalFiles.KindOf(temp) != FileKind.Regular || LocalFiles.KindOf(path) is FileKind.Directory or FileKind.Other)
         {
             return;
         }
         try
         {
-            using var stream = File.OpenRead(FilePath);
-            var loaded = JsonSerializer.Deserialize(stream, PreferencesJson.Default.DictionaryStringSingle)
-                ?? throw new JsonException("The file holds null.");
-            foreach (var (key, value) in loaded)
+            var content = LocalFiles.ReadAllBytes(temp, MaxFileBytes);
+            if (Read(content, new Dictionary<string, float>(StringComparer.Ordinal), out _, out var dropped) && dropped.Count == 0)
             {
-                if (!float.IsFinite(value))
-                {
-                    throw new JsonException($"The value of '{key}' is not finite.");
-                }
-                _values[key] = value;
+                File.Move(temp, path, overwrite: true);
+                _log?.Write(LogLevel.Info, $"Finished a save of the preferences that was interrupted: '{temp}' replaced '{path}'.");
+            }
+            else
+            {
+                File.Delete(temp);
+                _log?.Write(LogLevel.Info, $"Removed '{temp}', left unfinished by a save that was interrupted; '{path}' is as it was before it.");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            _values.Clear();
-            string? aside = SetAside(FilePath);
-            _log?.Write(LogLevel.Warning, aside is null
-                ? $"Preferences file '{FilePath}' is damaged ({e.Message}) and could not be moved aside; started empty."
-                : $"Preferences file '{FilePath}' is damaged ({e.Message}); moved it to '{aside}' and started empty.");
+            _log?.Write(LogLevel.Warning, $"Could not tidy '{temp}', left by a save that was interrupted: {e.Message}");
         }
     }
+
+    // Reads the entries of a preferences file into values; false with the problem when it is no
+    // JSON object at all. Entries that are no float are left out and named in dropped.
+    private static bool Read(byte[] content, Dictionary<string, float> values, out string problem, out List<string> dropped)
+    {
+        dropped = [];
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(content, new JsonDocumentOptions { MaxDepth = 16 });
+        }
+        catch (JsonException e)
+        {
+            problem = e.Message;
+            return false;
+        }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problem = $"it holds {Describe(root)} where an object of numbers belongs";
+                return false;
+            }
+            foreach (var entry in root.EnumerateObject())
+            {
+                if (ReadValue(entry.Value) is { } value)
+                {
+                    values[entry.Name] = value;
+                }
+                else
+                {
+                    string name = entry.Name.Length > 40 ? entry.Name[..37] + "..." : entry.Name;
+                    dropped.Add($"\"{name}\" ({Describe(entry.Value)})");
+                }
+            }
+        }
+        problem = "";
+        return true;
+    }
+
+    private static float? ReadValue(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d) || !double.IsFinite(d))
+        {
+            return null;
+        }
+        float f = (float)d;
+        return float.IsFinite(f) ? f : null;
+    }
+
+    private static string Describe(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Number => "a number too large for a float",
+        JsonValueKind.String => "a string",
+        JsonValueKind.True or JsonValueKind.False => "true or false",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        _ => "an object",
+    };
 
     /// <summary>Moves a damaged file to the first free "{path}.damaged-N"; null when it cannot be moved.</summary>
     private static string? SetAside(string path)
@@ -127,7 +342,7 @@ public sealed class Preferences
         for (int n = 1; ; n++)
         {
             string candidate = $"{path}.damaged-{n}";
-            if (File.Exists(candidate))
+            if (File.Exists(candidate) || Directory.Exists(candidate))
             {
                 continue;
             }

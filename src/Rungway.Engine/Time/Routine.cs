@@ -35,7 +35,19 @@ public sealed class Routine
         while (!IsDone)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext())
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch
+            {
+                // A routine that failed is over: the error goes on to the frame, and the
+                // routine never steps again.
+                IsDone = true;
+                throw;
+            }
+            if (!more)
             {
                 _stack.Pop();
                 if (_stack.Count == 0)

@@ -13,6 +13,7 @@ public sealed class Button : Component
     private bool _interactable = true;
     private bool _hovered;
     private bool _pressed;
+    private bool _focused;
 
     /// <summary>When false the button ignores the pointer and shows its disabled tint.</summary>
     public bool Interactable
@@ -34,7 +35,7 @@ public sealed class Button : Component
     /// <summary>The button's label; the first text below the button when not set.</summary>
     public Text? Label { get; set; }
 
-    /// <summary>Optional content shown instead of the label while the button is hovered or pressed.</summary>
+    /// <summary>Optional content shown instead of the label while the button is hovered, pressed or focused.</summary>
     public SceneObject? HighlightContent { get; set; }
 
     /// <summary>True while the pointer is over the button.</summary>
@@ -55,6 +56,17 @@ public sealed class Button : Component
         internal set
         {
             _pressed = value;
+            RefreshHighlight();
+        }
+    }
+
+    /// <summary>True while the keyboard points at the button; it shows its highlighted content as when hovered.</summary>
+    public bool IsFocused
+    {
+        get => _focused;
+        set
+        {
+            _focused = value;
             RefreshHighlight();
         }
     }
@@ -129,6 +141,7 @@ public sealed class Button : Component
     {
         _hovered = false;
         _pressed = false;
+        _focused = false;
         RefreshHighlight();
     }
 
@@ -138,7 +151,7 @@ public sealed class Button : Component
         {
             return;
         }
-        bool lit = _interactable && (_hovered || _pressed);
+        bool lit = _interactable && (_hovered || _pressed || _focused);
         HighlightContent.SetActive(lit);
         var label = ResolvedLabel;
         if (label.Exists() && !label.Transform.IsChildOf(HighlightContent.Transform))

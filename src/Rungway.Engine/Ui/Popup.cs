@@ -20,6 +20,9 @@ public sealed class Popup : Component
     /// <summary>The popup's buttons, in the order the button label and callback setters use.</summary>
     public List<Button> Buttons { get; } = [];
 
+    /// <summary>The button the keyboard points at when the popup opens; the first of <see cref="Buttons"/> when not set.</summary>
+    public Button? DefaultButton { get; set; }
+
     /// <summary>The popup's texts, in the order the label text setter uses.</summary>
     public List<Text> Labels { get; } = [];
 

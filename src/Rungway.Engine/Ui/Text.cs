@@ -21,6 +21,6 @@ public sealed class Text : Component
     /// <summary>Whether a press on the text is caught by the UI (off: it falls through to what lies below).</summary>
     public bool BlocksPointer { get; set; }
 
-    /// <summary>The font size in screen pixels.</summary>
-    public float ScreenFontSize => FontSize * (SceneObject.GetComponent<RectLayout>()?.ContentScale ?? 1f);
+    /// <summary>The font size in screen pixels, with the screen's text scale.</summary>
+    public float ScreenFontSize => FontSize * (SceneObject.GetComponent<RectLayout>()?.ContentScale ?? 1f) * UiScreen.Of(World).TextScale;
 }

@@ -31,6 +31,12 @@ public sealed class UiPointerRouter
     /// <summary>The button that got the current press, if any.</summary>
     public Button? PressedButton => _pressed;
 
+    /// <summary>The button <see cref="UpdateHover"/> last marked hovered, if any.</summary>
+    public Button? HoveredButton => _hovered.Exists() ? _hovered : null;
+
+    /// <summary>Raised after a click's listeners have run, with the button clicked (for a click sound, say).</summary>
+    public event Action<Button>? Clicked;
+
     /// <summary>
     /// The topmost widget under <paramref name="point"/> that blocks the pointer: canvases by
     /// sort order, then later siblings and children over earlier ones, as they are drawn.
@@ -121,9 +127,9 @@ public sealed class UiPointerRouter
         {
             return false;
         }
-        if (HitTest(point)?.GetComponentInParent<Button>() == pressed)
+        if (HitTest(point)?.GetComponentInParent<Button>() == pressed && pressed.Click())
         {
-            pressed.Click();
+            Clicked?.Invoke(pressed);
         }
         return true;
     }

@@ -1,8 +1,8 @@
 namespace Rungway.Game.Analytics;
 
 /// <summary>
-/// The service used where no analytics SDK is available (the desktop build): it starts at once
-/// and sends nothing anywhere.
+/// The service used where none is set up (tests, tools, benchmarks): it starts at once and keeps
+/// nothing. The desktop host sets up <see cref="LocalAppEvents"/> instead.
 /// </summary>
 public sealed class OfflineAppEvents : IAppEventsService
 {

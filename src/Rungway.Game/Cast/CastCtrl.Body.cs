@@ -4,6 +4,7 @@ using Rungway.Engine.Logging;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Flow;
+using Rungway.Game.Flow.Events;
 
 namespace Rungway.Game.Cast;
 
@@ -143,6 +144,7 @@ public sealed partial class CastCtrl
             var push = ((Vector3.UnitY * 0.8f) - (away * 0.2f)) * 20f;
             RagDoll?.GetComponent<Rigidbody>()?.AddForce(push, ForceMode.VelocityChange);
         }
+        CastDied.Send(new CastDeath(this, isBall));
     }
 
     /// <inheritdoc/>

@@ -3,6 +3,7 @@ using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Tweens;
 using Rungway.Game.Flow;
+using Rungway.Game.Flow.Events;
 using Rungway.Game.Ladders;
 using Rungway.Game.Stage;
 
@@ -25,6 +26,9 @@ public sealed partial class CastCtrl
     /// <summary>How far in front of the rope the climber's middle keeps while it climbs.</summary>
     private const float RopeHold = 0.2f;
 
+    // Whether the step being set up goes up or down a ladder rather than across.
+    private bool _climbing;
+
     /// <summary>
     /// One step toward the node at <see cref="routeCnt"/>: crosses a ladder ahead or waits for it,
     /// then starts the move and turn tweens; the move's completion is the arrival.
@@ -40,6 +44,7 @@ public sealed partial class CastCtrl
             CheckChangeRouteBeforeStep();
         }
         startOffset = endOffset = Vector3.Zero;
+        _climbing = false;
 
         var node = objRoute[routeCnt];
         var hard = node.GetComponent<HardLadderCtrl>();
@@ -76,7 +81,8 @@ public sealed partial class CastCtrl
 
         var from = Transform.LocalPosition;
         var to = NodePosition(routeCnt) + endOffset;
-        doLocalMove = Transform.TweenLocalMove(to, Vector3.Distance(to, from) / WalkSpeed)
+        float seconds = Vector3.Distance(to, from) / WalkSpeed;
+        doLocalMove = Transform.TweenLocalMove(to, seconds)
             .SetEase(Ease.Linear)
             .SetLink(SceneObject)
             .OnComplete(Arrive);
@@ -84,6 +90,10 @@ public sealed partial class CastCtrl
         doLocalRotate = Transform.TweenLocalRotate(calcDirection(direction) + rotateOffset, TurnSeconds)
             .SetEase(Ease.InOutQuad)
             .SetLink(SceneObject);
+        if (_climbing)
+        {
+            CastClimbed.Send(new CastClimb(this, seconds));
+        }
     }
 
     /// <summary>
@@ -148,6 +158,7 @@ public sealed partial class CastCtrl
                 Debug.Log("noboru");
                 Debug.Log("noboru anime");
                 animator?.Play("noboru");
+                _climbing = true;
                 startOffset = v / 5f;
                 endOffset = v * -0.5f;
                 PutAtFoot(a);
@@ -182,6 +193,7 @@ public sealed partial class CastCtrl
             {
                 Debug.Log("oriru");
                 animator?.SetTrigger("oriru");
+                _climbing = true;
                 startOffset = v / 0.7f;
                 endOffset = v / 1.7f;
                 PutAtFoot(a);
@@ -217,6 +229,7 @@ public sealed partial class CastCtrl
         if (objRoute![next.Value] == landing)
         {
             Debug.Log("ロープカイダン(くだり)開始");
+            _climbing = true;
             routeCnt += StepSign;
             // Straight down the rope, hanging on it: it hangs RopeReach out from the upper block's
             // centre, and the climber keeps RopeHold in front of it, facing the wall.
@@ -234,6 +247,7 @@ public sealed partial class CastCtrl
         if (objRoute[next.Value] == ladder.currentReachStartBlock)
         {
             Debug.Log("ロープカイダン(のぼり)開始");
+            _climbing = true;
             routeCnt += StepSign;
             // Straight up the rope from just in front of it to the upper block's edge.
             startOffset = v * (1f - RopeReach - RopeHold);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Flow.Events;
 
 namespace Rungway.Game.Cast;
 
@@ -17,5 +18,6 @@ public sealed class TresureBoxCtrl : Component
             var effect = World.Instantiate(template, Transform.Position, Quaternion.Identity);
             effect.Transform.SetParent(Transform, worldPositionStays: true);
         }
+        ChestOpened.Send(this);
     }
 }

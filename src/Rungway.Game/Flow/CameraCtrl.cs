@@ -1,4 +1,5 @@
 using Rungway.Engine.Time;
+using Rungway.Game.Settings;
 
 namespace Rungway.Game.Flow;
 
@@ -34,6 +35,12 @@ public sealed class CameraCtrl : SceneSingleton<CameraCtrl>
     {
         if (!rotateFlg)
         {
+            return;
+        }
+        // A player who asked for less motion gets a still view.
+        if (GameSettings.Of(World).IsOn(GameSettings.ReduceMotion))
+        {
+            Transform.EulerAnglesWorld = System.Numerics.Vector3.Zero;
             return;
         }
         float t = Time.Now;

@@ -1,13 +1,16 @@
 using System.Numerics;
+using Rungway.Engine.Audio;
+using Rungway.Engine.Logging;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Analytics;
+using Rungway.Game.Sound;
 using Rungway.Game.Templates;
 using Rungway.Game.Ui;
 
 namespace Rungway.Game.Flow;
 
-/// <summary>Builds the game scene: the main controller with its scene data, the swaying camera that frames the stage, the light and the analytics.</summary>
+/// <summary>Builds the game scene: the main controller with its scene data, the swaying camera that frames the stage (and hears the sound), the light, the analytics and the sound.</summary>
 public static class GameScene
 {
     /// <summary>The point the view sways about until a stage is framed: about the middle of the shipped stages.</summary>
@@ -60,6 +63,7 @@ public static class GameScene
                 lens.FieldOfView = cameraSettings.FieldOfView;
                 lens.MinAspect = cameraSettings.MinAspect;
             }
+            camera.AddComponent<AudioListener>();
             var framing = pivot.AddComponent<StageFraming>();
             framing.CameraTransform = camera.Transform;
 
@@ -69,6 +73,7 @@ public static class GameScene
 
             var analytics = new SceneObject("Analytics", world);
             analytics.AddComponent<FacebookCtrl>();
+            analytics.AddComponent<AdjustManager>();
 
             var hud = GameHud.Build(world);
 
@@ -83,8 +88,30 @@ public static class GameScene
             ctrl.arrowMaterial = LadderTemplates.ArrowMaterial(world);
             // Beside the controller: says when the stage in play is cleared or lost.
             main.AddComponent<StageWatch>();
+            // After the main controller, so its handlers of the flow's messages come first.
+            BuildSound(world, content);
             return ctrl;
         }
+    }
+
+    // The game runs silent rather than not at all when its sounds cannot be read.
+    private static void BuildSound(World world, GameSceneContent content)
+    {
+        if (content.Sounds is null)
+        {
+            return;
+        }
+        GameSounds sounds;
+        try
+        {
+            sounds = content.Sounds();
+        }
+        catch (InvalidDataException e)
+        {
+            world.Log.Write(LogLevel.Warning, $"The game's sounds could not be read, so it plays without them: {e.Message}");
+            return;
+        }
+        GameSound.Build(world, sounds.CreateEntries());
     }
 
     // The rotation whose forward (+z) points along direction, with no roll.

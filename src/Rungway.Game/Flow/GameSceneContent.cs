@@ -1,10 +1,11 @@
 using Rungway.Engine.Scenes;
+using Rungway.Game.Sound;
 using Rungway.Game.Stage;
 using Rungway.Game.Templates;
 
 namespace Rungway.Game.Flow;
 
-/// <summary>What the game scene is made from: the stage templates and the effect templates.</summary>
+/// <summary>What the game scene is made from: the stage templates, the effect templates and the sounds.</summary>
 public sealed class GameSceneContent
 {
     /// <summary>The stage shown behind the title screen.</summary>
@@ -16,15 +17,19 @@ public sealed class GameSceneContent
     /// <summary>One-shot effects, indexed by <see cref="Common.EFFECTS"/>.</summary>
     public IReadOnlyList<ObjectTemplate> Effects { get; init; } = [];
 
+    /// <summary>Gets the sounds, once, as the scene is built; null makes a silent game.</summary>
+    public Func<GameSounds>? Sounds { get; init; }
+
     /// <summary>The content shipped with the game: the stages that the stage list names, read from their files.</summary>
     /// <exception cref="StageLoadException">A stage file is missing or has faults.</exception>
     public static GameSceneContent Shipped() => From(new StageLoader().LoadAll());
 
-    /// <summary>Content over a loaded stage set, with the game's effect templates.</summary>
+    /// <summary>Content over a loaded stage set, with the game's effect templates and its shipped sounds.</summary>
     public static GameSceneContent From(StageSet stages) => new()
     {
         TitleStage = stages.Title,
         Stages = stages.Stages,
         Effects = EffectTemplates.Effects,
+        Sounds = static () => GameSounds.Shipped,
     };
 }

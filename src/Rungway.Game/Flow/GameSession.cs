@@ -1,4 +1,5 @@
 using Rungway.Engine.Scenes;
+using Rungway.Game.Analytics;
 using Rungway.Game.Puzzles;
 
 namespace Rungway.Game.Flow;
@@ -6,11 +7,13 @@ namespace Rungway.Game.Flow;
 /// <summary>
 /// The game as a host drives it: the game scene built once into a world, and what a host may ask
 /// of it afterwards: the stage to start on, or a solution to play there. Hosts step the world and
-/// draw it; they never press the game's buttons or change what it built.
+/// draw it; they never press the game's buttons or change what it built; they tell it when the app
+/// goes to the background and comes back.
 /// </summary>
 public sealed class GameSession
 {
     private StageStartRequest? _request;
+    private bool _inBackground;
 
     private GameSession(MainCtrl main) => Main = main;
 
@@ -22,11 +25,33 @@ public sealed class GameSession
 
     /// <summary>
     /// Builds the game scene over <paramref name="content"/> into <paramref name="world"/>, its
-    /// camera set up from <paramref name="cameraSettings"/> (the engine's defaults when null). The game
-    /// opens on its title when the world is first stepped.
+    /// camera set up from <paramref name="cameraSettings"/> (the engine's defaults when null), and
+    /// starts the attribution service. The game opens on its title when the world is first stepped.
     /// </summary>
-    public static GameSession Build(World world, GameSceneContent content, CameraSettings? cameraSettings = null) =>
-        new(GameScene.Build(world, content, cameraSettings));
+    public static GameSession Build(World world, GameSceneContent content, CameraSettings? cameraSettings = null)
+    {
+        var session = new GameSession(GameScene.Build(world, content, cameraSettings));
+        world.FindObjectOfType<AdjustManager>()?.InitAdjust();
+        return session;
+    }
+
+    /// <summary>Whether the app is in the background, as last reported with <see cref="SetInBackground"/>.</summary>
+    public bool InBackground => _inBackground;
+
+    /// <summary>
+    /// Tells the game that the app went to the background (<paramref name="inBackground"/> true:
+    /// the window lost the focus or was minimised) or came back. Only a change reaches the game,
+    /// between two frames; a repeat of the state it has is ignored.
+    /// </summary>
+    public void SetInBackground(bool inBackground)
+    {
+        if (inBackground == _inBackground)
+        {
+            return;
+        }
+        _inBackground = inBackground;
+        Main.World.SendApplicationPause(inBackground);
+    }
 
     /// <summary>
     /// Has the game open on play stage <paramref name="number"/> (1-based) instead of its title:

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Ui;
 
@@ -12,24 +13,79 @@ public sealed partial class MainCtrl
     /// <summary>Number of stage-select buttons filled.</summary>
     public const int StageButtonCount = 10;
 
+    /// <summary>
+    /// Longest clear time a record may hold, in seconds (about 116 days): more than the stage
+    /// clock can ever count to, since a float clock stepped frame by frame stops growing first.
+    /// </summary>
+    public const float MaxRecordSeconds = 10_000_000f;
+
+    /// <summary>Whether <paramref name="seconds"/> is a time a clear can take: more than zero, an ordinary float, and within <see cref="MaxRecordSeconds"/>.</summary>
+    public static bool IsPossibleClearTime(float seconds) => float.IsNormal(seconds) && seconds > 0f && seconds <= MaxRecordSeconds;
+
     /// <summary>The preference key of the record of stage index <paramref name="stageIndex"/>.</summary>
     public static string RecordKey(int stageIndex) =>
         "time_" + (stageIndex % RecordCount).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// Stores the clock as the record of <paramref name="stageIndex"/> when there is none or it is
-    /// strictly better, writing the preferences at once; then refreshes the stage buttons.
+    /// strictly better, writing the preferences at once; then refreshes the stage buttons. A
+    /// record that cannot be written stays in memory, and the next save or the end of the game
+    /// writes it; the failure is reported once and the game goes on.
     /// </summary>
     private void RecordClearTime(int stageIndex)
     {
         var prefs = World.Preferences;
         string key = RecordKey(stageIndex);
-        if (!prefs.HasKey(key) || currentTime < prefs.GetFloat(key, 0f))
+        bool had = prefs.HasKey(key);
+        float old = prefs.GetFloat(key, 0f);
+        int clearedBefore = ClearedCount();
+        bool possible = IsPossibleClearTime(currentTime);
+        if (!possible)
+        {
+            Debug.LogWarning($"A clear time of {Debug.Format(currentTime)} s is not one a clear can take; it is not kept as the record \"{key}\".");
+        }
+        else if (!had || currentTime < old)
         {
             prefs.SetFloat(key, currentTime);
-            prefs.Save();
+            prefs.TrySave();
         }
+        LastClear = new ClearOutcome(stageIndex, currentTime, possible && had && currentTime < old ? old : null, possible && !had && clearedBefore == RecordCount - 1);
         setSelectButton();
+    }
+
+    /// <summary>What the record step of the last clear found; null from the goal until that step has run.</summary>
+    public ClearOutcome? LastClear { get; private set; }
+
+    /// <summary>How many of the stages have a record.</summary>
+    public int ClearedCount()
+    {
+        int n = 0;
+        for (int k = 0; k < RecordCount; k++)
+        {
+            n += World.Preferences.HasKey(RecordKey(k)) ? 1 : 0;
+        }
+        return n;
+    }
+
+    /// <summary>The number the player knows the stage in play by ("Stage 3"); 0 on the title.</summary>
+    public int StageNumber => isTitle || stages.Length == 0 ? 0 : WrapIndex(CurrentStageIndex(), stages.Length) + 1;
+
+    /// <summary>
+    /// Drops every stored record that no clear can have taken (negative, zero, denormal or beyond
+    /// any clock), each with a warning: such a record could never be beaten.
+    /// </summary>
+    private void DropImpossibleRecords()
+    {
+        var prefs = World.Preferences;
+        for (int k = 0; k < RecordCount; k++)
+        {
+            string key = RecordKey(k);
+            if (prefs.HasKey(key) && prefs.GetFloat(key, 0f) is var stored && !IsPossibleClearTime(stored))
+            {
+                Debug.LogWarning($"Record \"{key}\" holds {Debug.Format(stored)} s, which no clear can take; dropped it.");
+                prefs.DeleteKey(key);
+            }
+        }
     }
 
     /// <summary>

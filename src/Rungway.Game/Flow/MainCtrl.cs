@@ -85,6 +85,7 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         {
             World.Scenes.LoadSceneAdditive(UiSceneName);
         }
+        DropImpossibleRecords();
         TitleStart.Send();
     }
 
@@ -192,6 +193,7 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
     public void goal()
     {
         goalFlg = true;
+        LastClear = null;
         int stageIndex = CurrentStageIndex();
         FacebookCtrl.SendEvent_StageClear("Pembrook clear stage index", stageIndex);
         StartCoroutine(DelayMethod(() => RecordClearTime(stageIndex)));

@@ -10,8 +10,9 @@ namespace Rungway.Game.Flow;
 /// <summary>
 /// Frames the stage on show: moves its object (the camera's sway pivot) to the middle of the
 /// stage's blocks and sets the camera's distance so the whole stage, ladders standing, fits the
-/// part of the view the screen's widgets leave free. It eases there, so a new stage glides into
-/// frame instead of jumping.
+/// part of the view the screen's widgets leave free. Once the stage is cleared it closes in on
+/// the treasure chest, framed in the band between the clear screen's title and its time, so
+/// the chest is seen opening. It eases there, so a new stage glides into frame instead of jumping.
 /// </summary>
 public sealed class StageFraming : Component
 {
@@ -28,16 +29,22 @@ public sealed class StageFraming : Component
     /// Share of the view's height the stage may fill in play: the clock above and the tap guide
     /// below take the rest.
     /// </summary>
-    public float PlayHeight { get; set; } = 0.76f;
+    public float PlayHeight { get; set; } = 0.66f;
 
     /// <summary>Share of the view's height the title stage may fill; it stands behind the title's buttons.</summary>
-    public float TitleHeight { get; set; } = 1.6f;
+    public float TitleHeight { get; set; } = 0.74f;
+
+    /// <summary>
+    /// How far down a wide view the title stage's middle stands (0.5 the middle): below the
+    /// game's name, behind the buttons. A tall view has room for both, and centres it.
+    /// </summary>
+    public float TitleAim { get; set; } = 0.62f;
 
     /// <summary>Share of the view's width the stage may fill in play.</summary>
-    public float PlayWidth { get; set; } = 0.7f;
+    public float PlayWidth { get; set; } = 0.8f;
 
     /// <summary>Share of the view's width the title stage may fill; it may reach past the sides.</summary>
-    public float TitleWidth { get; set; } = 1.1f;
+    public float TitleWidth { get; set; } = 0.95f;
 
     /// <summary>
     /// How far below the middle of the view, as a share of half a square view's height, the stage's middle is
@@ -46,8 +53,20 @@ public sealed class StageFraming : Component
     /// </summary>
     public float Lift { get; set; } = 0.2f;
 
+    /// <summary>Share of the view's height the chest's surroundings fill once the stage is cleared.</summary>
+    public float ClearHeight { get; set; } = 0.3f;
+
+    /// <summary>Share of the view's width the chest's surroundings fill once the stage is cleared.</summary>
+    public float ClearWidth { get; set; } = 0.6f;
+
+    /// <summary>Where down the view, from 0 at the top to 1 at the bottom, the chest is aimed at once the stage is cleared.</summary>
+    public float ClearAim { get; set; } = 0.42f;
+
+    /// <summary>How far around the chest's block the clear frame reaches, in blocks.</summary>
+    public float ClearReach { get; set; } = 1.1f;
+
     /// <summary>Nearest and farthest distance factors.</summary>
-    public float MinDistance { get; set; } = 0.8f;
+    public float MinDistance { get; set; } = 0.5f;
 
     /// <summary>Farthest distance factor.</summary>
     public float MaxDistance { get; set; } = 2.2f;
@@ -70,10 +89,21 @@ public sealed class StageFraming : Component
         }
         var camera = CameraTransform.SceneObject.GetComponent<Camera>();
         // Looked up quietly: a world without a main controller frames every stage as one in play.
-        bool title = MainCtrl.Find() is { isTitle: true };
+        var main = MainCtrl.Find();
+        bool title = main is { isTitle: true };
         var screen = UiScreen.Of(World).Size;
         float aspect = screen.Y > 0f ? screen.X / screen.Y : 1f;
-        if (!Fit(root, camera?.FieldOfView ?? 40f, aspect, camera?.MinAspect ?? 0f, title ? TitleWidth : PlayWidth, title ? TitleHeight : PlayHeight, out var centre, out float wanted))
+        float fov = camera?.FieldOfView ?? 40f;
+        float minAspect = camera?.MinAspect ?? 0f;
+        Vector3 centre;
+        float wanted;
+        if (!title && main is { goalFlg: true } && main.objTreasureBox.Exists() && main.objTreasureBox.Transform.IsChildOf(root.Transform))
+        {
+            var home = root.Transform.TransformPoint(main.objTreasureBox.Transform.LocalPosition);
+            var reach = new Vector3(ClearReach, 0f, ClearReach);
+            FitBox(home - reach - Vector3.UnitY, home + reach + (1.2f * Vector3.UnitY), fov, aspect, minAspect, ClearWidth, ClearHeight, ClearAim, out centre, out wanted);
+        }
+        else if (!Fit(root, fov, aspect, minAspect, title ? TitleWidth : PlayWidth, title ? TitleHeight : PlayHeight, title && aspect > 1f ? TitleAim : 0.5f, out centre, out wanted))
         {
             return;
         }
@@ -89,27 +119,82 @@ public sealed class StageFraming : Component
     /// The middle of the stage's blocks at rest (as they stand once they have risen into place) and
     /// the distance factor that fits them in a view of <paramref name="aspect"/> (width / height) by
     /// a camera of <paramref name="fieldOfView"/> that keeps the width of <paramref name="minAspect"/>;
-    /// false when the stage has no block.
+    /// false when the stage has no block. The stage's outline, as the camera's perspective draws it,
+    /// takes at most <paramref name="widthShare"/> and <paramref name="heightShare"/> of the view,
+    /// its middle <paramref name="aim"/> down the view (0.5 the middle) and across the middle.
     /// </summary>
-    public bool Fit(SceneObject root, float fieldOfView, float aspect, float minAspect, float widthShare, float heightShare, out Vector3 centre, out float wanted)
+    public bool Fit(SceneObject root, float fieldOfView, float aspect, float minAspect, float widthShare, float heightShare, float aim, out Vector3 centre, out float wanted)
     {
+        // What the player must see: each block's cube, and above a block with ladders the standing
+        // ladders and the arrows.
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        bool any = false;
+        _points.Clear();
         foreach (var block in root.GetComponentsInChildren<BlockCtrl>())
         {
             // Blocks sit in groups that rise from below to the stage's own origin.
             var home = root.Transform.TransformPoint(block.Transform.LocalPosition);
-            min = Vector3.Min(min, home + new Vector3(-0.5f, -1f, -0.5f));
-            max = Vector3.Max(max, home + new Vector3(0.5f, LadderRise, 0.5f));
-            any = true;
+            float top = block.hardLadder.Length + block.ropeLadder.Length > 0 ? LadderRise : 0f;
+            for (int i = 0; i < 8; i++)
+            {
+                var p = home + new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -1f : top, (i & 4) == 0 ? -0.5f : 0.5f);
+                _points.Add(p);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
         }
         centre = (min + max) / 2f;
         wanted = 1f;
-        if (!any)
+        if (_points.Count == 0)
         {
             return false;
         }
+
+        // Seen through the camera's perspective, the near bottom of a stage looms larger than its
+        // far top, so the outline is measured as drawn: from a first guess, the pivot and distance
+        // are corrected a few times until the drawn outline fills its share and stands centred.
+        var forward = Vector3.Normalize(-Offset);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, forward));
+        var up = Vector3.Cross(forward, right);
+        aspect = aspect > 0f ? aspect : 1f;
+        float tanHigh = MathF.Tan(fieldOfView * MathF.PI / 360f) * MathF.Max(1f, minAspect / aspect);
+        float tanWide = tanHigh * aspect;
+        float reach = Offset.Length();
+        for (int round = 0; round < 12; round++)
+        {
+            var eye = centre + (Offset * wanted);
+            float left = float.MaxValue, rightMost = float.MinValue, bottom = float.MaxValue, topMost = float.MinValue;
+            foreach (var p in _points)
+            {
+                var v = p - eye;
+                float depth = MathF.Max(Vector3.Dot(v, forward), 0.05f);
+                float x = Vector3.Dot(v, right) / depth / tanWide;
+                float y = Vector3.Dot(v, up) / depth / tanHigh;
+                left = MathF.Min(left, x);
+                rightMost = MathF.Max(rightMost, x);
+                bottom = MathF.Min(bottom, y);
+                topMost = MathF.Max(topMost, y);
+            }
+            // Drawn size shrinks with distance; the outline's middle moves to where it is aimed.
+            float scale = MathF.Max((rightMost - left) / (2f * widthShare), (topMost - bottom) / (2f * heightShare));
+            float distance = reach * wanted;
+            float aimedY = 1f - (2f * aim);
+            centre += (right * ((left + rightMost) / 2f * tanWide * distance)) + (up * (((bottom + topMost) / 2f - aimedY) * tanHigh * distance));
+            wanted = Math.Clamp(wanted * scale, MinDistance, MaxDistance);
+        }
+        return true;
+    }
+
+    private readonly List<Vector3> _points = [];
+
+    /// <summary>
+    /// The pivot and distance factor that fit the box from <paramref name="min"/> to
+    /// <paramref name="max"/> into the given shares of the view, its middle aimed at
+    /// <paramref name="aim"/> down the view (0.5 the middle).
+    /// </summary>
+    public void FitBox(Vector3 min, Vector3 max, float fieldOfView, float aspect, float minAspect, float widthShare, float heightShare, float aim, out Vector3 centre, out float wanted)
+    {
+        centre = (min + max) / 2f;
 
         // The box's extent across and up the view, seen along the camera's unswayed direction.
         var forward = Vector3.Normalize(-Offset);
@@ -131,6 +216,7 @@ public sealed class StageFraming : Component
         float halfWide = halfView * MathF.Max(aspect, minAspect);
         wanted = Math.Clamp(MathF.Max(across / (halfWide * widthShare), high / (halfHigh * heightShare)), MinDistance, MaxDistance);
         centre -= up * (Lift * halfView * wanted);
-        return true;
+        // Raising the pivot lowers what it looks at on the screen.
+        centre += up * ((aim - 0.5f) * 2f * halfHigh * wanted);
     }
 }

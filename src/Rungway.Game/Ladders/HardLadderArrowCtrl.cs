@@ -1,5 +1,6 @@
 using Rungway.Engine.Scenes;
 using Rungway.Game.Flow;
+using Rungway.Game.Flow.Events;
 
 namespace Rungway.Game.Ladders;
 
@@ -30,6 +31,7 @@ public sealed class HardLadderArrowCtrl : Component
         ladder.setActiveArrow(false);
         ladder.Tip(ladderDirection, byArrow: true);
         ladder.LeaveStanding();
+        ArrowTapped.Send(SceneObject);
     }
 
     /// <summary>Hides the main controller's tap guide, if there is one.</summary>

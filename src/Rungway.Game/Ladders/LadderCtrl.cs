@@ -3,6 +3,7 @@ using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Cast;
 using Rungway.Game.Flow;
+using Rungway.Game.Flow.Events;
 using Rungway.Game.Stage;
 
 namespace Rungway.Game.Ladders;
@@ -73,6 +74,7 @@ public abstract class LadderCtrl : Component
         overrideOnCollisionEnter(collision);
         currentReachEndBlock = other;
         currentReachStartBlock = startBlock;
+        LadderLanded.Send(this);
         foreach (var cast in StageCastCtrls())
         {
             cast.setActiveRouteIndexs(StageCtrl.ladderActive(SceneObject, cast.routeNodes));
@@ -94,6 +96,7 @@ public abstract class LadderCtrl : Component
 
         currentReachEndBlock = collider.SceneObject;
         currentReachStartBlock = startBlock;
+        LadderLanded.Send(this);
         foreach (var cast in StageCastCtrls())
         {
             if (!cast.moveFlg)

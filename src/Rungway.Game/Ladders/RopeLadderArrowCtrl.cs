@@ -1,4 +1,5 @@
 using Rungway.Engine.Scenes;
+using Rungway.Game.Flow.Events;
 
 namespace Rungway.Game.Ladders;
 
@@ -19,6 +20,7 @@ public sealed class RopeLadderArrowCtrl : Component
         {
             ladder.setActiveArrow(false);
             ladder.startLadder();
+            ArrowTapped.Send(SceneObject);
         }
     }
 }

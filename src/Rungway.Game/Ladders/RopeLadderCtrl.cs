@@ -3,6 +3,7 @@ using Rungway.Engine.Logging;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Flow;
+using Rungway.Game.Flow.Events;
 
 namespace Rungway.Game.Ladders;
 
@@ -88,11 +89,13 @@ public sealed class RopeLadderCtrl : LadderCtrl
     /// <summary>Releases the chain: every part becomes a free body and the arrows hide.</summary>
     public void startLadder()
     {
+        bool released = false;
         foreach (var part in objLadder)
         {
             var rb = part.Exists() ? part.GetComponent<Rigidbody>() : null;
             if (rb is not null)
             {
+                released |= rb.IsKinematic;
                 rb.IsKinematic = false;
             }
         }
@@ -102,6 +105,11 @@ public sealed class RopeLadderCtrl : LadderCtrl
             {
                 arrow.SetActive(false);
             }
+        }
+        // A chain let go a second time does not unroll again.
+        if (released)
+        {
+            RopeUnrolled.Send(this);
         }
     }
 

@@ -60,7 +60,6 @@ public sealed class GameSettings
 
     private readonly World _world;
     private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
-    private bool _saveFailureReported;
 
     private GameSettings(World world)
     {
@@ -108,7 +107,9 @@ public sealed class GameSettings
         }
         _values[setting.Key] = v;
         _world.Preferences.SetFloat(setting.Key, v);
-        Save();
+        // A change that cannot be written stays in memory; the preferences report it once and
+        // save it again at the next save and when the game ends.
+        _world.Preferences.TrySave();
         Changed?.Invoke(setting);
     }
 
@@ -117,23 +118,6 @@ public sealed class GameSettings
 
     /// <summary>Moves a level by <paramref name="steps"/> of its step.</summary>
     public void Nudge(Setting setting, int steps) => Set(setting, Get(setting) + (steps * setting.Step));
-
-    // A settings change that cannot be written stays in memory; the next save tries again.
-    private void Save()
-    {
-        try
-        {
-            _world.Preferences.Save();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!_saveFailureReported)
-            {
-                _saveFailureReported = true;
-                _world.Log.Write(LogLevel.Warning, $"Could not save the settings ({e.Message}); they are kept for this run and saved again at the next change.");
-            }
-        }
-    }
 
     private sealed class Slot
     {

@@ -126,6 +126,7 @@ public static class StageBuilder
                 if (block.GetComponent<MeshRenderer>() is { } renderer)
                 {
                     renderer.Material = looks.For(b);
+                    RoleMark.AddTo(block.SceneObject, b.StageBlockType, renderer.Material);
                 }
                 byId.Add(b.Id, block.SceneObject);
                 made.Add((block, b));

@@ -136,6 +136,9 @@ public sealed partial class StageCtrl : Component
         return routeNodes;
     }
 
+    /// <summary>The route node that a search for <paramref name="startBlockType"/> starts from, or null when there is none.</summary>
+    internal static RouteCtrl? StartNode(Common.STAGE_BLOCK_TYPE startBlockType) => Lookup(calcStartBlock(startBlockType));
+
     // The first tagged block of the start type, route block or not.
     private static SceneObject? calcStartBlock(Common.STAGE_BLOCK_TYPE startBlockType)
     {

@@ -1,5 +1,7 @@
+using System.Text;
 using System.Text.Json;
 using Rungway.Engine.Scenes;
+using Rungway.Engine.Storage;
 using Rungway.Game.Templates;
 
 namespace Rungway.Game.Stage;
@@ -17,6 +19,7 @@ public sealed class StageLoader
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
     private readonly string _root;
+    private string? _realRoot;
 
     /// <summary>A loader over the content folder <paramref name="contentRoot"/>, building with <paramref name="templates"/>.</summary>
     public StageLoader(string contentRoot, TemplateLibrary templates)
@@ -39,7 +42,7 @@ public sealed class StageLoader
 
     /// <summary>Loads the stage file <paramref name="name"/> (a path relative to the content folder).</summary>
     /// <exception cref="StageLoadException">The name leaves the content folder, the file is missing, or it has faults.</exception>
-    public ObjectTemplate Load(string name) => Build(StageFileReader.Read(ReadContent(name), name));
+    public ObjectTemplate Load(string name) => Build(StageFileReader.Read(ReadContent(name), name), name);
 
     /// <summary>The file names the stage list gives: the title stage's and the play stages' in order.</summary>
     /// <exception cref="StageLoadException">The list is missing or bad.</exception>
@@ -51,20 +54,19 @@ public sealed class StageLoader
 
     /// <summary>
     /// The text of the file <paramref name="name"/> of the content folder that sits beside a stage
-    /// file and ends in <paramref name="extension"/> (such as ".solution"), under the same rules
-    /// as a stage file: inside the folder and of a bounded size. Null when there is no such file.
+    /// file and ends in <paramref name="extension"/> (such as ".solution"), read under the same
+    /// rules as a stage file. Null when there is no such file.
     /// </summary>
-    /// <exception cref="StageLoadException">The name leaves the content folder, or the file is too big.</exception>
+    /// <exception cref="StageLoadException">The name leaves the content folder, or the file cannot be read.</exception>
     public string? ReadCompanion(string name, string extension)
     {
         ArgumentNullException.ThrowIfNull(extension);
-        var full = CheckedPath(name, extension);
-        return File.Exists(full) ? ReadChecked(name ?? "", full) : null;
+        return ReadContent(name, extension, missingIsNull: true);
     }
 
     /// <summary>Checks and builds a stage from JSON text; <paramref name="fileName"/> names it in fault messages.</summary>
     /// <exception cref="StageLoadException">The text has faults.</exception>
-    public ObjectTemplate Parse(string json, string fileName) => Build(StageFileReader.Read(json, fileName));
+    public ObjectTemplate Parse(string json, string fileName) => Build(StageFileReader.Read(json, fileName), fileName);
 
     /// <summary>Loads every stage that the stage list names: the title and the play stages in order.</summary>
     /// <exception cref="StageLoadException">The list or one of its stages is bad.</exception>
@@ -148,20 +150,11 @@ public sealed class StageLoader
     }
 
     // Reads a file of the content folder. Names come from outside (the stage list, a command
-    // line), so a name must stay inside the folder: no rooted paths, no climbing out, no link
-    // that points elsewhere.
-    private string ReadContent(string name)
-    {
-        var full = CheckedPath(name, ".json");
-        if (!File.Exists(full))
-        {
-            throw new StageLoadException(name ?? "", "$", "no such file in the content folder");
-        }
-        return ReadChecked(name ?? "", full);
-    }
+    // line), so a name must stay inside the folder: no rooted paths, no climbing out, no link on
+    // the way that leads elsewhere; and only a regular file is read, since a pipe would block.
+    private string ReadContent(string name) => ReadContent(name, ".json", missingIsNull: false)!;
 
-    // The full path of a name of the content folder that ends in the extension, or why it may not be read.
-    private string CheckedPath(string name, string extension)
+    private string? ReadContent(string name, string extension, bool missingIsNull)
     {
         var display = name ?? "";
         if (string.IsNullOrWhiteSpace(name) || Path.IsPathRooted(name) || name.Contains('\0', StringComparison.Ordinal))
@@ -177,26 +170,71 @@ public sealed class StageLoader
         {
             throw new StageLoadException(display, "$", $"expected a {extension} file");
         }
-        return full;
-    }
-
-    private string ReadChecked(string display, string full)
-    {
-        var info = new FileInfo(full);
-        if (info.LinkTarget is not null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target && !IsInsideRoot(target.FullName))
+        string real;
+        try
         {
-            throw new StageLoadException(display, "$", "expected a file inside the content folder (the link points outside it)");
+            real = LocalFiles.ResolveLinks(full);
         }
-        if (info.Length > MaxFileBytes)
+        catch (IOException e)
+        {
+            throw new StageLoadException(display, "$", $"expected a path whose links can be followed: {e.Message}");
+        }
+        if (!IsInside(real, RealRoot))
+        {
+            throw new StageLoadException(display, "$", "expected a file inside the content folder (a link on the way leads outside it)");
+        }
+        switch (LocalFiles.KindOf(real))
+        {
+            case FileKind.Missing when missingIsNull:
+                return null;
+            case FileKind.Missing:
+                throw new StageLoadException(display, "$", "no such file in the content folder");
+            case FileKind.Directory:
+                throw new StageLoadException(display, "$", "expected a file, found a folder");
+            case FileKind.Other:
+                throw new StageLoadException(display, "$", "expected a regular file, found a pipe, a socket or a device");
+        }
+        try
+        {
+            var bytes = LocalFiles.ReadAllBytes(real, MaxFileBytes);
+            return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes).TrimStart('\uFEFF');
+        }
+        catch (InvalidDataException)
         {
             throw new StageLoadException(display, "$", $"expected a file of at most {MaxFileBytes / (1024 * 1024)} MiB");
         }
-        return File.ReadAllText(full);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StageLoadException(display, "$", $"expected a file that can be read: {e.Message}");
+        }
     }
 
-    private bool IsInsideRoot(string full) =>
-        full.StartsWith(_root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    // The content folder as the system finds it, every link on the way followed; worked out once.
+    private string RealRoot => _realRoot ??= ResolveRoot(_root);
 
-    // The template makes a fresh hierarchy on every instantiation; the file's data is already checked.
-    private ObjectTemplate Build(StageData data) => StageBuilder.Template(data, Templates);
+    private static string ResolveRoot(string root)
+    {
+        try
+        {
+            return Path.TrimEndingDirectorySeparator(LocalFiles.ResolveLinks(root));
+        }
+        catch (IOException)
+        {
+            return root;
+        }
+    }
+
+    private static bool IsInside(string full, string root) =>
+        full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+
+    private bool IsInsideRoot(string full) => IsInside(full, _root);
+
+    // The template makes a fresh hierarchy on every instantiation; the file's data is already
+    // checked, and the stage is refused when it cannot be played.
+    private ObjectTemplate Build(StageData data, string file)
+    {
+        var template = StageBuilder.Template(data, Templates);
+        StagePlayCheck.Check(data, template, file);
+        return template;
+    }
 }

@@ -236,6 +236,7 @@ public static class LadderTemplates
             pick.Size = new Vector3(0.35f, 0.2f, 0.6f);
         }
         AddLook(head, Vector3.Zero, pointDown ? new Vector3(0.22f, 0.22f, 0.05f) : new Vector3(0.22f, 0.05f, 0.22f), material);
+        arrow.AddComponent<ArrowFeedback>();
         return arrow;
     }
 

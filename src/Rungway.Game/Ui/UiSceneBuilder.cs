@@ -1,7 +1,10 @@
+using System.Globalization;
 using System.Numerics;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Flow;
+using Rungway.Game.Scenery;
 using Rungway.Game.Settings;
 
 namespace Rungway.Game.Ui;
@@ -12,7 +15,7 @@ namespace Rungway.Game.Ui;
 /// and options popups on a canvas above them. The layout is written for 1280 x 720 and keeps every screen inside 720 reference
 /// pixels of width, so it also fits a tall 720 x 1280 screen.
 /// </summary>
-public static class UiSceneBuilder
+public static partial class UiSceneBuilder
 {
     /// <summary>The scene's name.</summary>
     public const string SceneName = "UI_Scene";
@@ -60,6 +63,8 @@ public static class UiSceneBuilder
         // Screens beyond the manager's six: the graph knows them, the manager's view list does not.
         var extras = AddScreen("Extras", canvas.Transform, graph);
         BuildExtras(extras, graph);
+        LightingScreen.Build(canvas.Transform, graph);
+        BuildSoundTest(canvas.Transform, graph);
 
         graph.Find("Title")!.EntryFinished += manager.TransitionTitleScreenFinish;
         graph.Find("MainGame")!.EntryFinished += manager.TransitionMainGameScreenFinish;
@@ -70,11 +75,12 @@ public static class UiSceneBuilder
         // Made after the pause dialog, so the options draw and take keys above it.
         var options = BuildOptionsDialog(popupCanvas.Transform, managerObj);
         pauseOptions.AddListener(options.Open);
+        managerObj.AddComponent<SettingsEffects>().Graph = graph;
         screens["Title"].Find("OptionsButton")!.SceneObject.GetComponent<Button>()!.AddListener(options.Open);
     }
 
     /// <summary>A screen of the graph that the screen manager's six do not include.</summary>
-    private static Transform AddScreen(string name, Transform canvas, NavigationGraph graph)
+    internal static Transform AddScreen(string name, Transform canvas, NavigationGraph graph)
     {
         var screen = UiObjects.CreateRect(name, canvas);
         screen.AddComponent<CanvasGroup>();
@@ -114,6 +120,10 @@ public static class UiSceneBuilder
         AddButton(screen, "OptionsButton", "Options", UiTheme.Quiet, bottom, new Vector2(92f, -56f), new Vector2(176f, 84f), () => { });
         var extras = AddButton(screen, "ExtrasButton", "Extras", UiTheme.Quiet, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(150f, 64f), () => { }, UiTheme.BodySize + 2f);
         graph.Link(extras, "Extras");
+        // The version, small in the bottom-left corner, for a player to quote in a fault report.
+        var version = UiObjects.CreateText("Version", screen, GameVersion.Label, UiTheme.SmallSize, TextAlignment.Left);
+        version.Color = UiTheme.Faint;
+        version.Layout().Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(20f, -14f), new Vector2(160f, 28f));
     }
 
     /// <summary>
@@ -203,6 +213,7 @@ public static class UiSceneBuilder
         done.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(240f, 68f));
         done.AddListener(view.Close);
         popup.Buttons.Add(done);
+        popup.DefaultButton = done;
         return view;
     }
 
@@ -324,15 +335,24 @@ public static class UiSceneBuilder
         AddButton(screen, "BackButton", "Back", UiTheme.Quiet, new Vector2(0f, 0f), new Vector2(24f, 24f), small, manager.BackButtonPush, UiTheme.BodySize + 2f);
         AddButton(screen, "RetryButton", "Retry", UiTheme.Secondary, new Vector2(1f, 0f), new Vector2(-24f, 24f), small, uiCtrl.OnClickRetry, UiTheme.BodySize + 2f);
         AddButton(screen, "PrevButton", "Prev", UiTheme.Quiet, new Vector2(1f, 0f), new Vector2(-24f, 100f), small, uiCtrl.OnClickNext, UiTheme.BodySize + 2f);
+
+        // The stage's name in the bottom corner, on a dark pill like the clock's, clear of the
+        // stage and of the tap guide.
+        var pill = UiObjects.CreateImage("StagePanel", screen, UiTheme.HudPanel);
+        pill.CornerRadius = 16f;
+        pill.BlocksPointer = false;
+        pill.Layout().At(new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(150f, 52f));
+        var name = UiObjects.CreateText("StageName", pill.Transform, "", UiTheme.BodySize + 2f);
+        name.AddComponent<LiveText>().Source = () => MainCtrl.Find() is { StageNumber: > 0 and var n } ? "Stage " + n.ToString(CultureInfo.InvariantCulture) : "";
         BuildLossNotice(screen, manager);
     }
 
-    /// <summary>The card that tells a lost stage in plain words and offers Retry: a strip low on the screen, so the stage stays in view.</summary>
+    /// <summary>The card that tells a lost stage in plain words and offers Retry: a strip low on the screen, above the stage's name, so the stage stays in view.</summary>
     private static void BuildLossNotice(Transform screen, UIManager manager)
     {
         var card = UiObjects.CreateImage("LossNotice", screen, UiTheme.Panel.WithAlpha(1f));
         card.CornerRadius = 22f;
-        card.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(680f, 112f));
+        card.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -88f), new Vector2(680f, 112f));
         var title = UiObjects.CreateText("Title", card.Transform, "", UiTheme.HeaderSize - 20f, TextAlignment.Left);
         title.Color = UiTheme.Ink;
         title.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(28f, 10f), new Vector2(440f, 50f));
@@ -342,7 +362,7 @@ public static class UiSceneBuilder
         var retry = UiObjects.CreateButton("LossRetryButton", card.Transform, "Retry", UiTheme.Primary, UiTheme.ButtonSize - 4f);
         retry.Layout().At(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(180f, 72f));
         retry.AddListener(manager.PushRetry);
-        // Hidden until a stage is lost; shown, it covers the tap guide, which takes no presses.
+        // Hidden until a stage is lost.
         card.SceneObject.SetActive(false);
         var notice = screen.SceneObject.AddComponent<LossNotice>();
         notice.Card = card.SceneObject;
@@ -352,23 +372,33 @@ public static class UiSceneBuilder
 
     private static void BuildClear(Transform screen, UIManager manager, NavigationGraph graph, World world)
     {
-        var shade = UiObjects.CreateImage("Shade", screen, UiTheme.Shade);
+        // A light shade: the stage stays in view, and the camera closes in on the opening chest
+        // in the band between the title above and the time below (see StageFraming).
+        var shade = UiObjects.CreateImage("Shade", screen, UiTheme.Shade.WithAlpha(0.22f));
         shade.Layout().Stretch();
 
         var title = UiObjects.CreateText("ClearTitle", screen, "Stage Clear!", UiTheme.TitleSize - 16f);
         title.Color = UiTheme.Primary;
-        title.Layout().Set(new Vector2(0f, 0.3f), new Vector2(1f, 0.3f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 130f));
+        // Below the play clock, which stays up at the clear time.
+        title.Layout().Set(new Vector2(0f, 0.195f), new Vector2(1f, 0.195f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 96f));
 
         // A dark card behind the time keeps it readable over the stage, as the play clock's panel does.
         var timeCard = UiObjects.CreateImage("ClearTimePanel", screen, UiTheme.HudPanel);
         timeCard.CornerRadius = 18f;
         timeCard.BlocksPointer = false;
-        timeCard.Layout().Set(new Vector2(0.5f, 0.47f), new Vector2(0.5f, 0.47f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320f, 96f));
+        // The time and the notice sit below the stage, above the buttons.
+        timeCard.Layout().Set(new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 80f));
 
         // Shows the stage clock, which stays at the clear time after the goal.
-        var time = UiObjects.CreateText("ClearTime", screen, "", UiTheme.HeaderSize + 8f);
-        time.Layout().Set(new Vector2(0f, 0.47f), new Vector2(1f, 0.47f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 90f));
+        var time = UiObjects.CreateText("ClearTime", screen, "", UiTheme.HeaderSize + 4f);
+        time.Layout().Set(new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 76f));
         time.AddComponent<TextMirror>().Source = () => GameHud.Of(world)?.ClockText;
+
+        // "New best!" with the record beaten, or the news that all five stages are cleared.
+        var notice = UiObjects.CreateText("ClearNotice", screen, "", UiTheme.BodySize + 6f);
+        notice.Color = UiTheme.Gold;
+        notice.Layout().Set(new Vector2(0f, 0.545f), new Vector2(1f, 0.545f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 40f));
+        notice.AddComponent<LiveText>().Source = () => MainCtrl.Find()?.LastClear?.Notice ?? "";
 
         var bottom = new Vector2(0.5f, 1f);
         var size = new Vector2(260f, 88f);

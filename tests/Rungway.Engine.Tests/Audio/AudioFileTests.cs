@@ -49,6 +49,51 @@ public sealed class AudioFileTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_frame_clocked_outputs_allocate_nothing_per_frame(bool toFile)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"rungway-wav-{Guid.NewGuid():N}");
+        try
+        {
+            using var rig = new MixerRig();
+            for (int i = 0; i < 8; i++)
+            {
+                var source = rig.Source(MixerRig.Level(1f, 0.05f));
+                source.Loop = true;
+                source.Pitch = 0.7f + (0.1f * i);
+                source.Play();
+            }
+            using IAudioOutput output = toFile
+                ? new WavFileAudioOutput(rig.World.Audio, Path.Combine(folder, "out.wav"))
+                : new NullAudioOutput(rig.World.Audio);
+            // Four passes of two seconds, so the file's header is brought up to date in each. Code
+            // that allocated per frame would show in every pass; the runtime's own one-off work
+            // (compiling a method again, optimised, on a busy machine) can show in one.
+            var passes = new long[4];
+            for (int pass = 0; pass < passes.Length; pass++)
+            {
+                for (int frame = 0; frame < 120; frame++)
+                {
+                    rig.World.Step(1f / 60f);
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    output.Update();
+                    passes[pass] += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+            }
+            Assert.Equal(8.0, rig.World.Audio.RenderedSeconds, 2);
+            Assert.True(passes.Skip(1).Contains(0), $"bytes allocated in each pass: {string.Join(", ", passes)}");
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
     [Fact]
     public void An_ogg_vorbis_file_loads_as_its_tone()
     {

@@ -124,4 +124,47 @@ public sealed class ReactiveTests
         world.Run(6, Dt);
         Assert.Equal([1L + frames], fired);
     }
+
+    public enum Failing
+    {
+        RoutineSubscriber,
+        FrameSubscriber,
+        Routine,
+    }
+
+    private sealed class Boom(string message) : Exception(message);
+
+    private static IEnumerator FailAfterOneFrame()
+    {
+        yield return null;
+        throw new Boom("routine failed");
+    }
+
+    [Theory]
+    [InlineData(Failing.RoutineSubscriber)]
+    [InlineData(Failing.FrameSubscriber)]
+    [InlineData(Failing.Routine)]
+    public void An_error_in_a_subscriber_or_a_routine_comes_out_of_the_frame_once(Failing where)
+    {
+        using var world = new World();
+        var host = new SceneObject("host").AddComponent<Probe>();
+        switch (where)
+        {
+            case Failing.RoutineSubscriber:
+                RoutineObservable.FromRoutine(OneFrame, host).Subscribe(_ => throw new Boom("subscriber failed"));
+                break;
+            case Failing.FrameSubscriber:
+                Observable.TimerFrame(1, world.FrameProvider).Subscribe(_ => throw new Boom("subscriber failed"));
+                break;
+            case Failing.Routine:
+                host.StartCoroutine(FailAfterOneFrame());
+                break;
+        }
+
+        var thrown = Assert.Throws<Boom>(() => world.Run(3, Dt));
+        Assert.Contains("failed", thrown.Message, StringComparison.Ordinal);
+        // Reported once: the frames after it run on.
+        world.Run(3, Dt);
+        Assert.Equal(0, world.Routines.Count);
+    }
 }

@@ -72,6 +72,40 @@ public sealed class StageFramingTests
         }
     }
 
+    // A stage is framed as the camera's perspective draws it: its outline (block cubes, and the
+    // standing ladders above their blocks) takes the whole of its share in the view's binding
+    // direction, in a large window as in a small one, unless the camera is already as near as
+    // it may come.
+    [Theory]
+    [InlineData(1920f, 1080f)]
+    [InlineData(1080f, 1920f)]
+    public void Every_stage_fills_the_room_its_share_of_the_view_gives_it(float w, float h)
+    {
+        for (int number = 1; number <= 5; number++)
+        {
+            var (game, camera) = Start(w, h);
+            using (game)
+            {
+                game.AtTitle();
+                game.Play(number);
+                game.Step(120);
+                var framing = game.World.FindObjectOfType<StageFraming>()!;
+                var screen = new Vector2(w, h);
+                var outline = game.Stage.GetComponentsInChildren<BlockCtrl>()
+                    .SelectMany(b => s_corners.Select(c => b.Transform.Position + c)
+                        .Concat(b.hardLadder.Length + b.ropeLadder.Length > 0 ? s_corners.Where(c => c.Y == 0f).Select(c => b.Transform.Position + c + new Vector3(0f, StageFraming.LadderRise, 0f)) : []))
+                    .Select(p => OnScreen(camera, screen, p))
+                    .ToList();
+                float wide = (outline.Max(p => p.X) - outline.Min(p => p.X)) / framing.PlayWidth;
+                float high = (outline.Max(p => p.Y) - outline.Min(p => p.Y)) / framing.PlayHeight;
+                if (framing.Distance > framing.MinDistance + 0.01f)
+                {
+                    Assert.True(MathF.Max(wide, high) > 0.9f, $"stage {number} takes {wide:0.00} of its width share and {high:0.00} of its height share");
+                }
+            }
+        }
+    }
+
     [Theory]
     [InlineData(1280f, 720f)]
     [InlineData(720f, 1280f)]

@@ -56,6 +56,17 @@ internal sealed class ScenarioGame : HeadlessGame
         return replay;
     }
 
+    /// <summary>
+    /// Taps the shipped solution of stage <paramref name="number"/>, which is in play and ready,
+    /// from now on: its times count from the stage clock as it stands now.
+    /// </summary>
+    public SolutionReplay PlayShippedSolution(int number)
+    {
+        var solution = TestStages.ShippedSolution(TestStages.ShippedStageFiles[number - 1]);
+        float now = Main.currentTime;
+        return Replay(number, new Solution([.. solution.Taps.Select(t => t with { Seconds = t.Seconds + now })]));
+    }
+
     /// <summary>The stage watch beside the main controller.</summary>
     public StageWatch Watch => Main.GetComponent<StageWatch>()!;
 

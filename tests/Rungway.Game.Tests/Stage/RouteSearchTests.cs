@@ -104,6 +104,11 @@ public sealed class RouteSearchTests
         Assert.All(routes, r => Assert.DoesNotContain(null, r));
         var startBlock = f.Blocks().FirstOrDefault(b => b.stageBlockType == start)?.SceneObject;
         RouteAssert.Same(LiteralRouteSearch.Search(StageCtrl.Lookup(startBlock), goal), routes);
+        // The count a stage is checked with when it loads agrees.
+        if (StageCtrl.Lookup(startBlock) is { } startNode)
+        {
+            Assert.Equal(new RouteCount(routes.Count, RouteSearch.Count(startNode, goal).Visits, false), RouteSearch.Count(startNode, goal));
+        }
     }
 
     [Fact]
@@ -182,6 +187,18 @@ public sealed class RouteSearchTests
         Assert.Equal(count, routes.Count);
         RouteAssert.Same(LiteralRouteSearch.Search(StageCtrl.Nodes[0], GOAL), routes);
         Assert.All(StageCtrl.Nodes, node => Assert.False(node.OnPath));
+        Assert.Equal(count, RouteSearch.Count(StageCtrl.Nodes[0], GOAL).Routes);
+    }
+
+    [Fact]
+    public void The_count_of_the_six_by_six_grid_is_the_benchmarks_and_inside_the_budget()
+    {
+        using var f = new StageFixture();
+        f.Grid(6);
+        f.Build();
+
+        // Every simple path from the corner, whether or not it ends at the goal, is a visit.
+        Assert.Equal(new RouteCount(1_262_816, 31_811_176, OverBudget: false), RouteSearch.Count(StageCtrl.Nodes[0], GOAL));
     }
 }
 

@@ -253,7 +253,12 @@ public sealed class StageLoaderTests
         { "/etc/passwd", "expected a file name relative to the content folder" },
         { "", "expected a file name relative to the content folder" },
         { "notes.txt", "expected a .json file" },
+        { "notes.JSON ", "expected a .json file" },
         { "missing.json", "no such file in the content folder" },
+        { "./././missing.json/.", "no such file in the content folder" },
+        { new string('a', 5000) + ".json", "no such file in the content folder" },
+        { "outside.json\0.txt", "expected a file name relative to the content folder" },
+        { " ", "expected a file name relative to the content folder" },
     };
 
     [Theory]
@@ -276,6 +281,140 @@ public sealed class StageLoaderTests
         {
             dir.Delete(recursive: true);
         }
+    }
+
+    public static TheoryData<string, string> BadPlaces => new()
+    {
+        { "a folder link on the way out", "expected a file inside the content folder (a link on the way leads outside it)" },
+        { "a file link out", "expected a file inside the content folder (a link on the way leads outside it)" },
+        { "links in a loop", "expected a path whose links can be followed" },
+        { "a pipe", "expected a regular file, found a pipe, a socket or a device" },
+        { "a link to a device", "expected a file inside the content folder (a link on the way leads outside it)" },
+        { "a folder", "expected a file, found a folder" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(BadPlaces))]
+    public void Only_a_regular_file_inside_the_content_folder_is_read_however_the_path_leads_there(string place, string message)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Pipes and links as Linux has them.");
+        var dir = Directory.CreateTempSubdirectory("rungway-places-");
+        try
+        {
+            var root = Directory.CreateDirectory(Path.Combine(dir.FullName, "stages"));
+            var outside = Directory.CreateDirectory(Path.Combine(dir.FullName, "outside"));
+            File.WriteAllText(Path.Combine(outside.FullName, "stage.json"), Stage());
+            string name = "stage.json";
+            switch (place)
+            {
+                case "a folder link on the way out":
+                    Directory.CreateSymbolicLink(Path.Combine(root.FullName, "sub"), outside.FullName);
+                    name = "sub/stage.json";
+                    break;
+                case "a file link out":
+                    File.CreateSymbolicLink(Path.Combine(root.FullName, name), Path.Combine(outside.FullName, "stage.json"));
+                    break;
+                case "links in a loop":
+                    File.CreateSymbolicLink(Path.Combine(root.FullName, name), Path.Combine(root.FullName, "again.json"));
+                    File.CreateSymbolicLink(Path.Combine(root.FullName, "again.json"), Path.Combine(root.FullName, name));
+                    break;
+                case "a pipe":
+                    using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [Path.Combine(root.FullName, name)]))
+                    {
+                        mkfifo.WaitForExit();
+                    }
+                    break;
+                case "a link to a device":
+                    File.CreateSymbolicLink(Path.Combine(root.FullName, name), "/dev/zero");
+                    break;
+                case "a folder":
+                    Directory.CreateDirectory(Path.Combine(root.FullName, name));
+                    break;
+            }
+            var loader = new StageLoader(root.FullName, new TemplateLibrary());
+            StageLoadException? ex = null;
+
+            Assert.True(Bounded.Run(() => ex = Assert.Throws<StageLoadException>(() => loader.Load(name))), $"loading {place} hung");
+
+            var error = Assert.Single(ex!.Errors);
+            Assert.Equal((name, "$"), (error.File, error.Path));
+            Assert.StartsWith(message, error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_link_inside_the_content_folder_to_a_file_inside_it_is_followed()
+    {
+        var dir = Directory.CreateTempSubdirectory("rungway-inner-link-");
+        try
+        {
+            var root = Directory.CreateDirectory(Path.Combine(dir.FullName, "stages"));
+            var real = Directory.CreateDirectory(Path.Combine(root.FullName, "real"));
+            File.WriteAllText(Path.Combine(real.FullName, "stage.json"), Stage());
+            Directory.CreateSymbolicLink(Path.Combine(root.FullName, "alias"), "real");
+
+            var template = new StageLoader(root.FullName, new TemplateLibrary()).Load("alias/stage.json");
+
+            Assert.Equal("Test", template.Name);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    public static TheoryData<string, string, string> Unplayable => new()
+    {
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0] }, { "id": "G", "position": [1, 0, 0], "stageBlockType": "GOAL" }"""),
+            "$.casts[0].startBlockType",
+            "no block of the stage has the type START; expected one for the player to start on"
+        },
+        {
+            Stage(casts: """{ "isPlayer": true, "startBlockType": "START", "goalBlockType": "START" }"""),
+            "$.casts[0].goalBlockType",
+            "expected a goal type other than the player's start type START; the player would stand at its goal from the start"
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0], "stageBlockType": "START", "isRoute": false }, { "id": "G", "position": [1, 0, 0], "stageBlockType": "GOAL" }"""),
+            "$.casts[0].startBlockType",
+            "the first block of type START is no route block (\"isRoute\": false), so the player cast \"Cast0\" has nowhere to walk"
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0], "stageBlockType": "START" }, { "id": "G", "position": [5, 0, 0], "stageBlockType": "GOAL" }"""),
+            "$.casts[0]",
+            "no route leads the player cast \"Cast0\" from its start block to a node of type GOAL, even with every ladder laid"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unplayable))]
+    public void A_stage_its_player_could_never_walk_is_refused(string json, string path, string message)
+    {
+        var ex = Assert.Throws<StageLoadException>(() => new StageLoader().Parse(json, "unplayable.json"));
+
+        Assert.Equal(new StageLoadError("unplayable.json", path, message), Assert.Single(ex.Errors));
+    }
+
+    [Fact]
+    public void An_open_field_whose_routes_pass_the_budget_is_refused_naming_the_stage_the_cast_and_the_budget_and_the_world_in_play_stays_current()
+    {
+        using var world = new World();
+        StageLoadException? ex = null;
+
+        Assert.True(Bounded.Run(() => ex = Assert.Throws<StageLoadException>(() => new StageLoader().Parse(FieldStage.OpenJson(7), "open7.json"))),
+            "the route search of a 7 x 7 field did not stop");
+
+        var error = Assert.Single(ex!.Errors);
+        Assert.Equal(("open7.json", "$.casts[0]"), (error.File, error.Path));
+        Assert.Contains("stage \"Open7x7\"", error.Message, StringComparison.Ordinal);
+        Assert.Contains("cast \"Player\"", error.Message, StringComparison.Ordinal);
+        Assert.Contains("2,000,000 routes or 50,000,000 nodes visited", error.Message, StringComparison.Ordinal);
+        Assert.Same(world, World.Current);
     }
 
     public static TheoryData<string, string, string> BadLists => new()

@@ -1,0 +1,240 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Rungway.Engine.Logging;
+using Rungway.Engine.Storage;
+
+namespace Rungway.Game.Analytics;
+
+/// <summary>
+/// What an analytics client would send, kept in an append-only file of one JSON object a line,
+/// each with its time ("ts", UTC, ISO 8601), as an SDK's offline queue would keep it. The file
+/// stays within <see cref="MaxBytes"/>: past that the oldest lines are dropped. It survives
+/// restarts; a torn or damaged line is skipped and reported once; a write that fails is reported
+/// once and never stops the game. While <see cref="IsRecording"/> says no, nothing is written.
+/// </summary>
+public sealed class AnalyticsQueueFile
+{
+    /// <summary>The largest size of a queue file, 256 KiB: some two thousand events.</summary>
+    public const long DefaultMaxBytes = 256 * 1024;
+
+    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly TimeProvider _clock;
+    private readonly LogHub _log;
+    private bool _damageReported;
+    private bool _writeFailureReported;
+    private bool? _endsTorn;
+
+    /// <summary>A queue kept in <paramref name="path"/>, stamped by <paramref name="clock"/>, reporting to <paramref name="log"/>.</summary>
+    public AnalyticsQueueFile(string path, TimeProvider clock, LogHub log)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(log);
+        FilePath = path;
+        _clock = clock;
+        _log = log;
+    }
+
+    /// <summary>The queue's file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Most bytes the file may hold; appending past it drops the oldest lines first.</summary>
+    public long MaxBytes { get; init; } = DefaultMaxBytes;
+
+    /// <summary>Asked before every write; while it says false nothing is written.</summary>
+    public Func<bool> IsRecording { get; init; } = static () => true;
+
+    /// <summary>
+    /// Appends one line: a JSON object with "ts" first, then what <paramref name="write"/> writes
+    /// into it. Returns whether the line was written.
+    /// </summary>
+    public bool Append(Action<Utf8JsonWriter> write)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        if (!IsRecording())
+        {
+            return false;
+        }
+        byte[] line = Line(write);
+        try
+        {
+            RequireRegularOrMissing();
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
+            var info = new FileInfo(FilePath);
+            long length = info.Exists ? info.Length : 0;
+            if (length + line.Length + 1 > MaxBytes)
+            {
+                length = Trim(line.Length + 1);
+            }
+            _endsTorn ??= EndsTorn(length);
+            using (var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
+            {
+                // A line cut short by a crash stays a line of its own, and is skipped when read.
+                if (_endsTorn == true)
+                {
+                    stream.WriteByte((byte)'\n');
+                }
+                stream.Write(line);
+                stream.WriteByte((byte)'\n');
+                stream.Flush(flushToDisk: true);
+            }
+            _endsTorn = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _endsTorn = null;
+            if (!_writeFailureReported)
+            {
+                _writeFailureReported = true;
+                _log.Write(LogLevel.Warning, $"Could not write to the analytics queue '{FilePath}' ({e.Message}); events that cannot be written are dropped.");
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Reads the queue through once, as a client starting up does, so damage found in it is reported at once; returns the whole lines.</summary>
+    public int Check() => ReadAll().Count;
+
+    /// <summary>Every whole line of the queue, oldest first; damaged lines are skipped, and reported once.</summary>
+    public IReadOnlyList<JsonObject> ReadAll()
+    {
+        var entries = new List<JsonObject>();
+        int damaged = 0;
+        foreach (var text in ReadLines())
+        {
+            if (Parse(text) is { } entry)
+            {
+                entries.Add(entry);
+            }
+            else
+            {
+                damaged++;
+            }
+        }
+        ReportDamage(damaged);
+        return entries;
+    }
+
+    private byte[] Line(Action<Utf8JsonWriter> write)
+    {
+        var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("ts", _clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
+            write(json);
+            json.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    // A line counts when it is a JSON object with its time.
+    private static JsonObject? Parse(string text)
+    {
+        try
+        {
+            return JsonNode.Parse(text) is JsonObject entry && entry["ts"] is JsonValue ts && ts.TryGetValue<string>(out _) ? entry : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    private List<string> ReadLines()
+    {
+        var lines = new List<string>();
+        try
+        {
+            if (!File.Exists(FilePath))
+            {
+                return lines;
+            }
+            RequireRegularOrMissing();
+            foreach (var line in File.ReadLines(FilePath, s_utf8))
+            {
+                if (line.Length > 0)
+                {
+                    lines.Add(line);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Write(LogLevel.Warning, $"Could not read the analytics queue '{FilePath}' ({e.Message}).");
+        }
+        return lines;
+    }
+
+    // Keeps the newest whole lines that leave room for the next one and a quarter of the bound
+    // besides, so trimming is rare; damaged lines go. Written aside and renamed over the file, so a
+    // crash keeps either the old queue or the new one. Returns the new length.
+    private long Trim(long room)
+    {
+        var kept = new List<byte[]>();
+        long budget = Math.Max(0, (MaxBytes * 3 / 4) - room);
+        long total = 0;
+        int damaged = 0;
+        var lines = ReadLines();
+        for (int i = lines.Count - 1; i >= 0; i--)
+        {
+            if (Parse(lines[i]) is null)
+            {
+                damaged++;
+                continue;
+            }
+            byte[] bytes = s_utf8.GetBytes(lines[i] + "\n");
+            if (total + bytes.Length > budget)
+            {
+                break;
+            }
+            kept.Add(bytes);
+            total += bytes.Length;
+        }
+        ReportDamage(damaged);
+        string temp = FilePath + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            for (int i = kept.Count - 1; i >= 0; i--)
+            {
+                stream.Write(kept[i]);
+            }
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, FilePath, overwrite: true);
+        _endsTorn = false;
+        return total;
+    }
+
+    // Opening a pipe blocks until the other end opens it: only a regular file is read or written.
+    private void RequireRegularOrMissing()
+    {
+        if (LocalFiles.KindOf(FilePath) is FileKind.Directory or FileKind.Other)
+        {
+            throw new IOException($"'{FilePath}' is a folder, a pipe or a device, not a regular file");
+        }
+    }
+
+    private bool EndsTorn(long length)
+    {
+        if (length == 0)
+        {
+            return false;
+        }
+        using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        stream.Seek(-1, SeekOrigin.End);
+        return stream.ReadByte() != '\n';
+    }
+
+    private void ReportDamage(int damaged)
+    {
+        if (damaged > 0 && !_damageReported)
+        {
+            _damageReported = true;
+            _log.Write(LogLevel.Warning, $"The analytics queue '{FilePath}' has {damaged} damaged or torn line{(damaged == 1 ? "" : "s")}; skipped.");
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Rungway.Engine.Input;
+using Rungway.Engine.Rendering;
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Game.Ladders;
+
+/// <summary>
+/// How an arrow button answers the pointer and the keyboard: hovered or focused it grows and
+/// glows a light gold, so the one a press would tap is plain to see; held down it sinks a little
+/// and darkens. Otherwise it keeps the shared, pulsing arrow material.
+/// </summary>
+public sealed class ArrowFeedback : Component
+{
+    /// <summary>How much larger a lit arrow is drawn.</summary>
+    public const float LitScale = 1.3f;
+
+    /// <summary>How much smaller a pressed arrow is drawn.</summary>
+    public const float PressedScale = 0.88f;
+
+    private static readonly Color s_lit = new(1f, 0.93f, 0.45f);
+    private static readonly Color s_pressed = new(0.78f, 0.36f, 0.05f);
+
+    private readonly List<(MeshRenderer Renderer, Material Shared)> _looks = [];
+    private readonly Material _litMaterial = new("LadderArrowLit", s_lit) { Emission = 0.55f };
+    private readonly Material _pressedMaterial = new("LadderArrowPressed", s_pressed);
+    private PickVolume? _pick;
+
+    /// <summary>Whether the arrow is drawn lit (hovered or focused).</summary>
+    public bool IsLit { get; private set; }
+
+    /// <summary>Whether the arrow is drawn pressed.</summary>
+    public bool IsShownPressed { get; private set; }
+
+    /// <inheritdoc/>
+    protected override void Awake()
+    {
+        _pick = GetComponent<PickVolume>();
+        foreach (var r in SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            _looks.Add((r, r.Material));
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => Apply(lit: false, pressed: false);
+
+    /// <inheritdoc/>
+    protected override void LateUpdate()
+    {
+        bool pressed = _pick is { IsPressed: true };
+        Apply(lit: !pressed && _pick is { IsHovered: true } or { IsFocused: true }, pressed);
+    }
+
+    private void Apply(bool lit, bool pressed)
+    {
+        if (lit == IsLit && pressed == IsShownPressed)
+        {
+            return;
+        }
+        IsLit = lit;
+        IsShownPressed = pressed;
+        foreach (var (renderer, shared) in _looks)
+        {
+            if (renderer.IsAlive)
+            {
+                renderer.Material = pressed ? _pressedMaterial : lit ? _litMaterial : shared;
+            }
+        }
+        Transform.LocalScale = new Vector3(pressed ? PressedScale : lit ? LitScale : 1f);
+    }
+}

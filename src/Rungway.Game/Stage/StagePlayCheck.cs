@@ -1,0 +1,91 @@
+using System.Globalization;
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Game.Stage;
+
+/// <summary>
+/// The checks a stage file passes after its data is clean, before it is accepted: the player can
+/// start, and its start is not already its goal; built as at a stage start, every cast's route
+/// search stays inside <see cref="RouteBudget"/>, and the player has at least one route. A stage
+/// that fails one would freeze the game at its start or do nothing at all.
+/// </summary>
+internal static class StagePlayCheck
+{
+    /// <summary>Checks the stage of <paramref name="data"/>, made by <paramref name="template"/>; throws listing every fault.</summary>
+    /// <exception cref="StageLoadException">The stage cannot be played.</exception>
+    public static void Check(StageData data, ObjectTemplate template, string file)
+    {
+        var errors = new List<StageLoadError>();
+        var blocks = data.Groups.SelectMany(g => g).ToList();
+        for (int i = 0; i < data.Casts.Count; i++)
+        {
+            var cast = data.Casts[i];
+            if (!cast.IsPlayer)
+            {
+                continue;
+            }
+            string at = Path(i);
+            if (cast.StartBlockType == cast.GoalBlockType)
+            {
+                errors.Add(new StageLoadError(file, at + ".goalBlockType",
+                    $"expected a goal type other than the player's start type {cast.StartBlockType}; the player would stand at its goal from the start"));
+            }
+            if (!blocks.Any(b => b.StageBlockType == cast.StartBlockType))
+            {
+                errors.Add(new StageLoadError(file, at + ".startBlockType",
+                    $"no block of the stage has the type {cast.StartBlockType}; expected one for the player to start on"));
+            }
+        }
+        if (errors.Count == 0)
+        {
+            CheckRoutes(data, template, file, errors);
+        }
+        if (errors.Count > 0)
+        {
+            throw new StageLoadException(errors);
+        }
+    }
+
+    private static string Path(int cast) => "$.casts[" + cast.ToString(CultureInfo.InvariantCulture) + "]";
+
+    // Builds the stage in a world of its own, as a stage start does, and runs each cast's search
+    // counting only; the world that was current before stays current.
+    private static void CheckRoutes(StageData data, ObjectTemplate template, string file, List<StageLoadError> errors)
+    {
+        var previous = World.Current;
+        try
+        {
+            using var world = new World();
+            StageBuilder.Build(world, template);
+            for (int i = 0; i < data.Casts.Count; i++)
+            {
+                var cast = data.Casts[i];
+                if (StageCtrl.StartNode(cast.StartBlockType) is not { } start)
+                {
+                    if (cast.IsPlayer)
+                    {
+                        errors.Add(new StageLoadError(file, Path(i) + ".startBlockType",
+                            $"the first block of type {cast.StartBlockType} is no route block (\"isRoute\": false), so the player cast \"{cast.Name}\" has nowhere to walk"));
+                    }
+                    continue;
+                }
+                var count = RouteSearch.Count(start, cast.GoalBlockType);
+                if (count.OverBudget)
+                {
+                    errors.Add(new StageLoadError(file, Path(i),
+                        $"stage \"{data.Name}\": the route search of cast \"{cast.Name}\" passes its budget of {RouteBudget.Text}; "
+                        + "expected a stage with fewer ways through it (a wide open field of route blocks has more than the game can list)"));
+                }
+                else if (cast.IsPlayer && count.Routes == 0)
+                {
+                    errors.Add(new StageLoadError(file, Path(i),
+                        $"no route leads the player cast \"{cast.Name}\" from its start block to a node of type {cast.GoalBlockType}, even with every ladder laid"));
+                }
+            }
+        }
+        finally
+        {
+            previous?.MakeCurrent();
+        }
+    }
+}

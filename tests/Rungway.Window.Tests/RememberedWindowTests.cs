@@ -1,0 +1,66 @@
+using System.Text.Json;
+
+namespace Rungway.Window.Tests;
+
+/// <summary>
+/// The window opens as the last run left it: its size, its place on the desktop and full screen
+/// survive a restart in the preferences file, beside the records; a damaged entry there falls
+/// back to its default with a warning and the records stay.
+/// </summary>
+[Trait("Category", "Window")]
+public sealed class RememberedWindowTests
+{
+    [SkippableFact]
+    public void The_window_s_size_place_and_full_screen_survive_a_restart_and_a_damaged_entry_falls_back()
+    {
+        string? why = VirtualDisplay.Unavailable();
+        Skip.If(why is not null, why);
+        using var display = VirtualDisplay.Start();
+        using var temp = new TempFolder();
+        var shots = Path.Combine(temp.Path, "shots");
+        var prefsPath = Path.Combine(temp.Path, "preferences.json");
+        // A record and a window width no window can have.
+        File.WriteAllText(prefsPath, """{ "time_0": 12.5, "window_width": -40 }""");
+
+        using (var first = new PlayingHost(display, temp.Path, shots, 0, 0))
+        {
+            // The damaged width falls back to the default size, with a warning that names it.
+            Assert.Equal("1280x720", first.WaitFor("Title").Size);
+            first.MoveAndResize(150, 90, 960, 600);
+            Thread.Sleep(1500);
+            Assert.Equal(0, first.Stop());
+            Assert.Contains("\"window_width\" holds -40", first.Transcript);
+        }
+        var kept = Read(prefsPath);
+        Assert.Equal(12.5f, kept["time_0"]);
+        Assert.Equal(960f, kept["window_width"]);
+        Assert.Equal(600f, kept["window_height"]);
+        Assert.Equal(150f, kept["window_x"]);
+        Assert.Equal(90f, kept["window_y"]);
+
+        using (var second = new PlayingHost(display, temp.Path, shots, 0, 0))
+        {
+            Assert.Equal("960x600", second.WaitFor("Title").Size);
+            var g = second.Geometry();
+            Assert.Equal((150, 90, 960, 600), g);
+            second.Tap("F11");
+            Thread.Sleep(1500);
+            Assert.Equal(0, second.Stop());
+        }
+        Assert.Equal(1f, Read(prefsPath)["window_fullscreen"]);
+
+        using (var third = new PlayingHost(display, temp.Path, shots, 0, 0))
+        {
+            // Full screen fills the virtual display.
+            Assert.Equal("1400x1400", third.WaitFor("Title").Size);
+            Assert.Equal(0, third.Stop());
+        }
+        var last = Read(prefsPath);
+        // The windowed size stays what it was, for when full screen is left.
+        Assert.Equal(960f, last["window_width"]);
+        Assert.Equal(12.5f, last["time_0"]);
+    }
+
+    private static Dictionary<string, float> Read(string path) =>
+        JsonSerializer.Deserialize<Dictionary<string, float>>(File.ReadAllText(path))!;
+}
