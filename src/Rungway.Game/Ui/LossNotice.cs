@@ -25,7 +25,7 @@ public sealed class LossNotice : Component
     public const string FallenText = "It fell over and cannot go on.";
 
     /// <summary>The title shown when no way is left.</summary>
-    public const string NoWayTitle = "No way left to the chest";
+    public const string NoWayTitle = "No way left!";
 
     /// <summary>The words shown under it.</summary>
     public const string NoWayText = "No ladder left can open a path.";

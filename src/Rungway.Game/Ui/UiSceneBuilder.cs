@@ -347,20 +347,24 @@ public static partial class UiSceneBuilder
         BuildLossNotice(screen, manager);
     }
 
-    /// <summary>The card that tells a lost stage in plain words and offers Retry: a strip low on the screen, above the stage's name, so the stage stays in view.</summary>
+    /// <summary>
+    /// The card that tells a lost stage in plain words and offers Retry: low in the corner across
+    /// from the stage's name, so the stage (drawn in the middle) stays in view on a wide screen
+    /// and on a tall one.
+    /// </summary>
     private static void BuildLossNotice(Transform screen, UIManager manager)
     {
         var card = UiObjects.CreateImage("LossNotice", screen, UiTheme.Panel.WithAlpha(1f));
-        card.CornerRadius = 22f;
-        card.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -88f), new Vector2(680f, 112f));
-        var title = UiObjects.CreateText("Title", card.Transform, "", UiTheme.HeaderSize - 20f, TextAlignment.Left);
+        card.CornerRadius = 20f;
+        card.Layout().At(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(520f, 100f));
+        var title = UiObjects.CreateText("Title", card.Transform, "", UiTheme.HeaderSize - 24f, TextAlignment.Left);
         title.Color = UiTheme.Ink;
-        title.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(28f, 10f), new Vector2(440f, 50f));
-        var message = UiObjects.CreateText("Message", card.Transform, "", UiTheme.BodySize - 2f, TextAlignment.Left);
+        title.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(22f, 10f), new Vector2(320f, 42f));
+        var message = UiObjects.CreateText("Message", card.Transform, "", UiTheme.BodySize - 4f, TextAlignment.Left);
         message.Color = UiTheme.Ink;
-        message.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(28f, 62f), new Vector2(440f, 36f));
-        var retry = UiObjects.CreateButton("LossRetryButton", card.Transform, "Retry", UiTheme.Primary, UiTheme.ButtonSize - 4f);
-        retry.Layout().At(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(180f, 72f));
+        message.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(22f, 56f), new Vector2(320f, 32f));
+        var retry = UiObjects.CreateButton("LossRetryButton", card.Transform, "Retry", UiTheme.Primary, UiTheme.ButtonSize - 6f);
+        retry.Layout().At(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(150f, 66f));
         retry.AddListener(manager.PushRetry);
         // Hidden until a stage is lost.
         card.SceneObject.SetActive(false);
