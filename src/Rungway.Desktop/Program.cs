@@ -16,6 +16,20 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
+        // Checking and solving play worlds of their own; they keep no preferences and open no window.
+        if (options.CheckStagesFolder is { } folder)
+        {
+            return StageTools.Check(folder, Console.Out);
+        }
+        if (options.SolveStage is { } name)
+        {
+            return StageTools.Solve(options.StagesFolder, name, options.Budget, Console.Out, Console.Error);
+        }
+        if (options is { Headless: true, Replay: { } solution, Stage: { } number })
+        {
+            return StageTools.Replay(options.StagesFolder, number, solution, Console.Out, Console.Error);
+        }
+
         using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, LogToConsole = true, ConsoleFilter = options.ConsoleLog, LogHeader = BuildInfo.LogHeader });
         using var stop = new CancellationTokenSource();
         WindowHost? window = null;
@@ -36,6 +50,12 @@ public static class Program
         try
         {
             var session = GameContent.Start(world, options);
+            if (options.Replay is not null && session.Main.GetComponent<Game.Puzzles.SolutionReplay>() is { } replay)
+            {
+                var files = GameContent.StagesOf(options.StagesFolder).StageFiles;
+                string stageName = options.Stage is { } n && n <= files.Count ? files[n - 1] : "the stage";
+                replay.Ended += result => Console.WriteLine(Game.Puzzles.StageCheck.Line(stageName, result));
+            }
             using var audio = HostAudio.Open(world, options);
             if (options.Headless)
             {

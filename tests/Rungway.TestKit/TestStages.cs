@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Flow;
+using Rungway.Game.Puzzles;
 using Rungway.Game.Stage;
 
 namespace Rungway.TestKit;
@@ -42,6 +43,13 @@ public static class TestStages
 
     /// <summary>The shipped stage file <paramref name="fileName"/> (for example "stage5.json"), read and checked.</summary>
     public static ObjectTemplate Shipped(string fileName) => new StageLoader().Load(fileName);
+
+    /// <summary>The solution shipped beside play stage file <paramref name="fileName"/> (for example "stage5.json").</summary>
+    public static Solution ShippedSolution(string fileName) =>
+        Solution.Load(Path.Combine(StageLoader.DefaultContentRoot, Solution.FileNameFor(fileName)));
+
+    /// <summary>The file names of the shipped play stages, in stage order.</summary>
+    public static IReadOnlyList<string> ShippedStageFiles => new StageLoader().ReadStageList().Stages;
 
     /// <summary>The generated <paramref name="n"/> x <paramref name="n"/> field of <see cref="FieldStage"/>, read and checked as a stage file.</summary>
     public static ObjectTemplate Field(int n) => new StageLoader().Parse(FieldStage.Json(n), $"field{n * n}.json");

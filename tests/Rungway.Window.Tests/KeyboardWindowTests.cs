@@ -41,18 +41,25 @@ public sealed class KeyboardWindowTests
         host.Tap("Escape");
         host.WaitFor("Play");
 
-        // Tab goes over the arrows first; the one that clears stage 1 tips its ladder east.
-        string? focus = null;
-        var names = new List<string>();
-        for (int i = 0; i < 8 && focus != "Edge:EAST"; i++)
+        // Tab goes over the arrows first. Stage 1 is cleared by the edge's ladder tipped east,
+        // then the corner's tipped north.
+        void TabToAndPress(string arrow)
         {
-            host.Tap("Tab");
-            var play = Focused(host, "Play", rings);
-            focus = play.Focus!.Value.Name;
-            names.Add(focus);
+            string? focus = null;
+            var names = new List<string>();
+            for (int i = 0; i < 8 && focus != arrow; i++)
+            {
+                host.Tap("Tab");
+                var play = Focused(host, "Play", rings);
+                focus = play.Focus!.Value.Name;
+                names.Add(focus);
+            }
+            Assert.True(focus == arrow, $"Tab never reached the arrow {arrow} of stage 1; it went " + string.Join(", ", names) + "\n" + host.Transcript);
+            host.Tap("Return");
         }
-        Assert.True(focus == "Edge:EAST", "Tab never reached the east arrow of stage 1; it went " + string.Join(", ", names) + "\n" + host.Transcript);
-        host.Tap("Return");
+        TabToAndPress("Edge:EAST");
+        Thread.Sleep(TimeSpan.FromSeconds(2));
+        TabToAndPress("Corner:NORTH");
 
         var clear = Focused(host, "Clear", rings);
         Assert.Equal("NextButton", clear.Focus!.Value.Name);

@@ -46,21 +46,26 @@ public sealed class PlayingWindowTests
         if (GameContent.StageCount > 0)
         {
             Assert.True(play.Picks.Count > 0, "no ladder arrow could be clicked in the stage\n" + host.Transcript);
-            // One tap on the right arrow of the first stage clears it. A player who picks the
-            // wrong one retries the stage and tries the next.
+            // The first stage is cleared by two taps, each on the right arrow of its ladder, in
+            // the right order. A player tries the arrows two by two and retries the stage after a
+            // pair that does not clear it.
             var arrows = play.Picks;
             ProbeState? clear = null;
-            for (int i = 0; i < arrows.Count && clear is null; i++)
+            var pairs = from a in Enumerable.Range(0, arrows.Count) from b in Enumerable.Range(0, arrows.Count) where a != b select (a, b);
+            foreach (var (a, b) in pairs)
             {
-                host.Click(arrows[i].X, arrows[i].Y);
-                clear = host.TryWaitFor("Clear", TimeSpan.FromSeconds(20));
-                if (clear is null && i + 1 < arrows.Count)
+                host.Click(arrows[a].X, arrows[a].Y);
+                Thread.Sleep(TimeSpan.FromSeconds(2.5));
+                host.Click(arrows[b].X, arrows[b].Y);
+                clear = host.TryWaitFor("Clear", TimeSpan.FromSeconds(8));
+                if (clear is not null)
                 {
-                    host.Click(play.Buttons["RetryButton"].X, play.Buttons["RetryButton"].Y);
-                    host.WaitFor("Play");
+                    break;
                 }
+                host.Click(play.Buttons["RetryButton"].X, play.Buttons["RetryButton"].Y);
+                host.WaitFor("Play");
             }
-            Assert.True(clear is not null, $"none of the {arrows.Count} arrows led to the clear screen\n" + host.Transcript);
+            Assert.True(clear is not null, $"no pair of the {arrows.Count} arrows led to the clear screen\n" + host.Transcript);
             Seen(clear);
         }
 

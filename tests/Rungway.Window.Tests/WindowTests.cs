@@ -35,6 +35,23 @@ public sealed class WindowTests
         Assert.True(File.Exists(Path.Combine(temp.Path, "rungway.log")), "the log file is not in the data folder");
     }
 
+    [SkippableFact]
+    public async Task A_replay_in_the_window_plays_out_as_it_does_headless()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No display: DISPLAY is not set. Run the tests under xvfb-run to include the window tests.");
+        using var temp = new TempFolder();
+        var solution = Path.Combine(Game.Stage.StageLoader.DefaultContentRoot, "stage1.solution");
+
+        var window = await HostProcess.RunAsync(["--stage", "1", "--replay", solution, "--frames", "420", "--data-dir", temp.Path]);
+        var headless = await HostProcess.RunAsync(["--headless", "--stage", "1", "--replay", solution, "--data-dir", temp.Path]);
+
+        Assert.True(window.ExitCode == 0, window.ToString());
+        var cleared = headless.Output.Split('\n').Single(l => l.StartsWith("stage1.json cleared ", StringComparison.Ordinal));
+        // The same clear time and routes; the window's run started from its own first frame.
+        Assert.Contains(cleared[..cleared.LastIndexOf("  ", StringComparison.Ordinal)], window.Output, StringComparison.Ordinal);
+    }
+
     // The share of pixels far from the typical colour of their row.
     private static double ShareOffSky(ImageResult image)
     {

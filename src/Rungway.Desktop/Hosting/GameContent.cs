@@ -5,7 +5,7 @@ using Rungway.Game.Stage;
 
 namespace Rungway.Desktop.Hosting;
 
-/// <summary>The one place that says what the hosts run: the game scene over the shipped stages; it loads the UI scene itself.</summary>
+/// <summary>The one place that says what the hosts run: the game scene over the shipped stages (or a folder of stage files); it loads the UI scene itself.</summary>
 public static class GameContent
 {
     private static StageSet? s_stages;
@@ -16,16 +16,16 @@ public static class GameContent
     /// </summary>
     public static CameraSettings Camera { get; } = new(FieldOfView: 34f, MinAspect: 1f);
 
-    /// <summary>How many play stages the content has; --stage takes 1 to this.</summary>
+    /// <summary>How many play stages the shipped content has; --stage takes 1 to this.</summary>
     /// <exception cref="StageLoadException">A stage file cannot be used.</exception>
     public static int StageCount => Stages.Stages.Count;
 
-    /// <summary>How many play stages the content has, or null when the stage files cannot be used (the game says why when it starts).</summary>
-    public static int? TryStageCount()
+    /// <summary>How many play stages the content (the shipped stages, or those of <paramref name="folder"/>) has, or null when the stage files cannot be used (the game says why when it starts).</summary>
+    public static int? TryStageCount(string? folder = null)
     {
         try
         {
-            return StageCount;
+            return folder is null ? StageCount : StagesOf(folder).Stages.Count;
         }
         catch (StageLoadException)
         {
@@ -36,19 +36,30 @@ public static class GameContent
     // The shipped stage files, read once.
     private static StageSet Stages => s_stages ??= new StageLoader().LoadAll();
 
+    /// <summary>The stages of <paramref name="folder"/>, or the shipped ones when it is null.</summary>
+    /// <exception cref="StageLoadException">The folder's stage list or one of its stages is bad.</exception>
+    public static StageSet StagesOf(string? folder) => folder is null ? Stages : new StageLoader(folder, new Game.Templates.TemplateLibrary()).LoadAll();
+
     /// <summary>
-    /// Builds the game into <paramref name="world"/> as <paramref name="options"/> ask (the stage
-    /// to open on), with the analytics kept in the data folder's queues; both hosts call it
-    /// once, before the first frame.
+    /// Builds the game into <paramref name="world"/> as <paramref name="options"/> ask (the stages,
+    /// the stage to open on, a solution to play there), with the analytics kept in the data
+    /// folder's queues; both hosts call it once, before the first frame.
     /// </summary>
     public static GameSession Start(World world, HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         LocalAnalytics.Install(world, options.DataDirectory, TimeProvider.System, Environment.GetEnvironmentVariable);
-        var session = GameSession.Build(world, GameSceneContent.From(Stages), Camera);
+        var session = GameSession.Build(world, GameSceneContent.From(StagesOf(options.StagesFolder)), Camera);
         if (options.Stage is { } stage)
         {
-            session.StartAtStage(stage);
+            if (options.Replay is { } solution)
+            {
+                session.Replay(solution, stage);
+            }
+            else
+            {
+                session.StartAtStage(stage);
+            }
         }
         return session;
     }

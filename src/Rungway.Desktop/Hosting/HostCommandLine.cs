@@ -1,6 +1,8 @@
 using System.CommandLine;
 using Rungway.Engine.Logging;
 using Rungway.Game.Flow;
+using Rungway.Game.Puzzles;
+using Rungway.Game.Stage;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -73,9 +75,38 @@ public static class HostCommandLine
             HelpName = "RULES",
         };
 
+        var stagesDir = new Option<string?>("--stages")
+        {
+            Description = "Play the stage files of DIR instead of the shipped stages: DIR holds a stages.json that names its title and play stages, as the game's own stage folder does.",
+            HelpName = "DIR",
+        };
+        var checkStages = new Option<string?>("--check-stages")
+        {
+            Description = "Play every play stage headless with the solution beside it (NAME.solution), print one line a stage and exit: 0 when all clear, 1 when one fails to load or to clear. "
+                + "Checks the shipped stages, or those of DIR.",
+            HelpName = "DIR",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var replay = new Option<string?>("--replay")
+        {
+            Description = "Play the solution FILE on the stage given with --stage: headless with --headless (prints how it ended; exit 1 unless it clears), else in the window at a fixed 1/60 s step.",
+            HelpName = "FILE",
+        };
+        var solve = new Option<string?>("--solve")
+        {
+            Description = "Search every sequence of taps on the stage file NAME (as stages.json names it) at the moments the stage has settled, on every core, and print the winning sequences, "
+                + "the fewest taps that win, the best clear time and the share that lose, with an example of each loss; exit 1 when none wins.",
+            HelpName = "NAME",
+        };
+        var budget = new Option<int?>("--budget")
+        {
+            Description = $"With --solve: play at most N sequences (default {SolveOptions.DefaultBudget}); a search that would need more stops and says so.",
+            HelpName = "N",
+        };
+
         var root = new RootCommand("Rungway: a little 3D ladder puzzle. Tap a ladder to lay it across the gap and lead the climber to the treasure.")
         {
-            headless, frames, screenshot, audioCapture, dataDir, stage, size, verbose, log,
+            headless, frames, screenshot, audioCapture, dataDir, stage, size, verbose, log, stagesDir, checkStages, replay, solve, budget,
         };
         // The built-in --version prints the entry assembly's version, which is not the game's
         // when a test or a bench hosts the command line.
@@ -103,14 +134,55 @@ public static class HostCommandLine
                 problems.Add("--screenshot needs the window; it cannot be used with --headless.");
             }
             int? stageNumber = result.GetValue(stage);
+            string? stagesPath = result.GetValue(stagesDir) is { } stagesText ? CheckExistingFolder("--stages", stagesText, problems) : null;
+            bool checking = result.GetResult(checkStages) is not null;
+            string? checkPath = checking ? CheckExistingFolder("--check-stages", result.GetValue(checkStages) ?? StageLoader.DefaultContentRoot, problems) : null;
+            string? solveName = result.GetValue(solve);
+            string? replayFile = result.GetValue(replay);
+            int? budgetValue = result.GetValue(budget);
+            foreach (var (given, name) in new[] { (replayFile is not null, "--replay"), (solveName is not null, "--solve"), (stageNumber is not null, "--stage"), (shot is not null, "--screenshot"), (stagesPath is not null, "--stages") })
+            {
+                if (checking && given)
+                {
+                    problems.Add($"--check-stages plays the stages of its own folder by itself; it cannot be used with {name}.");
+                }
+            }
+            if (solveName is not null && (replayFile is not null || stageNumber is not null || shot is not null))
+            {
+                problems.Add("--solve searches by itself; it cannot be used with --replay, --stage or --screenshot.");
+            }
+            if (budgetValue is { } b && (b < 1 || solveName is null))
+            {
+                problems.Add(solveName is null ? "--budget goes with --solve." : "--budget must be 1 or more.");
+            }
+            if (replayFile is not null && stageNumber is null)
+            {
+                problems.Add("--replay needs the stage to play it on: add --stage N.");
+            }
+            Solution? solution = null;
+            if (replayFile is not null)
+            {
+                try
+                {
+                    solution = Solution.Load(replayFile);
+                }
+                catch (SolutionFormatException e)
+                {
+                    problems.Add($"--replay: {e.Message}");
+                }
+            }
             // The stage files are read only when a stage is asked for. Files that cannot be used
             // are no fault of the options: the game reports them, logged, when it loads them.
-            int? stages = stageNumber is null ? 0 : stageCount ?? GameContent.TryStageCount();
+            int? stages = stageNumber is null ? 0 : stageCount ?? GameContent.TryStageCount(stagesPath);
             if (stageNumber is { } n && stages is { } count && (n < 1 || n > count))
             {
                 problems.Add(count == 0
                     ? "--stage: this build has no play stages."
                     : $"--stage must be a play stage number from 1 to {count}; {n} is not one.");
+            }
+            if (solveName is not null && problems.Count == 0 && !IsListed(solveName, stagesPath, problems))
+            {
+                problems.Add($"--solve: \"{solveName}\" is not a play stage of the stage list.");
             }
             var windowSize = new Microsoft.Xna.Framework.Point((int)HostScreen.DefaultSize.X, (int)HostScreen.DefaultSize.Y);
             if (result.GetValue(size) is { } sizeText)
@@ -148,11 +220,54 @@ public static class HostCommandLine
                 WindowSize = windowSize,
                 WindowSizeGiven = result.GetValue(size) is not null,
                 ConsoleLog = consoleLog,
+                StagesFolder = stagesPath,
+                CheckStagesFolder = checkPath,
+                Replay = solution,
+                SolveStage = solveName is null ? null : StageFileName(solveName),
+                Budget = budgetValue ?? SolveOptions.DefaultBudget,
+                FixedStep = solution is not null,
             });
         });
 
         int invoked = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
         return invoked != 0 ? invoked : exitCode;
+    }
+
+    // "stage3" names "stage3.json".
+    private static string StageFileName(string name) => name.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? name : name + ".json";
+
+    private static bool IsListed(string name, string? folder, List<string> problems)
+    {
+        try
+        {
+            var loader = folder is null ? new StageLoader() : new StageLoader(folder, new Game.Templates.TemplateLibrary());
+            return loader.ReadStageList().Stages.Contains(StageFileName(name), StringComparer.Ordinal);
+        }
+        catch (StageLoadException e)
+        {
+            problems.Add($"--solve: {e.Message}");
+            return true;
+        }
+    }
+
+    // The full path of a folder that must already exist.
+    private static string? CheckExistingFolder(string option, string value, List<string> problems)
+    {
+        try
+        {
+            var full = Path.GetFullPath(value);
+            if (!Directory.Exists(full))
+            {
+                problems.Add($"{option}: \"{value}\" is not a folder.");
+                return null;
+            }
+            return full;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            problems.Add($"{option}: \"{value}\" is not a usable path ({e.Message}).");
+            return null;
+        }
     }
 
     private const int MinSide = 200;

@@ -1,5 +1,6 @@
 using Rungway.Engine.Logging;
 using Rungway.Game.Flow;
+using Rungway.Game.Puzzles;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -35,4 +36,22 @@ public sealed record HostOptions
 
     /// <summary>Full path of the folder for preferences, logs and other files.</summary>
     public required string DataDirectory { get; init; }
+
+    /// <summary>Full path of a folder of stage files (with its stage list) to play instead of the shipped stages, or null.</summary>
+    public string? StagesFolder { get; init; }
+
+    /// <summary>Full path of a folder whose stages are checked with their solutions instead of playing (--check-stages), or null.</summary>
+    public string? CheckStagesFolder { get; init; }
+
+    /// <summary>The solution to play on <see cref="Stage"/> (--replay), or null.</summary>
+    public Solution? Replay { get; init; }
+
+    /// <summary>The stage file the solver searches (--solve), as the stage list names it, or null.</summary>
+    public string? SolveStage { get; init; }
+
+    /// <summary>Most plays the solver may run.</summary>
+    public int Budget { get; init; } = SolveOptions.DefaultBudget;
+
+    /// <summary>Step the window's world by a fixed 1/60 s a frame, as headless runs do, so a replay goes as it does there.</summary>
+    public bool FixedStep { get; init; }
 }

@@ -27,6 +27,8 @@ internal sealed class KeyboardControls
     {
         ["Title"] = "StartButton",
         ["Clear"] = "NextButton",
+        // Shown only once a stage is lost: Enter then retries it.
+        ["MainGame"] = "LossRetryButton",
     };
 
     private readonly Queue<KeyPress> _presses = new();

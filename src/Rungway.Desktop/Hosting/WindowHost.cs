@@ -129,7 +129,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         _pointer.Poll(Window, _world.Input);
         UpdateHover();
         _keys.Update(_world, ToggleFullScreen);
-        float dt = MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
+        // A replay steps as the headless runs do, so it plays out the same whatever the frame rate.
+        float dt = _options.FixedStep ? HeadlessHost.FrameSeconds : MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         _world.Step(dt);
         _audio?.Update();
         _probeShot ??= _probe?.AfterStep(_world, _screen.Size, _keys);

@@ -1,17 +1,19 @@
 using Microsoft.Xna.Framework.Graphics;
+using Rungway.Game.Ui;
 using Xna = Microsoft.Xna.Framework;
 
 namespace Rungway.Desktop.Rendering;
 
 /// <summary>
-/// The help screen's three pictures, drawn once at start-up into textures: a standing ladder
-/// with its arrow being tapped, the ladder lying across the gap with the climber crossing, and
-/// the climber at the open treasure chest.
+/// The help screen's pictures, drawn once at start-up into textures, one for each idea of the
+/// stages: a standing ladder with its arrow being tapped; the ladder lying across the gap with
+/// the climber crossing to the chest; a rope let down a wall and a ladder leaning on one; a
+/// landing that sets off the next ladder; the rolling ball; a lost stage and its Retry.
 /// </summary>
 public static class HelpPictures
 {
-    /// <summary>Sprite names of the pictures, in the help screen's order.</summary>
-    public static readonly string[] Names = ["HelpTap", "HelpLand", "HelpGoal"];
+    /// <summary>Sprite names of the pictures, in the help screen's order (the help screen names them so).</summary>
+    public static IReadOnlyList<string> Names => UiSceneBuilder.HelpPictureNames;
 
     private const int Width = 640;
     private const int Height = 300;
@@ -27,6 +29,21 @@ public static class HelpPictures
     private static readonly Xna.Color s_ink = new(50, 40, 48);
     private static readonly Xna.Color s_goal = new(246, 204, 84);
     private static readonly Xna.Color s_start = new(110, 170, 235);
+    private static readonly Xna.Color s_rope = new(205, 168, 107);
+    private static readonly Xna.Color s_ball = new(52, 54, 66);
+    private static readonly Xna.Color s_warn = new(224, 72, 64);
+    private static readonly Xna.Color s_retry = new(250, 158, 64);
+
+    // The painter of each picture, by its name.
+    private static readonly Dictionary<string, Action<Painter>> s_pictures = new(StringComparer.Ordinal)
+    {
+        ["HelpTap"] = Tap,
+        ["HelpLand"] = Land,
+        ["HelpRope"] = Rope,
+        ["HelpChain"] = Chain,
+        ["HelpBall"] = Ball,
+        ["HelpLose"] = Lose,
+    };
 
     /// <summary>Draws the pictures and hands them to <paramref name="ui"/> as sprites.</summary>
     public static void AddTo(UiRenderer ui, GraphicsDevice device)
@@ -36,9 +53,13 @@ public static class HelpPictures
         var targets = device.GetRenderTargets();
         try
         {
-            ui.AddSprite(Names[0], Draw(device, batch, shapes, Tap));
-            ui.AddSprite(Names[1], Draw(device, batch, shapes, Land));
-            ui.AddSprite(Names[2], Draw(device, batch, shapes, Goal));
+            foreach (var name in Names)
+            {
+                if (s_pictures.TryGetValue(name, out var paint))
+                {
+                    ui.AddSprite(name, Draw(device, batch, shapes, paint));
+                }
+            }
         }
         finally
         {
@@ -84,25 +105,67 @@ public static class HelpPictures
 
     private static void Land(Painter p)
     {
-        Ground(p, goalLit: false);
-        // Laid down from the left block's top edge to the right block's.
+        Ground(p, goalLit: true);
+        // Laid down from the left block's top edge to the right block's; the chest waits beyond.
         var from = new Xna.Vector2(205, 185);
         var to = new Xna.Vector2(440, 148);
         float angle = MathF.Atan2(to.Y - from.Y, to.X - from.X) * 180f / MathF.PI + 90f;
         p.Ladder(from, Xna.Vector2.Distance(from, to), angle);
         p.Figure(Xna.Vector2.Lerp(from, to, 0.45f) + new Xna.Vector2(0, -10), facingRight: true);
         p.Burst(new Xna.Vector2(440, 150), 26f);
+        p.Chest(new Xna.Vector2(530, 150));
+        p.Star(new Xna.Vector2(530, 64), 16f);
     }
 
-    private static void Goal(Painter p)
+    // A tall block whose rope hangs down its side to a low block, the climber on the rope; a wall
+    // further on with a ladder leaning on it.
+    private static void Rope(Painter p)
     {
-        Ground(p, goalLit: true);
-        p.Ladder(new Xna.Vector2(205, 185), Xna.Vector2.Distance(new(205, 185), new(440, 148)), (MathF.Atan2(-37, 235) * 180f / MathF.PI) + 90f);
-        p.Chest(new Xna.Vector2(520, 150));
-        p.Figure(new Xna.Vector2(455, 150), facingRight: true);
-        p.Star(new Xna.Vector2(520, 60), 22f);
-        p.Star(new Xna.Vector2(470, 80), 13f);
-        p.Star(new Xna.Vector2(575, 88), 15f);
+        p.Block(new Xna.Rectangle(40, 60, 130, 240), s_start);
+        p.Block(new Xna.Rectangle(170, 220, 190, 80), s_grass);
+        p.Block(new Xna.Rectangle(430, 80, 150, 220), s_grass);
+        p.Rope(new Xna.Vector2(178, 64), 150f);
+        p.Figure(new Xna.Vector2(196, 170), facingRight: false);
+        // The ladder on the low block leans on the wall's face, up to its top.
+        p.Ladder(new Xna.Vector2(330, 220), 150f, 14f);
+        p.Arrow(new Xna.Vector2(352, 44), 46f);
+    }
+
+    // A ladder lies across onto the middle block; its landing sets off the middle block's ladder.
+    private static void Chain(Painter p)
+    {
+        p.Block(new Xna.Rectangle(20, 190, 150, 110), s_start);
+        p.Block(new Xna.Rectangle(250, 190, 150, 110), s_grass);
+        p.Block(new Xna.Rectangle(480, 190, 140, 110), s_goal);
+        var from = new Xna.Vector2(140, 185);
+        var to = new Xna.Vector2(300, 185);
+        p.Ladder(from, Xna.Vector2.Distance(from, to), 90f);
+        p.Burst(new Xna.Vector2(300, 186), 22f);
+        // The middle block's own ladder, set off by the landing, tips towards the goal.
+        p.Ladder(new Xna.Vector2(350, 190), 150f, 38f);
+        p.Dots(new Xna.Vector2(350, 190), 150f, 50f, 86f);
+        p.Figure(new Xna.Vector2(70, 190), facingRight: true);
+    }
+
+    // The ball rolls down the steps and along the lane towards the climber, who must not be there.
+    private static void Ball(Painter p)
+    {
+        p.Block(new Xna.Rectangle(20, 200, 420, 100), s_grass);
+        p.Block(new Xna.Rectangle(440, 140, 90, 160), s_soil);
+        p.Block(new Xna.Rectangle(530, 80, 90, 220), s_soil);
+        p.Ball(new Xna.Vector2(330, 162), 36f);
+        p.Figure(new Xna.Vector2(150, 200), facingRight: true);
+        p.Warn(new Xna.Vector2(150, 70));
+    }
+
+    // A stage lost: the climber knocked over, a ladder gone off the edge, and Retry.
+    private static void Lose(Painter p)
+    {
+        p.Block(new Xna.Rectangle(30, 190, 200, 110), s_start);
+        p.Block(new Xna.Rectangle(330, 190, 130, 110), s_grass);
+        p.Ladder(new Xna.Vector2(210, 190), 150f, 200f);
+        p.Fallen(new Xna.Vector2(120, 182));
+        p.Retry(new Xna.Rectangle(420, 40, 190, 76));
     }
 
     /// <summary>Flat drawing helpers over a sprite batch.</summary>
@@ -190,6 +253,74 @@ public static class HelpPictures
             // The lid swung open behind the box, and the glow of the treasure.
             shapes.RoundedRect(batch, Box(feet + new Xna.Vector2(0, -50), 60, 18), 8f, new Xna.Color(255, 236, 140));
             Bar(feet + new Xna.Vector2(-34, -46), feet + new Xna.Vector2(-20, -92), 14f, s_rung);
+        }
+
+        // A rope ladder hanging from 'top': two rails that sway a little and wooden rungs.
+        public void Rope(Xna.Vector2 top, float length)
+        {
+            const int Rungs = 7;
+            for (int i = 0; i < Rungs; i++)
+            {
+                float t0 = i / (float)Rungs;
+                float t1 = (i + 1) / (float)Rungs;
+                float sway0 = MathF.Sin(t0 * 3f) * 5f;
+                float sway1 = MathF.Sin(t1 * 3f) * 5f;
+                foreach (float side in (ReadOnlySpan<float>)[-14f, 14f])
+                {
+                    Bar(top + new Xna.Vector2(side + sway0, length * t0), top + new Xna.Vector2(side + sway1, length * t1), 4f, s_rope);
+                }
+                var c = top + new Xna.Vector2(sway1, length * t1);
+                Bar(c - new Xna.Vector2(14, 0), c + new Xna.Vector2(14, 0), 5f, s_rung);
+            }
+        }
+
+        // The attack ball with its shine, and lines behind it where it came from.
+        public void Ball(Xna.Vector2 centre, float radius)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                float y = centre.Y - (radius * 0.5f) + (i * radius * 0.5f);
+                Bar(new Xna.Vector2(centre.X + radius + 14, y), new Xna.Vector2(centre.X + radius + 60 - (i * 8), y), 5f, Xna.Color.White * 0.8f);
+            }
+            shapes.RoundedRect(batch, Box(centre, (int)(radius * 2), (int)(radius * 2)), radius, s_ball);
+            shapes.RoundedRect(batch, Box(centre + new Xna.Vector2(-radius * 0.35f, -radius * 0.35f), (int)(radius * 0.5f), (int)(radius * 0.5f)), radius * 0.25f, Xna.Color.White * 0.5f);
+        }
+
+        // A warning sign: a red disk with an exclamation mark.
+        public void Warn(Xna.Vector2 at)
+        {
+            shapes.RoundedRect(batch, Box(at, 56, 56), 28f, s_warn);
+            Bar(at + new Xna.Vector2(0, -16), at + new Xna.Vector2(0, 6), 8f, Xna.Color.White);
+            shapes.RoundedRect(batch, Box(at + new Xna.Vector2(0, 16), 9, 9), 4.5f, Xna.Color.White);
+        }
+
+        // The climber lying on its side, knocked over, with stars above its head.
+        public void Fallen(Xna.Vector2 at)
+        {
+            shapes.RoundedRect(batch, Box(at + new Xna.Vector2(-8, 0), 44, 30), 14f, s_body);
+            shapes.RoundedRect(batch, Box(at + new Xna.Vector2(36, -4), 34, 34), 17f, s_skin);
+            Bar(at + new Xna.Vector2(30, -8), at + new Xna.Vector2(38, 0), 3f, s_ink);
+            Bar(at + new Xna.Vector2(38, -8), at + new Xna.Vector2(30, 0), 3f, s_ink);
+            Star(at + new Xna.Vector2(40, -40), 9f);
+            Star(at + new Xna.Vector2(64, -30), 7f);
+        }
+
+        // The notice's Retry button, with a round arrow on it.
+        public void Retry(Xna.Rectangle r)
+        {
+            shapes.RoundedRect(batch, new Xna.Rectangle(r.X, r.Y + 6, r.Width, r.Height), 16f, s_rung);
+            shapes.RoundedRect(batch, r, 16f, s_retry);
+            var c = new Xna.Vector2(r.Center.X, r.Center.Y);
+            const int Steps = 14;
+            for (int i = 0; i < Steps; i++)
+            {
+                float a0 = 0.6f + (i * 4.6f / Steps);
+                float a1 = 0.6f + ((i + 1) * 4.6f / Steps);
+                Bar(c + (20f * new Xna.Vector2(MathF.Cos(a0), MathF.Sin(a0))), c + (20f * new Xna.Vector2(MathF.Cos(a1), MathF.Sin(a1))), 6f, Xna.Color.White);
+            }
+            var tip = c + (20f * new Xna.Vector2(MathF.Cos(0.6f), MathF.Sin(0.6f)));
+            Bar(tip, tip + new Xna.Vector2(-12, -2), 6f, Xna.Color.White);
+            Bar(tip, tip + new Xna.Vector2(2, -12), 6f, Xna.Color.White);
         }
 
         public void Star(Xna.Vector2 at, float size)

@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Vector3> _contactPoints = new(4);
     private readonly Collision _collision = new();
     private readonly List<(ulong, ulong)> _overlapsNow = [];
+    private readonly HashSet<(Collider, Collider)> _ignoredColliders = [];
     private HashSet<(ulong, ulong)> _overlapSetNow = [];
     private HashSet<(ulong, ulong)> _overlapSetBefore = [];
 
@@ -154,7 +155,27 @@ public sealed partial class PhysicsWorld
         return false;
     }
 
-    /// <summary>Whether two colliders may meet at all: layers, hinged neighbours, a trigger and its own body.</summary>
+    /// <summary>
+    /// Sets whether colliders <paramref name="a"/> and <paramref name="b"/> pass through each other
+    /// (no contact, no trigger overlap) whatever their layers; the setting goes with either collider.
+    /// </summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (ignore)
+        {
+            _ignoredColliders.Add((a, b));
+            _ignoredColliders.Add((b, a));
+        }
+        else
+        {
+            _ignoredColliders.Remove((a, b));
+            _ignoredColliders.Remove((b, a));
+        }
+    }
+
+    /// <summary>Whether two colliders may meet at all: layers, hinged neighbours, a trigger and its own body, pairs set to pass through.</summary>
     private bool MayMeet(Collider a, Collider b)
     {
         if (!_world.Layers.Collide(a.SceneObject.Layer & 31, b.SceneObject.Layer & 31))
@@ -174,6 +195,10 @@ public sealed partial class PhysicsWorld
             {
                 return false;
             }
+        }
+        if (_ignoredColliders.Count > 0 && _ignoredColliders.Contains((a, b)))
+        {
+            return false;
         }
         if (_ignoredBodyPairs.Count > 0 && ra?.Body is { } pa && rbB?.Body is { } pb)
         {

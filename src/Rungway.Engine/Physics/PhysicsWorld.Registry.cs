@@ -115,6 +115,10 @@ public sealed partial class PhysicsWorld
         }
         c.Registered = false;
         _colliders.Remove(c);
+        if (_ignoredColliders.Count > 0)
+        {
+            _ignoredColliders.RemoveWhere(p => p.Item1 == c || p.Item2 == c);
+        }
         if (!_disposed)
         {
             Detach(c);

@@ -20,6 +20,12 @@ public sealed partial class CastCtrl
     /// <summary>Value of the animator's "Speed" before each "run".</summary>
     private const float RunAnimationSpeed = 1.5f;
 
+    /// <summary>How far out from the centre of its block a rope ladder hangs, on the face of the block.</summary>
+    private const float RopeReach = 0.55f;
+
+    /// <summary>How far in front of the rope the climber's middle keeps while it climbs.</summary>
+    private const float RopeHold = 0.2f;
+
     // Whether the step being set up goes up or down a ladder rather than across.
     private bool _climbing;
 
@@ -225,14 +231,16 @@ public sealed partial class CastCtrl
             Debug.Log("ロープカイダン(くだり)開始");
             _climbing = true;
             routeCnt += StepSign;
-            startOffset = v / 1.1f;
-            endOffset = v / 2.1f;
+            // Straight down the rope, hanging on it: it hangs RopeReach out from the upper block's
+            // centre, and the climber keeps RopeHold in front of it, facing the wall.
+            startOffset = v * (RopeReach + RopeHold);
+            endOffset = v * (RopeReach + RopeHold - 1f);
             Debug.Log("oriru");
             animator?.SetTrigger("oriru");
             Transform.LocalPosition = NodePosition(routeCnt - (2 * StepSign)) + startOffset;
             direction = Unit(NodePosition(routeCnt) - Transform.LocalPosition);
             // Goes down facing the ladder: faces away from the way down, then turns half round.
-            Transform.LocalEulerAngles = new Vector3(0f, calcDirection(direction).Y, 0f);
+            Transform.LocalEulerAngles = new Vector3(0f, calcDirection(v).Y, 0f);
             rotateOffset = new Vector3(0f, 180f, 0f);
             return true;
         }
@@ -241,8 +249,9 @@ public sealed partial class CastCtrl
             Debug.Log("ロープカイダン(のぼり)開始");
             _climbing = true;
             routeCnt += StepSign;
-            startOffset = v * 0.5f;
-            endOffset = v * -0.5f;
+            // Straight up the rope from just in front of it to the upper block's edge.
+            startOffset = v * (1f - RopeReach - RopeHold);
+            endOffset = v * -(RopeReach + RopeHold);
             Debug.Log("noboru");
             animator?.SetTrigger("noboru");
             Transform.LocalPosition = NodePosition(routeCnt - (2 * StepSign)) + startOffset;

@@ -86,6 +86,8 @@ public static class GameScene
             ctrl.tapGuide = hud.TapGuide;
             // The one material the ladder arrows of this world draw with, so the pulse reaches them all.
             ctrl.arrowMaterial = LadderTemplates.ArrowMaterial(world);
+            // Beside the controller: says when the stage in play is cleared or lost.
+            main.AddComponent<StageWatch>();
             // After the main controller, so its handlers of the flow's messages come first.
             BuildSound(world, content);
             return ctrl;

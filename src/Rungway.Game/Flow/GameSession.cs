@@ -1,13 +1,14 @@
 using Rungway.Engine.Scenes;
 using Rungway.Game.Analytics;
+using Rungway.Game.Puzzles;
 
 namespace Rungway.Game.Flow;
 
 /// <summary>
-/// The game as a host drives it: the game scene built once into a world, and the one thing a
-/// host may ask of it afterwards, the stage to start on. Hosts step the world and draw it; they
-/// never press the game's buttons or change what it built; they tell it when the app goes to the
-/// background and comes back.
+/// The game as a host drives it: the game scene built once into a world, and what a host may ask
+/// of it afterwards: the stage to start on, or a solution to play there. Hosts step the world and
+/// draw it; they never press the game's buttons or change what it built; they tell it when the app
+/// goes to the background and comes back.
 /// </summary>
 public sealed class GameSession
 {
@@ -68,5 +69,21 @@ public sealed class GameSession
             _request = Main.SceneObject.AddComponent<StageStartRequest>();
         }
         _request.StageNumber = number;
+    }
+
+    /// <summary>
+    /// Has the game open on play stage <paramref name="number"/> and tap the arrows of
+    /// <paramref name="solution"/> there as their times come, as a player would; a retry of the
+    /// stage plays it again. The returned replay tells when the play has ended and how.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="number"/> is not from 1 to <see cref="StageCount"/>.</exception>
+    public SolutionReplay Replay(Solution solution, int number)
+    {
+        ArgumentNullException.ThrowIfNull(solution);
+        StartAtStage(number);
+        var replay = Main.SceneObject.AddComponent<SolutionReplay>();
+        replay.Solution = solution;
+        replay.StageIndex = number - 1;
+        return replay;
     }
 }

@@ -30,6 +30,7 @@ public sealed class HardLadderArrowCtrl : Component
         HardLadderCtrl.Release(objParentLadder);
         ladder.setActiveArrow(false);
         ladder.Tip(ladderDirection, byArrow: true);
+        ladder.LeaveStanding();
         ArrowTapped.Send(SceneObject);
     }
 

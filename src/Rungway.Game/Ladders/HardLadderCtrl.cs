@@ -2,7 +2,9 @@ using System.Numerics;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Cast;
 using Rungway.Game.Flow;
+using Rungway.Game.Templates;
 
 namespace Rungway.Game.Ladders;
 
@@ -14,6 +16,15 @@ public sealed class HardLadderCtrl : LadderCtrl
 
     /// <summary>Seconds of unscaled time between the landing and the freeze.</summary>
     public const float FreezeDelay = 0.5f;
+
+    /// <summary>Width of the guard of a standing ladder (its body is 0.5 wide).</summary>
+    public const float GuardWidth = 0.3f;
+
+    /// <summary>How near its foot, across, a climber is near a falling ladder (the ladder's own block and a little beyond).</summary>
+    private const float FootReach = 0.8f;
+
+    /// <summary>How far ahead of its foot, along its fall, a climber must be for the ladder to fall on it.</summary>
+    private const float InTheWay = 0.15f;
 
     /// <summary>Parent of the arrow buttons.</summary>
     internal SceneObject? objParentGuide;
@@ -27,17 +38,31 @@ public sealed class HardLadderCtrl : LadderCtrl
     /// <summary>The axes along which the ladder may be laid.</summary>
     public Common.NEWS_DIRECTION news_direction;
 
+    /// <summary>
+    /// The solid stand-in of the body while the ladder stands (the body's own collider is off until
+    /// it is released): what falls or rolls into a standing ladder stops at it. Dropped at the release.
+    /// </summary>
+    internal SceneObject? Guard { get; set; }
+
     /// <inheritdoc/>
     protected override void Awake() => currentReachEndBlock = null;
 
-    /// <summary>Keeps a released ladder awake until it lands: a slowly tipping body could doze off mid-fall.</summary>
+    /// <summary>
+    /// Keeps a released ladder awake until it lands (a slowly tipping body could doze off mid-fall),
+    /// and lets it meet only the climbers it falls towards.
+    /// </summary>
     protected override void Update()
     {
         var body = Body;
-        if (body.Exists() && !body.IsKinematic && !currentReachEndBlock.Exists() && !body.IsAwake)
+        if (!body.Exists() || body.IsKinematic || currentReachEndBlock.Exists())
+        {
+            return;
+        }
+        if (!body.IsAwake)
         {
             body.WakeUp();
         }
+        MeetOnlyClimbersInItsWay(body);
     }
 
     /// <summary>Builds the ladder on <paramref name="parent"/>.</summary>
@@ -99,6 +124,70 @@ public sealed class HardLadderCtrl : LadderCtrl
                 arrow.Transform.LocalPosition = new Vector3(0f, h - 2f, 0f);
             }
         }
+        FitGuard(h);
+    }
+
+    // The guard takes the body's place, height and turn, a little narrower than the body: a ladder
+    // laid onto this ladder's block reaches to just short of its middle, and that is no meeting.
+    private void FitGuard(float h)
+    {
+        if (!Guard.Exists() || !objParentLadder.Exists())
+        {
+            return;
+        }
+        var box = Guard.GetComponent<BoxCollider>();
+        if (box is not null)
+        {
+            box.Center = new Vector3(0f, h / 2f - 0.14f, 0f);
+            box.Size = new Vector3(GuardWidth, h - 0.28f, 0.03f);
+        }
+        Guard.Transform.LocalPosition = Vector3.Zero;
+        Guard.Transform.LocalRotation = objParentLadder.Transform.LocalRotation;
+    }
+
+    /// <summary>
+    /// The ladder leaves its standing state: the guard goes, for the released body is solid itself
+    /// now, and from its first step the body meets only the climbers it falls towards.
+    /// </summary>
+    internal void LeaveStanding()
+    {
+        if (Guard.Exists() && Guard.ActiveSelf)
+        {
+            Guard.SetActive(false);
+        }
+        if (Body is { } body && objParentLadder.Exists())
+        {
+            MeetOnlyClimbersInItsWay(body);
+        }
+    }
+
+    // While the ladder falls, a climber near its foot meets it only if the ladder falls towards
+    // the climber: one standing at the foot (inside the ladder from the start) or walking up
+    // behind it, or beside it, lets it fall on as it would without them.
+    private void MeetOnlyClimbersInItsWay(Rigidbody body)
+    {
+        var box = objParentLadder!.GetComponent<BoxCollider>();
+        var main = MainCtrl.Find();
+        if (box is null || main is null)
+        {
+            return;
+        }
+        var foot = Transform.Position;
+        var up = body.Transform.Up;
+        var falling = new Vector2(up.X, up.Z);
+        falling = falling.LengthSquared() > 1e-8f ? Vector2.Normalize(falling) : Vector2.Zero;
+        foreach (var castObj in main.stageCasts)
+        {
+            var bumper = castObj.Exists() ? castObj.GetComponentInChildren<CastBumper>()?.Body : null;
+            if (bumper is null)
+            {
+                continue;
+            }
+            var at = bumper.Transform.Position;
+            var toClimber = new Vector2(at.X - foot.X, at.Z - foot.Z);
+            bool near = MathF.Abs(at.Y - foot.Y) < 1f && toClimber.Length() < FootReach;
+            World.Physics.IgnoreCollision(box, bumper, near && Vector2.Dot(falling, toClimber) < InTheWay);
+        }
     }
 
     /// <summary>Lays the ladder down towards <paramref name="autoActionDirection"/>.</summary>
@@ -125,13 +214,23 @@ public sealed class HardLadderCtrl : LadderCtrl
             main.StartEffect(Common.EFFECTS.LADER_DOWN, other.Transform.Position);
         }
         World.Tweens.DelayedCall(FreezeDelay, Freeze, ignoreTimeScale: true).SetLink(SceneObject);
+        // Laid, the ladder is walked and climbed on: the climber's body no longer pushes it.
+        int laid = GameLayers.Get(World, GameLayers.LaidLadder);
+        if (laid >= 0 && objParentLadder.Exists())
+        {
+            objParentLadder.Layer = laid;
+        }
     }
 
     /// <summary>The body's rigid body, or null when the template has none.</summary>
     internal Rigidbody? Body => objParentLadder.Exists() ? objParentLadder.GetComponent<Rigidbody>() : null;
 
-    /// <summary>Hands the body to physics: dynamic, solid, and kept awake while it falls.</summary>
-    internal void Release() => Release(objParentLadder);
+    /// <summary>Hands the body to physics: dynamic, solid, and kept awake while it falls; it leaves its standing state.</summary>
+    internal void Release()
+    {
+        Release(objParentLadder);
+        LeaveStanding();
+    }
 
     /// <summary>Makes the rigid body of <paramref name="body"/> dynamic and enables its box collider.</summary>
     internal static void Release(SceneObject? body)

@@ -44,6 +44,26 @@ public sealed class StageLoader
     /// <exception cref="StageLoadException">The name leaves the content folder, the file is missing, or it has faults.</exception>
     public ObjectTemplate Load(string name) => Build(StageFileReader.Read(ReadContent(name), name), name);
 
+    /// <summary>The file names the stage list gives: the title stage's and the play stages' in order.</summary>
+    /// <exception cref="StageLoadException">The list is missing or bad.</exception>
+    public (string Title, IReadOnlyList<string> Stages) ReadStageList()
+    {
+        var (title, stages) = ReadList(ReadContent(ListFileName));
+        return (title, stages);
+    }
+
+    /// <summary>
+    /// The text of the file <paramref name="name"/> of the content folder that sits beside a stage
+    /// file and ends in <paramref name="extension"/> (such as ".solution"), read under the same
+    /// rules as a stage file. Null when there is no such file.
+    /// </summary>
+    /// <exception cref="StageLoadException">The name leaves the content folder, or the file cannot be read.</exception>
+    public string? ReadCompanion(string name, string extension)
+    {
+        ArgumentNullException.ThrowIfNull(extension);
+        return ReadContent(name, extension, missingIsNull: true);
+    }
+
     /// <summary>Checks and builds a stage from JSON text; <paramref name="fileName"/> names it in fault messages.</summary>
     /// <exception cref="StageLoadException">The text has faults.</exception>
     public ObjectTemplate Parse(string json, string fileName) => Build(StageFileReader.Read(json, fileName), fileName);
@@ -53,7 +73,7 @@ public sealed class StageLoader
     public StageSet LoadAll()
     {
         var (title, stages) = ReadList(ReadContent(ListFileName));
-        return new StageSet(Load(title), stages.Select(Load).ToList());
+        return new StageSet(Load(title), stages.Select(Load).ToList()) { StageFiles = stages };
     }
 
     private (string Title, List<string> Stages) ReadList(string json)
@@ -132,7 +152,9 @@ public sealed class StageLoader
     // Reads a file of the content folder. Names come from outside (the stage list, a command
     // line), so a name must stay inside the folder: no rooted paths, no climbing out, no link on
     // the way that leads elsewhere; and only a regular file is read, since a pipe would block.
-    private string ReadContent(string name)
+    private string ReadContent(string name) => ReadContent(name, ".json", missingIsNull: false)!;
+
+    private string? ReadContent(string name, string extension, bool missingIsNull)
     {
         var display = name ?? "";
         if (string.IsNullOrWhiteSpace(name) || Path.IsPathRooted(name) || name.Contains('\0', StringComparison.Ordinal))
@@ -144,9 +166,9 @@ public sealed class StageLoader
         {
             throw new StageLoadException(display, "$", "expected a file inside the content folder");
         }
-        if (!full.EndsWith(".json", StringComparison.OrdinalIgnoreCase))
+        if (!full.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
         {
-            throw new StageLoadException(display, "$", "expected a .json file");
+            throw new StageLoadException(display, "$", $"expected a {extension} file");
         }
         string real;
         try
@@ -163,6 +185,8 @@ public sealed class StageLoader
         }
         switch (LocalFiles.KindOf(real))
         {
+            case FileKind.Missing when missingIsNull:
+                return null;
             case FileKind.Missing:
                 throw new StageLoadException(display, "$", "no such file in the content folder");
             case FileKind.Directory:

@@ -3,4 +3,8 @@ using Rungway.Engine.Scenes;
 namespace Rungway.Game.Stage;
 
 /// <summary>The title stage and the play stages in stage order, as the stage list names them.</summary>
-public sealed record StageSet(ObjectTemplate Title, IReadOnlyList<ObjectTemplate> Stages);
+public sealed record StageSet(ObjectTemplate Title, IReadOnlyList<ObjectTemplate> Stages)
+{
+    /// <summary>The file names of the play stages, in stage order, as the stage list gives them; empty for a set not read from a list.</summary>
+    public IReadOnlyList<string> StageFiles { get; init; } = [];
+}

@@ -96,6 +96,8 @@ public static class CastTemplates
         animator.Controller = Controller();
 
         root.AddComponent<ShadowCaster>().Size = 0.85f;
+        root.AddComponent<CastBumper>();
+        root.AddComponent<RideStartBlock>();
         var info = root.AddComponent<CastInfo>();
         info.CastPlayer = root;
         var cast = root.AddComponent<CastCtrl>();

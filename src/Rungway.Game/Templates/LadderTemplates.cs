@@ -16,7 +16,7 @@ namespace Rungway.Game.Templates;
 public static class LadderTemplates
 {
     /// <summary>Name of the layer of rope-ladder parts; parts of that layer never collide with each other.</summary>
-    public const string RopePartLayerName = "LadderPart";
+    public const string RopePartLayerName = GameLayers.LadderPart;
 
     /// <summary>Friction of every ladder surface: high, so that a tipping ladder pivots on its foot instead of sliding.</summary>
     public const float LadderFriction = 1f;
@@ -93,6 +93,21 @@ public static class LadderTemplates
             arrow.GetComponent<HardLadderArrowCtrl>()!.objParentLadder = body;
         }
 
+        // A still-standing ladder's body has no solid collider; its guard stands in for it, so what
+        // falls or rolls into the ladder stops there. The ladder drops it when it is released.
+        var guard = new SceneObject("LadderGuard", root.Transform);
+        int standing = GameLayers.Get(w, GameLayers.StandingLadder);
+        if (standing >= 0)
+        {
+            guard.Layer = standing;
+        }
+        var guardBody = guard.AddComponent<Rigidbody>();
+        guardBody.IsKinematic = true;
+        guardBody.UseGravity = false;
+        var guardBox = guard.AddComponent<BoxCollider>();
+        guardBox.Material = new PhysicsMaterial(LadderFriction, 0f);
+        guard.AddComponent<LadderGuard>();
+
         var trigger = new SceneObject("LadderTrigger", root.Transform);
         var area = trigger.AddComponent<BoxCollider>();
         area.IsTrigger = true;
@@ -102,6 +117,7 @@ public static class LadderTemplates
         ctrl.objParentGuide = guide;
         ctrl.objParentLadder = body;
         ctrl.objParentLadderTrigger = trigger;
+        ctrl.Guard = guard;
         return root;
     }
 
@@ -194,24 +210,7 @@ public static class LadderTemplates
     }
 
     /// <summary>The layer of rope-ladder parts in <paramref name="world"/>, defined on first use with no collisions inside it.</summary>
-    public static int RopePartLayer(World world)
-    {
-        int layer = world.Layers.NameToLayer(RopePartLayerName);
-        if (layer >= 0)
-        {
-            return layer;
-        }
-        for (int i = Layers.MaxLayers - 1; i > 0; i--)
-        {
-            if (world.Layers.LayerToName(i).Length == 0)
-            {
-                world.Layers.Define(i, RopePartLayerName);
-                world.Layers.SetCollision(i, i, false);
-                return i;
-            }
-        }
-        return -1;
-    }
+    public static int RopePartLayer(World world) => GameLayers.Get(world, GameLayers.LadderPart);
 
     // An arrow button: a shaft on the button itself and a diamond head, pointing along its local
     // +z (or down), with a pick volume over it so that a tap can pick it without touching physics.

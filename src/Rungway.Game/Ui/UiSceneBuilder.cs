@@ -20,6 +20,9 @@ public static partial class UiSceneBuilder
     /// <summary>The scene's name.</summary>
     public const string SceneName = "UI_Scene";
 
+    /// <summary>The sprite names of the help screen's pictures, in its order; the window host draws them.</summary>
+    public static IReadOnlyList<string> HelpPictureNames { get; } = ["HelpTap", "HelpLand", "HelpRope", "HelpChain", "HelpBall", "HelpLose"];
+
     /// <summary>Registers the scene's builder with <paramref name="world"/>.</summary>
     public static void Register(World world) => world.Scenes.Register(SceneName, Build);
 
@@ -279,25 +282,29 @@ public static partial class UiSceneBuilder
     {
         AddHeader(screen, "How to Play");
 
-        var lead = UiObjects.CreateText("Lead", screen, "Tap an arrow to tip its ladder.\nLead your character to the goal!", UiTheme.BodySize + 2f);
-        lead.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(-80f, 76f));
+        var lead = UiObjects.CreateText("Lead", screen, "Lead your climber to the treasure chest!", UiTheme.BodySize + 2f);
+        lead.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(-80f, 40f));
 
-        // Three slots side by side on a wide screen, stacked on a tall one.
+        // Three slots a row on a wide screen, two on a tall one.
         var slots = UiObjects.CreateRect("Slots", screen);
-        slots.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(-40f, -320f));
+        slots.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(-40f, -268f));
         var grid = slots.AddComponent<GridLayout>();
-        grid.CellSize = new Vector2(360f, 260f);
-        grid.Spacing = new Vector2(24f, 24f);
+        grid.CellSize = new Vector2(330f, 200f);
+        grid.Spacing = new Vector2(20f, 16f);
         grid.ColumnsLandscape = 3;
-        grid.ColumnsPortrait = 1;
+        grid.ColumnsPortrait = 2;
 
-        // The captions are fixed texts of the layout. The help view's own text slots would read its
-        // numbered placeholders, so the shipped screen gives it none and players read real help.
+        // The captions are fixed texts of the layout, one idea of the stages each. The help view's
+        // own text slots would read its numbered placeholders, so the shipped screen gives it none
+        // and players read real help.
         string[] captions =
         [
             "Tap an arrow: the ladder\ntips over that way.",
-            "It lands across the gap\nand opens a path.",
-            "Lead your climber\nto the treasure chest!",
+            "It lands across the gap:\nwalk on to the chest!",
+            "Tap a rope to let it down.\nClimb a ladder on a wall.",
+            "A landing sets off the\nladders on that block.",
+            "A rolling ball knocks you\nover: wait, or hurry!",
+            "Hit, or no way left?\nTap Retry, try again.",
         ];
         var pictures = new Image?[captions.Length];
         for (int i = 0; i < captions.Length; i++)
@@ -305,17 +312,17 @@ public static partial class UiSceneBuilder
             var slot = UiObjects.CreateImage("Slot" + (i + 1), slots.Transform, UiTheme.Panel);
             slot.CornerRadius = 16f;
             var picture = UiObjects.CreateImage("Picture", slot.Transform, Color.White);
-            picture.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0.7f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-24f, -24f));
+            picture.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0.66f), new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(-20f, -16f));
             picture.CornerRadius = 10f;
-            var text = UiObjects.CreateText("Text", slot.Transform, captions[i], UiTheme.BodySize);
+            var text = UiObjects.CreateText("Text", slot.Transform, captions[i], UiTheme.BodySize - 4f);
             text.Color = UiTheme.Ink;
-            text.Layout().Set(new Vector2(0f, 0.7f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-24f, 0f));
+            text.Layout().Set(new Vector2(0f, 0.66f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -2f), new Vector2(-20f, 0f));
             pictures[i] = picture;
         }
         view.helpTextObj = [];
         view.helpImageObj = pictures;
         // The window host draws these pictures; without them a slot shows its plain panel.
-        view.helpImage = ["HelpTap", "HelpLand", "HelpGoal"];
+        view.helpImage = [.. HelpPictureNames];
 
         var back = AddButton(screen, "BackButton", "Back", UiTheme.Quiet, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(200f, 72f), manager.PushBackButtonGoTitle, UiTheme.ButtonSize - 4f);
         graph.Link(back, "Title");
@@ -337,6 +344,34 @@ public static partial class UiSceneBuilder
         pill.Layout().At(new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(150f, 52f));
         var name = UiObjects.CreateText("StageName", pill.Transform, "", UiTheme.BodySize + 2f);
         name.AddComponent<LiveText>().Source = () => MainCtrl.Find() is { StageNumber: > 0 and var n } ? "Stage " + n.ToString(CultureInfo.InvariantCulture) : "";
+        BuildLossNotice(screen, manager);
+    }
+
+    /// <summary>
+    /// The card that tells a lost stage in plain words and offers Retry: low in the corner across
+    /// from the stage's name, so the stage (drawn in the middle) stays in view on a wide screen
+    /// and on a tall one.
+    /// </summary>
+    private static void BuildLossNotice(Transform screen, UIManager manager)
+    {
+        var card = UiObjects.CreateImage("LossNotice", screen, UiTheme.Panel.WithAlpha(1f));
+        card.CornerRadius = 20f;
+        card.Layout().At(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(520f, 100f));
+        var title = UiObjects.CreateText("Title", card.Transform, "", UiTheme.HeaderSize - 24f, TextAlignment.Left);
+        title.Color = UiTheme.Ink;
+        title.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(22f, 10f), new Vector2(320f, 42f));
+        var message = UiObjects.CreateText("Message", card.Transform, "", UiTheme.BodySize - 4f, TextAlignment.Left);
+        message.Color = UiTheme.Ink;
+        message.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(22f, 56f), new Vector2(320f, 32f));
+        var retry = UiObjects.CreateButton("LossRetryButton", card.Transform, "Retry", UiTheme.Primary, UiTheme.ButtonSize - 6f);
+        retry.Layout().At(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(150f, 66f));
+        retry.AddListener(manager.PushRetry);
+        // Hidden until a stage is lost.
+        card.SceneObject.SetActive(false);
+        var notice = screen.SceneObject.AddComponent<LossNotice>();
+        notice.Card = card.SceneObject;
+        notice.Title = title;
+        notice.Message = message;
     }
 
     private static void BuildClear(Transform screen, UIManager manager, NavigationGraph graph, World world)

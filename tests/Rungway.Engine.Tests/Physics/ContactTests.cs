@@ -26,6 +26,27 @@ public sealed class ContactTests
         Assert.InRange(box.Transform.Position.Y, 0.7f, 0.8f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABoxSetToPassThroughTheGroundFallsThroughItAndTheSettingCanBeUndone(bool undo)
+    {
+        using var world = new World();
+        var ground = Cube("Ground", Vector3.Zero);
+        var box = Box("Box", new Vector3(0f, 2f, 0f), new Vector3(0.5f));
+        var probe = box.AddComponent<ContactProbe>();
+        world.Physics.IgnoreCollision(box.GetComponent<BoxCollider>()!, ground.GetComponent<BoxCollider>()!);
+        if (undo)
+        {
+            world.Physics.IgnoreCollision(ground.GetComponent<BoxCollider>()!, box.GetComponent<BoxCollider>()!, ignore: false);
+        }
+
+        Steps(world, 150);
+
+        Assert.Equal(undo ? 1 : 0, probe.Collisions.Count);
+        Assert.Equal(undo, box.Transform.Position.Y > 0.5f);
+    }
+
     [Fact]
     public void ContactReachesTheBodysObjectFromAChildCollider()
     {

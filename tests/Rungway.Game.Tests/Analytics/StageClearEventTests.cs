@@ -35,7 +35,7 @@ public sealed class StageClearEventTests
 
         game.AtTitle();
         game.Play(1);
-        game.Tap(ScenarioTap.Parse("Edge:EAST"), waitLanding: true);
+        game.PlayShippedSolution(1);
         Assert.True(game.StepUntil(() => game.Main.goalFlg, 30f), "Stage 1 was not cleared.");
         game.Step(3);
 

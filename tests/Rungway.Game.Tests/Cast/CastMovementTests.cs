@@ -181,10 +181,12 @@ public sealed class CastMovementTests
         stage.Land(rope, foot);
         Assert.Contains("RopeLadderCtrlある D", stage.Info);
         Assert.Contains("ロープカイダン(くだり)開始", stage.Info);
-        AssertNear(new Vector3(1f + (1f / 1.1f), 2f, 0f), cast.Transform.LocalPosition);
+        // It steps out onto the rope, 0.55 out from the upper block's centre, holding 0.2 in front of it,
+        // goes straight down, and settles half the remaining step towards the foot's centre.
+        AssertNear(new Vector3(1.75f, 2f, 0f), cast.Transform.LocalPosition);
         Assert.Equal(90f, cast.Transform.LocalEulerAngles.Y, 0.01f);
         stage.Run(1.5f);
-        AssertNear(new Vector3(2f + (0.5f / 2.1f), 0f, 0f), cast.Transform.LocalPosition);
+        AssertNear(new Vector3(2f - (0.25f / 2f), 0f, 0f), cast.Transform.LocalPosition);
         // Down facing the ladder: turned round from the way it went.
         Assert.Equal(270f, cast.Transform.LocalEulerAngles.Y, 0.01f);
     }
@@ -203,7 +205,8 @@ public sealed class CastMovementTests
 
         stage.Land(rope, foot);
         Assert.Contains("ロープカイダン(のぼり)開始", stage.Info);
-        AssertNear(new Vector3(1.5f, 0f, 0f), cast.Transform.LocalPosition);
+        // Put just in front of the rope, which hangs 0.45 from the foot's centre.
+        AssertNear(new Vector3(1.75f, 0f, 0f), cast.Transform.LocalPosition);
         stage.Run(0.05f);
         Assert.Equal("noboru", cast.animator!.CurrentStateName);
         stage.Run(2f);

@@ -53,7 +53,7 @@ public sealed class CastRealLadderTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_cast_goes_down_or_up_a_released_rope_ladder(bool up)
+    public void A_cast_goes_down_or_up_a_released_rope_ladder_on_the_rope(bool up)
     {
         using var stage = new CastStage();
         BlockCtrl Block(string name, float x, float y, STAGE_BLOCK_TYPE type, bool isRoute = true)
@@ -83,7 +83,18 @@ public sealed class CastRealLadderTests
         }
         Assert.Same(foot.SceneObject, rope.currentReachEndBlock);
 
-        stage.Run(3f);
+        // On the way the climber hangs on the rope (x 0.55), just in front of it, whatever its height.
+        var outOfPlace = new List<Vector3>();
+        for (int i = 0; i < Stepping.FramesIn(3f); i++)
+        {
+            stage.World.Step(CastStage.Frame);
+            var at = cast.Transform.LocalPosition;
+            if (at.Y is > 0.2f and < 1.8f && at.X is < 0.55f or > 0.85f)
+            {
+                outOfPlace.Add(at);
+            }
+        }
+        Assert.True(outOfPlace.Count == 0, $"beside the rope at {string.Join(", ", outOfPlace.Take(3))}");
         Assert.Contains(up ? "ロープカイダン(のぼり)開始" : "ロープカイダン(くだり)開始", stage.Info);
         var goal = (up ? top : end).SceneObject.Transform.LocalPosition;
         Assert.True(Vector3.Distance(goal, cast.Transform.LocalPosition) < 0.6f, $"at {cast.Transform.LocalPosition}");

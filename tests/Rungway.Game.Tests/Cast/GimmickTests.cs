@@ -62,12 +62,13 @@ public sealed class GimmickTests
     // The goal blocks of these stages fly in from below and turn the box; a lid left free on its
     // hinge used to come to rest half open.
     [Theory]
-    [InlineData(1, "Edge:EAST")]
-    [InlineData(5, "Start:rope balls:gone Edge:EAST Corner:NORTH")]
-    public void The_chest_lid_stays_shut_through_the_play_and_opens_at_the_goal(int number, string taps)
+    [InlineData(1)]
+    [InlineData(5)]
+    public void The_chest_lid_stays_shut_through_the_play_and_opens_at_the_goal(int number)
     {
         using var game = new ScenarioGame();
         game.AtTitle();
+        game.Replay(number, TestStages.ShippedSolution(TestStages.ShippedStageFiles[number - 1]));
         game.Play(number);
         var lid = game.Stage.GetComponentsInChildren<HingeJoint>().Single(h => h.Name == GimmickTemplates.ChestLidName);
         var box = lid.Transform.Parent!;
@@ -78,10 +79,12 @@ public sealed class GimmickTests
         }
 
         AssertShut("once the stage is ready");
-        game.Step(180);
-        AssertShut("after three seconds of waiting");
-        game.Tap(ScenarioTap.Parse(taps), waitLanding: true);
-        Assert.True(game.StepUntil(() => game.Main.goalFlg, 30f), "the stage was not cleared");
+        while (!game.Main.goalFlg && game.Main.currentTime < 30f)
+        {
+            game.Step();
+            AssertShut($"at {game.Main.currentTime:0.00} s of the play");
+        }
+        Assert.True(game.Main.goalFlg, "the stage was not cleared");
         AssertShut("on the goal frame");
 
         game.Step(90);
@@ -92,13 +95,13 @@ public sealed class GimmickTests
     // The cast's walk ends at the middle of the goal block, where the box stands: the chest must
     // stand off to the back, open towards the cast and towards the camera.
     [Theory]
-    [MemberData(nameof(ShippedStageScenarioTests.Clears), MemberType = typeof(ShippedStageScenarioTests))]
-    public void At_the_goal_the_cast_stands_before_the_chest_and_the_chest_faces_the_camera(int number, string taps)
+    [MemberData(nameof(ShippedStageScenarioTests.Stages), MemberType = typeof(ShippedStageScenarioTests))]
+    public void At_the_goal_the_cast_stands_before_the_chest_and_the_chest_faces_the_camera(int number)
     {
         using var game = new ScenarioGame();
         game.AtTitle();
+        game.Replay(number, TestStages.ShippedSolution(TestStages.ShippedStageFiles[number - 1]));
         game.Play(number);
-        game.Tap(ScenarioTap.Parse(taps), waitLanding: true);
         Assert.True(game.StepUntil(() => game.Main.goalFlg, 30f), "the stage was not cleared");
         game.Step(60);
 

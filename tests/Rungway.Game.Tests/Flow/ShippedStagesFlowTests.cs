@@ -1,6 +1,8 @@
 using System.Numerics;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Physics;
+using Rungway.Engine.Rendering;
+using Rungway.Engine.Scenes;
 using Rungway.Engine.Storage;
 using Rungway.Engine.Ui;
 using Rungway.Game.Cast;
@@ -41,7 +43,39 @@ public sealed class ShippedStagesFlowTests
     }
 
     [Fact]
-    public void Stage_1_is_cleared_by_one_tap_the_chest_opens_and_its_time_becomes_the_record_on_its_button()
+    public void While_a_stage_rises_every_cast_stands_on_its_start_block_and_rises_with_it()
+    {
+        using var game = new HeadlessGame();
+        var main = game.Main;
+        Assert.True(game.StepUntil(() => main.startGameFlg, 10f));
+        for (int number = 1; number <= main.stages.Length; number++)
+        {
+            int n = number;
+            game.Do(() => SelectStage.Send(n));
+            var gaps = new List<float>();
+            while (!main.startGameFlg && game.Elapsed < 600f)
+            {
+                game.Step();
+                if (!main.currentStage.Exists() || main.currentStage.GetComponent<StageCtrl>()!.stageIndex != n - 1)
+                {
+                    continue;
+                }
+                var blocks = main.currentStage.GetComponentsInChildren<BlockCtrl>();
+                // Where a cast can be seen.
+                foreach (var cast in main.currentStage.GetComponentsInChildren<CastCtrl>().Where(c => c.SceneObject.GetComponentsInChildren<MeshRenderer>().Any(r => r.Enabled)))
+                {
+                    var start = blocks.First(b => b.stageBlockType == cast.startBlockType);
+                    gaps.Add(Vector3.Distance(start.Transform.Position, cast.Transform.Position));
+                }
+            }
+            Assert.True(main.startGameFlg);
+            Assert.NotEmpty(gaps);
+            Assert.True(gaps.Max() < 0.01f, $"stage {n}: a cast was {gaps.Max():0.00} from its start block while the blocks rose");
+        }
+    }
+
+    [Fact]
+    public void Stage_1_is_cleared_by_two_taps_the_chest_opens_and_its_time_becomes_the_record_on_its_button()
     {
         using var game = new HeadlessGame();
         var world = game.World;
@@ -56,12 +90,18 @@ public sealed class ShippedStagesFlowTests
         Assert.True(game.StepUntil(() => main.startGameFlg, 400f / 60f));
         Assert.Equal("MainGame", ui.controller!.Current!.Key);
 
-        // The ladder beside the start lies down towards the goal; the cast walks over it.
-        var ladder = world.FindObjectOfType<HardLadderCtrl>()!;
+        // The ladder beside the start lies down east onto the corner, and the corner's north onto
+        // the goal; the cast walks over both.
+        HardLadderCtrl LadderOf(string block) => world.Find(block)!.GetComponentInChildren<HardLadderCtrl>()!;
         var goalBlock = world.Find("Goal")!;
-        world.Input.Tap(ladder.objArrow.Single(a => a.ActiveInHierarchy && a.Transform.Forward.X > 0.5f));
-        game.StepUntil(() => ladder.currentReachEndBlock is not null, 5f);
-        Assert.Same(goalBlock, ladder.currentReachEndBlock);
+        var edge = LadderOf("Edge");
+        world.Input.Tap(edge.objArrow.Single(a => a.ActiveInHierarchy && a.Transform.Forward.X > 0.5f));
+        game.StepUntil(() => edge.currentReachEndBlock is not null, 5f);
+        Assert.Same(world.Find("Corner"), edge.currentReachEndBlock);
+        var corner = LadderOf("Corner");
+        world.Input.Tap(corner.objArrow.Single(a => a.ActiveInHierarchy && a.Transform.Forward.Z > 0.5f));
+        game.StepUntil(() => corner.currentReachEndBlock is not null, 5f);
+        Assert.Same(goalBlock, corner.currentReachEndBlock);
         Assert.True(game.StepUntil(() => main.goalFlg, 20f));
 
         // The goal frame: the cast stands on the goal, the UI has the clear screen and the

@@ -5,9 +5,16 @@ using Rungway.Game.Templates;
 
 namespace Rungway.Game.Tests.Ladders;
 
-/// <summary>Every ladder of every shipped stage, built from the ladder templates, lands where its record says.</summary>
+/// <summary>
+/// Every ladder of every shipped stage, built from the ladder templates, lands where its record
+/// says when tapped towards it; a ladder's automatic move lands it too, unless the stage means
+/// the move as a trap (a chain that throws the ladder the wrong way), which then never lands.
+/// </summary>
 public sealed class ShippedStageLadderTests
 {
+    // The automatic moves that throw their ladder off the stage, by stage and block.
+    private static readonly HashSet<(string, string)> s_traps = [("stage3", "Hub"), ("stage5", "Foot")];
+
     public static TheoryData<string, string, int, string, bool> Ladders()
     {
         var data = new TheoryData<string, string, int, string, bool>();
@@ -84,7 +91,14 @@ public sealed class ShippedStageLadderTests
             ladder = rope;
         }
 
-        Assert.NotNull(s.StepUntilLanded(ladder));
+        var landed = s.StepUntilLanded(ladder);
+        if (automatic && s_traps.Contains((stageName, blockName)))
+        {
+            Assert.Null(landed);
+            Assert.True(ladder.GetComponent<HardLadderCtrl>()!.Body!.Transform.Position.Y < -1f, "the trap's ladder stays on the stage");
+            return;
+        }
+        Assert.NotNull(landed);
         Assert.Same(target, ladder.currentReachEndBlock);
     }
 }

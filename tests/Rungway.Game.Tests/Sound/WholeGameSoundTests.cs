@@ -46,14 +46,14 @@ public sealed class WholeGameSoundTests
             Run(4.5f - game.Elapsed);
             music.Add(("the title music", 3.0, Now()));
             game.Press("Title/StartButton");
-            foreach (var row in ShippedStageScenarioTests.Clears())
+            foreach (int number in ShippedStageScenarioTests.Stages())
             {
-                int number = (int)row[0];
+                // The solution plays from the moment the stage is ready: a hazard keeps no time for late taps.
+                game.Replay(number, TestStages.ShippedSolution(TestStages.ShippedStageFiles[number - 1]));
                 Assert.True(game.StepUntil(() => game.Main.startGameFlg, 10f), $"Stage {number} did not appear.");
                 double from = Now();
                 Run(1f);
                 music.Add(($"the play music in stage {number}", from, Now()));
-                game.Tap(ScenarioTap.Parse((string)row[1]), waitLanding: true);
                 long before = 0;
                 for (int i = 0; i < 30 * FramesPerSecond && !game.Main.goalFlg; i++)
                 {

@@ -25,6 +25,8 @@ public sealed class RenderMarkTests
             _ => library.AttackBall,
         };
         var root = world.Instantiate(made, null);
+        // A cast is drawn, with its shadow, from its first frame on.
+        world.Step(1f / 60f);
 
         var caster = Assert.Single(Members(world.Registries.ShadowCasters));
         Assert.Same(root, caster.SceneObject);

@@ -24,7 +24,7 @@ public sealed class ClearScreenTests
     private static void ClearStage1(ScenarioGame game)
     {
         game.Play(1);
-        game.Tap(ScenarioTap.Parse("Edge:EAST"), waitLanding: true);
+        game.PlayShippedSolution(1);
         Assert.True(game.StepUntil(() => game.Main.goalFlg, 30f), "stage 1 was not cleared");
     }
 
@@ -81,7 +81,7 @@ public sealed class ClearScreenTests
         Assert.True(game.StepUntil(() => game.Main.startGameFlg, 10f));
         game.Step(30);
         Assert.Equal("Stage 1", Text(game, "MainGame/StagePanel/StageName"));
-        game.Tap(ScenarioTap.Parse("Edge:EAST"), waitLanding: true);
+        game.PlayShippedSolution(1);
         Assert.True(game.StepUntil(() => game.Main.goalFlg, 30f), "stage 1 was not cleared");
         game.Step(3);
         Assert.Equal("New best! (was 1:39.00)", Text(game, "Clear/ClearNotice"));
@@ -103,7 +103,7 @@ public sealed class ClearScreenTests
         fresh.Press("Clear/RetryButton");
         Assert.True(fresh.StepUntil(() => fresh.Main.startGameFlg, 10f));
         fresh.Step(600);
-        fresh.Tap(ScenarioTap.Parse("Edge:EAST"), waitLanding: true);
+        fresh.PlayShippedSolution(1);
         Assert.True(fresh.StepUntil(() => fresh.Main.goalFlg, 30f));
         fresh.Step(3);
         Assert.Equal("", Text(fresh, "Clear/ClearNotice"));

@@ -86,12 +86,14 @@ public sealed class StageSelectButtonAndHelpTests
     {
         using var ui = new UiSceneFixture();
         ui.Click("Title/HelpButton");
-        var texts = Enumerable.Range(1, 3).Select(i => ui.Obj($"Help/Slots/Slot{i}/Text").GetComponent<Text>()!.Value).ToList();
-        var pictures = Enumerable.Range(1, 3).Select(i => ui.Obj($"Help/Slots/Slot{i}/Picture").GetComponent<Image>()!.Sprite);
+        var texts = Enumerable.Range(1, 6).Select(i => ui.Obj($"Help/Slots/Slot{i}/Text").GetComponent<Text>()!.Value).ToList();
+        var pictures = Enumerable.Range(1, 6).Select(i => ui.Obj($"Help/Slots/Slot{i}/Picture").GetComponent<Image>()!.Sprite);
 
         Assert.All(texts, t => Assert.False(string.IsNullOrWhiteSpace(t)));
         Assert.DoesNotContain(texts, t => t.StartsWith("Help Text No.", StringComparison.Ordinal));
-        Assert.Equal(["HelpTap", "HelpLand", "HelpGoal"], pictures);
+        // One picture for each idea of the stages: tipping, landing, the rope and the leaning
+        // ladder, the chain, the ball, and how a lost stage looks.
+        Assert.Equal(["HelpTap", "HelpLand", "HelpRope", "HelpChain", "HelpBall", "HelpLose"], pictures);
     }
 
     private static UIView_Help MakeView(World world, int textSlots, int imageSlots)

@@ -1,0 +1,77 @@
+using System.Globalization;
+using System.Numerics;
+using Rungway.Engine.Scenes;
+using Rungway.Game.Flow;
+using Rungway.Game.Ladders;
+using Rungway.Game.Stage;
+
+namespace Rungway.Game.Puzzles;
+
+/// <summary>Finds the arrows a tap names on the stage in play, and lists the arrows a player could tap now.</summary>
+internal static class LadderTaps
+{
+    /// <summary>The compass side a horizontal direction points to most (+x east, +z north).</summary>
+    public static Common.NEWS WayOf(Vector3 v) =>
+        MathF.Abs(v.X) > MathF.Abs(v.Z)
+            ? (v.X > 0f ? Common.NEWS.EAST : Common.NEWS.WEST)
+            : (v.Z > 0f ? Common.NEWS.NORTH : Common.NEWS.SOUTH);
+
+    /// <summary>
+    /// The shown arrow of <paramref name="stage"/> that <paramref name="tap"/> names, with its
+    /// ladder; or why there is none (no such block or record, or the arrow is not shown now).
+    /// </summary>
+    public static (LadderCtrl? Ladder, SceneObject? Arrow, string? Problem) Find(SceneObject stage, SolutionTap tap)
+    {
+        var block = stage.GetComponentsInChildren<BlockCtrl>().FirstOrDefault(b => b.Name == tap.BlockId);
+        if (block is null)
+        {
+            return (null, null, $"the stage has no block \"{tap.BlockId}\"");
+        }
+        SceneObject? ladderObj = tap.Kind == LadderKind.Hard
+            ? tap.RecordIndex < block.hardLadder.Length ? block.hardLadder[tap.RecordIndex].ladderObj : null
+            : tap.RecordIndex < block.ropeLadder.Length ? block.ropeLadder[tap.RecordIndex].ladderObj : null;
+        var ladder = ladderObj.Exists() ? ladderObj.GetComponent<LadderCtrl>() : null;
+        if (ladder is null)
+        {
+            string kind = tap.Kind == LadderKind.Hard ? "hard" : "rope";
+            return (null, null, string.Create(CultureInfo.InvariantCulture, $"block \"{tap.BlockId}\" has no {kind} ladder {tap.RecordIndex}"));
+        }
+        var arrow = ShownArrows(ladder).FirstOrDefault(a => tap.Kind == LadderKind.Rope || WayOf(a.Transform.Forward) == tap.Way);
+        return arrow is null
+            ? (ladder, null, $"the arrow of {tap.Target} is not shown")
+            : (ladder, arrow, null);
+    }
+
+    /// <summary>Every tap a player could make on <paramref name="stage"/> now: each shown arrow, in block scan order, hard ladders before rope ladders.</summary>
+    public static List<SolutionTap> Available(SceneObject stage, float seconds)
+    {
+        var taps = new List<SolutionTap>();
+        foreach (var block in stage.GetComponentsInChildren<BlockCtrl>())
+        {
+            for (int i = 0; i < block.hardLadder.Length; i++)
+            {
+                if (Ladder(block.hardLadder[i].ladderObj) is { } hard)
+                {
+                    foreach (var arrow in ShownArrows(hard))
+                    {
+                        taps.Add(new SolutionTap(seconds, block.Name, LadderKind.Hard, i, WayOf(arrow.Transform.Forward)));
+                    }
+                }
+            }
+            for (int i = 0; i < block.ropeLadder.Length; i++)
+            {
+                if (Ladder(block.ropeLadder[i].ladderObj) is { } rope && ShownArrows(rope).Any())
+                {
+                    taps.Add(new SolutionTap(seconds, block.Name, LadderKind.Rope, i, null));
+                }
+            }
+        }
+        return taps;
+    }
+
+    private static LadderCtrl? Ladder(SceneObject? obj) => obj.Exists() ? obj.GetComponent<LadderCtrl>() : null;
+
+    // The arrows a player sees and can press, in arrow order.
+    private static IEnumerable<SceneObject> ShownArrows(LadderCtrl ladder) =>
+        ladder.objArrow.Where(a => a.Exists() && a.ActiveInHierarchy);
+}

@@ -1,0 +1,28 @@
+namespace Rungway.Game.Puzzles;
+
+/// <summary>
+/// How far the solver searches: at most <see cref="Budget"/> plays; each play at most
+/// <see cref="LimitSeconds"/> of game time after the stage is ready; on a stage with hazards, a
+/// wait of <see cref="WaitSeconds"/> is one more choice at every settled moment, at most
+/// <see cref="MaxWaits"/> times in a play; plays run on <see cref="Threads"/> threads (all cores when null).
+/// </summary>
+public sealed record SolveOptions
+{
+    /// <summary>The default budget of plays.</summary>
+    public const int DefaultBudget = 20000;
+
+    /// <summary>Most plays the search may run; a search that would need more stops and says so.</summary>
+    public int Budget { get; init; } = DefaultBudget;
+
+    /// <summary>Game seconds a play may last after the stage is ready before it counts as timed out.</summary>
+    public float LimitSeconds { get; init; } = 45f;
+
+    /// <summary>Seconds one wait lasts, on a stage with an attack ball or a cast that is not the player's.</summary>
+    public float WaitSeconds { get; init; } = 1f;
+
+    /// <summary>Most waits in one play.</summary>
+    public int MaxWaits { get; init; } = 2;
+
+    /// <summary>Threads to play on; null uses every core.</summary>
+    public int? Threads { get; init; }
+}

@@ -1,0 +1,104 @@
+using System.Globalization;
+using Rungway.Engine.Scenes;
+using Rungway.Game.Flow;
+using Rungway.Game.Stage;
+using Rungway.Game.Templates;
+
+namespace Rungway.Game.Puzzles;
+
+/// <summary>
+/// Checks a folder of stage files: every play stage that its stage list names is loaded and
+/// played headless with the solution beside it ("stage1.json" with "stage1.solution"). Each
+/// stage gives one line: the file name, "cleared" or "failed", the stage clock in the clock's
+/// format, the route each cast walked and the game seconds simulated.
+/// </summary>
+public static class StageCheck
+{
+    /// <summary>Checks the stages of the content folder <paramref name="folder"/>; one line a play stage, in stage order (a bad stage list gives one failed line).</summary>
+    public static IReadOnlyList<StageCheckLine> Run(string folder, int? threads = null)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        var loader = new StageLoader(folder, new TemplateLibrary());
+        string title;
+        IReadOnlyList<string> files;
+        try
+        {
+            (title, files) = loader.ReadStageList();
+        }
+        catch (StageLoadException e)
+        {
+            return [new StageCheckLine(StageLoader.ListFileName, false, $"{StageLoader.ListFileName} failed: {FirstFault(e)}")];
+        }
+
+        ObjectTemplate titleStage;
+        try
+        {
+            titleStage = loader.Load(title);
+        }
+        catch (StageLoadException e)
+        {
+            return [new StageCheckLine(title, false, $"{title} failed: {FirstFault(e)}")];
+        }
+
+        // Every stage that loads is played within the set of those that load, at its own place.
+        var templates = new ObjectTemplate?[files.Count];
+        var lines = new StageCheckLine?[files.Count];
+        var solutions = new Solution?[files.Count];
+        for (int i = 0; i < files.Count; i++)
+        {
+            var file = files[i];
+            try
+            {
+                templates[i] = loader.Load(file);
+                var solutionName = Solution.FileNameFor(file);
+                var text = loader.ReadCompanion(solutionName, Solution.Extension);
+                if (text is null)
+                {
+                    lines[i] = new StageCheckLine(file, false, $"{file} failed: no solution file {solutionName} beside it");
+                }
+                else
+                {
+                    solutions[i] = Solution.Parse(text, Path.GetFileName(solutionName));
+                }
+            }
+            catch (StageLoadException e)
+            {
+                lines[i] = new StageCheckLine(file, false, $"{file} failed: {FirstFault(e)}");
+            }
+            catch (SolutionFormatException e)
+            {
+                lines[i] = new StageCheckLine(file, false, $"{file} failed: {e.Message}");
+            }
+        }
+        var loaded = Enumerable.Range(0, files.Count).Where(i => templates[i] is not null).ToList();
+        var content = new GameSceneContent
+        {
+            TitleStage = titleStage,
+            Stages = [.. loaded.Select(i => templates[i]!)],
+            Effects = EffectTemplates.Effects,
+        };
+        var toPlay = loaded.Where(i => lines[i] is null).ToList();
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = threads ?? Environment.ProcessorCount };
+        Parallel.ForEach(toPlay, parallel, i =>
+        {
+            var result = StagePlay.Replay(content, loaded.IndexOf(i) + 1, solutions[i]!);
+            lines[i] = Line(files[i], result);
+        });
+        return [.. lines.Select(l => l!)];
+    }
+
+    /// <summary>The line of one played stage: "stage1.json cleared 0:02.66  Player: Start > ... > Goal  6.42 s simulated".</summary>
+    public static StageCheckLine Line(string file, PlayResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        var routes = result.Routes.Count == 0 ? "no casts" : string.Join("; ", result.Routes);
+        var seconds = result.SimulatedSeconds.ToString("0.00", CultureInfo.InvariantCulture);
+        var outcome = result.Cleared
+            ? $"cleared {result.ClockText}"
+            : $"failed {result.ClockText} ({result.EndText}{(result.Problem is { } p ? ": " + p : "")})";
+        return new StageCheckLine(file, result.Cleared, $"{file} {outcome}  {routes}  {seconds} s simulated");
+    }
+
+    private static string FirstFault(StageLoadException e) =>
+        e.Errors.Count == 0 ? e.Message : $"{e.Errors[0].Path}: {e.Errors[0].Message}{(e.Errors.Count > 1 ? $" (and {e.Errors.Count - 1} more)" : "")}";
+}

@@ -1,0 +1,120 @@
+using Rungway.Engine.Scenes;
+using Rungway.Game.Cast;
+using Rungway.Game.Flow;
+using Rungway.Game.Ladders;
+using Rungway.Game.Stage;
+
+namespace Rungway.Game.Puzzles;
+
+/// <summary>
+/// Plays one stage headless, as the game runs it: the whole game scene with its screens in a
+/// world of its own (nothing saved to disk), opened on the stage as <c>--stage</c> opens it,
+/// stepped at 1/60 s until the stage is cleared or lost or the time limit passes.
+/// </summary>
+public static class StagePlay
+{
+    /// <summary>One frame of a headless play, in seconds.</summary>
+    public const float Frame = 1f / 60f;
+
+    /// <summary>Game seconds a play may go on after its stage became ready.</summary>
+    public const float DefaultLimitSeconds = 60f;
+
+    // Game seconds the stage has to become ready in: the title's start and the stage's rise.
+    private const float ReadyLimitSeconds = 20f;
+
+    /// <summary>Plays play stage <paramref name="stageNumber"/> (1-based) of <paramref name="content"/> with the taps of <paramref name="solution"/>.</summary>
+    public static PlayResult Replay(GameSceneContent content, int stageNumber, Solution solution, float limitSeconds = DefaultLimitSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(solution);
+        SolutionReplay? replay = null;
+        return Run(content, stageNumber, limitSeconds, session => replay = session.Replay(solution, stageNumber), () => (replay!.Made, replay.Problem));
+    }
+
+    /// <summary>Plays with the solver's player following <paramref name="plan"/>; also gives the choices offered at each moment.</summary>
+    internal static (PlayResult Result, IReadOnlyList<int> Offered) Search(
+        GameSceneContent content, int stageNumber, IReadOnlyList<int> plan, float waitSeconds, int maxWaits, float limitSeconds)
+    {
+        SearchDriver? driver = null;
+        var result = Run(content, stageNumber, limitSeconds, session =>
+        {
+            session.StartAtStage(stageNumber);
+            driver = session.Main.SceneObject.AddComponent<SearchDriver>();
+            driver.Plan = plan;
+            driver.WaitSeconds = waitSeconds;
+            driver.MaxWaits = maxWaits;
+        }, () => (driver!.Made, null));
+        return (result, driver!.Offered);
+    }
+
+    private static PlayResult Run(GameSceneContent content, int stageNumber, float limitSeconds, Action<GameSession> addPlayer, Func<(List<SolutionTap> Made, string? Problem)> taps)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentOutOfRangeException.ThrowIfLessThan(stageNumber, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(stageNumber, content.Stages.Count);
+        using var world = new World();
+        var session = GameSession.Build(world, content);
+        var main = session.Main;
+        addPlayer(session);
+        var watch = main.GetComponent<StageWatch>()!;
+
+        int frames = 0;
+        bool Ready() => main.startGameFlg && !main.isTitle && main.currentStage.Exists()
+            && main.currentStage.GetComponent<StageCtrl>()?.stageIndex == stageNumber - 1;
+        int readyLimit = (int)MathF.Ceiling(ReadyLimitSeconds / Frame);
+        while (!Ready() && frames < readyLimit)
+        {
+            world.Step(Frame);
+            frames++;
+        }
+        if (!Ready())
+        {
+            return new PlayResult(PlayEnd.NotReady, 0f, frames * Frame, [], []);
+        }
+
+        int limit = frames + (int)MathF.Ceiling(limitSeconds / Frame);
+        PlayEnd? end = null;
+        while (end is null && frames < limit)
+        {
+            world.Step(Frame);
+            frames++;
+            end = PlayResult.EndOf(watch.Outcome, taps().Problem);
+        }
+        var (made, why) = taps();
+        return new PlayResult(end ?? PlayEnd.TimedOut, main.currentTime, frames * Frame, [.. made], RoutesOf(main), why);
+    }
+
+    /// <summary>The route each cast of the stage walks, as "Name: Start > Edge > Edge/hard0 > Goal".</summary>
+    public static List<string> RoutesOf(MainCtrl main)
+    {
+        ArgumentNullException.ThrowIfNull(main);
+        var routes = new List<string>();
+        foreach (var castObj in main.stageCasts)
+        {
+            var cast = castObj.Exists() ? castObj.GetComponent<CastInfo>()?.CastPlayer?.GetComponent<CastCtrl>() : null;
+            if (cast is null)
+            {
+                continue;
+            }
+            var nodes = cast.objRoute is { } route ? string.Join(" > ", route.Select(NodeName)) : "no route";
+            routes.Add($"{castObj.Name}: {nodes}");
+        }
+        return routes;
+    }
+
+    // A block by its id; a ladder by its block and its record, as a solution names it.
+    private static string NodeName(SceneObject node)
+    {
+        var ladder = node.Exists() ? node.GetComponent<LadderCtrl>() : null;
+        if (ladder?.startBlock?.GetComponent<BlockCtrl>() is not { } owner)
+        {
+            return node.Name;
+        }
+        int hard = Array.FindIndex(owner.hardLadder, r => r.ladderObj == node);
+        if (hard >= 0)
+        {
+            return $"{owner.Name}/hard{hard}";
+        }
+        int rope = Array.FindIndex(owner.ropeLadder, r => r.ladderObj == node);
+        return rope >= 0 ? $"{owner.Name}/rope{rope}" : node.Name;
+    }
+}

@@ -1,0 +1,76 @@
+using Rungway.Game.Flow;
+
+namespace Rungway.Game.Puzzles;
+
+/// <summary>
+/// Searches the ways to play a stage: every sequence of choices made at the moments the stage has
+/// settled (which shown arrow to tap, and on a stage with hazards whether to wait a while first),
+/// each played headless from the start in a world of its own, many worlds at once. Each play
+/// follows a plan of choices and takes the first choice past its end; the choices it was offered
+/// on the way give the plans still to play, so every sequence is played exactly once.
+/// </summary>
+public static class StageSolver
+{
+    /// <summary>Searches play stage <paramref name="stageNumber"/> (1-based) of <paramref name="content"/>; <paramref name="stageName"/> names it in the report.</summary>
+    public static SolveReport Solve(GameSceneContent content, int stageNumber, string stageName, SolveOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        options ??= new SolveOptions();
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.Threads ?? Environment.ProcessorCount };
+        var played = new List<(int[] Plan, PlayResult Result)>();
+        var pending = new List<int[]> { Array.Empty<int>() };
+        bool stopped = false;
+        while (pending.Count > 0)
+        {
+            int room = options.Budget - played.Count;
+            if (room <= 0)
+            {
+                stopped = true;
+                break;
+            }
+            var batch = pending.Count > room ? pending.GetRange(0, room) : pending;
+            var rest = pending.Count > room ? pending.GetRange(room, pending.Count - room) : [];
+            var outcomes = new (PlayResult Result, IReadOnlyList<int> Offered)[batch.Count];
+            Parallel.For(0, batch.Count, parallel, i =>
+                outcomes[i] = StagePlay.Search(content, stageNumber, batch[i], options.WaitSeconds, options.MaxWaits, options.LimitSeconds));
+            pending = rest;
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var plan = batch[i];
+                var (result, offered) = outcomes[i];
+                played.Add((plan, result));
+                // The choices past the plan were the first ones; each other choice there is a plan to play.
+                for (int d = plan.Length; d < offered.Count; d++)
+                {
+                    for (int j = 1; j < offered[d]; j++)
+                    {
+                        var next = new int[d + 1];
+                        Array.Copy(plan, next, plan.Length);
+                        next[d] = j;
+                        pending.Add(next);
+                    }
+                }
+            }
+            if (pending.Count > 0 && played.Count >= options.Budget)
+            {
+                stopped = true;
+                break;
+            }
+        }
+        played.Sort((a, b) => Compare(a.Plan, b.Plan));
+        return new SolveReport(stageName, [.. played.Select(p => p.Result)], stopped, stopped ? pending.Count : 0, options.Budget);
+    }
+
+    // Plans in the order of their choices: a plan before every longer one that starts with it.
+    private static int Compare(int[] a, int[] b)
+    {
+        for (int i = 0; i < Math.Min(a.Length, b.Length); i++)
+        {
+            if (a[i] != b[i])
+            {
+                return a[i].CompareTo(b[i]);
+            }
+        }
+        return a.Length.CompareTo(b.Length);
+    }
+}
