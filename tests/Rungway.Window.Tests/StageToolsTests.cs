@@ -127,6 +127,9 @@ public sealed class StageToolsTests
             { ["--solve", "stage1", "--budget", "0"], "--budget must be 1 or more" },
             { ["--budget", "10"], "--budget goes with --solve" },
             { ["--stages", Path.Combine(Path.GetTempPath(), "rungway-no-such-folder")], "is not a folder" },
+            { ["--headless", "--replay", bad, "--stage", "1", "--audio-capture", "run.wav"], "leave out --headless to hear the replay" },
+            { ["--check-stages", "--audio-capture", "run.wav"], "--check-stages and --solve play without sound" },
+            { ["--solve", "stage1", "--audio-capture", "run.wav"], "--check-stages and --solve play without sound" },
         };
     }
 

@@ -155,6 +155,13 @@ public static class HostCommandLine
             {
                 problems.Add(solveName is null ? "--budget goes with --solve." : "--budget must be 1 or more.");
             }
+            // The stage tools play without sound, so a capture beside them would be an empty promise.
+            if (result.GetValue(audioCapture) is not null && (checking || solveName is not null || (isHeadless && replayFile is not null)))
+            {
+                problems.Add(checking || solveName is not null
+                    ? "--audio-capture needs a played game; --check-stages and --solve play without sound."
+                    : "--audio-capture cannot be used with a headless --replay, which plays without sound: leave out --headless to hear the replay.");
+            }
             if (replayFile is not null && stageNumber is null)
             {
                 problems.Add("--replay needs the stage to play it on: add --stage N.");
