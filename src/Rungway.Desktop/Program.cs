@@ -111,6 +111,7 @@ public static class Program
             host.Run();
             double seconds = clock.Elapsed.TotalSeconds;
             Console.WriteLine($"Showed {host.FramesDrawn} frames in {seconds:0.000} s ({host.FramesDrawn / Math.Max(seconds, 1e-9):0} frames/s).");
+            world.Log.Write(LogLevel.Info, ProcessFigures.ExitLine());
         }
         catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e) when (host.FramesDrawn == 0)
         {

@@ -39,6 +39,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private long _framesDrawn;
     private volatile bool _stopAsked;
     private bool _screenshotTaken;
+    private bool _firstFrameTold;
 
     /// <summary>
     /// Prepares the window for <paramref name="world"/>; <c>Run()</c> opens it. The window tells
@@ -156,6 +157,18 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         {
             WriteScreenshot();
             Exit();
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_framesDrawn == 1 && !_firstFrameTold)
+        {
+            // The start-up benchmark reads this line; the log keeps it for anyone chasing a slow start.
+            _firstFrameTold = true;
+            _world.Log.Write(Engine.Logging.LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame after {ProcessFigures.SecondsSinceStart():0.000} s"));
         }
     }
 
