@@ -243,9 +243,10 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     private void DrawWorld()
     {
+        _ui!.Prepare(_world);
         _renderer!.Draw(_world);
         _overlay!.Draw(_world);
-        _ui!.FocusFrame = _keys.Focused is PickVolume ? _keys.FocusRect(_world) : null;
+        _ui.FocusFrame = _keys.Focused is PickVolume ? _keys.FocusRect(_world) : null;
         _ui.Draw(_world);
     }
 
