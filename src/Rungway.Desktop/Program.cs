@@ -30,6 +30,9 @@ public static class Program
             return StageTools.Replay(options.StagesFolder, number, solution, Console.Out, Console.Error);
         }
 
+        // The stage files are read on another thread while the world is made; a fault in them
+        // still stops the run before any window opens.
+        var stagesRead = Task.Run(() => GameContent.StagesOf(options.StagesFolder));
         using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, LogToConsole = true, ConsoleFilter = options.ConsoleLog, LogHeader = BuildInfo.LogHeader });
         using var stop = new CancellationTokenSource();
         WindowHost? window = null;
@@ -49,20 +52,16 @@ public static class Program
         using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, onStop);
         try
         {
-            var session = GameContent.Start(world, options);
-            if (options.Replay is not null && session.Main.GetComponent<Game.Puzzles.SolutionReplay>() is { } replay)
-            {
-                var files = GameContent.StagesOf(options.StagesFolder).StageFiles;
-                string stageName = options.Stage is { } n && n <= files.Count ? files[n - 1] : "the stage";
-                replay.Ended += result => Console.WriteLine(Game.Puzzles.StageCheck.Line(stageName, result));
-            }
-            using var audio = HostAudio.Open(world, options);
             if (options.Headless)
             {
-                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token, audio);
+                var session = GameContent.Start(world, options, stagesRead.GetAwaiter().GetResult());
+                WatchReplay(session, options);
+                using var silent = HostAudio.Open(world, options);
+                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token, silent);
                 return HostCommandLine.Success;
             }
-            return RunWindow(world, session, new HostScreen(), options, audio, h => window = h);
+            using var audio = HostAudio.Open(world, options);
+            return RunWindow(world, new HostScreen(), options, stagesRead, audio, h => window = h);
         }
         catch (Exception e)
         {
@@ -71,6 +70,17 @@ public static class Program
         finally
         {
             SavePreferences(world);
+        }
+    }
+
+    // A replayed solution prints how its play ended.
+    private static void WatchReplay(Game.Flow.GameSession session, HostOptions options)
+    {
+        if (options.Replay is not null && session.Main.GetComponent<Game.Puzzles.SolutionReplay>() is { } replay)
+        {
+            var files = GameContent.StagesOf(options.StagesFolder).StageFiles;
+            string stageName = options.Stage is { } n && n <= files.Count ? files[n - 1] : "the stage";
+            replay.Ended += result => Console.WriteLine(Game.Puzzles.StageCheck.Line(stageName, result));
         }
     }
 
@@ -96,15 +106,23 @@ public static class Program
         }
     }
 
-    private static int RunWindow(World world, Game.Flow.GameSession session, HostScreen screen, HostOptions options, IAudioOutput audio, Action<WindowHost> started)
+    private static int RunWindow(World world, HostScreen screen, HostOptions options, Task<StageSet> stagesRead, IAudioOutput audio, Action<WindowHost> started)
     {
-        using var host = new WindowHost(world, screen, options, session, audio);
+        using var host = new WindowHost(world, screen, options, audio: audio);
         // Without a display SDL draws off screen, and the game would run where no one sees it.
         if (DisplayCheck.InvisibleDriver() is { } driver)
         {
             throw new NoDisplayException($"there is no display to show it on (SDL could only draw with its \"{driver}\" video driver, which shows nothing)");
         }
+        var stages = stagesRead.GetAwaiter().GetResult();
         started(host);
+        // The game is built on another thread while the window and its device open.
+        host.BuildAlongside(() =>
+        {
+            var session = GameContent.Start(world, options, stages);
+            WatchReplay(session, options);
+            return session;
+        });
         var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
