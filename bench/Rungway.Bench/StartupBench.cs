@@ -7,13 +7,15 @@ namespace Rungway.Bench;
 
 /// <summary>
 /// Start-up of the game against the empty MonoGame window, measured in the same run:
-/// <c>dotnet run -c Release --project bench/Rungway.Bench -- startup [--runs N] [--game PATH] [--frames N] [--size WxH] [--stage N]</c>.
+/// <c>dotnet run -c Release --project bench/Rungway.Bench -- startup [--runs N] [--game PATH] [--frames N] [--size WxH] [--stage N] [--kept-data]</c>.
 /// Each run starts the game and the empty window as fresh processes, one after the other (which
 /// goes first alternates), and times from starting the process to the line each prints once its
 /// first frame is presented, and to its exit after <c>--frames</c> frames (default 2). Each child
 /// reports its processor time and its peak resident memory as it ends. The game is the
 /// Rungway.Desktop built beside this benchmark, or the executable given with <c>--game</c> (a
-/// published build).
+/// published build). Each game run has a fresh data folder, as at the first start after
+/// installing; with <c>--kept-data</c> they share one that an unmeasured run made first, as at a
+/// player's usual start, with the preferences and the start-up profile of the run before.
 /// </summary>
 public static class StartupBench
 {
@@ -27,6 +29,7 @@ public static class StartupBench
         int frames = Arg(args, "--frames") ?? 2;
         int? stage = Arg(args, "--stage");
         string size = Text(args, "--size") ?? "1280x720";
+        bool kept = Array.IndexOf(args, "--kept-data") >= 0;
         string game = Text(args, "--game") ?? Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Rungway.Desktop.exe" : "Rungway.Desktop");
         if (!File.Exists(game))
         {
@@ -36,13 +39,18 @@ public static class StartupBench
 
         var empty = new List<Sample>();
         var played = new List<Sample>();
+        string? keptData = kept ? Path.Combine(Path.GetTempPath(), $"rungway-startup-kept-{Environment.ProcessId}") : null;
+        if (keptData is not null && Game(game, frames, size, stage, keptData) is null)
+        {
+            return 1;
+        }
         for (int i = 0; i < runs; i++)
         {
             // Alternating who goes first, so neither always meets the caches the other warmed.
             for (int k = 0; k < 2; k++)
             {
                 bool gameTurn = (k == 0) == (i % 2 == 0);
-                var sample = gameTurn ? Game(game, frames, size, stage) : Empty(frames, size);
+                var sample = gameTurn ? Game(game, frames, size, stage, keptData) : Empty(frames, size);
                 if (sample is null)
                 {
                     return 1;
@@ -50,8 +58,12 @@ public static class StartupBench
                 (gameTurn ? played : empty).Add(sample.Value);
             }
         }
+        if (keptData is not null)
+        {
+            Delete(keptData);
+        }
 
-        Console.WriteLine($"Start-up at {size}, {frames} frames, {runs} runs each, stage {(stage is null ? "title" : stage)}; game: {game}");
+        Console.WriteLine($"Start-up at {size}, {frames} frames, {runs} runs each, stage {(stage is null ? "title" : stage)}, {(kept ? "data folder kept from run to run" : "a fresh data folder each run")}; game: {game}");
         Console.WriteLine($"  {"",-24} {"first frame (s)",-24} {"exit (s)",-24} {"CPU (s)",-24} {"peak memory (MiB)",-24}");
         Console.WriteLine($"  {"",-24} {"median [min-max]",-24} {"median [min-max]",-24} {"median [min-max]",-24} {"median [min-max]",-24}");
         Row("empty MonoGame window", empty);
@@ -89,11 +101,10 @@ public static class StartupBench
         return Measure("empty window", start);
     }
 
-    private static Sample? Game(string path, int frames, string size, int? stage)
+    private static Sample? Game(string path, int frames, string size, int? stage, string? keptData)
     {
-        var data = Path.Combine(Path.GetTempPath(), $"rungway-startup-{Environment.ProcessId}");
+        var data = keptData ?? Path.Combine(Path.GetTempPath(), $"rungway-startup-{Environment.ProcessId}");
         var start = new ProcessStartInfo(path);
-        // A fresh data folder each time: a first start, with no preferences or log yet.
         foreach (var a in (string[])["--frames", frames.ToString(CultureInfo.InvariantCulture), "--size", size, "--data-dir", data, "--log", "Hosting.WindowHost=info,Desktop.Program=info"])
         {
             start.ArgumentList.Add(a);
@@ -109,13 +120,21 @@ public static class StartupBench
         }
         finally
         {
-            try
+            if (keptData is null)
             {
-                Directory.Delete(data, recursive: true);
+                Delete(data);
             }
-            catch (IOException)
-            {
-            }
+        }
+    }
+
+    private static void Delete(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
         }
     }
 

@@ -30,6 +30,10 @@ public static class Program
             return StageTools.Replay(options.StagesFolder, number, solution, Console.Out, Console.Error);
         }
 
+        if (!options.Headless)
+        {
+            StartupProfile.Start(options.DataDirectory);
+        }
         // The stage files are read on another thread while the world is made; a fault in them
         // still stops the run before any window opens.
         var stagesRead = Task.Run(() => GameContent.StagesOf(options.StagesFolder));
