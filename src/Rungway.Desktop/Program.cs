@@ -30,14 +30,15 @@ public static class Program
             return StageTools.Replay(options.StagesFolder, number, solution, Console.Out, Console.Error);
         }
 
-        if (!options.Headless)
-        {
-            StartupProfile.Start(options.DataDirectory);
-        }
+        string? noProfile = options.Headless ? null : StartupProfile.Start(options.DataDirectory);
         // The stage files are read on another thread while the world is made; a fault in them
         // still stops the run before any window opens.
         var stagesRead = Task.Run(() => GameContent.StagesOf(options.StagesFolder));
         using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, LogToConsole = true, ConsoleFilter = options.ConsoleLog, LogHeader = BuildInfo.LogHeader });
+        if (noProfile is not null)
+        {
+            world.Log.Write(LogLevel.Warning, noProfile);
+        }
         using var stop = new CancellationTokenSource();
         WindowHost? window = null;
         // Ctrl+C, a polite kill or a closed terminal ends the run cleanly, between two frames; a

@@ -70,6 +70,45 @@ public sealed class WindowTests
         Assert.True(File.Exists(Path.Combine(temp.Path, Desktop.Hosting.StartupProfile.FileName)), "no start-up profile was left in the data folder\n" + result);
     }
 
+    [SkippableTheory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    [InlineData("damaged")]
+    public async Task A_start_up_profile_that_is_a_pipe_a_folder_or_damaged_does_not_stop_the_game(string kind)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No display: DISPLAY is not set. Run the tests under xvfb-run to include the window tests.");
+        Skip.If(kind == "pipe" && !OperatingSystem.IsLinux(), "pipes are made with mkfifo");
+        using var temp = new TempFolder();
+        var profile = Path.Combine(temp.Path, Desktop.Hosting.StartupProfile.FileName);
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [profile]))
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                break;
+            case "folder":
+                Directory.CreateDirectory(profile);
+                break;
+            default:
+                File.WriteAllBytes(profile, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 37))]);
+                break;
+        }
+
+        // A pipe would block the runtime's read of it until the time limit.
+        var result = await HostProcess.RunAsync(["--frames", "2", "--data-dir", temp.Path]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Showed 2 frames", result.Output, StringComparison.Ordinal);
+        if (kind != "damaged")
+        {
+            Assert.Contains("the game starts without it", result.Error, StringComparison.Ordinal);
+        }
+    }
+
     [SkippableFact]
     public async Task Stage_files_that_cannot_be_used_stop_a_window_run_with_their_faults_before_any_frame()
     {

@@ -1,4 +1,5 @@
 using System.Runtime;
+using Rungway.Engine.Storage;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -13,18 +14,29 @@ public static class StartupProfile
     /// <summary>The profile's file name inside the data folder.</summary>
     public const string FileName = "startup.jitprofile";
 
-    /// <summary>Starts using and recording the profile kept in <paramref name="dataDirectory"/> (made when missing).</summary>
-    public static void Start(string dataDirectory)
+    /// <summary>
+    /// Starts using and recording the profile kept in <paramref name="dataDirectory"/> (made when
+    /// missing). Returns why it does not, for the log, when the profile's place holds something
+    /// other than a regular file: the runtime would open it, and opening a pipe blocks until
+    /// someone writes to it.
+    /// </summary>
+    public static string? Start(string dataDirectory)
     {
+        var path = Path.Combine(dataDirectory, FileName);
+        if (LocalFiles.KindOf(path) is not (FileKind.Missing or FileKind.Regular))
+        {
+            return $"The start-up profile '{path}' is a folder, a pipe or a device, not a regular file; the game starts without it.";
+        }
         try
         {
             Directory.CreateDirectory(dataDirectory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return;
+            return null;
         }
         ProfileOptimization.SetProfileRoot(dataDirectory);
         ProfileOptimization.StartProfile(FileName);
+        return null;
     }
 }
