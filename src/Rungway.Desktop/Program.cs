@@ -114,12 +114,13 @@ public static class Program
     private static int RunWindow(World world, HostScreen screen, HostOptions options, Task<StageSet> stagesRead, IAudioOutput audio, Action<WindowHost> started)
     {
         using var host = new WindowHost(world, screen, options, audio: audio);
+        // Stage files that cannot be used are told first, as when they were read before the window.
+        var stages = stagesRead.GetAwaiter().GetResult();
         // Without a display SDL draws off screen, and the game would run where no one sees it.
         if (DisplayCheck.InvisibleDriver() is { } driver)
         {
             throw new NoDisplayException($"there is no display to show it on (SDL could only draw with its \"{driver}\" video driver, which shows nothing)");
         }
-        var stages = stagesRead.GetAwaiter().GetResult();
         started(host);
         // The game is built on another thread while the window and its device open.
         host.BuildAlongside(() =>
