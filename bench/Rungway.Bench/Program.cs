@@ -1,8 +1,17 @@
 using BenchmarkDotNet.Running;
 using Rungway.Bench;
 
-// "window" measures frame times in a real window (see WindowFrameBench); anything else picks
-// benchmark classes of this assembly, e.g. --filter '*WorldStep*'.
+// "window" measures frame times in a real window (see WindowFrameBench), "startup" the time to
+// the first frame and the peak memory (see StartupBench); anything else picks benchmark classes
+// of this assembly, e.g. --filter '*WorldStep*'.
+if (args.Length > 0 && args[0] == "startup-child")
+{
+    return StartupBench.RunChild(args[1..]);
+}
+if (args.Length > 0 && args[0] == "startup")
+{
+    return StartupBench.Run(args[1..]);
+}
 if (args.Length > 0 && args[0] == "window-child")
 {
     return WindowFrameBench.RunChild(args[1..]);
@@ -11,5 +20,12 @@ if (args.Length > 0 && args[0] == "window")
 {
     return WindowFrameBench.Run(args[1..]);
 }
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
-return 0;
+return RunBenchmarks(args);
+
+// Apart, so the window children do not load BenchmarkDotNet just to compile the entry point.
+[System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+static int RunBenchmarks(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    return 0;
+}

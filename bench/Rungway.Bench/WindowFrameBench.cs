@@ -178,7 +178,7 @@ public static class WindowFrameBench
     }
 
     /// <summary>A window that only clears, with the game window's device settings.</summary>
-    private sealed class EmptyWindow : Microsoft.Xna.Framework.Game
+    internal class EmptyWindow : Microsoft.Xna.Framework.Game
     {
         public EmptyWindow(Point size)
         {

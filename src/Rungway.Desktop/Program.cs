@@ -30,7 +30,15 @@ public static class Program
             return StageTools.Replay(options.StagesFolder, number, solution, Console.Out, Console.Error);
         }
 
+        string? noProfile = options.Headless ? null : StartupProfile.Start(options.DataDirectory);
+        // The stage files are read on another thread while the world is made; a fault in them
+        // still stops the run before any window opens.
+        var stagesRead = Task.Run(() => GameContent.StagesOf(options.StagesFolder));
         using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, LogToConsole = true, ConsoleFilter = options.ConsoleLog, LogHeader = BuildInfo.LogHeader });
+        if (noProfile is not null)
+        {
+            world.Log.Write(LogLevel.Warning, noProfile);
+        }
         using var stop = new CancellationTokenSource();
         WindowHost? window = null;
         // Ctrl+C, a polite kill or a closed terminal ends the run cleanly, between two frames; a
@@ -49,20 +57,16 @@ public static class Program
         using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, onStop);
         try
         {
-            var session = GameContent.Start(world, options);
-            if (options.Replay is not null && session.Main.GetComponent<Game.Puzzles.SolutionReplay>() is { } replay)
-            {
-                var files = GameContent.StagesOf(options.StagesFolder).StageFiles;
-                string stageName = options.Stage is { } n && n <= files.Count ? files[n - 1] : "the stage";
-                replay.Ended += result => Console.WriteLine(Game.Puzzles.StageCheck.Line(stageName, result));
-            }
-            using var audio = HostAudio.Open(world, options);
             if (options.Headless)
             {
-                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token, audio);
+                var session = GameContent.Start(world, options, stagesRead.GetAwaiter().GetResult());
+                WatchReplay(session, options);
+                using var silent = HostAudio.Open(world, options);
+                HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token, silent);
                 return HostCommandLine.Success;
             }
-            return RunWindow(world, session, new HostScreen(), options, audio, h => window = h);
+            using var audio = HostAudio.Open(world, options);
+            return RunWindow(world, new HostScreen(), options, stagesRead, audio, h => window = h);
         }
         catch (Exception e)
         {
@@ -71,6 +75,17 @@ public static class Program
         finally
         {
             SavePreferences(world);
+        }
+    }
+
+    // A replayed solution prints how its play ended.
+    private static void WatchReplay(Game.Flow.GameSession session, HostOptions options)
+    {
+        if (options.Replay is not null && session.Main.GetComponent<Game.Puzzles.SolutionReplay>() is { } replay)
+        {
+            var files = GameContent.StagesOf(options.StagesFolder).StageFiles;
+            string stageName = options.Stage is { } n && n <= files.Count ? files[n - 1] : "the stage";
+            replay.Ended += result => Console.WriteLine(Game.Puzzles.StageCheck.Line(stageName, result));
         }
     }
 
@@ -96,21 +111,31 @@ public static class Program
         }
     }
 
-    private static int RunWindow(World world, Game.Flow.GameSession session, HostScreen screen, HostOptions options, IAudioOutput audio, Action<WindowHost> started)
+    private static int RunWindow(World world, HostScreen screen, HostOptions options, Task<StageSet> stagesRead, IAudioOutput audio, Action<WindowHost> started)
     {
-        using var host = new WindowHost(world, screen, options, session, audio);
+        using var host = new WindowHost(world, screen, options, audio: audio);
+        // Stage files that cannot be used are told first, as when they were read before the window.
+        var stages = stagesRead.GetAwaiter().GetResult();
         // Without a display SDL draws off screen, and the game would run where no one sees it.
         if (DisplayCheck.InvisibleDriver() is { } driver)
         {
             throw new NoDisplayException($"there is no display to show it on (SDL could only draw with its \"{driver}\" video driver, which shows nothing)");
         }
         started(host);
+        // The game is built on another thread while the window and its device open.
+        host.BuildAlongside(() =>
+        {
+            var session = GameContent.Start(world, options, stages);
+            WatchReplay(session, options);
+            return session;
+        });
         var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             host.Run();
             double seconds = clock.Elapsed.TotalSeconds;
             Console.WriteLine($"Showed {host.FramesDrawn} frames in {seconds:0.000} s ({host.FramesDrawn / Math.Max(seconds, 1e-9):0} frames/s).");
+            world.Log.Write(LogLevel.Info, ProcessFigures.ExitLine());
         }
         catch (Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException e) when (host.FramesDrawn == 0)
         {

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using StbImageSharp;
 
 namespace Rungway.Window.Tests;
@@ -50,6 +51,85 @@ public sealed class WindowTests
         var cleared = headless.Output.Split('\n').Single(l => l.StartsWith("stage1.json cleared ", StringComparison.Ordinal));
         // The same clear time and routes; the window's run started from its own first frame.
         Assert.Contains(cleared[..cleared.LastIndexOf("  ", StringComparison.Ordinal)], window.Output, StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public async Task A_window_run_logs_its_first_frame_and_its_cost_and_leaves_its_start_up_profile()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No display: DISPLAY is not set. Run the tests under xvfb-run to include the window tests.");
+        using var temp = new TempFolder();
+
+        var result = await HostProcess.RunAsync(["--frames", "2", "--data-dir", temp.Path]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        // The lines the start-up benchmark reads, once each.
+        var log = File.ReadAllLines(Path.Combine(temp.Path, "rungway.log"));
+        Assert.Single(log, l => Regex.IsMatch(l, @"info: First frame after \d+\.\d{3} s$"));
+        Assert.Single(log, l => Regex.IsMatch(l, @"info: Used \d+\.\d{3} s of processor time; peak memory \d+\.\d MiB$"));
+        Assert.True(File.Exists(Path.Combine(temp.Path, Desktop.Hosting.StartupProfile.FileName)), "no start-up profile was left in the data folder\n" + result);
+    }
+
+    [SkippableTheory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    [InlineData("damaged")]
+    public async Task A_start_up_profile_that_is_a_pipe_a_folder_or_damaged_does_not_stop_the_game(string kind)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No display: DISPLAY is not set. Run the tests under xvfb-run to include the window tests.");
+        Skip.If(kind == "pipe" && !OperatingSystem.IsLinux(), "pipes are made with mkfifo");
+        using var temp = new TempFolder();
+        var profile = Path.Combine(temp.Path, Desktop.Hosting.StartupProfile.FileName);
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [profile]))
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+                break;
+            case "folder":
+                Directory.CreateDirectory(profile);
+                break;
+            default:
+                File.WriteAllBytes(profile, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 37))]);
+                break;
+        }
+
+        // A pipe would block the runtime's read of it until the time limit.
+        var result = await HostProcess.RunAsync(["--frames", "2", "--data-dir", temp.Path]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("Showed 2 frames", result.Output, StringComparison.Ordinal);
+        if (kind != "damaged")
+        {
+            Assert.Contains("the game starts without it", result.Error, StringComparison.Ordinal);
+        }
+    }
+
+    [SkippableFact]
+    public async Task Stage_files_that_cannot_be_used_stop_a_window_run_with_their_faults_before_any_frame()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No display: DISPLAY is not set. Run the tests under xvfb-run to include the window tests.");
+        using var temp = new TempFolder();
+        var stages = Path.Combine(temp.Path, "stages");
+        Directory.CreateDirectory(stages);
+        File.WriteAllText(Path.Combine(stages, "stages.json"), "{\"title\": \"title.json\", \"stages\": [\"title.json\"]}");
+        File.WriteAllText(Path.Combine(stages, "title.json"), "{ not json");
+
+        var result = await HostProcess.RunAsync(["--frames", "2", "--stages", stages, "--data-dir", Path.Combine(temp.Path, "data")]);
+
+        // The stage files are read on another thread, yet their faults come out as a fault list
+        // (exit 2), not as an unexpected error with a crash report, and before any frame.
+        Assert.True(result.ExitCode == 2, result.ToString());
+        Assert.Contains("stage files cannot be used", result.Error, StringComparison.Ordinal);
+        Assert.Empty(Directory.GetFiles(Path.Combine(temp.Path, "data"), "crash-*.txt"));
+        var log = File.ReadAllText(Path.Combine(temp.Path, "data", "rungway.log"));
+        Assert.DoesNotContain("First frame after", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Showed", result.Output, StringComparison.Ordinal);
     }
 
     // The share of pixels far from the typical colour of their row.

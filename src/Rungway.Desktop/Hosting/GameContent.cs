@@ -43,13 +43,14 @@ public static class GameContent
     /// <summary>
     /// Builds the game into <paramref name="world"/> as <paramref name="options"/> ask (the stages,
     /// the stage to open on, a solution to play there), with the analytics kept in the data
-    /// folder's queues; both hosts call it once, before the first frame.
+    /// folder's queues; both hosts call it once, before the first frame. <paramref name="stages"/>,
+    /// when given, are the stages already read from <see cref="HostOptions.StagesFolder"/>.
     /// </summary>
-    public static GameSession Start(World world, HostOptions options)
+    public static GameSession Start(World world, HostOptions options, StageSet? stages = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         LocalAnalytics.Install(world, options.DataDirectory, TimeProvider.System, Environment.GetEnvironmentVariable);
-        var session = GameSession.Build(world, GameSceneContent.From(StagesOf(options.StagesFolder)), Camera);
+        var session = GameSession.Build(world, GameSceneContent.From(stages ?? StagesOf(options.StagesFolder)), Camera);
         if (options.Stage is { } stage)
         {
             if (options.Replay is { } solution)

@@ -22,7 +22,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly World _world;
     private readonly HostScreen _screen;
     private readonly HostOptions _options;
-    private readonly GameSession? _session;
+    private GameSession? _session;
+    private Task<GameSession>? _building;
     private readonly IAudioOutput? _audio;
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerFeed _pointer = new();
@@ -39,6 +40,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private long _framesDrawn;
     private volatile bool _stopAsked;
     private bool _screenshotTaken;
+    private bool _firstFrameTold;
 
     /// <summary>
     /// Prepares the window for <paramref name="world"/>; <c>Run()</c> opens it. The window tells
@@ -83,6 +85,24 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     /// <summary>Why writing the screenshot failed, or null.</summary>
     public string? ScreenshotError { get; private set; }
 
+    /// <summary>
+    /// Has <paramref name="build"/> build the game into the world on another thread while the
+    /// window and its device open, the two being mostly waiting on different things. The window
+    /// touches the world only once it is done, before the first frame, and then tells the session
+    /// it returns of the app going to the background; an error it raises comes out of <c>Run()</c>.
+    /// Call it once, before <c>Run()</c>, and leave the world alone until <c>Run()</c> is under way.
+    /// </summary>
+    public void BuildAlongside(Func<GameSession> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        _building = Task.Run(() =>
+        {
+            // The world's current thread is the one building it, until the window takes it back.
+            _world.MakeCurrent();
+            return build();
+        });
+    }
+
     /// <summary>Asks the window to close at the next frame; safe to call from any thread.</summary>
     public void RequestStop() => _stopAsked = true;
 
@@ -93,6 +113,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         _overlay = new OverlayRenderer(GraphicsDevice, ContentFiles.FontPath);
         _ui = new UiRenderer(GraphicsDevice, _overlay);
         HelpPictures.AddTo(_ui, GraphicsDevice);
+        WaitForBuild();
         _screen.HasWindow = true;
         var desktop = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         if (_memory.PositionOn(new Point(desktop.Width, desktop.Height)) is { } position)
@@ -100,6 +121,37 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             Window.Position = position;
         }
         UpdateScreenSize();
+    }
+
+    // From here on the world belongs to this thread again.
+    private void WaitForBuild()
+    {
+        if (_building is { } building)
+        {
+            _building = null;
+            _session = building.GetAwaiter().GetResult();
+            _world.MakeCurrent();
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void Dispose(bool disposing)
+    {
+        // A window that never got as far as its content still lets the build finish before the
+        // world it builds into goes away.
+        if (disposing && _building is { } building)
+        {
+            _building = null;
+            try
+            {
+                building.Wait();
+            }
+            catch (AggregateException)
+            {
+            }
+            _world.MakeCurrent();
+        }
+        base.Dispose(disposing);
     }
 
     /// <inheritdoc/>
@@ -156,6 +208,18 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         {
             WriteScreenshot();
             Exit();
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (_framesDrawn == 1 && !_firstFrameTold)
+        {
+            // The start-up benchmark reads this line; the log keeps it for anyone chasing a slow start.
+            _firstFrameTold = true;
+            _world.Log.Write(Engine.Logging.LogLevel.Info, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame after {ProcessFigures.SecondsSinceStart():0.000} s"));
         }
     }
 
@@ -230,9 +294,10 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     private void DrawWorld()
     {
+        _ui!.Prepare(_world);
         _renderer!.Draw(_world);
         _overlay!.Draw(_world);
-        _ui!.FocusFrame = _keys.Focused is PickVolume ? _keys.FocusRect(_world) : null;
+        _ui.FocusFrame = _keys.Focused is PickVolume ? _keys.FocusRect(_world) : null;
         _ui.Draw(_world);
     }
 

@@ -5,7 +5,7 @@ using Xna = Microsoft.Xna.Framework;
 namespace Rungway.Desktop.Rendering;
 
 /// <summary>
-/// The help screen's pictures, drawn once at start-up into textures, one for each idea of the
+/// The help screen's pictures, drawn into textures the first time they are shown, one for each idea of the
 /// stages: a standing ladder with its arrow being tapped; the ladder lying across the gap with
 /// the climber crossing to the chest; a rope let down a wall and a ladder leaning on one; a
 /// landing that sets off the next ladder; the rolling ball; a lost stage and its Retry.
@@ -45,42 +45,51 @@ public static class HelpPictures
         ["HelpLose"] = Lose,
     };
 
-    /// <summary>Draws the pictures and hands them to <paramref name="ui"/> as sprites.</summary>
+    /// <summary>
+    /// Hands the pictures to <paramref name="ui"/> as sprites, each drawn the first time it is
+    /// shown: most runs never open the help screen, so the start pays nothing for them.
+    /// </summary>
     public static void AddTo(UiRenderer ui, GraphicsDevice device)
     {
+        ArgumentNullException.ThrowIfNull(ui);
+        foreach (var name in Names)
+        {
+            if (s_pictures.TryGetValue(name, out var paint))
+            {
+                ui.AddSprite(name, () => Make(device, paint));
+            }
+        }
+    }
+
+    // Draws one picture off screen with the window's smoothing, then keeps only its pixels in a
+    // plain texture, so the multisampled surface it was drawn on does not stay in memory.
+    private static Texture2D Make(GraphicsDevice device, Action<Painter> paint)
+    {
+        var targets = device.GetRenderTargets();
         using var batch = new SpriteBatch(device);
         using var shapes = new UiShapes(device);
-        var targets = device.GetRenderTargets();
+        using var target = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 4, RenderTargetUsage.PreserveContents);
         try
         {
-            foreach (var name in Names)
-            {
-                if (s_pictures.TryGetValue(name, out var paint))
-                {
-                    ui.AddSprite(name, Draw(device, batch, shapes, paint));
-                }
-            }
+            device.SetRenderTarget(target);
+            device.Clear(Xna.Color.Transparent);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+            var painter = new Painter(batch, shapes);
+            // A rounded sky card behind every picture.
+            shapes.RoundedRect(batch, new Xna.Rectangle(0, 0, Width, Height), 28f, new Xna.Color(196, 228, 250));
+            shapes.RoundedRect(batch, new Xna.Rectangle(0, Height / 2, Width, Height / 2), 28f, new Xna.Color(214, 238, 252));
+            paint(painter);
+            batch.End();
         }
         finally
         {
             device.SetRenderTargets(targets);
         }
-    }
-
-    private static RenderTarget2D Draw(GraphicsDevice device, SpriteBatch batch, UiShapes shapes, Action<Painter> paint)
-    {
-        var target = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 4, RenderTargetUsage.PreserveContents);
-        device.SetRenderTarget(target);
-        device.Clear(Xna.Color.Transparent);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        var painter = new Painter(batch, shapes);
-        // A rounded sky card behind every picture.
-        shapes.RoundedRect(batch, new Xna.Rectangle(0, 0, Width, Height), 28f, new Xna.Color(196, 228, 250));
-        shapes.RoundedRect(batch, new Xna.Rectangle(0, Height / 2, Width, Height / 2), 28f, new Xna.Color(214, 238, 252));
-        paint(painter);
-        batch.End();
-        device.SetRenderTarget(null);
-        return target;
+        var pixels = new Xna.Color[Width * Height];
+        target.GetData(pixels);
+        var picture = new Texture2D(device, Width, Height, false, SurfaceFormat.Color);
+        picture.SetData(pixels);
+        return picture;
     }
 
     // Two block columns with a gap: the left one lower, where the climber starts.

@@ -22,6 +22,8 @@ public sealed class UiRenderer : IDisposable
     private readonly List<UiDrawItem> _items = [];
     private readonly Dictionary<string, string[]> _lines = [];
     private readonly Dictionary<string, Texture2D> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<Texture2D>> _unmade = new(StringComparer.Ordinal);
+    private bool _prepared;
 
     /// <summary>Makes the renderer; texts use the fonts of <paramref name="fonts"/>.</summary>
     public UiRenderer(GraphicsDevice device, OverlayRenderer fonts)
@@ -53,14 +55,49 @@ public sealed class UiRenderer : IDisposable
         _sprites[name] = texture;
     }
 
-    /// <summary>Whether a sprite of that name exists.</summary>
-    public bool HasSprite(string name) => _sprites.ContainsKey(name);
+    /// <summary>Makes the sprite called <paramref name="name"/> with <paramref name="make"/> the first time it is shown; the renderer disposes it.</summary>
+    public void AddSprite(string name, Func<Texture2D> make)
+    {
+        if (_sprites.Remove(name, out var old))
+        {
+            old.Dispose();
+        }
+        _unmade[name] = make;
+    }
 
-    /// <summary>Draws every visible widget of <paramref name="world"/> over the current viewport.</summary>
-    public void Draw(World world)
+    /// <summary>Whether a sprite of that name exists (made or still to be made).</summary>
+    public bool HasSprite(string name) => _sprites.ContainsKey(name) || _unmade.ContainsKey(name);
+
+    /// <summary>
+    /// Takes this frame's widgets from <paramref name="world"/> and makes the sprites they show
+    /// for the first time. Making one switches render targets, which loses what was drawn, so the
+    /// host calls this before it draws anything in the frame; <see cref="Draw"/> then uses them.
+    /// </summary>
+    public void Prepare(World world)
     {
         _items.Clear();
         UiDrawList.Collect(world, _items);
+        if (_unmade.Count > 0)
+        {
+            foreach (var item in _items)
+            {
+                if (item.Kind == UiDrawKind.Image && item.Sprite is { } name && _unmade.Remove(name, out var make))
+                {
+                    _sprites[name] = make();
+                }
+            }
+        }
+        _prepared = true;
+    }
+
+    /// <summary>Draws every visible widget of <paramref name="world"/> over the current viewport, as taken by <see cref="Prepare"/> when it was called this frame.</summary>
+    public void Draw(World world)
+    {
+        if (!_prepared)
+        {
+            Prepare(world);
+        }
+        _prepared = false;
         if (_items.Count == 0 && FocusFrame is null)
         {
             return;
