@@ -26,7 +26,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly MeshData[] _shapes = Array.ConvertAll(Enum.GetValues<MeshShape>(), MeshBuilder.Build);
     private readonly SkyBackdrop _sky;
     private readonly SkyAmbient _skyAmbient = new();
-    private readonly SpriteBatch _batch;
     private readonly BlobShadows _shadows;
     private readonly ParticleRenderer _particles;
     private readonly HashSet<(int X, int Y, int Z)> _blockCells = [];
@@ -51,7 +50,6 @@ public sealed class SceneRenderer : IDisposable
             VertexColorEnabled = true,
         };
         _sky = new SkyBackdrop(device);
-        _batch = new SpriteBatch(device);
         _shadows = new BlobShadows(device);
         _particles = new ParticleRenderer(device);
         _opaque = new KeptGroups(BuildShapes);
@@ -71,9 +69,10 @@ public sealed class SceneRenderer : IDisposable
     {
         var camera = world.Registries.MainCamera;
         var background = camera?.Background ?? new Color(0.55f, 0.75f, 0.95f);
-        _device.Clear(background.ToXna());
+        // The sky covers every pixel, so only depth needs clearing.
+        _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, background.ToXna(), 1f, 0);
         var skyColor = world.RenderSettings.Skybox?.Color ?? background;
-        _sky.Draw(_batch, skyColor);
+        _sky.Draw(skyColor);
         DrawnCount = 0;
         if (camera is null)
         {
@@ -344,7 +343,6 @@ public sealed class SceneRenderer : IDisposable
     {
         _effect.Dispose();
         _sky.Dispose();
-        _batch.Dispose();
         _shadows.Dispose();
         _particles.Dispose();
         _blocks.Dispose();
