@@ -103,6 +103,8 @@ public sealed class BlockBatchTests
         Frame(blocks, renderers);
 
         Assert.True(triangles == Triangles(blocks), $"{layout}: {Triangles(blocks)} triangles, expected {triangles}");
+        // A face left out leaves its vertices out too: each face kept has its own four.
+        Assert.Equal(triangles * 2, blocks.Groups.Sum(g => g.Mesh.VertexCount));
     }
 
     [Fact]

@@ -12,6 +12,7 @@ public sealed class MeshBatch
 {
     private BatchVertex[] _vertices = new BatchVertex[256];
     private int[] _indices = new int[512];
+    private int[] _placed = new int[64];
 
     /// <summary>The batch's vertices; the first <see cref="VertexCount"/> are in use.</summary>
     public BatchVertex[] Vertices => _vertices;
@@ -46,27 +47,40 @@ public sealed class MeshBatch
             return;
         }
         var normalMatrix = Matrix4x4.Transpose(inverse);
+
         var source = mesh.Vertices;
         var indices = mesh.Indices;
         Reserve(source.Count, indices.Count);
-        int first = VertexCount;
-        for (int i = 0; i < source.Count; i++)
-        {
-            var v = source[i];
-            var p = Vector3.Transform(v.Position, matrix);
-            var n = Vector3.TransformNormal(v.Normal, normalMatrix);
-            _vertices[VertexCount++] = new BatchVertex(new Xna.Vector3(p.X, p.Y, p.Z), new Xna.Vector3(n.X, n.Y, n.Z), color);
-        }
+        // Vertices are placed as the kept triangles first use them, so a face left out costs nothing.
+        var placed = _placed.Length >= source.Count ? _placed : _placed = new int[Math.Max(source.Count, _placed.Length * 2)];
+        Array.Fill(placed, -1, 0, source.Count);
         for (int i = 0; i < indices.Count; i += 3)
         {
-            if (skip != FaceMask.None && skip.HasFlag(FaceMasks.Along(_vertices[first + indices[i]].Normal)))
+            if (skip != FaceMask.None && skip.HasFlag(FaceMasks.Along(Face(source, indices, i, normalMatrix))))
             {
                 continue;
             }
-            _indices[IndexCount++] = first + indices[i];
-            _indices[IndexCount++] = first + indices[i + 1];
-            _indices[IndexCount++] = first + indices[i + 2];
+            for (int k = 0; k < 3; k++)
+            {
+                int s = indices[i + k];
+                if (placed[s] < 0)
+                {
+                    var v = source[s];
+                    var p = Vector3.Transform(v.Position, matrix);
+                    var n = Vector3.TransformNormal(v.Normal, normalMatrix);
+                    placed[s] = VertexCount;
+                    _vertices[VertexCount++] = new BatchVertex(new Xna.Vector3(p.X, p.Y, p.Z), new Xna.Vector3(n.X, n.Y, n.Z), color);
+                }
+                _indices[IndexCount++] = placed[s];
+            }
         }
+    }
+
+    // The placed normal of a triangle's first vertex, which for a flat face is the face's.
+    private static Xna.Vector3 Face(IReadOnlyList<MeshVertex> source, IReadOnlyList<ushort> indices, int i, Matrix4x4 normalMatrix)
+    {
+        var n = Vector3.TransformNormal(source[indices[i]].Normal, normalMatrix);
+        return new Xna.Vector3(n.X, n.Y, n.Z);
     }
 
     private void Reserve(int vertices, int indices)

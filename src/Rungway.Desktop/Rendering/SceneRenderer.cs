@@ -69,8 +69,9 @@ public sealed class SceneRenderer : IDisposable
     {
         var camera = world.Registries.MainCamera;
         var background = camera?.Background ?? new Color(0.55f, 0.75f, 0.95f);
-        // The sky covers every pixel, so only depth needs clearing.
-        _device.Clear(ClearOptions.DepthBuffer | ClearOptions.Stencil, background.ToXna(), 1f, 0);
+        // The sky covers every pixel, but a software renderer starts a tile cleared in full for
+        // less than it takes to read back the one it would otherwise draw over.
+        _device.Clear(background.ToXna());
         var skyColor = world.RenderSettings.Skybox?.Color ?? background;
         _sky.Draw(skyColor);
         DrawnCount = 0;
