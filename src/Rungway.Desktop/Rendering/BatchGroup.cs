@@ -33,6 +33,9 @@ internal sealed class BatchGroup : IDisposable
     /// <summary>The mesh, in the anchor's space.</summary>
     public MeshBatch Mesh { get; } = new();
 
+    /// <summary>Whether every face of the mesh is flat (cubes and cards), set by the builder.</summary>
+    public bool Flat { get; set; }
+
     /// <summary>Set when the mesh was rebuilt; whoever uploads it clears it.</summary>
     public bool Changed { get; set; }
 

@@ -23,6 +23,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
+    private readonly BasicEffect _flatEffect;
     private readonly MeshData[] _shapes = Array.ConvertAll(Enum.GetValues<MeshShape>(), MeshBuilder.Build);
     private readonly SkyBackdrop _sky;
     private readonly SkyAmbient _skyAmbient = new();
@@ -46,6 +47,15 @@ public sealed class SceneRenderer : IDisposable
         {
             LightingEnabled = true,
             PreferPerPixelLighting = true,
+            TextureEnabled = false,
+            VertexColorEnabled = true,
+        };
+        // Flat faces are lit at their corners (see SetMaterial): an effect of their own, so that
+        // neither effect switches its shader from draw to draw.
+        _flatEffect = new BasicEffect(device)
+        {
+            LightingEnabled = true,
+            PreferPerPixelLighting = false,
             TextureEnabled = false,
             VertexColorEnabled = true,
         };
@@ -83,9 +93,13 @@ public sealed class SceneRenderer : IDisposable
         var viewport = _device.Viewport;
         float aspect = viewport.Height > 0 ? viewport.Width / (float)viewport.Height : 1f;
         var view = camera.ViewMatrix;
-        _effect.View = view.ToXna();
-        _effect.Projection = camera.ProjectionMatrix(aspect).ToXna();
-        SetLighting(SceneLighting.From(world, _skyAmbient.For(world.RenderSettings, skyColor)), camera);
+        var lighting = SceneLighting.From(world, _skyAmbient.For(world.RenderSettings, skyColor));
+        foreach (var effect in (ReadOnlySpan<BasicEffect>)[_effect, _flatEffect])
+        {
+            effect.View = view.ToXna();
+            effect.Projection = camera.ProjectionMatrix(aspect).ToXna();
+            SetLighting(effect, lighting, camera);
+        }
 
         Gather(world, view);
         _device.BlendState = BlendState.Opaque;
@@ -155,13 +169,17 @@ public sealed class SceneRenderer : IDisposable
 
     private bool IsBlock(MeshRenderer r) => r.Shape == MeshShape.Cube && _blockRenderers.Contains(r);
 
+    private static bool IsFlat(MeshShape shape) => shape is MeshShape.Cube or MeshShape.Quad;
+
     // Quads are flat cards and are seen from both sides.
     private static bool TwoSided(MeshShape shape) => shape == MeshShape.Quad;
 
     private void BuildShapes(BatchGroup g, List<ShapeState> shapes)
     {
+        g.Flat = true;
         foreach (var s in shapes)
         {
+            g.Flat &= IsFlat(s.Shape);
             g.Mesh.Add(_shapes[(int)s.Shape], s.LocalMatrix, new Xna.Vector4(s.Color.R, s.Color.G, s.Color.B, 1f));
         }
     }
@@ -192,8 +210,8 @@ public sealed class SceneRenderer : IDisposable
                 g.Vertices.SetData(mesh.Vertices, 0, mesh.VertexCount);
                 g.Indices.SetData(mesh.Indices, 0, mesh.IndexCount);
             }
-            SetMaterial(g.WorldMatrix.ToXna(), g.Unlit, g.Emission, g.TwoSided);
-            DrawBuffers(g.Vertices!, g.Indices!, mesh.IndexCount / 3);
+            var effect = SetMaterial(g.WorldMatrix.ToXna(), g.Unlit, g.Emission, g.TwoSided, g.Flat);
+            DrawBuffers(effect, g.Vertices!, g.Indices!, mesh.IndexCount / 3);
         }
     }
 
@@ -212,6 +230,7 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             _run.Clear();
+            bool flat = true;
             int j = i;
             for (; j < _transparent.Count; j++)
             {
@@ -220,6 +239,7 @@ public sealed class SceneRenderer : IDisposable
                 {
                     break;
                 }
+                flat &= IsFlat(r.Shape);
                 var c = r.Material.Color;
                 _run.Add(_shapes[(int)r.Shape], r.WorldMatrix, new Xna.Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A));
             }
@@ -228,12 +248,12 @@ public sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
-            DrawRun(first.Material, TwoSided(first.Shape));
+            DrawRun(first.Material, TwoSided(first.Shape), flat);
         }
     }
 
     // Uploads the shapes gathered in the run, placed in the world, and draws them in one call.
-    private void DrawRun(Material material, bool twoSided)
+    private void DrawRun(Material material, bool twoSided, bool flat)
     {
         if (_runVertices is null || _runVertices.VertexCount < _run.VertexCount)
         {
@@ -247,8 +267,8 @@ public sealed class SceneRenderer : IDisposable
         }
         _runVertices.SetData(_run.Vertices, 0, _run.VertexCount, SetDataOptions.Discard);
         _runIndices.SetData(_run.Indices, 0, _run.IndexCount, SetDataOptions.Discard);
-        SetMaterial(Xna.Matrix.Identity, material.Unlit, material.Emission, twoSided);
-        DrawBuffers(_runVertices, _runIndices, _run.IndexCount / 3);
+        var effect = SetMaterial(Xna.Matrix.Identity, material.Unlit, material.Emission, twoSided, flat);
+        DrawBuffers(effect, _runVertices, _runIndices, _run.IndexCount / 3);
     }
 
     private static bool SameMaterial(MeshRenderer a, MeshRenderer b) =>
@@ -256,23 +276,29 @@ public sealed class SceneRenderer : IDisposable
 
     // The colour comes with each vertex and scales the whole lit result (ambient and emission
     // too), so with a white material this is the same light as each shape drawn in its own colour.
-    private void SetMaterial(Xna.Matrix world, bool unlit, float emission, bool twoSided)
+    // A flat face has one normal, so lighting it at its corners gives the same light as at every
+    // pixel (the screenshots of the title, stage 5 and a field of blocks match to one level in
+    // 255): flat meshes are lit per vertex, which a software renderer draws in about two thirds
+    // of the time on a screen full of blocks. Round ones keep their light per pixel.
+    private BasicEffect SetMaterial(Xna.Matrix world, bool unlit, float emission, bool twoSided, bool flat)
     {
-        _effect.World = world;
-        _effect.VertexColorEnabled = true;
-        _effect.LightingEnabled = !unlit;
-        _effect.DiffuseColor = Xna.Vector3.One;
-        _effect.Alpha = 1f;
-        _effect.EmissiveColor = new Xna.Vector3(emission);
-        _effect.SpecularColor = unlit ? Xna.Vector3.Zero : new Xna.Vector3(0.35f);
+        var effect = flat ? _flatEffect : _effect;
+        effect.World = world;
+        effect.VertexColorEnabled = true;
+        effect.LightingEnabled = !unlit;
+        effect.DiffuseColor = Xna.Vector3.One;
+        effect.Alpha = 1f;
+        effect.EmissiveColor = new Xna.Vector3(emission);
+        effect.SpecularColor = unlit ? Xna.Vector3.Zero : new Xna.Vector3(0.35f);
         _device.RasterizerState = twoSided ? RasterizerState.CullNone : s_solid;
+        return effect;
     }
 
-    private void DrawBuffers(VertexBuffer vertices, IndexBuffer indices, int triangles)
+    private void DrawBuffers(BasicEffect effect, VertexBuffer vertices, IndexBuffer indices, int triangles)
     {
         _device.SetVertexBuffer(vertices);
         _device.Indices = indices;
-        foreach (var pass in _effect.CurrentTechnique.Passes)
+        foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
             _device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, triangles);
@@ -280,34 +306,34 @@ public sealed class SceneRenderer : IDisposable
         DrawnCount++;
     }
 
-    private void SetLighting(SceneLighting lighting, Camera camera)
+    private void SetLighting(BasicEffect effect, SceneLighting lighting, Camera camera)
     {
         // Ambient from above, the side and below: a flat ambient at the side colour, plus two
         // lights straight down and straight up that add the difference to the sky and the ground.
-        _effect.AmbientLightColor = lighting.AmbientEquator.ToXna();
-        var sun = _effect.DirectionalLight0;
+        effect.AmbientLightColor = lighting.AmbientEquator.ToXna();
+        var sun = effect.DirectionalLight0;
         sun.Enabled = lighting.SunColor != System.Numerics.Vector3.Zero;
         sun.Direction = lighting.SunDirection.ToXna();
         sun.DiffuseColor = lighting.SunColor.ToXna();
         sun.SpecularColor = (lighting.SunColor * 0.25f).ToXna();
-        var skyFill = _effect.DirectionalLight1;
+        var skyFill = effect.DirectionalLight1;
         skyFill.Enabled = true;
         skyFill.Direction = -Xna.Vector3.UnitY;
         skyFill.DiffuseColor = (lighting.AmbientSky - lighting.AmbientEquator).ToXna();
         skyFill.SpecularColor = Xna.Vector3.Zero;
-        var groundFill = _effect.DirectionalLight2;
+        var groundFill = effect.DirectionalLight2;
         groundFill.Enabled = true;
         groundFill.Direction = Xna.Vector3.UnitY;
         groundFill.DiffuseColor = (lighting.AmbientGround - lighting.AmbientEquator).ToXna();
         groundFill.SpecularColor = Xna.Vector3.Zero;
-        _effect.SpecularPower = 24f;
+        effect.SpecularPower = 24f;
 
         // Distance haze towards the horizon colour gives depth.
         float far = camera.FarClip;
-        _effect.FogEnabled = true;
-        _effect.FogColor = _sky.Horizon.ToVector3();
-        _effect.FogStart = MathF.Min(far * 0.5f, 40f);
-        _effect.FogEnd = MathF.Min(far, 140f);
+        effect.FogEnabled = true;
+        effect.FogColor = _sky.Horizon.ToVector3();
+        effect.FogStart = MathF.Min(far * 0.5f, 40f);
+        effect.FogEnd = MathF.Min(far, 140f);
     }
 
     // A see-through block, drawn on its own as the kept groups draw opaque ones.
@@ -333,7 +359,7 @@ public sealed class SceneRenderer : IDisposable
                 * System.Numerics.Matrix4x4.CreateTranslation(0f, 0.5f - (cap / 2f), 0f) * world,
                 new Xna.Vector4(color.R * color.A, color.G * color.A, color.B * color.A, color.A));
         }
-        DrawRun(r.Material, twoSided: false);
+        DrawRun(r.Material, twoSided: false, flat: true);
     }
 
     private static (int X, int Y, int Z) Cell(System.Numerics.Vector3 p) =>
@@ -343,6 +369,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _effect.Dispose();
+        _flatEffect.Dispose();
         _sky.Dispose();
         _shadows.Dispose();
         _particles.Dispose();

@@ -49,6 +49,7 @@ internal sealed class StaticBlocks : IDisposable
 
     private void Build(BatchGroup g, List<ShapeState> blocks)
     {
+        g.Flat = true;
         _cells.Clear();
         for (int i = 0; i < blocks.Count; i++)
         {
