@@ -11,8 +11,8 @@ namespace Rungway.Window.Tests;
 /// </summary>
 public sealed class BlockBatchTests
 {
-    // A lone capped block: a body and a cap of 12 triangles each.
-    private const int LoneBlock = 24;
+    // A lone capped block: a cap of 12 triangles on a body of 10, whose top the cap hides.
+    private const int LoneBlock = 22;
 
     private static MeshRenderer Block(Transform group, float x, float y, float z)
     {

@@ -10,7 +10,8 @@ namespace Rungway.Desktop.Rendering;
 /// and is not rebuilt; a group is rebuilt only when one of its blocks moves within it, changes its
 /// look or its cover, or a block joins or leaves it. A block reads by its top: a cap in the block's
 /// colour over an earthen body, or earth alone where another block sits on it. Faces between
-/// touching blocks of one group that lie inside the other block are left out.
+/// touching blocks of one group that lie inside the other block are left out, and so is the top of a
+/// body under its own cap.
 /// </summary>
 internal sealed class StaticBlocks : IDisposable
 {
@@ -72,7 +73,8 @@ internal sealed class StaticBlocks : IDisposable
             }
             float height = MathF.Max(b.Size.Y, 1e-3f);
             float cap = MathF.Min(0.16f / height, 0.5f);
-            g.Mesh.Add(_cube, Matrix4x4.CreateScale(0.985f, 1f - cap, 0.985f) * Matrix4x4.CreateTranslation(0f, -cap / 2f, 0f) * local, earth, skip & Stacked);
+            // The body's top lies under its own cap, which is wider, and is never seen.
+            g.Mesh.Add(_cube, Matrix4x4.CreateScale(0.985f, 1f - cap, 0.985f) * Matrix4x4.CreateTranslation(0f, -cap / 2f, 0f) * local, earth, (skip & Stacked) | FaceMask.Up);
             g.Mesh.Add(_cube, Matrix4x4.CreateScale(1.02f, cap, 1.02f) * Matrix4x4.CreateTranslation(0f, 0.5f - (cap / 2f), 0f) * local,
                 new Xna.Vector4(b.Color.R, b.Color.G, b.Color.B, 1f), skip & Beside);
         }
