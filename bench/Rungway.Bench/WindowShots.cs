@@ -8,7 +8,7 @@ namespace Rungway.Bench;
 /// <summary>
 /// A screenshot of the game in its window after a number of frames stepped by a fixed 1/60 s,
 /// so two builds can be compared pixel by pixel:
-/// <c>dotnet run -c Release --project bench/Rungway.Bench -- window-shot FILE [--frames N] [--stage N] [--size WxH] [--field N]</c>.
+/// <c>dotnet run -c Release --project bench/Rungway.Bench -- window-shot FILE [--frames N] [--stage N] [--size WxH] [--field N] [--multisample N]</c>.
 /// </summary>
 public static class WindowShots
 {
@@ -17,7 +17,7 @@ public static class WindowShots
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("window-shot FILE [--frames N] [--stage N] [--size WxH] [--field N]");
+            Console.Error.WriteLine("window-shot FILE [--frames N] [--stage N] [--size WxH] [--field N] [--multisample N]");
             return 2;
         }
         var path = Path.GetFullPath(args[0]);
@@ -40,6 +40,7 @@ public static class WindowShots
                 Frames = frames,
                 ScreenshotPath = path,
                 FixedStep = true,
+                Multisample = Arg(args, "--multisample") ?? Desktop.Rendering.Multisampling.DefaultCount,
             };
             GameContent.Start(world, options);
             using var host = new WindowHost(world, new HostScreen(), options);
