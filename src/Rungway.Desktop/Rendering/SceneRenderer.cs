@@ -30,7 +30,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly BlobShadows _shadows;
     private readonly ParticleRenderer _particles;
     private readonly HashSet<(int X, int Y, int Z)> _blockCells = [];
-    private readonly HashSet<MeshRenderer> _blockRenderers = [];
+    // The drawn renderers of the stage blocks, with the cell of their block.
+    private readonly Dictionary<MeshRenderer, (int X, int Y, int Z)> _blockRenderers = [];
     private readonly StaticBlocks _blocks = new();
     private readonly KeptGroups _opaque;
     private readonly List<(float Depth, MeshRenderer Renderer)> _transparent = [];
@@ -133,8 +134,9 @@ public sealed class SceneRenderer : IDisposable
             {
                 if (comps[j] is MeshRenderer { IsActiveAndEnabled: true } r && r.Material.Color.A > 0f)
                 {
-                    _blockCells.Add(Cell(block.Transform.Position));
-                    _blockRenderers.Add(r);
+                    var cell = Cell(block.Transform.Position);
+                    _blockCells.Add(cell);
+                    _blockRenderers[r] = cell;
                 }
             }
         }
@@ -153,9 +155,8 @@ public sealed class SceneRenderer : IDisposable
                 float depth = System.Numerics.Vector3.Transform(r.WorldMatrix.Translation, view).Z;
                 _transparent.Add((depth, r));
             }
-            else if (IsBlock(r))
+            else if (r.Shape == MeshShape.Cube && _blockRenderers.TryGetValue(r, out var cell))
             {
-                var cell = Cell(r.Transform.Position);
                 _blocks.Add(r, _blockCells.Contains((cell.X, cell.Y + 1, cell.Z)));
             }
             else
@@ -167,7 +168,7 @@ public sealed class SceneRenderer : IDisposable
         _opaque.End();
     }
 
-    private bool IsBlock(MeshRenderer r) => r.Shape == MeshShape.Cube && _blockRenderers.Contains(r);
+    private bool IsBlock(MeshRenderer r) => r.Shape == MeshShape.Cube && _blockRenderers.ContainsKey(r);
 
     private static bool IsFlat(MeshShape shape) => shape is MeshShape.Cube or MeshShape.Quad;
 
