@@ -108,6 +108,37 @@ public sealed class BlockBatchTests
     }
 
     [Fact]
+    public void Frames_allocate_nothing_once_the_meshes_have_their_room_also_while_a_block_moves()
+    {
+        using var world = new World();
+        var group = new SceneObject("blocksGroup", world).Transform;
+        var renderers = Enumerable.Range(0, 25).Select(i => Block(group, i % 5, 0f, i / 5)).ToArray();
+        using var blocks = new StaticBlocks();
+        void Step(float y)
+        {
+            renderers[7].Transform.LocalPosition = new Vector3(2f, y, 1f);
+            blocks.Begin();
+            foreach (var r in renderers)
+            {
+                blocks.Add(r, covered: false);
+            }
+            blocks.End();
+        }
+        Step(0f);
+        Step(0.5f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 20; frame++)
+        {
+            // Still for a few frames, then moving: kept, then rebuilt.
+            Step(frame < 10 ? 0.5f : frame * 0.01f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(12, blocks.Rebuilds);
+    }
+
+    [Fact]
     public void A_block_turned_off_the_quarter_turns_hides_nothing_of_its_neighbour()
     {
         using var world = new World();

@@ -56,7 +56,7 @@ public sealed class MeshBatch
         Array.Fill(placed, -1, 0, source.Count);
         for (int i = 0; i < indices.Count; i += 3)
         {
-            if (skip != FaceMask.None && FaceMasks.Along(Face(source, indices, i, normalMatrix)) is var along && along != FaceMask.None && skip.HasFlag(along))
+            if (skip != FaceMask.None && FaceMasks.Along(Face(source, indices, i, normalMatrix)) is var along && along != FaceMask.None && (skip & along) != 0)
             {
                 continue;
             }
