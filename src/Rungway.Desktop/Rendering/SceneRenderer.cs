@@ -6,12 +6,12 @@ using Xna = Microsoft.Xna.Framework;
 namespace Rungway.Desktop.Rendering;
 
 /// <summary>
-/// Draws what a world holds into the current render target: the sky, then every active
-/// <see cref="MeshRenderer"/> seen from the scene's camera, lit by its light and ambient.
-/// Opaque shapes go first, gathered by parent and material into meshes that are kept while
-/// nothing in them moves (the cubes of <see cref="GroundBlock"/>s as capped blocks, see
-/// <see cref="StaticBlocks"/>); see-through ones follow, farthest first, neighbours in that order
-/// of one material in one call.
+/// Draws what a world holds into the current render target: every active
+/// <see cref="MeshRenderer"/> seen from the scene's camera, lit by its light and ambient, in front
+/// of the sky. Opaque shapes go first, gathered by parent and material into meshes that are kept
+/// while nothing in them moves (the cubes of <see cref="GroundBlock"/>s as capped blocks, see
+/// <see cref="StaticBlocks"/>); the sky fills what they leave; see-through ones follow, farthest
+/// first, neighbours in that order of one material in one call.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -80,14 +80,15 @@ public sealed class SceneRenderer : IDisposable
     {
         var camera = world.Registries.MainCamera;
         var background = camera?.Background ?? new Color(0.55f, 0.75f, 0.95f);
-        // The sky covers every pixel, but a software renderer starts a tile cleared in full for
-        // less than it takes to read back the one it would otherwise draw over.
+        // The sky covers every pixel the shapes leave, but a software renderer starts a tile cleared
+        // in full for less than it takes to read back the one it would otherwise draw over.
         _device.Clear(background.ToXna());
         var skyColor = world.RenderSettings.Skybox?.Color ?? background;
-        _sky.Draw(skyColor);
+        _sky.Prepare(skyColor);
         DrawnCount = 0;
         if (camera is null)
         {
+            _sky.Draw();
             return;
         }
 
@@ -107,6 +108,8 @@ public sealed class SceneRenderer : IDisposable
         _device.DepthStencilState = DepthStencilState.Default;
         DrawGroups(_blocks.Groups);
         DrawGroups(_opaque.Groups);
+        // The sky fills what the opaque shapes left, before anything is blended over it.
+        _sky.Draw();
 
         _shadows.Draw(world, _effect.View, _effect.Projection, _effect.FogColor, _effect.FogStart, _effect.FogEnd);
 

@@ -22,22 +22,31 @@ public sealed class SkyBackdrop : IDisposable
     public SkyBackdrop(GraphicsDevice device)
     {
         _device = device;
-        // Positions are given in clip space, so every matrix stays the identity.
+        // Positions are given in clip space, on the far plane, so every matrix stays the identity.
         _effect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false, TextureEnabled = false, FogEnabled = false };
     }
 
     /// <summary>The colour at the horizon of the last gradient drawn; fog fades to it.</summary>
     public Xna.Color Horizon { get; private set; }
 
-    /// <summary>Draws the gradient over the whole viewport, covering whatever was there.</summary>
-    public void Draw(Color background)
+    /// <summary>Makes the gradient of <paramref name="background"/> the one drawn next, and its horizon the fog's colour.</summary>
+    public void Prepare(Color background)
     {
         if (background != _built)
         {
             Rebuild(background);
         }
+    }
+
+    /// <summary>
+    /// Draws the gradient on the far plane over the whole viewport, where nothing nearer has been
+    /// drawn: drawn after the opaque shapes, it fills only the pixels they left, as it would have
+    /// shown there drawn first under them.
+    /// </summary>
+    public void Draw()
+    {
         _device.BlendState = BlendState.Opaque;
-        _device.DepthStencilState = DepthStencilState.None;
+        _device.DepthStencilState = DepthStencilState.DepthRead;
         _device.RasterizerState = RasterizerState.CullNone;
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
@@ -67,8 +76,8 @@ public sealed class SkyBackdrop : IDisposable
             float down = row == 0 ? 0f : row == Steps + 1 ? 1f : (texel + 0.5f) / Steps;
             var color = Shade(background, texel / (float)(Steps - 1)).WithAlpha(1f).ToXna();
             float y = 1f - (2f * down);
-            _strip[2 * row] = new VertexPositionColor(new Xna.Vector3(-1f, y, 0f), color);
-            _strip[(2 * row) + 1] = new VertexPositionColor(new Xna.Vector3(1f, y, 0f), color);
+            _strip[2 * row] = new VertexPositionColor(new Xna.Vector3(-1f, y, 1f), color);
+            _strip[(2 * row) + 1] = new VertexPositionColor(new Xna.Vector3(1f, y, 1f), color);
         }
         Horizon = Shade(background, 1f).ToXna();
         _built = background;

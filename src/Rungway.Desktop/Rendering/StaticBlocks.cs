@@ -59,24 +59,34 @@ internal sealed class StaticBlocks : IDisposable
                 _cells.TryAdd(cell, i);
             }
         }
-        foreach (var b in blocks)
+        // The caps first, then the bodies: the parts of the bodies the caps hide fail the depth
+        // test and are never shaded, which on a software renderer is most of them.
+        for (int pass = 0; pass < 2; pass++)
         {
-            var skip = Hidden(blocks, b);
-            var local = b.LocalMatrix;
-            var body = Color.Lerp(b.Color, s_soil, 0.82f);
-            var earth = new Xna.Vector4(body.R * 0.96f, body.G * 0.96f, body.B * 0.96f, 1f);
-            if (b.Covered)
+            foreach (var b in blocks)
             {
-                // Under another block only the earth shows, so a stack reads as one column.
-                g.Mesh.Add(_cube, Matrix4x4.CreateScale(0.985f, 1f, 0.985f) * local, earth, skip & Stacked);
-                continue;
+                var skip = Hidden(blocks, b);
+                var local = b.LocalMatrix;
+                var body = Color.Lerp(b.Color, s_soil, 0.82f);
+                var earth = new Xna.Vector4(body.R * 0.96f, body.G * 0.96f, body.B * 0.96f, 1f);
+                float height = MathF.Max(b.Size.Y, 1e-3f);
+                float cap = MathF.Min(0.16f / height, 0.5f);
+                if (pass == 0 && !b.Covered)
+                {
+                    g.Mesh.Add(_cube, Matrix4x4.CreateScale(1.02f, cap, 1.02f) * Matrix4x4.CreateTranslation(0f, 0.5f - (cap / 2f), 0f) * local,
+                        new Xna.Vector4(b.Color.R, b.Color.G, b.Color.B, 1f), skip & Beside);
+                }
+                else if (pass == 1 && b.Covered)
+                {
+                    // Under another block only the earth shows, so a stack reads as one column.
+                    g.Mesh.Add(_cube, Matrix4x4.CreateScale(0.985f, 1f, 0.985f) * local, earth, skip & Stacked);
+                }
+                else if (pass == 1)
+                {
+                    // The body's top lies under its own cap, which is wider, and is never seen.
+                    g.Mesh.Add(_cube, Matrix4x4.CreateScale(0.985f, 1f - cap, 0.985f) * Matrix4x4.CreateTranslation(0f, -cap / 2f, 0f) * local, earth, (skip & Stacked) | FaceMask.Up);
+                }
             }
-            float height = MathF.Max(b.Size.Y, 1e-3f);
-            float cap = MathF.Min(0.16f / height, 0.5f);
-            // The body's top lies under its own cap, which is wider, and is never seen.
-            g.Mesh.Add(_cube, Matrix4x4.CreateScale(0.985f, 1f - cap, 0.985f) * Matrix4x4.CreateTranslation(0f, -cap / 2f, 0f) * local, earth, (skip & Stacked) | FaceMask.Up);
-            g.Mesh.Add(_cube, Matrix4x4.CreateScale(1.02f, cap, 1.02f) * Matrix4x4.CreateTranslation(0f, 0.5f - (cap / 2f), 0f) * local,
-                new Xna.Vector4(b.Color.R, b.Color.G, b.Color.B, 1f), skip & Beside);
         }
     }
 
