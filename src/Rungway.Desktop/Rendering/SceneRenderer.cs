@@ -30,6 +30,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly BlobShadows _shadows;
     private readonly ParticleRenderer _particles;
     private readonly HashSet<(int X, int Y, int Z)> _blockCells = [];
+    private readonly List<System.Numerics.Vector3> _groundBlocks = [];
     // The drawn renderers of the stage blocks, with the cell of their block.
     private readonly Dictionary<MeshRenderer, (int X, int Y, int Z)> _blockRenderers = [];
     private readonly StaticBlocks _blocks = new();
@@ -111,7 +112,7 @@ public sealed class SceneRenderer : IDisposable
         // The sky fills what the opaque shapes left, before anything is blended over it.
         _sky.Draw();
 
-        _shadows.Draw(world, _effect.View, _effect.Projection, _effect.FogColor, _effect.FogStart, _effect.FogEnd);
+        _shadows.Draw(world, _groundBlocks, _effect.View, _effect.Projection, _effect.FogColor, _effect.FogStart, _effect.FogEnd);
 
         _transparent.Sort(_farthestFirst);
         // BasicEffect hands out colours already multiplied by their alpha.
@@ -130,14 +131,17 @@ public sealed class SceneRenderer : IDisposable
         _transparent.Clear();
         _blockCells.Clear();
         _blockRenderers.Clear();
+        _groundBlocks.Clear();
         foreach (var block in world.Registries.GroundBlocks)
         {
+            var at = block.Transform.Position;
+            _groundBlocks.Add(at);
             var comps = block.SceneObject.Components;
             for (int j = 0; j < comps.Count; j++)
             {
                 if (comps[j] is MeshRenderer { IsActiveAndEnabled: true } r && r.Material.Color.A > 0f)
                 {
-                    var cell = Cell(block.Transform.Position);
+                    var cell = Cell(at);
                     _blockCells.Add(cell);
                     _blockRenderers[r] = cell;
                 }
