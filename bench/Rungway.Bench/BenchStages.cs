@@ -12,6 +12,20 @@ public static class BenchStages
     /// <summary>The generated field of 900 blocks.</summary>
     public const string Field900 = "field900";
 
+    /// <summary>
+    /// Writes a stage folder under <paramref name="parent"/> whose one play stage (and title) is the
+    /// generated <paramref name="n"/> x <paramref name="n"/> field, for the window (--stages); returns its path.
+    /// </summary>
+    public static string FieldFolder(int n, string parent)
+    {
+        var folder = Path.Combine(parent, $"field{n * n}");
+        Directory.CreateDirectory(folder);
+        var file = $"field{n * n}.json";
+        File.WriteAllText(Path.Combine(folder, file), FieldStage.Json(n));
+        File.WriteAllText(Path.Combine(folder, "stages.json"), $$"""{ "title": "{{file}}", "stages": ["{{file}}"] }""");
+        return folder;
+    }
+
     /// <summary>The template of <paramref name="name"/>, read and checked as a stage file.</summary>
     public static ObjectTemplate Template(string name) => name == Field900
         ? TestStages.Field(30)

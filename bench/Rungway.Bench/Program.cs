@@ -1,9 +1,10 @@
 using BenchmarkDotNet.Running;
 using Rungway.Bench;
 
-// "window" measures frame times in a real window (see WindowFrameBench), "startup" the time to
-// the first frame and the peak memory (see StartupBench); anything else picks benchmark classes
-// of this assembly, e.g. --filter '*WorldStep*'.
+// "window" measures frame times in a real window (see WindowFrameBench), "window-shot" takes a
+// screenshot of it after fixed steps (see WindowShots), "startup" the time to the first frame
+// and the peak memory (see StartupBench); anything else picks benchmark classes of this
+// assembly, e.g. --filter '*WorldStep*'.
 if (args.Length > 0 && args[0] == "startup-child")
 {
     return StartupBench.RunChild(args[1..]);
@@ -15,6 +16,10 @@ if (args.Length > 0 && args[0] == "startup")
 if (args.Length > 0 && args[0] == "window-child")
 {
     return WindowFrameBench.RunChild(args[1..]);
+}
+if (args.Length > 0 && args[0] == "window-shot")
+{
+    return WindowShots.Run(args[1..]);
 }
 if (args.Length > 0 && args[0] == "window")
 {

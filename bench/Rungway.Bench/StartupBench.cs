@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Xna.Framework;
 using Rungway.Desktop.Hosting;
+using Rungway.Desktop.Rendering;
 
 namespace Rungway.Bench;
 
@@ -230,7 +231,7 @@ public static class StartupBench
     private readonly record struct Sample(double FirstFrame, double Exit, double Cpu, double PeakMiB);
 
     /// <summary>The benchmark's empty window, telling its first presented frame as the game does and closing after its frames.</summary>
-    private sealed class TimedEmptyWindow(Point size, int frames) : WindowFrameBench.EmptyWindow(size)
+    private sealed class TimedEmptyWindow(Point size, int frames) : WindowFrameBench.EmptyWindow(size, Multisampling.DefaultCount)
     {
         private int _presented;
 

@@ -10,7 +10,8 @@ namespace Rungway.Bench;
 /// <summary>
 /// Frame times of the game in its window against an empty MonoGame window with the same device
 /// settings, both unthrottled (no wait for the display's refresh), measured in the same run:
-/// <c>dotnet run -c Release --project bench/Rungway.Bench -- window [--frames N] [--stage N] [--size WxH]</c>.
+/// <c>dotnet run -c Release --project bench/Rungway.Bench -- window [--frames N] [--stage N] [--size WxH] [--field N] [--multisample N]</c>.
+/// <c>--field N</c> plays the generated N x N field of blocks (<see cref="BenchStages.FieldFolder"/>) instead of a shipped stage.
 /// A frame is the time from one presented frame to the next: update, world step, drawing and present.
 /// </summary>
 public static class WindowFrameBench
@@ -23,16 +24,23 @@ public static class WindowFrameBench
         int frames = Arg(args, "--frames") ?? 1200;
         int? stage = Arg(args, "--stage");
         string size = Text(args, "--size") ?? "1280x720";
+        int? field = Arg(args, "--field");
+        int samples = Arg(args, "--multisample") ?? Rungway.Desktop.Rendering.Multisampling.DefaultCount;
+        string ms = samples.ToString(CultureInfo.InvariantCulture);
+        if (field is not null)
+        {
+            stage = 1;
+        }
 
         // MonoGame's SDL layer does not survive a second window in one process, so each
         // window runs in a child process of this program and hands back its frame times.
-        var empty = Child(["window-child", "empty", size, frames.ToString(CultureInfo.InvariantCulture)]);
-        var game = Child(["window-child", "game", size, frames.ToString(CultureInfo.InvariantCulture), stage?.ToString(CultureInfo.InvariantCulture) ?? "-"]);
+        var empty = Child(["window-child", "empty", size, frames.ToString(CultureInfo.InvariantCulture), "-", "-", ms]);
+        var game = Child(["window-child", "game", size, frames.ToString(CultureInfo.InvariantCulture), stage?.ToString(CultureInfo.InvariantCulture) ?? "-", field?.ToString(CultureInfo.InvariantCulture) ?? "-", ms]);
         if (empty is null || game is null)
         {
             return 1;
         }
-        Console.WriteLine($"Window frame times at {size}, {frames} frames after {WarmUpFrames} warm-up frames, stage {(stage is null ? "title" : stage)}:");
+        Console.WriteLine($"Window frame times at {size}, multisampling {samples}, {frames} frames after {WarmUpFrames} warm-up frames, {(field is { } n ? $"a field of {n * n} blocks" : stage is null ? "title" : $"stage {stage}")}:");
         Report("empty MonoGame window", empty, null);
         Report("Rungway", game, empty);
         return 0;
@@ -44,10 +52,11 @@ public static class WindowFrameBench
         var parts = args[1].Split('x');
         var size = new Point(int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
         int frames = int.Parse(args[2], CultureInfo.InvariantCulture);
+        int samples = int.Parse(args[5], CultureInfo.InvariantCulture);
         List<double> times;
         if (args[0] == "empty")
         {
-            using var window = new EmptyWindow(size);
+            using var window = new EmptyWindow(size, samples);
             times = Measure(frames, window, h => window.FrameDrawn += h);
         }
         else
@@ -58,7 +67,8 @@ public static class WindowFrameBench
             {
                 world.Profiler = new FrameProfiler(Stopwatch.GetTimestamp, Stopwatch.Frequency);
                 var screen = new HostScreen();
-                var options = new HostOptions { DataDirectory = data, Unthrottled = true, Stage = stage, WindowSize = size };
+                string? stages = args.Length > 4 && args[4] != "-" ? BenchStages.FieldFolder(int.Parse(args[4], CultureInfo.InvariantCulture), data) : null;
+                var options = new HostOptions { DataDirectory = data, Unthrottled = true, Stage = stage, WindowSize = size, StagesFolder = stages, Multisample = samples };
                 GameContent.Start(world, options);
                 using var host = new WindowHost(world, screen, options);
                 times = Measure(frames, host, h => host.FrameDrawn += h);
@@ -180,17 +190,17 @@ public static class WindowFrameBench
     /// <summary>A window that only clears, with the game window's device settings.</summary>
     internal class EmptyWindow : Microsoft.Xna.Framework.Game
     {
-        public EmptyWindow(Point size)
+        public EmptyWindow(Point size, int samples)
         {
             var graphics = new GraphicsDeviceManager(this)
             {
                 PreferredBackBufferWidth = size.X,
                 PreferredBackBufferHeight = size.Y,
-                PreferMultiSampling = true,
+                PreferMultiSampling = samples > 0,
                 SynchronizeWithVerticalRetrace = false,
                 GraphicsProfile = GraphicsProfile.HiDef,
             };
-            graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
+            graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = samples;
             IsFixedTimeStep = false;
         }
 

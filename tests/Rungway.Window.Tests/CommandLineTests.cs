@@ -15,7 +15,7 @@ public sealed class CommandLineTests
         var result = await HostProcess.RunAsync(["--help"], s_noDisplay);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--audio-capture", "--data-dir", "--stage", "--size", "--verbose", "--log", "RUNGWAY_LOG", "--stages", "--check-stages", "--replay", "--solve", "--budget", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--audio-capture", "--data-dir", "--stage", "--size", "--multisample", "--verbose", "--log", "RUNGWAY_LOG", "--stages", "--check-stages", "--replay", "--solve", "--budget", "--help" })
         {
             Assert.Contains(option, result.Output, StringComparison.Ordinal);
         }
@@ -37,6 +37,9 @@ public sealed class CommandLineTests
             { ["--screenshot", Path.GetTempPath()], "is a folder" },
             { ["--screenshot", Path.Combine(file, "shot.png")], "is a file, not a folder" },
             { ["--headless", "--audio-capture", Path.GetTempPath()], "--audio-capture: \"" },
+            { ["--multisample", "3"], "--multisample must be 0 (off), 2, 4, 8 or 16; 3 is not." },
+            { ["--multisample", "-4"], "--multisample must be" },
+            { ["--headless", "--multisample", "4"], "--multisample sets how the window draws; it cannot be used with --headless." },
         };
     }
 

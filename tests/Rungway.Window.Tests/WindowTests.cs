@@ -36,6 +36,27 @@ public sealed class WindowTests
         Assert.True(File.Exists(Path.Combine(temp.Path, "rungway.log")), "the log file is not in the data folder");
     }
 
+    [SkippableTheory]
+    [InlineData(0)]
+    [InlineData(16)]
+    public async Task The_window_draws_with_multisampling_off_or_with_more_samples_than_the_display_gives(int samples)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No display: DISPLAY is not set. Run the tests under xvfb-run to include the window tests.");
+        using var temp = new TempFolder();
+        var shot = Path.Combine(temp.Path, "shot.png");
+
+        var result = await HostProcess.RunAsync(["--frames", "3", "--multisample", samples.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", temp.Path]);
+
+        // A display that cannot give 16 samples a pixel (Mesa's software renderer gives 4) is told of, and the game draws with fewer.
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.True(File.Exists(shot), "no screenshot was written\n" + result);
+        if (result.Error.Contains("cannot smooth edges", StringComparison.Ordinal))
+        {
+            Assert.Contains($"cannot smooth edges with {samples} samples a pixel; the game draws with", result.Error, StringComparison.Ordinal);
+        }
+    }
+
     [SkippableFact]
     public async Task A_replay_in_the_window_plays_out_as_it_does_headless()
     {

@@ -98,6 +98,12 @@ public static class HostCommandLine
                 + "the fewest taps that win, the best clear time and the share that lose, with an example of each loss; exit 1 when none wins.",
             HelpName = "NAME",
         };
+        var multisample = new Option<int?>("--multisample")
+        {
+            Description = $"Smooth the edges of 3D shapes with N samples a pixel: {Rendering.Multisampling.AllowedText} (default {Rendering.Multisampling.DefaultCount}). "
+                + "A display that cannot give N draws with the most it can and says so.",
+            HelpName = "N",
+        };
         var budget = new Option<int?>("--budget")
         {
             Description = $"With --solve: play at most N sequences (default {SolveOptions.DefaultBudget}); a search that would need more stops and says so.",
@@ -106,7 +112,7 @@ public static class HostCommandLine
 
         var root = new RootCommand("Rungway: a little 3D ladder puzzle. Tap a ladder to lay it across the gap and lead the climber to the treasure.")
         {
-            headless, frames, screenshot, audioCapture, dataDir, stage, size, verbose, log, stagesDir, checkStages, replay, solve, budget,
+            headless, frames, screenshot, audioCapture, dataDir, stage, size, multisample, verbose, log, stagesDir, checkStages, replay, solve, budget,
         };
         // The built-in --version prints the entry assembly's version, which is not the game's
         // when a test or a bench hosts the command line.
@@ -203,6 +209,15 @@ public static class HostCommandLine
                     problems.Add($"--size must be WIDTHxHEIGHT with each side from {MinSide} to {MaxSide} pixels, for example 1280x720; \"{sizeText}\" is not.");
                 }
             }
+            int? samples = result.GetValue(multisample);
+            if (samples is { } ms && !Rendering.Multisampling.IsAllowed(ms))
+            {
+                problems.Add($"--multisample must be {Rendering.Multisampling.AllowedText}; {ms} is not.");
+            }
+            if (samples is not null && isHeadless)
+            {
+                problems.Add("--multisample sets how the window draws; it cannot be used with --headless.");
+            }
             var consoleLog = ConsoleLog(result.GetValue(verbose), Environment.GetEnvironmentVariable(LogVariable), result.GetValue(log), problems);
             string? shotPath = shot is null ? null : CheckFile("--screenshot", shot, problems);
             string? capture = result.GetValue(audioCapture);
@@ -233,6 +248,7 @@ public static class HostCommandLine
                 SolveStage = solveName is null ? null : StageFileName(solveName),
                 Budget = budgetValue ?? SolveOptions.DefaultBudget,
                 FixedStep = solution is not null,
+                Multisample = samples ?? Rendering.Multisampling.DefaultCount,
             });
         });
 

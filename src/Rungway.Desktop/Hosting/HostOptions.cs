@@ -52,6 +52,9 @@ public sealed record HostOptions
     /// <summary>Most plays the solver may run.</summary>
     public int Budget { get; init; } = SolveOptions.DefaultBudget;
 
+    /// <summary>Samples a pixel for smoothing the edges of 3D shapes in the window (0 for none); see <see cref="Rendering.Multisampling"/>.</summary>
+    public int Multisample { get; init; } = Rendering.Multisampling.DefaultCount;
+
     /// <summary>Step the window's world by a fixed 1/60 s a frame, as headless runs do, so a replay goes as it does there.</summary>
     public bool FixedStep { get; init; }
 }

@@ -29,6 +29,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly PointerFeed _pointer = new();
     private readonly KeyboardControls _keys = new();
     private readonly WindowMemory _memory;
+    private readonly int _samples;
     private readonly TestProbe? _probe = TestProbe.FromEnvironment();
     private string? _probeShot;
     private System.Numerics.Vector2? _lastPointer;
@@ -57,16 +58,17 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         _memory = new WindowMemory(world);
         // The size asked for on the command line, else the size the window had when last left.
         var size = !options.WindowSizeGiven && _memory.Size is { } kept ? kept : options.WindowSize;
+        int samples = _samples = Multisampling.Supported(options.Multisample);
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = size.X,
             PreferredBackBufferHeight = size.Y,
             HardwareModeSwitch = false,
-            PreferMultiSampling = true,
+            PreferMultiSampling = samples > 0,
             SynchronizeWithVerticalRetrace = !options.Unthrottled,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
+        _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = samples;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -115,6 +117,10 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         HelpPictures.AddTo(_ui, GraphicsDevice);
         WaitForBuild();
         _screen.HasWindow = true;
+        if (Multisampling.Shortfall(_options.Multisample, Math.Min(_samples, GraphicsDevice.PresentationParameters.MultiSampleCount)) is { } shortfall)
+        {
+            _world.Log.Write(Engine.Logging.LogLevel.Warning, shortfall);
+        }
         var desktop = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         if (_memory.PositionOn(new Point(desktop.Width, desktop.Height)) is { } position)
         {

@@ -26,11 +26,16 @@ public sealed class BlobShadows : IDisposable
         _effect.Texture = _texture;
     }
 
-    /// <summary>Draws the shadows of <paramref name="world"/> with the scene's view, projection and fog.</summary>
-    public void Draw(World world, Xna.Matrix view, Xna.Matrix projection, Xna.Vector3 fog, float fogStart, float fogEnd)
+    /// <summary>
+    /// Draws the shadows of <paramref name="world"/> on the blocks whose origins (the centres of
+    /// their tops) are <paramref name="blocks"/>, with the scene's view, projection and fog.
+    /// </summary>
+    public void Draw(World world, List<System.Numerics.Vector3> blocks, Xna.Matrix view, Xna.Matrix projection, Xna.Vector3 fog, float fogStart, float fogEnd)
     {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(blocks);
         var registries = world.Registries;
-        if (registries.ShadowCasters.Count == 0 || registries.GroundBlocks.Count == 0)
+        if (registries.ShadowCasters.Count == 0 || blocks.Count == 0)
         {
             return;
         }
@@ -47,7 +52,7 @@ public sealed class BlobShadows : IDisposable
         foreach (var caster in registries.ShadowCasters)
         {
             var at = caster.Transform.Position;
-            if (Ground(registries.GroundBlocks, at) is not { } top)
+            if (Ground(blocks, at) is not { } top)
             {
                 continue;
             }
@@ -73,12 +78,11 @@ public sealed class BlobShadows : IDisposable
     }
 
     // The highest block top under a point, within the block's square and not above the point.
-    private static float? Ground(ComponentRegistry<GroundBlock> blocks, System.Numerics.Vector3 at)
+    private static float? Ground(List<System.Numerics.Vector3> blocks, System.Numerics.Vector3 at)
     {
         float? best = null;
-        foreach (var block in blocks)
+        foreach (var p in blocks)
         {
-            var p = block.Transform.Position;
             if (MathF.Abs(p.X - at.X) <= 0.5f && MathF.Abs(p.Z - at.Z) <= 0.5f && p.Y <= at.Y + 0.2f && (best is null || p.Y > best))
             {
                 best = p.Y;

@@ -6,11 +6,21 @@ namespace Rungway.Desktop.Rendering;
 /// <summary>Builds the meshes of the built-in shapes, with the sizes <see cref="MeshShape"/> documents.</summary>
 public static class MeshBuilder
 {
-    /// <summary>Segments around the vertical axis of round shapes.</summary>
-    public const int Slices = 32;
+    // Every vertex costs on a software renderer, so the round shapes have as few segments as
+    // their size on screen allows: the limbs and rails (capsules, cylinders) are a few pixels
+    // across, the sphere (the attack ball) is the largest round thing shown.
+
+    /// <summary>Segments around the vertical axis of capsules and cylinders.</summary>
+    public const int Slices = 16;
+
+    /// <summary>Segments from pole to pole of a capsule's two half spheres together.</summary>
+    public const int Stacks = 8;
+
+    /// <summary>Segments around the vertical axis of a sphere.</summary>
+    public const int SphereSlices = 24;
 
     /// <summary>Segments from pole to pole of a sphere.</summary>
-    public const int Stacks = 16;
+    public const int SphereStacks = 12;
 
     /// <summary>The mesh of <paramref name="shape"/>.</summary>
     public static MeshData Build(MeshShape shape) => shape switch
@@ -47,8 +57,8 @@ public static class MeshBuilder
     public static MeshData Sphere()
     {
         var profile = new List<ProfilePoint>();
-        AddArc(profile, centreY: 0f, fromAngle: -90f, toAngle: 90f, Stacks);
-        return Lathe(profile);
+        AddArc(profile, centreY: 0f, fromAngle: -90f, toAngle: 90f, SphereStacks);
+        return Lathe(profile, SphereSlices);
     }
 
     /// <summary>A capsule of diameter 1 and height 2 along y: a cylinder with two half spheres.</summary>
@@ -57,7 +67,7 @@ public static class MeshBuilder
         var profile = new List<ProfilePoint>();
         AddArc(profile, centreY: -0.5f, fromAngle: -90f, toAngle: 0f, Stacks / 2);
         AddArc(profile, centreY: 0.5f, fromAngle: 0f, toAngle: 90f, Stacks / 2);
-        return Lathe(profile);
+        return Lathe(profile, Slices);
     }
 
     /// <summary>A cylinder of diameter 1 and height 2 along y, with flat caps.</summary>
@@ -71,7 +81,7 @@ public static class MeshBuilder
             new(0f, -1f, down), new(0.5f, -1f, down),
             new(0.5f, -1f, side), new(0.5f, 1f, side),
             new(0.5f, 1f, up), new(0f, 1f, up),
-        ]);
+        ], Slices);
     }
 
     /// <summary>A 1 x 1 square in the xy plane facing -z.</summary>
@@ -105,16 +115,16 @@ public static class MeshBuilder
 
     // Turns a profile (bottom to top) about the y axis. Consecutive points with the same place
     // and different normals make a hard edge.
-    private static MeshData Lathe(IReadOnlyList<ProfilePoint> profile)
+    private static MeshData Lathe(IReadOnlyList<ProfilePoint> profile, int slices)
     {
         var mesh = new MeshData();
-        var rings = new ushort[profile.Count, Slices + 1];
+        var rings = new ushort[profile.Count, slices + 1];
         for (int i = 0; i < profile.Count; i++)
         {
             var p = profile[i];
-            for (int j = 0; j <= Slices; j++)
+            for (int j = 0; j <= slices; j++)
             {
-                float angle = 2f * MathF.PI * j / Slices;
+                float angle = 2f * MathF.PI * j / slices;
                 var radial = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
                 rings[i, j] = mesh.AddVertex(
                     (radial * p.Radius) + new Vector3(0f, p.Y, 0f),
@@ -123,7 +133,7 @@ public static class MeshBuilder
         }
         for (int i = 0; i + 1 < profile.Count; i++)
         {
-            for (int j = 0; j < Slices; j++)
+            for (int j = 0; j < slices; j++)
             {
                 mesh.AddQuad(rings[i, j], rings[i, j + 1], rings[i + 1, j + 1], rings[i + 1, j]);
             }

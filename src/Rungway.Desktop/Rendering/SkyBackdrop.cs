@@ -4,31 +4,55 @@ using Xna = Microsoft.Xna.Framework;
 
 namespace Rungway.Desktop.Rendering;
 
-/// <summary>Fills the view with a vertical sky gradient made from the camera's background colour.</summary>
+/// <summary>
+/// Fills the view with a vertical sky gradient made from the camera's background colour: a strip
+/// of rows coloured per vertex, as a 1 x 256 texture stretched over the view would show it
+/// (a row at the centre of each texel, the end texels held to the edges), without the texture
+/// lookup that a software renderer pays for at every pixel.
+/// </summary>
 public sealed class SkyBackdrop : IDisposable
 {
     private const int Steps = 256;
-    private readonly Texture2D _texture;
-    private readonly Xna.Color[] _pixels = new Xna.Color[Steps];
+    private readonly GraphicsDevice _device;
+    private readonly BasicEffect _effect;
+    private readonly VertexPositionColor[] _strip = new VertexPositionColor[(Steps + 2) * 2];
     private Color _built = new(-1f, -1f, -1f, -1f);
 
-    /// <summary>Makes the gradient texture.</summary>
-    public SkyBackdrop(GraphicsDevice device) => _texture = new Texture2D(device, 1, Steps);
+    /// <summary>Makes the gradient's effect.</summary>
+    public SkyBackdrop(GraphicsDevice device)
+    {
+        _device = device;
+        // Positions are given in clip space, on the far plane, so every matrix stays the identity.
+        _effect = new BasicEffect(device) { VertexColorEnabled = true, LightingEnabled = false, TextureEnabled = false, FogEnabled = false };
+    }
 
     /// <summary>The colour at the horizon of the last gradient drawn; fog fades to it.</summary>
     public Xna.Color Horizon { get; private set; }
 
-    /// <summary>Draws the gradient over the whole viewport.</summary>
-    public void Draw(SpriteBatch batch, Color background)
+    /// <summary>Makes the gradient of <paramref name="background"/> the one drawn next, and its horizon the fog's colour.</summary>
+    public void Prepare(Color background)
     {
         if (background != _built)
         {
             Rebuild(background);
         }
-        var viewport = batch.GraphicsDevice.Viewport;
-        batch.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
-        batch.Draw(_texture, new Xna.Rectangle(0, 0, viewport.Width, viewport.Height), Xna.Color.White);
-        batch.End();
+    }
+
+    /// <summary>
+    /// Draws the gradient on the far plane over the whole viewport, where nothing nearer has been
+    /// drawn: drawn after the opaque shapes, it fills only the pixels they left, as it would have
+    /// shown there drawn first under them.
+    /// </summary>
+    public void Draw()
+    {
+        _device.BlendState = BlendState.Opaque;
+        _device.DepthStencilState = DepthStencilState.DepthRead;
+        _device.RasterizerState = RasterizerState.CullNone;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleStrip, _strip, 0, _strip.Length - 2);
+        }
     }
 
     /// <summary>The sky's colour at height <paramref name="t"/> (0 top, 1 bottom).</summary>
@@ -43,17 +67,22 @@ public sealed class SkyBackdrop : IDisposable
             : Color.Lerp(background, haze, (s - 0.5f) * 2f);
     }
 
+    // Rows from the top (clip y 1) down: the top edge, one row at each texel's centre, the bottom edge.
     private void Rebuild(Color background)
     {
-        for (int i = 0; i < Steps; i++)
+        for (int row = 0; row < Steps + 2; row++)
         {
-            _pixels[i] = Shade(background, i / (float)(Steps - 1)).WithAlpha(1f).ToXna();
+            int texel = Math.Clamp(row - 1, 0, Steps - 1);
+            float down = row == 0 ? 0f : row == Steps + 1 ? 1f : (texel + 0.5f) / Steps;
+            var color = Shade(background, texel / (float)(Steps - 1)).WithAlpha(1f).ToXna();
+            float y = 1f - (2f * down);
+            _strip[2 * row] = new VertexPositionColor(new Xna.Vector3(-1f, y, 1f), color);
+            _strip[(2 * row) + 1] = new VertexPositionColor(new Xna.Vector3(1f, y, 1f), color);
         }
-        _texture.SetData(_pixels);
         Horizon = Shade(background, 1f).ToXna();
         _built = background;
     }
 
     /// <inheritdoc/>
-    public void Dispose() => _texture.Dispose();
+    public void Dispose() => _effect.Dispose();
 }
