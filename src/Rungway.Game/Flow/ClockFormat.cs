@@ -14,9 +14,23 @@ public static class ClockFormat
     /// </summary>
     public static string Format(float seconds)
     {
+        Span<char> text = stackalloc char[MaxLength];
+        return new string(text[..Format(seconds, text)]);
+    }
+
+    /// <summary>The most characters <see cref="Format(float, Span{char})"/> writes.</summary>
+    public const int MaxLength = 24;
+
+    /// <summary>Writes the text of <see cref="Format(float)"/> into <paramref name="destination"/> (at least <see cref="MaxLength"/> long) without making a string; gives its length.</summary>
+    public static int Format(float seconds, Span<char> destination)
+    {
         int minutes = (int)(seconds / 60f);
         int wholeSeconds = (int)seconds % 60;
         int hundredths = (int)(seconds * 100f) % 100;
-        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}.{2:00}", minutes, wholeSeconds, hundredths);
+        if (!destination.TryWrite(CultureInfo.InvariantCulture, $"{minutes}:{wholeSeconds:00}.{hundredths:00}", out int written))
+        {
+            throw new ArgumentException("The destination is too short for the clock's text.", nameof(destination));
+        }
+        return written;
     }
 }
