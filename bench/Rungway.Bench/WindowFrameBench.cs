@@ -12,10 +12,14 @@ namespace Rungway.Bench;
 /// settings, both unthrottled (no wait for the display's refresh), measured in the same run:
 /// <c>dotnet run -c Release --project bench/Rungway.Bench -- window [--frames N] [--stage N] [--size WxH]</c>.
 /// A frame is the time from one presented frame to the next: update, world step, drawing and present.
+/// The warm-up is <see cref="WarmUpFrames"/> frames and at least <see cref="WarmUpSeconds"/> seconds
+/// (a stage has risen into place by then); over the steady frames after it, each window also
+/// reports the managed bytes its frame thread allocated and the collections of each generation.
 /// </summary>
 public static class WindowFrameBench
 {
     private const int WarmUpFrames = 120;
+    private const double WarmUpSeconds = 4.0;
 
     /// <summary>Runs both windows, each in a process of its own, and prints their median and 99th-percentile frame times.</summary>
     public static int Run(string[] args)
@@ -32,7 +36,7 @@ public static class WindowFrameBench
         {
             return 1;
         }
-        Console.WriteLine($"Window frame times at {size}, {frames} frames after {WarmUpFrames} warm-up frames, stage {(stage is null ? "title" : stage)}:");
+        Console.WriteLine($"Window frame times at {size}, {frames} frames after {WarmUpFrames} warm-up frames and {WarmUpSeconds} s, stage {(stage is null ? "title" : stage)}:");
         Report("empty MonoGame window", empty, null);
         Report("Rungway", game, empty);
         return 0;
@@ -84,6 +88,9 @@ public static class WindowFrameBench
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"gc {GC.CollectionCount(0)} {GC.CollectionCount(1)} {GC.CollectionCount(2)} {GC.GetTotalAllocatedBytes() / (double)(times.Count + WarmUpFrames):0}"));
+        var steady = s_steady;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"steady {steady.Frames} {steady.ThreadBytes} {steady.ProcessBytes} {steady.Gen0} {steady.Gen1} {steady.Gen2}"));
         return 0;
     }
 
@@ -113,7 +120,14 @@ public static class WindowFrameBench
             else if (line.StartsWith("gc ", StringComparison.Ordinal))
             {
                 var g = line.Split(' ');
-                Console.WriteLine($"  {args[1]} window: collections gen0 {g[1]}, gen1 {g[2]}, gen2 {g[3]}; {g[4]} bytes allocated per frame");
+                Console.WriteLine($"  {args[1]} window: whole run, start-up included: collections gen0 {g[1]}, gen1 {g[2]}, gen2 {g[3]}; {g[4]} bytes allocated per frame");
+            }
+            else if (line.StartsWith("steady ", StringComparison.Ordinal))
+            {
+                var g = line.Split(' ').Skip(1).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+                double n = Math.Max(1, g[0]);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  {args[1]} window: steady frames ({g[0]} after warm-up): {g[1] / n:0.0} bytes per frame on the frame thread ({g[1]} in all), {g[2] / n:0.0} in the process; collections gen0 {g[3]}, gen1 {g[4]}, gen2 {g[5]} ({(g[3] + g[4] + g[5]) / n:0.0000} per frame)"));
             }
         }
         p.WaitForExit();
@@ -125,27 +139,51 @@ public static class WindowFrameBench
         return times;
     }
 
+    // What the steady frames allocated, from the end of the warm-up to the last frame measured.
+    private static SteadyFigures s_steady;
+
     private static List<double> Measure(int frames, Microsoft.Xna.Framework.Game game, Action<Action> subscribe)
     {
         var times = new List<double>(frames);
         var clock = Stopwatch.StartNew();
         long last = 0;
+        long warmUpTicks = (long)(WarmUpSeconds * Stopwatch.Frequency);
         int seen = 0;
+        bool warm = false;
+        var start = default(SteadyFigures);
         subscribe(() =>
         {
             long now = clock.ElapsedTicks;
-            if (seen++ >= WarmUpFrames)
+            seen++;
+            if (warm)
             {
                 times.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+            }
+            else if (seen > WarmUpFrames && now >= warmUpTicks)
+            {
+                // The steady frames begin: each one is timed from this presented frame on.
+                warm = true;
+                start = SteadyFigures.Now(0);
             }
             last = now;
             if (times.Count >= frames)
             {
+                var end = SteadyFigures.Now(times.Count);
+                s_steady = end.Since(start);
                 game.Exit();
             }
         });
         game.Run();
         return times;
+    }
+
+    private readonly record struct SteadyFigures(int Frames, long ThreadBytes, long ProcessBytes, int Gen0, int Gen1, int Gen2)
+    {
+        public static SteadyFigures Now(int frames) => new(frames, GC.GetAllocatedBytesForCurrentThread(), GC.GetTotalAllocatedBytes(precise: true),
+            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+
+        public SteadyFigures Since(SteadyFigures start) => new(Frames - start.Frames, ThreadBytes - start.ThreadBytes, ProcessBytes - start.ProcessBytes,
+            Gen0 - start.Gen0, Gen1 - start.Gen1, Gen2 - start.Gen2);
     }
 
     private static void Report(string name, List<double> times, List<double>? baseline)
