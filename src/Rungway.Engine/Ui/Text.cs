@@ -32,6 +32,20 @@ public sealed class Text : Component
     /// </summary>
     public StringBuilder? Chars => _value is null ? _chars : null;
 
+    /// <summary>Sets the text to what <paramref name="other"/> reads, without making a string of characters it was written as.</summary>
+    public void CopyFrom(Text other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (other.Chars is { Length: <= 64 } chars)
+        {
+            Span<char> copy = stackalloc char[chars.Length];
+            chars.CopyTo(0, copy, chars.Length);
+            Write(copy);
+            return;
+        }
+        Value = other.Value;
+    }
+
     /// <summary>Sets the text to <paramref name="chars"/> without making a string; nothing changes when it reads the same.</summary>
     public void Write(ReadOnlySpan<char> chars)
     {

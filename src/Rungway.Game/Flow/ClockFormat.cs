@@ -27,10 +27,18 @@ public static class ClockFormat
         int minutes = (int)(seconds / 60f);
         int wholeSeconds = (int)seconds % 60;
         int hundredths = (int)(seconds * 100f) % 100;
-        if (!destination.TryWrite(CultureInfo.InvariantCulture, $"{minutes}:{wholeSeconds:00}.{hundredths:00}", out int written))
+        // Part by part with int.TryFormat: an interpolated write can box its values once optimised.
+        var culture = CultureInfo.InvariantCulture;
+        if (destination.Length < MaxLength)
         {
             throw new ArgumentException("The destination is too short for the clock's text.", nameof(destination));
         }
-        return written;
+        minutes.TryFormat(destination, out int written, default, culture);
+        destination[written++] = ':';
+        wholeSeconds.TryFormat(destination[written..], out int n, "00", culture);
+        written += n;
+        destination[written++] = '.';
+        hundredths.TryFormat(destination[written..], out n, "00", culture);
+        return written + n;
     }
 }
