@@ -90,7 +90,7 @@ public static class WindowFrameBench
             $"gc {GC.CollectionCount(0)} {GC.CollectionCount(1)} {GC.CollectionCount(2)} {GC.GetTotalAllocatedBytes() / (double)(times.Count + WarmUpFrames):0}"));
         var steady = s_steady;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"steady {steady.Frames} {steady.ThreadBytes} {steady.ProcessBytes} {steady.Gen0} {steady.Gen1} {steady.Gen2}"));
+            $"steady {steady.Frames} {steady.ThreadBytes} {steady.ProcessBytes} {steady.Gen0} {steady.Gen1} {steady.Gen2} {steady.AllocatingFrames} {steady.LargestFrameBytes}"));
         return 0;
     }
 
@@ -127,7 +127,7 @@ public static class WindowFrameBench
                 var g = line.Split(' ').Skip(1).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
                 double n = Math.Max(1, g[0]);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {args[1]} window: steady frames ({g[0]} after warm-up): {g[1] / n:0.0} bytes per frame on the frame thread ({g[1]} in all), {g[2] / n:0.0} in the process; collections gen0 {g[3]}, gen1 {g[4]}, gen2 {g[5]} ({(g[3] + g[4] + g[5]) / n:0.0000} per frame)"));
+                    $"  {args[1]} window: steady frames ({g[0]} after warm-up): {g[1] / n:0.0} bytes per frame on the frame thread ({g[1]} in all, in {g[6]} frames, at most {g[7]} in one), {g[2] / n:0.0} in the process; collections gen0 {g[3]}, gen1 {g[4]}, gen2 {g[5]} ({(g[3] + g[4] + g[5]) / n:0.0000} per frame)"));
             }
         }
         p.WaitForExit();
@@ -151,6 +151,9 @@ public static class WindowFrameBench
         int seen = 0;
         bool warm = false;
         var start = default(SteadyFigures);
+        long lastBytes = 0;
+        int allocating = 0;
+        long largest = 0;
         subscribe(() =>
         {
             long now = clock.ElapsedTicks;
@@ -158,18 +161,27 @@ public static class WindowFrameBench
             if (warm)
             {
                 times.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                // Which frames allocated, to tell garbage made every frame from a one-off event.
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                if (bytes != lastBytes)
+                {
+                    allocating++;
+                    largest = Math.Max(largest, bytes - lastBytes);
+                    lastBytes = bytes;
+                }
             }
             else if (seen > WarmUpFrames && now >= warmUpTicks)
             {
                 // The steady frames begin: each one is timed from this presented frame on.
                 warm = true;
                 start = SteadyFigures.Now(0);
+                lastBytes = start.ThreadBytes;
             }
             last = now;
             if (times.Count >= frames)
             {
                 var end = SteadyFigures.Now(times.Count);
-                s_steady = end.Since(start);
+                s_steady = end.Since(start) with { AllocatingFrames = allocating, LargestFrameBytes = largest };
                 game.Exit();
             }
         });
@@ -179,6 +191,10 @@ public static class WindowFrameBench
 
     private readonly record struct SteadyFigures(int Frames, long ThreadBytes, long ProcessBytes, int Gen0, int Gen1, int Gen2)
     {
+        public int AllocatingFrames { get; init; }
+
+        public long LargestFrameBytes { get; init; }
+
         public static SteadyFigures Now(int frames) => new(frames, GC.GetAllocatedBytesForCurrentThread(), GC.GetTotalAllocatedBytes(precise: true),
             GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
 
