@@ -12,8 +12,9 @@ namespace Rungway.Bench;
 /// settings, both unthrottled (no wait for the display's refresh), measured in the same run:
 /// <c>dotnet run -c Release --project bench/Rungway.Bench -- window [--frames N] [--stage N] [--size WxH]</c>.
 /// A frame is the time from one presented frame to the next: update, world step, drawing and present.
-/// The warm-up is <see cref="WarmUpFrames"/> frames and at least <see cref="WarmUpSeconds"/> seconds
-/// (a stage has risen into place by then); over the steady frames after it, each window also
+/// The warm-up is <see cref="WarmUpFrames"/> frames and at least <see cref="WarmUpSeconds"/> seconds,
+/// of the game's own clock for the game (a stage has risen into place by then, also on a busy
+/// machine, where frames are long and the game's clock lags behind); over the steady frames after it, each window also
 /// reports the managed bytes its frame thread allocated and the collections of each generation.
 /// </summary>
 public static class WindowFrameBench
@@ -52,7 +53,8 @@ public static class WindowFrameBench
         if (args[0] == "empty")
         {
             using var window = new EmptyWindow(size);
-            times = Measure(frames, window, h => window.FrameDrawn += h);
+            var wall = Stopwatch.StartNew();
+            times = Measure(frames, window, h => window.FrameDrawn += h, () => wall.Elapsed.TotalSeconds);
         }
         else
         {
@@ -65,7 +67,7 @@ public static class WindowFrameBench
                 var options = new HostOptions { DataDirectory = data, Unthrottled = true, Stage = stage, WindowSize = size };
                 GameContent.Start(world, options);
                 using var host = new WindowHost(world, screen, options);
-                times = Measure(frames, host, h => host.FrameDrawn += h);
+                times = Measure(frames, host, h => host.FrameDrawn += h, () => world.Clock.UnscaledTime);
                 // Where the world's step spends its time, per frame on average.
                 var profile = world.Profiler;
                 foreach (var part in Enum.GetValues<FrameStage>())
@@ -142,12 +144,11 @@ public static class WindowFrameBench
     // What the steady frames allocated, from the end of the warm-up to the last frame measured.
     private static SteadyFigures s_steady;
 
-    private static List<double> Measure(int frames, Microsoft.Xna.Framework.Game game, Action<Action> subscribe)
+    private static List<double> Measure(int frames, Microsoft.Xna.Framework.Game game, Action<Action> subscribe, Func<double> warmUpClock)
     {
         var times = new List<double>(frames);
         var clock = Stopwatch.StartNew();
         long last = 0;
-        long warmUpTicks = (long)(WarmUpSeconds * Stopwatch.Frequency);
         int seen = 0;
         bool warm = false;
         var start = default(SteadyFigures);
@@ -170,7 +171,7 @@ public static class WindowFrameBench
                     lastBytes = bytes;
                 }
             }
-            else if (seen > WarmUpFrames && now >= warmUpTicks)
+            else if (seen > WarmUpFrames && warmUpClock() >= WarmUpSeconds)
             {
                 // The steady frames begin: each one is timed from this presented frame on.
                 warm = true;
