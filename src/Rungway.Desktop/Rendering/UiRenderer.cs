@@ -23,6 +23,7 @@ public sealed class UiRenderer : IDisposable
     private readonly OverlayRenderer _fonts;
     private readonly List<UiDrawItem> _items = [];
     private readonly Dictionary<string, string[]> _lines = [];
+    private readonly HashSet<SpriteFontBase> _clockReady = [];
     private readonly Dictionary<string, Texture2D> _sprites = new(StringComparer.Ordinal);
 
     /// <summary>Makes the renderer; texts use the fonts of <paramref name="fonts"/>.</summary>
@@ -246,6 +247,13 @@ public sealed class UiRenderer : IDisposable
         float scale = pixels / size;
         // A text written as characters (a clock) is drawn from them as one line, making no string.
         var chars = item.Chars;
+        if (chars is not null && _clockReady.Add(font))
+        {
+            // A text written as characters is a clock: the font makes and keeps each glyph and
+            // pair of its digits when first drawn, so that is done at once, off the screen,
+            // rather than in a later frame when the clock first shows the pair.
+            font.DrawText(_batch, s_clockPairs, new Xna.Vector2(-100000f), Xna.Color.Transparent);
+        }
         var lines = chars is null ? Lines(item.Text) : s_oneLine;
         float widest = 0f;
         foreach (var line in lines)
@@ -314,6 +322,10 @@ public sealed class UiRenderer : IDisposable
     }
 
     private static readonly string[] s_oneLine = [""];
+
+    // Every pair of the characters a clock shows, one after the other.
+    private static readonly string s_clockPairs = string.Concat(
+        from a in "0123456789:.-" from b in "0123456789:.-" select string.Concat(a, b));
 
     private static float Width(SpriteFontBase font, StringBuilder? chars, string line) =>
         chars is null ? font.MeasureString(line).X : font.MeasureString(chars).X;
