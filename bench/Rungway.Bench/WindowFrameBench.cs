@@ -13,10 +13,15 @@ namespace Rungway.Bench;
 /// <c>dotnet run -c Release --project bench/Rungway.Bench -- window [--frames N] [--stage N] [--size WxH] [--field N] [--multisample N]</c>.
 /// <c>--field N</c> plays the generated N x N field of blocks (<see cref="BenchStages.FieldFolder"/>) instead of a shipped stage.
 /// A frame is the time from one presented frame to the next: update, world step, drawing and present.
+/// The warm-up is <see cref="WarmUpFrames"/> frames and at least <see cref="WarmUpSeconds"/> seconds,
+/// of the game's own clock for the game (a stage has risen into place by then, also on a busy
+/// machine, where frames are long and the game's clock lags behind); over the steady frames after it, each window also
+/// reports the managed bytes its frame thread allocated and the collections of each generation.
 /// </summary>
 public static class WindowFrameBench
 {
     private const int WarmUpFrames = 120;
+    private const double WarmUpSeconds = 4.0;
 
     /// <summary>Runs both windows, each in a process of its own, and prints their median and 99th-percentile frame times.</summary>
     public static int Run(string[] args)
@@ -40,7 +45,7 @@ public static class WindowFrameBench
         {
             return 1;
         }
-        Console.WriteLine($"Window frame times at {size}, multisampling {samples}, {frames} frames after {WarmUpFrames} warm-up frames, {(field is { } n ? $"a field of {n * n} blocks" : stage is null ? "title" : $"stage {stage}")}:");
+        Console.WriteLine($"Window frame times at {size}, multisampling {samples}, {frames} frames after {WarmUpFrames} warm-up frames and {WarmUpSeconds} s, {(field is { } n ? $"a field of {n * n} blocks" : stage is null ? "title" : $"stage {stage}")}:");
         Report("empty MonoGame window", empty, null);
         Report("Rungway", game, empty);
         return 0;
@@ -57,7 +62,8 @@ public static class WindowFrameBench
         if (args[0] == "empty")
         {
             using var window = new EmptyWindow(size, samples);
-            times = Measure(frames, window, h => window.FrameDrawn += h);
+            var wall = Stopwatch.StartNew();
+            times = Measure(frames, window, h => window.FrameDrawn += h, () => wall.Elapsed.TotalSeconds);
         }
         else
         {
@@ -71,7 +77,7 @@ public static class WindowFrameBench
                 var options = new HostOptions { DataDirectory = data, Unthrottled = true, Stage = stage, WindowSize = size, StagesFolder = stages, Multisample = samples };
                 GameContent.Start(world, options);
                 using var host = new WindowHost(world, screen, options);
-                times = Measure(frames, host, h => host.FrameDrawn += h);
+                times = Measure(frames, host, h => host.FrameDrawn += h, () => world.Clock.UnscaledTime);
                 // Where the world's step spends its time, per frame on average.
                 var profile = world.Profiler;
                 foreach (var part in Enum.GetValues<FrameStage>())
@@ -94,6 +100,9 @@ public static class WindowFrameBench
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"gc {GC.CollectionCount(0)} {GC.CollectionCount(1)} {GC.CollectionCount(2)} {GC.GetTotalAllocatedBytes() / (double)(times.Count + WarmUpFrames):0}"));
+        var steady = s_steady;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"steady {steady.Frames} {steady.ThreadBytes} {steady.ProcessBytes} {steady.Gen0} {steady.Gen1} {steady.Gen2} {steady.AllocatingFrames} {steady.LargestFrameBytes}"));
         return 0;
     }
 
@@ -123,7 +132,14 @@ public static class WindowFrameBench
             else if (line.StartsWith("gc ", StringComparison.Ordinal))
             {
                 var g = line.Split(' ');
-                Console.WriteLine($"  {args[1]} window: collections gen0 {g[1]}, gen1 {g[2]}, gen2 {g[3]}; {g[4]} bytes allocated per frame");
+                Console.WriteLine($"  {args[1]} window: whole run, start-up included: collections gen0 {g[1]}, gen1 {g[2]}, gen2 {g[3]}; {g[4]} bytes allocated per frame");
+            }
+            else if (line.StartsWith("steady ", StringComparison.Ordinal))
+            {
+                var g = line.Split(' ').Skip(1).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+                double n = Math.Max(1, g[0]);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  {args[1]} window: steady frames ({g[0]} after warm-up): {g[1] / n:0.0} bytes per frame on the frame thread ({g[1]} in all, in {g[6]} frames, at most {g[7]} in one), {g[2] / n:0.0} in the process; collections gen0 {g[3]}, gen1 {g[4]}, gen2 {g[5]} ({(g[3] + g[4] + g[5]) / n:0.0000} per frame)"));
             }
         }
         p.WaitForExit();
@@ -135,27 +151,66 @@ public static class WindowFrameBench
         return times;
     }
 
-    private static List<double> Measure(int frames, Microsoft.Xna.Framework.Game game, Action<Action> subscribe)
+    // What the steady frames allocated, from the end of the warm-up to the last frame measured.
+    private static SteadyFigures s_steady;
+
+    private static List<double> Measure(int frames, Microsoft.Xna.Framework.Game game, Action<Action> subscribe, Func<double> warmUpClock)
     {
         var times = new List<double>(frames);
         var clock = Stopwatch.StartNew();
         long last = 0;
         int seen = 0;
+        bool warm = false;
+        var start = default(SteadyFigures);
+        long lastBytes = 0;
+        int allocating = 0;
+        long largest = 0;
         subscribe(() =>
         {
             long now = clock.ElapsedTicks;
-            if (seen++ >= WarmUpFrames)
+            seen++;
+            if (warm)
             {
                 times.Add((now - last) * 1000.0 / Stopwatch.Frequency);
+                // Which frames allocated, to tell garbage made every frame from a one-off event.
+                long bytes = GC.GetAllocatedBytesForCurrentThread();
+                if (bytes != lastBytes)
+                {
+                    allocating++;
+                    largest = Math.Max(largest, bytes - lastBytes);
+                    lastBytes = bytes;
+                }
+            }
+            else if (seen > WarmUpFrames && warmUpClock() >= WarmUpSeconds)
+            {
+                // The steady frames begin: each one is timed from this presented frame on.
+                warm = true;
+                start = SteadyFigures.Now(0);
+                lastBytes = start.ThreadBytes;
             }
             last = now;
             if (times.Count >= frames)
             {
+                var end = SteadyFigures.Now(times.Count);
+                s_steady = end.Since(start) with { AllocatingFrames = allocating, LargestFrameBytes = largest };
                 game.Exit();
             }
         });
         game.Run();
         return times;
+    }
+
+    private readonly record struct SteadyFigures(int Frames, long ThreadBytes, long ProcessBytes, int Gen0, int Gen1, int Gen2)
+    {
+        public int AllocatingFrames { get; init; }
+
+        public long LargestFrameBytes { get; init; }
+
+        public static SteadyFigures Now(int frames) => new(frames, GC.GetAllocatedBytesForCurrentThread(), GC.GetTotalAllocatedBytes(precise: true),
+            GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+
+        public SteadyFigures Since(SteadyFigures start) => new(Frames - start.Frames, ThreadBytes - start.ThreadBytes, ProcessBytes - start.ProcessBytes,
+            Gen0 - start.Gen0, Gen1 - start.Gen1, Gen2 - start.Gen2);
     }
 
     private static void Report(string name, List<double> times, List<double>? baseline)

@@ -94,8 +94,10 @@ internal sealed class KeyboardControls
     internal static object? TopLayer(World world, out Popup? popup, out NavigationNode? screen)
     {
         popup = null;
-        foreach (var p in PopupRegistry.Of(world).All)
+        var popups = PopupRegistry.Of(world).All;
+        for (int i = 0; i < popups.Count; i++)
         {
+            var p = popups[i];
             if (p.IsAlive && p.IsVisible)
             {
                 popup = p;

@@ -34,6 +34,9 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private string? _probeShot;
     private System.Numerics.Vector2? _lastPointer;
     private bool _handCursor;
+
+    // ToggleFullScreen as a delegate, made once instead of every frame.
+    private Action? _toggleFullScreen;
     private Point _windowedSize;
     private SceneRenderer? _renderer;
     private OverlayRenderer? _overlay;
@@ -186,7 +189,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         _session?.SetInBackground(!IsActive || WindowState.IsMinimized(Window.Handle));
         _pointer.Poll(Window, _world.Input);
         UpdateHover();
-        _keys.Update(_world, ToggleFullScreen);
+        _keys.Update(_world, _toggleFullScreen ??= ToggleFullScreen);
         // A replay steps as the headless runs do, so it plays out the same whatever the frame rate.
         float dt = _options.FixedStep ? HeadlessHost.FrameSeconds : MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);
         _world.Step(dt);

@@ -1,3 +1,5 @@
+using System.Text;
+using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
@@ -21,6 +23,7 @@ public sealed class UiRenderer : IDisposable
     private readonly OverlayRenderer _fonts;
     private readonly List<UiDrawItem> _items = [];
     private readonly Dictionary<string, string[]> _lines = [];
+    private readonly HashSet<SpriteFontBase> _clockReady = [];
     private readonly Dictionary<string, Texture2D> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<Texture2D>> _unmade = new(StringComparer.Ordinal);
     private bool _prepared;
@@ -71,7 +74,7 @@ public sealed class UiRenderer : IDisposable
     /// <summary>
     /// Takes this frame's widgets from <paramref name="world"/> and makes the sprites they show
     /// for the first time. Making one switches render targets, which loses what was drawn, so the
-    /// host calls this before it draws anything in the frame; <see cref="Draw"/> then uses them.
+    /// host calls this before it draws anything in the frame; <see cref="Draw(World)"/> then uses them.
     /// </summary>
     public void Prepare(World world)
     {
@@ -279,11 +282,20 @@ public sealed class UiRenderer : IDisposable
         float size = MathF.Max(8f, MathF.Round(pixels / 2f) * 2f);
         var font = _fonts.Font(size);
         float scale = pixels / size;
-        var lines = Lines(item.Text);
+        // A text written as characters (a clock) is drawn from them as one line, making no string.
+        var chars = item.Chars;
+        if (chars is not null && _clockReady.Add(font))
+        {
+            // A text written as characters is a clock: the font makes and keeps each glyph and
+            // pair of its digits when first drawn, so that is done at once, off the screen,
+            // rather than in a later frame when the clock first shows the pair.
+            font.DrawText(_batch, s_clockPairs, new Xna.Vector2(-100000f), Xna.Color.Transparent);
+        }
+        var lines = chars is null ? Lines(item.Text) : s_oneLine;
         float widest = 0f;
         foreach (var line in lines)
         {
-            widest = MathF.Max(widest, font.MeasureString(line).X);
+            widest = MathF.Max(widest, Width(font, chars, line));
         }
         if (widest * scale > box.Width && widest > 0f && box.Width > 0f)
         {
@@ -314,7 +326,7 @@ public sealed class UiRenderer : IDisposable
         for (int i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
-            float width = font.MeasureString(line).X * scale;
+            float width = Width(font, chars, line) * scale;
             float left = column switch
             {
                 0 => box.X,
@@ -332,17 +344,38 @@ public sealed class UiRenderer : IDisposable
                     for (int k = 0; k < 8; k++)
                     {
                         float a = k * MathF.PI / 4f;
-                        font.DrawText(_batch, line, at + new Xna.Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), outline, scale: scaleVector);
+                        Draw(font, chars, line, at + new Xna.Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), outline, scaleVector);
                     }
-                    font.DrawText(_batch, line, at + new Xna.Vector2(0f, o * 2.2f), outline, scale: scaleVector);
+                    Draw(font, chars, line, at + new Xna.Vector2(0f, o * 2.2f), outline, scaleVector);
                 }
                 else
                 {
                     float o = MathF.Max(1f, MathF.Round(pixels * 0.06f));
-                    font.DrawText(_batch, line, at + new Xna.Vector2(0f, o), new Xna.Color(0.03f, 0.06f, 0.14f) * (0.45f * alpha), scale: scaleVector);
+                    Draw(font, chars, line, at + new Xna.Vector2(0f, o), new Xna.Color(0.03f, 0.06f, 0.14f) * (0.45f * alpha), scaleVector);
                 }
             }
-            font.DrawText(_batch, line, at, Premultiplied(color), scale: scaleVector);
+            Draw(font, chars, line, at, Premultiplied(color), scaleVector);
+        }
+    }
+
+    private static readonly string[] s_oneLine = [""];
+
+    // Every pair of the characters a clock shows, one after the other.
+    private static readonly string s_clockPairs = string.Concat(
+        from a in "0123456789:.-" from b in "0123456789:.-" select string.Concat(a, b));
+
+    private static float Width(SpriteFontBase font, StringBuilder? chars, string line) =>
+        chars is null ? font.MeasureString(line).X : font.MeasureString(chars).X;
+
+    private void Draw(SpriteFontBase font, StringBuilder? chars, string line, Xna.Vector2 at, Xna.Color color, Xna.Vector2 scale)
+    {
+        if (chars is null)
+        {
+            font.DrawText(_batch, line, at, color, scale: scale);
+        }
+        else
+        {
+            font.DrawText(_batch, chars, at, color, scale: scale);
         }
     }
 

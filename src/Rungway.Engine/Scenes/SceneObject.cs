@@ -123,8 +123,10 @@ public sealed class SceneObject
         {
             return own;
         }
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
             {
@@ -142,6 +144,16 @@ public sealed class SceneObject
         return results;
     }
 
+    /// <summary>
+    /// Appends every component of type <typeparamref name="T"/> on this object and its descendants,
+    /// depth first, to <paramref name="results"/>; a caller that keeps the list allocates nothing.
+    /// </summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
     {
         if (!IsAlive || (!includeInactive && !ActiveInHierarchy))
@@ -149,8 +161,10 @@ public sealed class SceneObject
             return;
         }
         GetComponents(results);
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             child.SceneObject.CollectInChildren(results, includeInactive);
         }
     }
@@ -193,8 +207,10 @@ public sealed class SceneObject
         {
             World.Lifecycle.OnObjectActivityChanged(this, now);
         }
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var co = child.SceneObject;
             co.OnHierarchyActivityMaybeChanged(co.ActiveInHierarchy);
         }
@@ -207,8 +223,10 @@ public sealed class SceneObject
             return;
         }
         Scene = scene;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             child.SceneObject.MoveToScene(scene);
         }
     }

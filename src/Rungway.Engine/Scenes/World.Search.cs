@@ -5,8 +5,10 @@ public sealed partial class World
     /// <summary>The first active object tagged <paramref name="tag"/>, in creation order, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in Objects.All)
+        var all = Objects.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var o = all[i];
             if (o.IsAlive && o.ActiveInHierarchy && o.CompareTag(tag))
             {
                 return o;
@@ -26,8 +28,10 @@ public sealed partial class World
     /// <summary>Appends every active object tagged <paramref name="tag"/>, in creation order, to <paramref name="results"/>.</summary>
     public void FindObjectsWithTag(string tag, List<SceneObject> results)
     {
-        foreach (var o in Objects.All)
+        var all = Objects.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var o = all[i];
             if (o.IsAlive && o.ActiveInHierarchy && o.CompareTag(tag))
             {
                 results.Add(o);
@@ -38,8 +42,10 @@ public sealed partial class World
     /// <summary>The first active object called <paramref name="name"/>, in creation order, or null.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var o in Objects.All)
+        var all = Objects.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var o = all[i];
             if (o.IsAlive && o.ActiveInHierarchy && o.Name == name)
             {
                 return o;
@@ -51,8 +57,10 @@ public sealed partial class World
     /// <summary>The first component of type <typeparamref name="T"/> on an active object, in creation order, or null.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var o in Objects.All)
+        var all = Objects.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var o = all[i];
             if (o.IsAlive && o.ActiveInHierarchy)
             {
                 var c = o.GetComponent<T>();
@@ -69,8 +77,10 @@ public sealed partial class World
     public List<T> FindObjectsOfType<T>() where T : class
     {
         var results = new List<T>();
-        foreach (var o in Objects.All)
+        var all = Objects.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var o = all[i];
             if (o.IsAlive && o.ActiveInHierarchy)
             {
                 o.GetComponents(results);

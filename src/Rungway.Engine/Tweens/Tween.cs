@@ -9,8 +9,8 @@ namespace Rungway.Engine.Tweens;
 /// </summary>
 public sealed class Tween
 {
-    private readonly Action<Tween, float>? _apply;
-    private readonly Action<Tween>? _capture;
+    private Action<Tween, float>? _apply;
+    private Action<Tween>? _capture;
     private Action? _onComplete;
 
     internal Tween(float duration, Action<Tween>? capture, Action<Tween, float>? apply, long createdFrame)
@@ -22,7 +22,7 @@ public sealed class Tween
     }
 
     /// <summary>Length in seconds after the delay.</summary>
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     /// <summary>Seconds to wait before the tween begins.</summary>
     public float Delay { get; private set; }
@@ -37,12 +37,16 @@ public sealed class Tween
     public SceneObject? Link { get; private set; }
 
     /// <summary>What the tween animates, for <see cref="TweenRunner.KillTweensOf"/>.</summary>
-    public object? Target { get; internal init; }
+    public object? Target { get; internal set; }
 
     /// <summary>True until the tween completes or is killed.</summary>
     public bool IsActive { get; private set; } = true;
 
-    internal long CreatedFrame { get; }
+    internal long CreatedFrame { get; private set; }
+
+    // The runner that made the tween, and whether its list still holds it.
+    internal TweenRunner? Runner { get; set; }
+    internal bool Listed { get; set; }
     internal float Elapsed { get; set; }
     internal bool Begun { get; set; }
 
@@ -100,6 +104,24 @@ public sealed class Tween
             return;
         }
         IsActive = false;
+    }
+
+    // Makes a finished or killed tween new again, as the constructor leaves it.
+    internal void Reset(float duration, Action<Tween>? capture, Action<Tween, float>? apply, long createdFrame)
+    {
+        Duration = Math.Max(0f, duration);
+        _capture = capture;
+        _apply = apply;
+        _onComplete = null;
+        CreatedFrame = createdFrame;
+        Delay = 0f;
+        Ease = Ease.OutQuad;
+        IgnoreTimeScale = false;
+        Link = null;
+        Target = null;
+        IsActive = true;
+        Elapsed = 0f;
+        Begun = false;
     }
 
     internal void Advance(float dt, long frame)

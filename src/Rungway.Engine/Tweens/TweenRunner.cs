@@ -24,6 +24,49 @@ public sealed class TweenRunner
     public Tween LocalMove(Transform transform, Vector3 to, float duration) =>
         Add(new Tween(duration, s_captureLocalPosition, s_applyLocalPosition, _world.Clock.FrameCount) { Target = transform, ToVector = to });
 
+    /// <summary>
+    /// Moves <paramref name="transform"/>'s local position as <see cref="LocalMove(Transform, Vector3, float)"/>
+    /// does, taking back <paramref name="reuse"/>, a tween of this runner that the caller made
+    /// before and that has finished or been killed, instead of making a new one; an active one, or
+    /// null, is left alone and a new tween is made. For a caller that starts a tween every step
+    /// (a walk), so its frames allocate nothing; it must hold no other use of the old tween.
+    /// </summary>
+    public Tween LocalMove(Transform transform, Vector3 to, float duration, Tween? reuse)
+    {
+        if (!TryReuse(reuse, duration, s_captureLocalPosition, s_applyLocalPosition))
+        {
+            return LocalMove(transform, to, duration);
+        }
+        reuse!.Target = transform;
+        reuse.ToVector = to;
+        return Add(reuse);
+    }
+
+    /// <summary>
+    /// Turns <paramref name="transform"/>'s local rotation as <see cref="LocalRotate(Transform, Vector3, float)"/>
+    /// does, taking back <paramref name="reuse"/> as <see cref="LocalMove(Transform, Vector3, float, Tween)"/> does.
+    /// </summary>
+    public Tween LocalRotate(Transform transform, Vector3 toEuler, float duration, Tween? reuse)
+    {
+        if (!TryReuse(reuse, duration, s_captureLocalRotation, s_applyLocalRotation))
+        {
+            return LocalRotate(transform, toEuler, duration);
+        }
+        reuse!.Target = transform;
+        reuse.ToRotation = EulerAngles.ToQuaternion(toEuler);
+        return Add(reuse);
+    }
+
+    private bool TryReuse(Tween? reuse, float duration, Action<Tween> capture, Action<Tween, float> apply)
+    {
+        if (reuse is null || reuse.IsActive || reuse.Runner != this)
+        {
+            return false;
+        }
+        reuse.Reset(duration, capture, apply, _world.Clock.FrameCount);
+        return true;
+    }
+
     /// <summary>Turns <paramref name="transform"/>'s local rotation to the Euler angles <paramref name="toEuler"/> the shortest way.</summary>
     public Tween LocalRotate(Transform transform, Vector3 toEuler, float duration) =>
         Add(new Tween(duration, s_captureLocalRotation, s_applyLocalRotation, _world.Clock.FrameCount) { Target = transform, ToRotation = EulerAngles.ToQuaternion(toEuler) });
@@ -53,7 +96,13 @@ public sealed class TweenRunner
 
     private Tween Add(Tween t)
     {
-        _tweens.Add(t);
+        // A tween taken back in the frame it finished is still in the list, and stays in its place.
+        t.Runner = this;
+        if (!t.Listed)
+        {
+            t.Listed = true;
+            _tweens.Add(t);
+        }
         return t;
     }
 
@@ -81,6 +130,19 @@ public sealed class TweenRunner
             }
             t.Advance(t.IgnoreTimeScale ? clock.UnscaledDeltaTime : clock.DeltaTime, frame);
         }
-        _tweens.RemoveAll(static t => !t.IsActive);
+        int write = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsActive)
+            {
+                _tweens[write++] = t;
+            }
+            else
+            {
+                t.Listed = false;
+            }
+        }
+        _tweens.RemoveRange(write, _tweens.Count - write);
     }
 }

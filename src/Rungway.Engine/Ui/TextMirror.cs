@@ -14,7 +14,7 @@ public sealed class TextMirror : Component
         var source = Source?.Invoke();
         if (source.Exists() && SceneObject.GetComponent<Text>() is { } own)
         {
-            own.Value = source.Value;
+            own.CopyFrom(source);
         }
     }
 }

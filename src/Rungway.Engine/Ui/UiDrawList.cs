@@ -59,15 +59,17 @@ public static class UiDrawList
                 items.Add(new UiDrawItem(UiDrawKind.Image, obj, rect with { Width = rect.Width * fill }, color.WithAlpha(color.A * alpha),
                     image.Sprite, fill, image.CornerRadius * scale, "", 0f, TextAlignment.Center));
             }
-            if (obj.GetComponent<Text>() is { Enabled: true } text && text.Value.Length > 0)
+            if (obj.GetComponent<Text>() is { Enabled: true } text && text.Length > 0)
             {
+                var chars = text.Chars;
                 items.Add(new UiDrawItem(UiDrawKind.Text, obj, layout.ScreenRect, text.Color.WithAlpha(text.Color.A * alpha),
-                    null, 1f, 0f, text.Value, text.ScreenFontSize, text.Alignment));
+                    null, 1f, 0f, chars is null ? text.Value : "", text.ScreenFontSize, text.Alignment, chars));
             }
         }
-        foreach (var child in t.Children)
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Walk(child, alpha, items);
+            Walk(children[i], alpha, items);
         }
     }
 

@@ -168,8 +168,10 @@ public sealed class UiPointerRouter
 
     private static bool BlocksPointer(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled)
             {
                 continue;

@@ -17,6 +17,9 @@ public sealed partial class CastCtrl
     /// <summary>Duration of every turn, in seconds.</summary>
     private const float TurnSeconds = 0.1f;
 
+    // Arrive as a delegate, made once.
+    private Action? _arrive;
+
     /// <summary>Value of the animator's "Speed" before each "run".</summary>
     private const float RunAnimationSpeed = 1.5f;
 
@@ -82,12 +85,13 @@ public sealed partial class CastCtrl
         var from = Transform.LocalPosition;
         var to = NodePosition(routeCnt) + endOffset;
         float seconds = Vector3.Distance(to, from) / WalkSpeed;
-        doLocalMove = Transform.TweenLocalMove(to, seconds)
+        // Each step takes back the tweens of the last one, so a walk makes nothing new a step.
+        doLocalMove = World.Tweens.LocalMove(Transform, to, seconds, reuse: doLocalMove)
             .SetEase(Ease.Linear)
             .SetLink(SceneObject)
-            .OnComplete(Arrive);
+            .OnComplete(_arrive ??= Arrive);
         direction = Unit(NodePosition(routeCnt) - from);
-        doLocalRotate = Transform.TweenLocalRotate(calcDirection(direction) + rotateOffset, TurnSeconds)
+        doLocalRotate = World.Tweens.LocalRotate(Transform, calcDirection(direction) + rotateOffset, TurnSeconds, reuse: doLocalRotate)
             .SetEase(Ease.InOutQuad)
             .SetLink(SceneObject);
         if (_climbing)

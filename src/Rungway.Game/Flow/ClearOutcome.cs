@@ -7,8 +7,10 @@ namespace Rungway.Game.Flow;
 /// <param name="AllCleared">True for the clear that gave the last of the five stages its first record.</param>
 public sealed record ClearOutcome(int StageIndex, float Time, float? BeatenRecord, bool AllCleared)
 {
+    // Worked out once: the clear screen shows it every frame.
+
     /// <summary>What the clear screen says of it beside the time; empty when there is nothing to say.</summary>
-    public string Notice =>
+    public string Notice { get; } =
         AllCleared ? "All five stages cleared!"
         : BeatenRecord is { } old ? "New best! (was " + ClockFormat.Format(old) + ")"
         : "";

@@ -13,4 +13,13 @@ internal static class ClockText
             widget.Value = text;
         }
     }
+
+    /// <summary>Writes <paramref name="text"/> without making a string, for a clock that changes every frame.</summary>
+    public static void Write(SceneObject? obj, ReadOnlySpan<char> text)
+    {
+        if (obj.Exists() && obj.GetComponent<Text>() is { } widget)
+        {
+            widget.Write(text);
+        }
+    }
 }

@@ -130,7 +130,9 @@ public sealed class StageFraming : Component
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         _points.Clear();
-        foreach (var block in root.GetComponentsInChildren<BlockCtrl>())
+        _blocks.Clear();
+        root.GetComponentsInChildren(_blocks);
+        foreach (var block in _blocks)
         {
             // Blocks sit in groups that rise from below to the stage's own origin.
             var home = root.Transform.TransformPoint(block.Transform.LocalPosition);
@@ -186,6 +188,7 @@ public sealed class StageFraming : Component
     }
 
     private readonly List<Vector3> _points = [];
+    private readonly List<BlockCtrl> _blocks = [];
 
     /// <summary>
     /// The pivot and distance factor that fit the box from <paramref name="min"/> to

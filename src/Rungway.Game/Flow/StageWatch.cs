@@ -106,7 +106,11 @@ public sealed class StageWatch : Component
         {
             if (w.State == LadderState.Unreleased && w.Ladder is HardLadderCtrl { Guard: { } guard } && guard.GetComponent<LadderGuard>() is { } g)
             {
-                _propped.UnionWith(g.Met);
+                var met = g.Met;
+                for (int i = 0; i < met.Count; i++)
+                {
+                    _propped.Add(met[i]);
+                }
             }
         }
         bool settled = true;
@@ -135,7 +139,7 @@ public sealed class StageWatch : Component
 
     private bool HasWay(CastCtrl player)
     {
-        if (!player.moveFlg && _ladders.All(w => w.State is LadderState.Landed or LadderState.Lost))
+        if (!player.moveFlg && !AnyCanLand())
         {
             return false;
         }
@@ -149,6 +153,31 @@ public sealed class StageWatch : Component
         return false;
     }
 
+    // Whether a ladder of the stage has not landed yet and is not lost.
+    private bool AnyCanLand()
+    {
+        foreach (var w in _ladders)
+        {
+            if (w.State is not (LadderState.Landed or LadderState.Lost))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private Watched? WatchedOf(SceneObject ladder)
+    {
+        foreach (var w in _ladders)
+        {
+            if (w.Ladder.SceneObject == ladder)
+            {
+                return w;
+            }
+        }
+        return null;
+    }
+
     private bool IsOpen(List<RouteCtrl> route)
     {
         for (int i = 0; i < route.Count; i++)
@@ -158,7 +187,7 @@ public sealed class StageWatch : Component
             {
                 continue;
             }
-            var w = _ladders.FirstOrDefault(l => l.Ladder.SceneObject == obj);
+            var w = WatchedOf(obj);
             if (w is null)
             {
                 continue;
@@ -255,7 +284,7 @@ public sealed class StageWatch : Component
                 _landed += dt;
                 return;
             }
-            if (_bodies.Count == 0 || _bodies.All(b => !b.Exists() || b.IsKinematic))
+            if (_bodies.Count == 0 || AllBodies(BodyTest.Kinematic, 0f))
             {
                 State = LadderState.Unreleased;
                 return;
@@ -267,11 +296,34 @@ public sealed class StageWatch : Component
                 return;
             }
             _released += dt;
-            bool still = _bodies.All(b => !b.Exists() || (b.Velocity.Length() < StillSpeed && b.AngularVelocity.Length() < StillSpin));
+            bool still = AllBodies(BodyTest.Still, 0f);
             _still = still ? _still + dt : 0f;
-            bool fallen = _bodies.All(b => !b.Exists() || b.Transform.Position.Y < lowestBlock - FallenDepth);
+            bool fallen = AllBodies(BodyTest.Below, lowestBlock - FallenDepth);
             bool resting = !propped && (_still >= RestSeconds || _released >= GiveUpSeconds);
             State = resting || fallen ? LadderState.Lost : LadderState.Moving;
+        }
+
+        // Whether every body of the ladder still there passes the test; a loop, not a lambda, as it runs every frame.
+        private bool AllBodies(BodyTest test, float depth)
+        {
+            foreach (var b in _bodies)
+            {
+                if (!b.Exists())
+                {
+                    continue;
+                }
+                bool pass = test switch
+                {
+                    BodyTest.Kinematic => b.IsKinematic,
+                    BodyTest.Still => b.Velocity.Length() < StillSpeed && b.AngularVelocity.Length() < StillSpin,
+                    _ => b.Transform.Position.Y < depth,
+                };
+                if (!pass)
+                {
+                    return false;
+                }
+            }
+            return true;
         }
 
         private static List<Rigidbody> Bodies(LadderCtrl ladder) => ladder switch
@@ -280,5 +332,12 @@ public sealed class StageWatch : Component
             RopeLadderCtrl rope => [.. rope.Parts.Select(p => p.Exists() ? p.GetComponent<Rigidbody>() : null).OfType<Rigidbody>()],
             _ => [],
         };
+    }
+
+    private enum BodyTest
+    {
+        Kinematic,
+        Still,
+        Below,
     }
 }

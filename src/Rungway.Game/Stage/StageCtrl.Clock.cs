@@ -4,11 +4,6 @@ namespace Rungway.Game.Stage;
 
 public sealed partial class StageCtrl
 {
-    // The clock text of the last value formatted: a clock that stands still (while the stage
-    // appears, after the goal) is not formatted into a new string every frame.
-    private float _formattedTime = float.NaN;
-    private string _formattedText = string.Empty;
-
     /// <summary>
     /// Every frame of a play stage, also while it appears and after the goal: takes the main
     /// controller's clock as <see cref="scoreTime"/> and writes it into the clock text.
@@ -22,11 +17,8 @@ public sealed partial class StageCtrl
             return;
         }
         scoreTime = main.currentTime;
-        if (scoreTime != _formattedTime)
-        {
-            _formattedTime = scoreTime;
-            _formattedText = ClockFormat.Format(scoreTime);
-        }
-        ClockText.Write(main.timeText, _formattedText);
+        // Written as characters: the clock changes every frame, and makes no string for it.
+        Span<char> text = stackalloc char[ClockFormat.MaxLength];
+        ClockText.Write(main.timeText, text[..ClockFormat.Format(scoreTime, text)]);
     }
 }

@@ -343,7 +343,19 @@ public static partial class UiSceneBuilder
         pill.BlocksPointer = false;
         pill.Layout().At(new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(150f, 52f));
         var name = UiObjects.CreateText("StageName", pill.Transform, "", UiTheme.BodySize + 2f);
-        name.AddComponent<LiveText>().Source = () => MainCtrl.Find() is { StageNumber: > 0 and var n } ? "Stage " + n.ToString(CultureInfo.InvariantCulture) : "";
+        // The name is made again only when the stage number changes, not every frame.
+        int named = 0;
+        string label = "";
+        name.AddComponent<LiveText>().Source = () =>
+        {
+            int n = MainCtrl.Find() is { StageNumber: > 0 and var s } ? s : 0;
+            if (n != named)
+            {
+                named = n;
+                label = n > 0 ? "Stage " + n.ToString(CultureInfo.InvariantCulture) : "";
+            }
+            return label;
+        };
         BuildLossNotice(screen, manager);
     }
 

@@ -58,6 +58,44 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void AFinishedMoveTakenBackInItsOwnCompletionRunsAsANewOneAndAnActiveOneIsNotTaken()
+    {
+        using var world = new World();
+        var t = new SceneObject("walker").Transform;
+        var targets = new Queue<Vector3>([new Vector3(2, 0, 0), new Vector3(2, 0, 2)]);
+        Tween? step = null;
+        var made = new HashSet<Tween>();
+        int arrived = 0;
+        void Next()
+        {
+            arrived++;
+            if (targets.TryDequeue(out var to))
+            {
+                // As a walk does: the next step starts from the completion of the last one.
+                step = world.Tweens.LocalMove(t, to, 0.5f, reuse: step).SetEase(Ease.Linear).OnComplete(Next);
+                made.Add(step);
+            }
+        }
+        step = world.Tweens.LocalMove(t, new Vector3(1, 0, 0), 0.5f, reuse: null).SetEase(Ease.Linear).OnComplete(Next);
+        made.Add(step);
+
+        world.Run(3, Dt);
+        Assert.Equal((1, new Vector3(1.5f, 0, 0)), (arrived, t.LocalPosition));
+        Assert.Equal(1, world.Tweens.Count);
+        world.Run(4, Dt);
+        Assert.Equal((3, new Vector3(2, 0, 2)), (arrived, t.LocalPosition));
+        Assert.Single(made);
+        Assert.Equal(0, world.Tweens.Count);
+
+        // A tween still running is left to run, and a new one is made beside it.
+        var running = world.Tweens.LocalMove(t, Vector3.Zero, 1f);
+        var other = world.Tweens.LocalMove(new SceneObject("other").Transform, Vector3.One, 1f, reuse: running);
+        Assert.NotSame(running, other);
+        Assert.True(running.IsActive);
+        Assert.Equal(2, world.Tweens.Count);
+    }
+
+    [Fact]
     public void KillStopsWithoutCompletionAndKillWithCompleteJumpsToTheEnd()
     {
         using var world = new World();

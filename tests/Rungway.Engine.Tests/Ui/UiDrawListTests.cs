@@ -42,4 +42,33 @@ public sealed class UiDrawListTests
         UiDrawList.Collect(world, items);
         Assert.Equal(["Backdrop"], items.Select(i => i.Source.Name));
     }
+
+    [Fact]
+    public void A_text_written_as_characters_is_drawn_from_them_and_reads_back_as_its_string()
+    {
+        using var world = new World();
+        var canvas = UiObjects.CreateCanvas(world, "Canvas", sortOrder: 0);
+        var clock = UiObjects.CreateText("Clock", canvas.Transform, "", 20f);
+        var mirror = UiObjects.CreateText("Mirror", canvas.Transform, "old", 20f);
+        var items = new List<UiDrawItem>();
+
+        clock.Write("0:01.50");
+        UiDrawList.Collect(world, items);
+        Assert.Equal(("Clock", "", "0:01.50"), (items[0].Source.Name, items[0].Text, items[0].Chars?.ToString()));
+        mirror.CopyFrom(clock);
+        Assert.Equal(("0:01.50", 7), (mirror.Chars?.ToString(), mirror.Length));
+
+        // Read as a string, it is drawn as one from then on, until the characters change.
+        Assert.Equal("0:01.50", clock.Value);
+        Assert.Null(clock.Chars);
+        clock.Write("0:01.50");
+        Assert.Null(clock.Chars);
+        clock.Write("0:01.51");
+        Assert.Equal("0:01.51", clock.Chars?.ToString());
+        clock.Value = "";
+        Assert.Equal((0, null), (clock.Length, clock.Chars));
+        items.Clear();
+        UiDrawList.Collect(world, items);
+        Assert.Equal(["Mirror"], items.Select(i => i.Source.Name));
+    }
 }
