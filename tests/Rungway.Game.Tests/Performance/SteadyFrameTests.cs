@@ -13,9 +13,16 @@ namespace Rungway.Game.Tests.Performance;
 /// Things that happen once (the first step of a walk, a contact's first trace line) fall in the
 /// warm-up. The one allowance: on a stage with an attack ball, the physics stage may allocate, as
 /// Jitter2 makes its records for each new contact pair while the ball rolls on from block to block.
+/// These run on their own, after the tests that run side by side: with the worlds of other tests
+/// stepping and collecting in the same process, a steady frame was once seen to allocate in the
+/// physics stage (4 KB after stage 1's clear), which never happens when it runs alone.
 /// </summary>
+[Collection(Name)]
 public sealed class SteadyFrameTests
 {
+    /// <summary>The collection that runs these tests alone.</summary>
+    public const string Name = "Steady frames";
+
     // Simulated seconds before a window: a screen entering, a stage rising, the first steps.
     private const float WarmUp = 2f;
 
