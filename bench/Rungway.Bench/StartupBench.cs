@@ -26,12 +26,12 @@ public static class StartupBench
     /// <summary>Runs both programs <c>--runs</c> times each (default 5) and prints the figures of each and their ratios.</summary>
     public static int Run(string[] args)
     {
-        int runs = Arg(args, "--runs") ?? 5;
-        int frames = Arg(args, "--frames") ?? 2;
-        int? stage = Arg(args, "--stage");
-        string size = Text(args, "--size") ?? "1280x720";
+        int runs = BenchArgs.Number(args, "--runs") ?? 5;
+        int frames = BenchArgs.Number(args, "--frames") ?? 2;
+        int? stage = BenchArgs.Number(args, "--stage");
+        string size = BenchArgs.Text(args, "--size") ?? "1280x720";
         bool kept = Array.IndexOf(args, "--kept-data") >= 0;
-        string game = Text(args, "--game") ?? Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Rungway.Desktop.exe" : "Rungway.Desktop");
+        string game = BenchArgs.Text(args, "--game") ?? Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Rungway.Desktop.exe" : "Rungway.Desktop");
         if (!File.Exists(game))
         {
             Console.Error.WriteLine($"No game at {game}.");
@@ -216,17 +216,7 @@ public static class StartupBench
     private static double Median(double[] sorted) =>
         sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2.0;
 
-    private static string? Text(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
 
-    private static int? Arg(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : null;
-    }
 
     private readonly record struct Sample(double FirstFrame, double Exit, double Cpu, double PeakMiB);
 

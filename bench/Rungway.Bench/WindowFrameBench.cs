@@ -26,11 +26,11 @@ public static class WindowFrameBench
     /// <summary>Runs both windows, each in a process of its own, and prints their median and 99th-percentile frame times.</summary>
     public static int Run(string[] args)
     {
-        int frames = Arg(args, "--frames") ?? 1200;
-        int? stage = Arg(args, "--stage");
-        string size = Text(args, "--size") ?? "1280x720";
-        int? field = Arg(args, "--field");
-        int samples = Arg(args, "--multisample") ?? Rungway.Desktop.Rendering.Multisampling.DefaultCount;
+        int frames = BenchArgs.Number(args, "--frames") ?? 1200;
+        int? stage = BenchArgs.Number(args, "--stage");
+        string size = BenchArgs.Text(args, "--size") ?? "1280x720";
+        int? field = BenchArgs.Number(args, "--field");
+        int samples = BenchArgs.Number(args, "--multisample") ?? Rungway.Desktop.Rendering.Multisampling.DefaultCount;
         string ms = samples.ToString(CultureInfo.InvariantCulture);
         if (field is not null)
         {
@@ -230,17 +230,7 @@ public static class WindowFrameBench
     private static double Percentile(double[] sorted, double q) =>
         sorted.Length == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    private static string? Text(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
 
-    private static int? Arg(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? int.Parse(args[i + 1], CultureInfo.InvariantCulture) : null;
-    }
 
     /// <summary>A window that only clears, with the game window's device settings.</summary>
     internal class EmptyWindow : Microsoft.Xna.Framework.Game

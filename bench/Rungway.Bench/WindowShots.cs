@@ -21,10 +21,10 @@ public static class WindowShots
             return 2;
         }
         var path = Path.GetFullPath(args[0]);
-        int frames = Arg(args, "--frames") ?? 240;
-        int? stage = Arg(args, "--stage");
-        int? field = Arg(args, "--field");
-        var parts = (Text(args, "--size") ?? "1280x720").Split('x');
+        int frames = BenchArgs.Number(args, "--frames") ?? 240;
+        int? stage = BenchArgs.Number(args, "--stage");
+        int? field = BenchArgs.Number(args, "--field");
+        var parts = (BenchArgs.Text(args, "--size") ?? "1280x720").Split('x');
         var size = new Point(int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
         var data = Path.Combine(Path.GetTempPath(), $"rungway-shot-{Environment.ProcessId}");
         try
@@ -40,7 +40,7 @@ public static class WindowShots
                 Frames = frames,
                 ScreenshotPath = path,
                 FixedStep = true,
-                Multisample = Arg(args, "--multisample") ?? Desktop.Rendering.Multisampling.DefaultCount,
+                Multisample = BenchArgs.Number(args, "--multisample") ?? Desktop.Rendering.Multisampling.DefaultCount,
             };
             GameContent.Start(world, options);
             using var host = new WindowHost(world, new HostScreen(), options);
@@ -65,12 +65,5 @@ public static class WindowShots
         }
     }
 
-    private static string? Text(string[] args, string name)
-    {
-        int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
 
-    private static int? Arg(string[] args, string name) =>
-        Text(args, name) is { } v ? int.Parse(v, CultureInfo.InvariantCulture) : null;
 }
