@@ -216,8 +216,6 @@ public static class StartupBench
     private static double Median(double[] sorted) =>
         sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2.0;
 
-
-
     private readonly record struct Sample(double FirstFrame, double Exit, double Cpu, double PeakMiB);
 
     /// <summary>The benchmark's empty window, telling its first presented frame as the game does and closing after its frames.</summary>

@@ -230,8 +230,6 @@ public static class WindowFrameBench
     private static double Percentile(double[] sorted, double q) =>
         sorted.Length == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-
-
     /// <summary>A window that only clears, with the game window's device settings.</summary>
     internal class EmptyWindow : Microsoft.Xna.Framework.Game
     {
