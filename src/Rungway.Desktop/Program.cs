@@ -59,8 +59,9 @@ public static class Program
         {
             if (options.Headless)
             {
-                var session = GameContent.Start(world, options, stagesRead.GetAwaiter().GetResult());
-                WatchReplay(session, options);
+                var stages = stagesRead.GetAwaiter().GetResult();
+                var session = GameContent.Start(world, options, stages);
+                WatchReplay(session, options, stages);
                 using var silent = HostAudio.Open(world, options);
                 HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token, silent);
                 return HostCommandLine.Success;
@@ -78,12 +79,12 @@ public static class Program
         }
     }
 
-    // A replayed solution prints how its play ended.
-    private static void WatchReplay(Game.Flow.GameSession session, HostOptions options)
+    // A replayed solution prints how its play ended, naming its stage from the stages read.
+    private static void WatchReplay(Game.Flow.GameSession session, HostOptions options, StageSet stages)
     {
         if (options.Replay is not null && session.Main.GetComponent<Game.Puzzles.SolutionReplay>() is { } replay)
         {
-            var files = GameContent.StagesOf(options.StagesFolder).StageFiles;
+            var files = stages.StageFiles;
             string stageName = options.Stage is { } n && n <= files.Count ? files[n - 1] : "the stage";
             replay.Ended += result => Console.WriteLine(Game.Puzzles.StageCheck.Line(stageName, result));
         }
@@ -126,7 +127,7 @@ public static class Program
         host.BuildAlongside(() =>
         {
             var session = GameContent.Start(world, options, stages);
-            WatchReplay(session, options);
+            WatchReplay(session, options, stages);
             return session;
         });
         var clock = System.Diagnostics.Stopwatch.StartNew();
