@@ -6,16 +6,20 @@ namespace Rungway.Desktop.Rendering;
 
 /// <summary>
 /// Fills the view with a vertical sky gradient made from the camera's background colour: a strip
-/// of rows coloured per vertex, as a 1 x 256 texture stretched over the view would show it
-/// (a row at the centre of each texel, the end texels held to the edges), without the texture
-/// lookup that a software renderer pays for at every pixel.
+/// of 32 bands coloured per vertex at their edges, without the texture lookup
+/// that a software renderer pays for at every pixel. Within a band the colour runs straight,
+/// which keeps to the curved gradient within a tenth of a level in 255; more, thinner bands
+/// would not look different but cost more, as a software renderer sets up each band across the
+/// whole width.
 /// </summary>
 public sealed class SkyBackdrop : IDisposable
 {
-    private const int Steps = 256;
+    // Bands from the top of the view to the bottom: an even count, so that the middle, where the
+    // gradient bends, is an edge.
+    private const int Bands = 32;
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
-    private readonly VertexPositionColor[] _strip = new VertexPositionColor[(Steps + 2) * 2];
+    private readonly VertexPositionColor[] _strip = new VertexPositionColor[(Bands + 1) * 2];
     private Color _built = new(-1f, -1f, -1f, -1f);
 
     /// <summary>Makes the gradient's effect.</summary>
@@ -67,14 +71,13 @@ public sealed class SkyBackdrop : IDisposable
             : Color.Lerp(background, haze, (s - 0.5f) * 2f);
     }
 
-    // Rows from the top (clip y 1) down: the top edge, one row at each texel's centre, the bottom edge.
+    // Rows from the top (clip y 1) down, one at each band's edge.
     private void Rebuild(Color background)
     {
-        for (int row = 0; row < Steps + 2; row++)
+        for (int row = 0; row <= Bands; row++)
         {
-            int texel = Math.Clamp(row - 1, 0, Steps - 1);
-            float down = row == 0 ? 0f : row == Steps + 1 ? 1f : (texel + 0.5f) / Steps;
-            var color = Shade(background, texel / (float)(Steps - 1)).WithAlpha(1f).ToXna();
+            float down = row / (float)Bands;
+            var color = Shade(background, down).WithAlpha(1f).ToXna();
             float y = 1f - (2f * down);
             _strip[2 * row] = new VertexPositionColor(new Xna.Vector3(-1f, y, 1f), color);
             _strip[(2 * row) + 1] = new VertexPositionColor(new Xna.Vector3(1f, y, 1f), color);
