@@ -14,13 +14,13 @@ public sealed class BlobShadows : IDisposable
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly Texture2D _texture;
-    private readonly VertexPositionTexture[] _quad = new VertexPositionTexture[6];
+    private VertexPositionColorTexture[] _cards = new VertexPositionColorTexture[6 * 16];
 
     /// <summary>Makes the shadow texture and effect.</summary>
     public BlobShadows(GraphicsDevice device)
     {
         _device = device;
-        _effect = new BasicEffect(device) { TextureEnabled = true, LightingEnabled = false, VertexColorEnabled = false };
+        _effect = new BasicEffect(device) { TextureEnabled = true, LightingEnabled = false, VertexColorEnabled = true };
         // Smoothstep: dark in the middle, no visible rim.
         _texture = SoftDot.Create(device, static a => a * a * (3f - (2f * a)));
         _effect.Texture = _texture;
@@ -28,7 +28,8 @@ public sealed class BlobShadows : IDisposable
 
     /// <summary>
     /// Draws the shadows of <paramref name="world"/> on the blocks whose origins (the centres of
-    /// their tops) are <paramref name="blocks"/>, with the scene's view, projection and fog.
+    /// their tops) are <paramref name="blocks"/>, with the scene's view, projection and fog: all
+    /// of them in one call, each one's darkness in its corners' colour.
     /// </summary>
     public void Draw(World world, List<System.Numerics.Vector3> blocks, Xna.Matrix view, Xna.Matrix projection, Xna.Vector3 fog, float fogStart, float fogEnd)
     {
@@ -39,16 +40,7 @@ public sealed class BlobShadows : IDisposable
         {
             return;
         }
-        _effect.View = view;
-        _effect.Projection = projection;
-        _effect.FogEnabled = true;
-        _effect.FogColor = fog;
-        _effect.FogStart = fogStart;
-        _effect.FogEnd = fogEnd;
-        _effect.DiffuseColor = new Xna.Vector3(0.05f, 0.07f, 0.12f);
-        _device.BlendState = BlendState.AlphaBlend;
-        _device.DepthStencilState = DepthStencilState.DepthRead;
-        _device.RasterizerState = RasterizerState.CullNone;
+        int count = 0;
         foreach (var caster in registries.ShadowCasters)
         {
             var at = caster.Transform.Position;
@@ -64,17 +56,53 @@ public sealed class BlobShadows : IDisposable
                 continue;
             }
             float r = caster.Size * (1f + (height * 0.25f)) * 0.5f;
-            _effect.Alpha = alpha;
-            _effect.World = Xna.Matrix.CreateScale(r, 1f, r) * Xna.Matrix.CreateTranslation(at.X, top + 0.012f, at.Z);
-            FillQuad();
-            foreach (var pass in _effect.CurrentTechnique.Passes)
-            {
-                pass.Apply();
-                _device.DrawUserPrimitives(PrimitiveType.TriangleList, _quad, 0, 2);
-            }
+            AddCard(count++, new Xna.Vector3(at.X, top + 0.012f, at.Z), r, alpha);
+        }
+        if (count == 0)
+        {
+            return;
+        }
+        _effect.World = Xna.Matrix.Identity;
+        _effect.View = view;
+        _effect.Projection = projection;
+        _effect.FogEnabled = true;
+        _effect.FogColor = fog;
+        _effect.FogStart = fogStart;
+        _effect.FogEnd = fogEnd;
+        _effect.DiffuseColor = new Xna.Vector3(0.05f, 0.07f, 0.12f);
+        _effect.Alpha = 1f;
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.DepthRead;
+        _device.RasterizerState = RasterizerState.CullNone;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _cards, 0, count * 2);
         }
         _device.DepthStencilState = DepthStencilState.Default;
         _device.BlendState = BlendState.Opaque;
+    }
+
+    // Card n: a square of half-side r in the xz plane about centre, as two triangles. The
+    // blend takes colours multiplied by their alpha, so the darkness scales all four channels.
+    private void AddCard(int n, Xna.Vector3 centre, float r, float alpha)
+    {
+        if ((n + 1) * 6 > _cards.Length)
+        {
+            Array.Resize(ref _cards, _cards.Length * 2);
+        }
+        var shade = new Xna.Color(alpha, alpha, alpha, alpha);
+        var a = new VertexPositionColorTexture(centre + new Xna.Vector3(-r, 0f, -r), shade, new Xna.Vector2(0f, 0f));
+        var b = new VertexPositionColorTexture(centre + new Xna.Vector3(r, 0f, -r), shade, new Xna.Vector2(1f, 0f));
+        var c = new VertexPositionColorTexture(centre + new Xna.Vector3(r, 0f, r), shade, new Xna.Vector2(1f, 1f));
+        var d = new VertexPositionColorTexture(centre + new Xna.Vector3(-r, 0f, r), shade, new Xna.Vector2(0f, 1f));
+        int v = n * 6;
+        _cards[v] = a;
+        _cards[v + 1] = b;
+        _cards[v + 2] = c;
+        _cards[v + 3] = a;
+        _cards[v + 4] = c;
+        _cards[v + 5] = d;
     }
 
     // The highest block top under a point, within the block's square and not above the point.
@@ -89,21 +117,6 @@ public sealed class BlobShadows : IDisposable
             }
         }
         return best;
-    }
-
-    // A unit square in the xz plane, centred on the origin, as two triangles.
-    private void FillQuad()
-    {
-        var a = new VertexPositionTexture(new Xna.Vector3(-1f, 0f, -1f), new Xna.Vector2(0f, 0f));
-        var b = new VertexPositionTexture(new Xna.Vector3(1f, 0f, -1f), new Xna.Vector2(1f, 0f));
-        var c = new VertexPositionTexture(new Xna.Vector3(1f, 0f, 1f), new Xna.Vector2(1f, 1f));
-        var d = new VertexPositionTexture(new Xna.Vector3(-1f, 0f, 1f), new Xna.Vector2(0f, 1f));
-        _quad[0] = a;
-        _quad[1] = b;
-        _quad[2] = c;
-        _quad[3] = a;
-        _quad[4] = c;
-        _quad[5] = d;
     }
 
     /// <inheritdoc/>
