@@ -151,6 +151,16 @@ public sealed class StageFraming : Component
         {
             return false;
         }
+        // The blocks at rest seldom move: the last fit holds while they and the view stand as they stood.
+        var asked = (fieldOfView, aspect, minAspect, widthShare, heightShare, aim, Offset, MinDistance, MaxDistance);
+        if (asked == _lastAsked && SamePoints())
+        {
+            centre = _lastCentre;
+            wanted = _lastWanted;
+            return true;
+        }
+        (_lastPoints, _points) = (_points, _lastPoints);
+        _lastAsked = asked;
 
         // Seen through the camera's perspective, the near bottom of a stage looms larger than its
         // far top, so the outline is measured as drawn: from a first guess, the pivot and distance
@@ -166,7 +176,7 @@ public sealed class StageFraming : Component
         {
             var eye = centre + (Offset * wanted);
             float left = float.MaxValue, rightMost = float.MinValue, bottom = float.MaxValue, topMost = float.MinValue;
-            foreach (var p in _points)
+            foreach (var p in _lastPoints)
             {
                 var v = p - eye;
                 float depth = MathF.Max(Vector3.Dot(v, forward), 0.05f);
@@ -184,11 +194,34 @@ public sealed class StageFraming : Component
             centre += (right * ((left + rightMost) / 2f * tanWide * distance)) + (up * (((bottom + topMost) / 2f - aimedY) * tanHigh * distance));
             wanted = Math.Clamp(wanted * scale, MinDistance, MaxDistance);
         }
+        _lastCentre = centre;
+        _lastWanted = wanted;
         return true;
     }
 
-    private readonly List<Vector3> _points = [];
+    private bool SamePoints()
+    {
+        if (_points.Count != _lastPoints.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < _points.Count; i++)
+        {
+            if (_points[i] != _lastPoints[i])
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private List<Vector3> _points = [];
     private readonly List<BlockCtrl> _blocks = [];
+    // The outline points, the view and the result of the last fit worked out.
+    private List<Vector3> _lastPoints = [];
+    private (float, float, float, float, float, float, Vector3, float, float)? _lastAsked;
+    private Vector3 _lastCentre;
+    private float _lastWanted;
 
     /// <summary>
     /// The pivot and distance factor that fit the box from <paramref name="min"/> to

@@ -143,4 +143,33 @@ public sealed class StageFramingTests
             Assert.True(Vector3.Distance(atTitle, pivot.Position) > 1f, "the view did not move to the new stage");
         }
     }
+
+    // The fit is kept while the blocks and the view stand as they stood, so each of them changing must show.
+    [Fact]
+    public void The_fit_follows_a_moved_block_and_a_new_view_shape()
+    {
+        var (game, _) = Start(1280f, 720f);
+        using (game)
+        {
+            game.AtTitle();
+            game.Play(5);
+            game.Step(30);
+            var framing = game.World.FindObjectOfType<StageFraming>()!;
+            var root = game.World.FindWithTag("Stage")!;
+            (Vector3 Centre, float Wanted) Fit(float aspect)
+            {
+                Assert.True(framing.Fit(root, 34f, aspect, 1f, 0.9f, 0.7f, 0.5f, out var centre, out var wanted));
+                return (centre, wanted);
+            }
+            var first = Fit(16f / 9f);
+            Assert.Equal(first, Fit(16f / 9f));
+            Assert.NotEqual(first.Wanted, Fit(9f / 16f).Wanted);
+
+            var block = root.GetComponentsInChildren<BlockCtrl>()[0].Transform;
+            block.LocalPosition += new Vector3(6f, 0f, 0f);
+            Assert.NotEqual(first.Centre, Fit(16f / 9f).Centre);
+            block.LocalPosition -= new Vector3(6f, 0f, 0f);
+            Assert.Equal(first, Fit(16f / 9f));
+        }
+    }
 }
