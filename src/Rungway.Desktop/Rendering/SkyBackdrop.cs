@@ -6,11 +6,10 @@ namespace Rungway.Desktop.Rendering;
 
 /// <summary>
 /// Fills the view with a vertical sky gradient made from the camera's background colour: a strip
-/// of 32 bands coloured per vertex at their edges, without the texture lookup
-/// that a software renderer pays for at every pixel. Within a band the colour runs straight,
-/// which keeps to the curved gradient within a tenth of a level in 255; more, thinner bands
-/// would not look different but cost more, as a software renderer sets up each band across the
-/// whole width.
+/// of 32 bands coloured per vertex at their edges, without the texture lookup that a software
+/// renderer pays for at every pixel. Within a band the colour runs straight, which keeps to the
+/// curved gradient within a tenth of a level in 255; more, thinner bands would look no different
+/// but cost more, as a software renderer sets up each band across the whole width.
 /// </summary>
 public sealed class SkyBackdrop : IDisposable
 {
