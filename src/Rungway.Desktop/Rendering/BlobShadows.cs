@@ -14,7 +14,7 @@ public sealed class BlobShadows : IDisposable
     private readonly GraphicsDevice _device;
     private readonly BasicEffect _effect;
     private readonly Texture2D _texture;
-    private VertexPositionColorTexture[] _cards = new VertexPositionColorTexture[6 * 16];
+    private readonly SoftCards _cards = new(16);
 
     /// <summary>Makes the shadow texture and effect.</summary>
     public BlobShadows(GraphicsDevice device)
@@ -40,7 +40,7 @@ public sealed class BlobShadows : IDisposable
         {
             return;
         }
-        int count = 0;
+        _cards.Clear();
         foreach (var caster in registries.ShadowCasters)
         {
             var at = caster.Transform.Position;
@@ -56,9 +56,13 @@ public sealed class BlobShadows : IDisposable
                 continue;
             }
             float r = caster.Size * (1f + (height * 0.25f)) * 0.5f;
-            AddCard(count++, new Xna.Vector3(at.X, top + 0.012f, at.Z), r, alpha);
+            // A square of half-side r on the block's top. The blend takes colours multiplied by
+            // their alpha, so the darkness scales all four channels.
+            var centre = new Xna.Vector3(at.X, top + 0.012f, at.Z);
+            _cards.Add(centre + new Xna.Vector3(-r, 0f, -r), centre + new Xna.Vector3(r, 0f, -r), centre + new Xna.Vector3(r, 0f, r),
+                centre + new Xna.Vector3(-r, 0f, r), new Xna.Color(alpha, alpha, alpha, alpha));
         }
-        if (count == 0)
+        if (_cards.Count == 0)
         {
             return;
         }
@@ -71,38 +75,7 @@ public sealed class BlobShadows : IDisposable
         _effect.FogEnd = fogEnd;
         _effect.DiffuseColor = new Xna.Vector3(0.05f, 0.07f, 0.12f);
         _effect.Alpha = 1f;
-        _device.BlendState = BlendState.AlphaBlend;
-        _device.DepthStencilState = DepthStencilState.DepthRead;
-        _device.RasterizerState = RasterizerState.CullNone;
-        foreach (var pass in _effect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _cards, 0, count * 2);
-        }
-        _device.DepthStencilState = DepthStencilState.Default;
-        _device.BlendState = BlendState.Opaque;
-    }
-
-    // Card n: a square of half-side r in the xz plane about centre, as two triangles. The
-    // blend takes colours multiplied by their alpha, so the darkness scales all four channels.
-    private void AddCard(int n, Xna.Vector3 centre, float r, float alpha)
-    {
-        if ((n + 1) * 6 > _cards.Length)
-        {
-            Array.Resize(ref _cards, _cards.Length * 2);
-        }
-        var shade = new Xna.Color(alpha, alpha, alpha, alpha);
-        var a = new VertexPositionColorTexture(centre + new Xna.Vector3(-r, 0f, -r), shade, new Xna.Vector2(0f, 0f));
-        var b = new VertexPositionColorTexture(centre + new Xna.Vector3(r, 0f, -r), shade, new Xna.Vector2(1f, 0f));
-        var c = new VertexPositionColorTexture(centre + new Xna.Vector3(r, 0f, r), shade, new Xna.Vector2(1f, 1f));
-        var d = new VertexPositionColorTexture(centre + new Xna.Vector3(-r, 0f, r), shade, new Xna.Vector2(0f, 1f));
-        int v = n * 6;
-        _cards[v] = a;
-        _cards[v + 1] = b;
-        _cards[v + 2] = c;
-        _cards[v + 3] = a;
-        _cards[v + 4] = c;
-        _cards[v + 5] = d;
+        _cards.Draw(_device, _effect);
     }
 
     // The highest block top under a point, within the block's square and not above the point.
