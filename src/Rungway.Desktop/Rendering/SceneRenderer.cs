@@ -96,11 +96,13 @@ public sealed class SceneRenderer : IDisposable
         var viewport = _device.Viewport;
         float aspect = viewport.Height > 0 ? viewport.Width / (float)viewport.Height : 1f;
         var view = camera.ViewMatrix;
+        var viewMatrix = view.ToXna();
+        var projection = camera.ProjectionMatrix(aspect).ToXna();
         var lighting = SceneLighting.From(world, _skyAmbient.For(world.RenderSettings, skyColor));
         foreach (var effect in (ReadOnlySpan<BasicEffect>)[_effect, _flatEffect])
         {
-            effect.View = view.ToXna();
-            effect.Projection = camera.ProjectionMatrix(aspect).ToXna();
+            effect.View = viewMatrix;
+            effect.Projection = projection;
             SetLighting(effect, lighting, camera);
         }
 
