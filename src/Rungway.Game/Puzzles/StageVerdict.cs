@@ -91,5 +91,7 @@ public sealed record StageVerdict(string File, bool Finale)
     /// <summary>Whether the stage meets its bar.</summary>
     public bool MeetsBar => Misses.Count == 0;
 
-    internal static string Percent(double share) => (share * 100).ToString(share is > 0 and < 0.1 ? "0.0" : "0", CultureInfo.InvariantCulture) + " %";
+    // Small shares keep their first figures: 0.04 % is not 0 %.
+    internal static string Percent(double share) =>
+        (share * 100).ToString(share switch { > 0 and < 0.001 => "0.00#", > 0 and < 0.1 => "0.0", _ => "0" }, CultureInfo.InvariantCulture) + " %";
 }
