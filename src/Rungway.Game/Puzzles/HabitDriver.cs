@@ -117,7 +117,9 @@ internal sealed class HabitDriver : Component
         return Vector3.Dot(new Vector3(to.X, 0f, to.Z), way) > 0.25f;
     }
 
-    // Some other block lies that way within the ladder's reach: ahead of the block, not off to the side.
+    // Some other block lies that way within the ladder's reach, ahead of the block and not off to
+    // the side: across a gap, or next to it but higher (a lean) or lower (a rope's foot). The block
+    // right beside it on its own level is where any ladder falls, and does not count.
     private static bool AtBlock(SceneObject stage, SolutionTap tap)
     {
         var (block, way, reach) = Throw(stage, tap);
@@ -131,7 +133,8 @@ internal sealed class HabitDriver : Component
             var o = other.Transform.Position - from;
             float along = Vector3.Dot(o, way);
             var side = new Vector3(o.X, 0f, o.Z) - (along * way);
-            if (along > 0.5f && along <= reach + 0.5f && side.Length() < 0.5f && MathF.Abs(o.Y) <= reach + 0.5f)
+            bool beside = along < 1.5f && MathF.Abs(o.Y) < 0.5f;
+            if (along > 0.5f && along <= reach + 0.5f && side.Length() < 0.5f && MathF.Abs(o.Y) <= reach + 0.5f && !beside)
             {
                 return true;
             }
