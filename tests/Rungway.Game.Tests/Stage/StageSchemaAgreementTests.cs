@@ -32,7 +32,7 @@ public sealed class StageSchemaAgreementTests
             ] },
             { "blocks": [
               { "id": "Goal", "position": [3, 0, 0], "stageBlockType": "GOAL", "treasureBox": true, "treasureBoxDirection": "WEST" },
-              { "id": "Low", "position": [1, -2, -1] }
+              { "id": "Low", "position": [1, -2, -1], "attackBall": true, "attackBallInterval": 8 }
             ] }
           ],
           "casts": [
