@@ -232,6 +232,13 @@ public sealed class StageWatch : Component
                     _ladders.Add(new Watched(rope));
                 }
             }
+            foreach (var record in block.sliderLadder)
+            {
+                if (record.ladderObj.Exists() && record.ladderObj.GetComponent<SliderLadderCtrl>() is { } slider)
+                {
+                    _ladders.Add(new Watched(slider));
+                }
+            }
         }
         foreach (var castObj in main.stageCasts)
         {
@@ -282,6 +289,13 @@ public sealed class StageWatch : Component
             {
                 State = LadderState.Landed;
                 _landed += dt;
+                return;
+            }
+            // A slider moves by itself, with no body: sliding, then lost when it stopped without landing.
+            if (Ladder is SliderLadderCtrl slider)
+            {
+                _still = slider.Sliding ? 0f : RestSeconds;
+                State = !slider.Slid ? LadderState.Unreleased : slider.Sliding ? LadderState.Moving : LadderState.Lost;
                 return;
             }
             if (_bodies.Count == 0 || AllBodies(BodyTest.Kinematic, 0f))

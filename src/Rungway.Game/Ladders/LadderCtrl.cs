@@ -72,7 +72,13 @@ public abstract class LadderCtrl : Component
         }
 
         overrideOnCollisionEnter(collision);
-        currentReachEndBlock = other;
+        LandOn(other);
+    }
+
+    /// <summary>Records the landing on <paramref name="endBlock"/>, tells it, and lets every cast take the routes it opens.</summary>
+    protected void LandOn(SceneObject endBlock)
+    {
+        currentReachEndBlock = endBlock;
         currentReachStartBlock = startBlock;
         LadderLanded.Send(this);
         foreach (var cast in StageCastCtrls())

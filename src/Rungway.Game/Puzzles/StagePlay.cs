@@ -130,6 +130,11 @@ public static class StagePlay
             return $"{owner.Name}/hard{hard}";
         }
         int rope = Array.FindIndex(owner.ropeLadder, r => r.ladderObj == node);
-        return rope >= 0 ? $"{owner.Name}/rope{rope}" : node.Name;
+        if (rope >= 0)
+        {
+            return $"{owner.Name}/rope{rope}";
+        }
+        int slider = Array.FindIndex(owner.sliderLadder, r => r.ladderObj == node);
+        return slider >= 0 ? $"{owner.Name}/slider{slider}" : node.Name;
     }
 }

@@ -34,11 +34,12 @@ internal sealed partial class StageFileReader
     internal static readonly string[] GroupFields = ["blocks"];
     internal static readonly string[] BlockFields =
     [
-        "id", "position", "isRoute", "stageBlockType", "tieleEffectBlockType", "hardLadder", "ropeLadder",
+        "id", "position", "isRoute", "stageBlockType", "tieleEffectBlockType", "hardLadder", "ropeLadder", "sliderLadder",
         "attackBall", "attackBallInterval", "bouncer", "bounceDirection", "treasureBox", "treasureBoxDirection",
     ];
     internal static readonly string[] HardFields = ["ladderDirection", "length", "reachBlocks", "autoAction", "autoChainAction", "autoActionDirection"];
     internal static readonly string[] RopeFields = ["ladderPos", "length", "reachBlocks", "autoAction", "autoChainAction"];
+    internal static readonly string[] SliderFields = ["ladderPos", "length", "reachBlocks", "autoAction", "autoChainAction"];
     internal static readonly string[] CastFields = ["name", "isPlayer", "isLoop", "startBlockType", "goalBlockType", "layer"];
 
     [GeneratedRegex("^[A-Za-z0-9_-]{1,40}$")]
@@ -403,6 +404,25 @@ internal sealed partial class StageFileReader
                 Bool(f, itemPath, "autoChainAction", false)));
         }
 
+        var slider = new List<SliderLadderData>();
+        foreach (var (item, itemPath) in Items(fields, path, "sliderLadder", "slider ladder records", required: false))
+        {
+            var f = Fields(item, itemPath, SliderFields, "a slider ladder record");
+            if (f is null)
+            {
+                continue;
+            }
+            var side = Enum(f, itemPath, "ladderPos", Common.NEWS.NORTH, required: true);
+            int length = Require(f, itemPath, "length", $"a whole number from {MinHardLadderLength} to {MaxLadderLength}", out var len)
+                ? Int(len, itemPath + ".length", MinHardLadderLength, MaxLadderLength) : MinHardLadderLength;
+            slider.Add(new SliderLadderData(
+                side,
+                length,
+                Ids(f, itemPath, references),
+                Bool(f, itemPath, "autoAction", false),
+                Bool(f, itemPath, "autoChainAction", false)));
+        }
+
         return new BlockData(
             id,
             position,
@@ -411,6 +431,7 @@ internal sealed partial class StageFileReader
             Enum(fields, path, "tieleEffectBlockType", Common.TITLE_EFFECT_BLOCK_TYPE.NORMAL),
             hard,
             rope,
+            slider,
             Bool(fields, path, "attackBall", false),
             BallInterval(fields, path),
             Bool(fields, path, "bouncer", false),

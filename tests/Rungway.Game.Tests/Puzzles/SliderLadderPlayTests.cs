@@ -1,0 +1,62 @@
+using Rungway.Game.Flow;
+using Rungway.Game.Puzzles;
+using Rungway.Game.Stage;
+
+namespace Rungway.Game.Tests.Puzzles;
+
+/// <summary>A slider ladder in a stage file, played headless: its arrow slides it down the wall onto the block below, and the climber goes down it.</summary>
+public sealed class SliderLadderPlayTests
+{
+    // A start two units up with a slider on its south face; the foot and the goal in a row to the
+    // south, the foot at the slider's side (row -1) or a step further out (row -2).
+    private static string Stage(int row) => $$"""
+        { "name": "Slide",
+          "blockGroups": [
+            { "blocks": [
+              { "id": "Start", "position": [0, 2, 0], "stageBlockType": "START",
+                "sliderLadder": [ { "ladderPos": "SOUTH", "length": 8, "reachBlocks": ["Foot"] } ] },
+              { "id": "Pillar1", "position": [0, 1, 0], "isRoute": false },
+              { "id": "Pillar0", "position": [0, 0, 0], "isRoute": false }
+            ] },
+            { "blocks": [
+              { "id": "Foot", "position": [0, 0, {{row}}] },
+              { "id": "Goal", "position": [1, 0, {{row}}], "stageBlockType": "GOAL", "treasureBox": true, "treasureBoxDirection": "WEST" }
+            ] }
+          ],
+          "casts": [ { "name": "Player", "isPlayer": true, "startBlockType": "START", "goalBlockType": "GOAL" } ] }
+        """;
+
+    private static GameSceneContent Content(int row)
+    {
+        var loader = new StageLoader();
+        return new GameSceneContent { TitleStage = loader.Load("title.json"), Stages = [loader.Parse(Stage(row), "slide.json")] };
+    }
+
+    [Fact]
+    public void A_tapped_slider_ladder_lands_on_the_block_below_and_the_climber_climbs_down_it_to_the_goal()
+    {
+        var result = StagePlay.Replay(Content(-1), 1, Solution.Parse("0.00 tap Start slider 0", "slide.solution"));
+
+        Assert.True(result.Cleared, result.EndText + " " + result.Problem);
+        Assert.Equal("Player: Start > Start/slider0 > Foot > Goal", Assert.Single(result.Routes));
+        Assert.Null(result.Glitch);
+    }
+
+    [Fact]
+    public void A_slider_ladder_whose_foot_finds_no_block_below_is_lost_and_no_way_is_left()
+    {
+        // The foot stands one step further out, so nothing lies under the ladder.
+        var result = StagePlay.Replay(Content(-2), 1, Solution.Parse("0.00 tap Start slider 0", "slide.solution"));
+
+        Assert.Equal(PlayEnd.NoWay, result.End);
+    }
+
+    [Fact]
+    public void The_solver_taps_slider_arrows_and_finds_the_one_tap_that_wins()
+    {
+        var report = StageSolver.Solve(Content(-1), 1, "slide.json");
+
+        Assert.Equal("0.02 tap Start slider 0", report.FewestTaps!.TapsText);
+        Assert.Single(report.Wins);
+    }
+}
