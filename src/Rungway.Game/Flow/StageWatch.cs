@@ -59,7 +59,7 @@ public sealed class StageWatch : Component
     /// <summary>The player's cast of the stage in play, once the casts have their routes.</summary>
     public CastCtrl? Player { get; private set; }
 
-    /// <summary>The stage in play's ladders, in block scan order and record order (hard before rope), with what each can still do.</summary>
+    /// <summary>The stage in play's ladders, in block scan order and record order (hard, rope, then slider), with what each can still do.</summary>
     public IReadOnlyList<(LadderCtrl Ladder, LadderState State)> Ladders => [.. _ladders.Select(w => (w.Ladder, w.State))];
 
     /// <summary>What <paramref name="ladder"/> of the stage in play can still do; null for a ladder not watched.</summary>
