@@ -9,12 +9,12 @@ public sealed class SliderLadderPlayTests
 {
     // A start two units up with a slider on its south face; the foot and the goal in a row to the
     // south, the foot at the slider's side (row -1) or a step further out (row -2).
-    private static string Stage(int row) => $$"""
+    private static string Stage(int row, string more = "") => $$"""
         { "name": "Slide",
           "blockGroups": [
             { "blocks": [
               { "id": "Start", "position": [0, 2, 0], "stageBlockType": "START",
-                "sliderLadder": [ { "ladderPos": "SOUTH", "length": 8, "reachBlocks": ["Foot"] } ] },
+                "sliderLadder": [ { "ladderPos": "SOUTH", "length": 8, "reachBlocks": ["Foot"]{{more}} } ] },
               { "id": "Pillar1", "position": [0, 1, 0], "isRoute": false },
               { "id": "Pillar0", "position": [0, 0, 0], "isRoute": false }
             ] },
@@ -26,10 +26,10 @@ public sealed class SliderLadderPlayTests
           "casts": [ { "name": "Player", "isPlayer": true, "startBlockType": "START", "goalBlockType": "GOAL" } ] }
         """;
 
-    private static GameSceneContent Content(int row)
+    private static GameSceneContent Content(int row, string more = "")
     {
         var loader = new StageLoader();
-        return new GameSceneContent { TitleStage = loader.Load("title.json"), Stages = [loader.Parse(Stage(row), "slide.json")] };
+        return new GameSceneContent { TitleStage = loader.Load("title.json"), Stages = [loader.Parse(Stage(row, more), "slide.json")] };
     }
 
     [Fact]
@@ -58,5 +58,14 @@ public sealed class SliderLadderPlayTests
 
         Assert.Equal("0.02 tap Start slider 0", report.FewestTaps!.TapsText);
         Assert.Single(report.Wins);
+    }
+
+    [Fact]
+    public void A_slider_ladder_marked_to_act_by_itself_slides_down_when_the_stage_appears()
+    {
+        var result = StagePlay.Replay(Content(-1, ", \"autoAction\": true"), 1, new Solution([]));
+
+        Assert.True(result.Cleared, result.EndText);
+        Assert.Empty(result.Taps);
     }
 }
