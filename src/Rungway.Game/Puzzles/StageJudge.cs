@@ -40,23 +40,27 @@ public static class StageJudge
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(solution);
         options ??= new JudgeOptions();
-        var solve = StageSolver.Solve(content, stageNumber, file, new SolveOptions { Budget = options.Budget, Threads = options.Threads });
-        var tree = ChoiceTree.Of(solve);
-
         // Habits: the ones that pick at random get every try, the others one (their plays are all alike).
         var runs = Habits.SelectMany(h => Enumerable.Range(1, Picks(h) ? options.Tries : 1).Select(seed => (Habit: h, Seed: seed))).ToList();
         var habitPlays = new PlayResult[runs.Count];
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.Threads ?? Environment.ProcessorCount };
-        Parallel.For(0, runs.Count, parallel, i =>
-            habitPlays[i] = StagePlay.Habit(content, stageNumber, runs[i].Habit, runs[i].Seed, options.WaitSeconds, options.LimitSeconds));
+        SolveReport? solve = null;
+        SweepReport? sweep = null;
+        // The search, the habits and the sweep are independent: played side by side, the search's
+        // waves leave the cores to the others.
+        Parallel.Invoke(
+            () => solve = StageSolver.Solve(content, stageNumber, file, new SolveOptions { Budget = options.Budget, Threads = options.Threads }),
+            () => Parallel.For(0, runs.Count, parallel, i =>
+                habitPlays[i] = StagePlay.Habit(content, stageNumber, runs[i].Habit, runs[i].Seed, options.WaitSeconds, options.LimitSeconds)),
+            () => sweep = SolutionSweep.Run(content, stageNumber, solution, new SweepOptions { Frames = options.SweepFrames, Threads = options.Threads }));
+        var tree = ChoiceTree.Of(solve!);
         var habitRates = Habits.Select(h =>
         {
             var plays = runs.Select((r, i) => (r, i)).Where(p => p.r.Habit == h).Select(p => habitPlays[p.i]).ToList();
             return (double)plays.Count(p => p.Cleared) / plays.Count;
         }).ToList();
 
-        var sweep = SolutionSweep.Run(content, stageNumber, solution, new SweepOptions { Frames = options.SweepFrames, Threads = options.Threads });
-        var glitch = new[] { sweep.Baseline }.Concat(solve.Wins).Concat(habitPlays.Where(p => p.Cleared)).Where(p => p.Glitch is not null).Select(p => $"{p.Glitch} ({p.TapsText})").FirstOrDefault();
+        var glitch = new[] { sweep!.Baseline }.Concat(solve!.Wins).Concat(habitPlays.Where(p => p.Cleared)).Where(p => p.Glitch is not null).Select(p => $"{p.Glitch} ({p.TapsText})").FirstOrDefault();
 
         return new StageVerdict(file, finale)
         {
