@@ -9,7 +9,7 @@ public sealed class SliderLadderPlayTests
 {
     // A start two units up with a slider on its south face; the foot and the goal in a row to the
     // south, the foot at the slider's side (row -1) or a step further out (row -2).
-    private static string Stage(int row, string more = "") => $$"""
+    private static string Stage(int row, string more = "", string from = "START", string to = "GOAL") => $$"""
         { "name": "Slide",
           "blockGroups": [
             { "blocks": [
@@ -23,22 +23,24 @@ public sealed class SliderLadderPlayTests
               { "id": "Goal", "position": [1, 0, {{row}}], "stageBlockType": "GOAL", "treasureBox": true, "treasureBoxDirection": "WEST" }
             ] }
           ],
-          "casts": [ { "name": "Player", "isPlayer": true, "startBlockType": "START", "goalBlockType": "GOAL" } ] }
+          "casts": [ { "name": "Player", "isPlayer": true, "startBlockType": "{{from}}", "goalBlockType": "{{to}}" } ] }
         """;
 
-    private static GameSceneContent Content(int row, string more = "")
+    private static GameSceneContent Content(int row, string more = "", string from = "START", string to = "GOAL")
     {
         var loader = new StageLoader();
-        return new GameSceneContent { TitleStage = loader.Load("title.json"), Stages = [loader.Parse(Stage(row, more), "slide.json")] };
+        return new GameSceneContent { TitleStage = loader.Load("title.json"), Stages = [loader.Parse(Stage(row, more, from, to), "slide.json")] };
     }
 
-    [Fact]
-    public void A_tapped_slider_ladder_lands_on_the_block_below_and_the_climber_climbs_down_it_to_the_goal()
+    [Theory]
+    [InlineData("START", "GOAL", "Player: Start > Start/slider0 > Foot > Goal")]
+    [InlineData("GOAL", "START", "Player: Goal > Foot > Start/slider0 > Start")]
+    public void A_tapped_slider_ladder_lands_on_the_block_below_and_the_climber_climbs_it_down_or_up(string from, string to, string route)
     {
-        var result = StagePlay.Replay(Content(-1), 1, Solution.Parse("0.00 tap Start slider 0", "slide.solution"));
+        var result = StagePlay.Replay(Content(-1, from: from, to: to), 1, Solution.Parse("0.00 tap Start slider 0", "slide.solution"));
 
         Assert.True(result.Cleared, result.EndText + " " + result.Problem);
-        Assert.Equal("Player: Start > Start/slider0 > Foot > Goal", Assert.Single(result.Routes));
+        Assert.Equal(route, Assert.Single(result.Routes));
         Assert.Null(result.Glitch);
     }
 
