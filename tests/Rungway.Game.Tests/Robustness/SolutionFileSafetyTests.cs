@@ -9,7 +9,7 @@ namespace Rungway.Game.Tests.Robustness;
 /// stage: whatever stands in their place ends at once in a fault named by the solution's own file.
 /// </summary>
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-public sealed class SolutionFileTests : IDisposable
+public sealed class SolutionFileSafetyTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("rungway-solution-").FullName;
 
