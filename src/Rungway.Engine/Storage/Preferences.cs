@@ -44,13 +44,21 @@ public sealed class Preferences
     // A failed save has been reported and no save has succeeded since.
     private bool _failureReported;
 
-    /// <summary>Opens the preferences stored at <paramref name="path"/> (null: in memory only).</summary>
-    public Preferences(string? path, LogHub? log = null)
+    /// <summary>
+    /// Opens the preferences stored at <paramref name="path"/> (null: in memory only). With
+    /// <paramref name="readOnly"/> the file is read and never written, moved or tidied: saves keep
+    /// the values for the run only, without a word (the owner of the folder says it once).
+    /// </summary>
+    public Preferences(string? path, LogHub? log = null, bool readOnly = false)
     {
         FilePath = path;
         _log = log;
+        IsReadOnly = readOnly && path is not null;
         Load();
     }
+
+    /// <summary>Whether the file is only read: nothing is ever written beside it.</summary>
+    public bool IsReadOnly { get; }
 
     /// <summary>Raised after each step of a save, so a test can see what a save stopped at that point leaves on disk.</summary>
     public event Action<SaveStep>? StepTaken;
@@ -90,6 +98,10 @@ public sealed class Preferences
         {
             IsDirty = false;
             return;
+        }
+        if (IsReadOnly)
+        {
+            throw new IOException($"the data folder of '{FilePath}' cannot be written, so nothing is saved this run");
         }
         if (_keepReason is { } reason)
         {
@@ -139,7 +151,7 @@ public sealed class Preferences
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_failureReported)
+            if (!_failureReported && !IsReadOnly)
             {
                 _failureReported = true;
                 _log?.Write(LogLevel.Warning, $"Could not save the preferences: {e.Message}. What changed is kept for this run and saved again at the next save and when the game ends.");
@@ -155,7 +167,7 @@ public sealed class Preferences
     /// </summary>
     public string? KeepDamagedCopy()
     {
-        if (FilePath is null || _keepReason is not null)
+        if (FilePath is null || _keepReason is not null || IsReadOnly)
         {
             return null;
         }
@@ -199,7 +211,10 @@ public sealed class Preferences
             Keep("leads through links that loop");
             return;
         }
-        FinishInterruptedSave(target);
+        if (!IsReadOnly)
+        {
+            FinishInterruptedSave(target);
+        }
         switch (LocalFiles.KindOf(target))
         {
             case FileKind.Missing:
@@ -235,7 +250,7 @@ public sealed class Preferences
         }
         if (dropped.Count > 0)
         {
-            string? aside = SetAside(target);
+            string? aside = IsReadOnly ? null : SetAside(target);
             string named = string.Join(", ", dropped.Take(MaxNamedEntries))
                 + (dropped.Count > MaxNamedEntries ? $" and {dropped.Count - MaxNamedEntries} more" : "");
             _log?.Write(LogLevel.Warning, $"Preferences file '{FilePath}' has entries that cannot be read: {named}. Kept the {_values.Count} other entries"
@@ -257,7 +272,7 @@ public sealed class Preferences
 
     private void SetAsideDamaged(string target, string problem)
     {
-        string? aside = SetAside(target);
+        string? aside = IsReadOnly ? null : SetAside(target);
         _log?.Write(LogLevel.Warning, aside is null
             ? $"Preferences file '{FilePath}' is damaged ({problem}) and could not be moved aside; started empty."
             : $"Preferences file '{FilePath}' is damaged ({problem}); moved it to '{aside}' and started empty.");
