@@ -12,7 +12,11 @@ namespace Rungway.Desktop;
 public static class Program
 {
     /// <summary>Runs the game; returns the process exit code.</summary>
-    public static int Main(string[] args) => HostCommandLine.Run(args, Run);
+    public static int Main(string[] args)
+    {
+        NativeArenas.Limit();
+        return HostCommandLine.Run(args, Run);
+    }
 
     private static int Run(HostOptions options)
     {
