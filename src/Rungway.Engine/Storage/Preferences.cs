@@ -119,7 +119,7 @@ public sealed class Preferences
                 stream.Write(content, at, Math.Min(WriteChunkBytes, content.Length - at));
                 StepTaken?.Invoke(SaveStep.Written);
             }
-        }, RaiseBeforeReplaced);
+        }, PassOnStepBeforeTheEnd);
         IsDirty = false;
         if (_failureReported)
         {
@@ -129,8 +129,9 @@ public sealed class Preferences
         StepTaken?.Invoke(SaveStep.Replaced);
     }
 
-    // The last step is raised once the save's own state is up to date, after the helper returns.
-    private void RaiseBeforeReplaced(SaveStep step)
+    // The helper's steps are passed on, but for the last: that one is raised once the save's own
+    // state is up to date, after the helper returns.
+    private void PassOnStepBeforeTheEnd(SaveStep step)
     {
         if (step != SaveStep.Replaced)
         {
