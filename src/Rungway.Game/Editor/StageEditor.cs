@@ -60,6 +60,12 @@ public sealed partial class StageEditor
     /// <summary>The ladder that ladder commands and reach picks act on, or null.</summary>
     public LadderPick? Selected { get; private set; }
 
+    /// <summary>
+    /// True while the chosen ladder's landing blocks are picked: the cursor moves without choosing
+    /// another ladder, and a picked block goes in or out of the ladder's landing blocks.
+    /// </summary>
+    public bool ReachMode { get; set; }
+
     /// <summary>Whether there is a step to undo.</summary>
     public bool CanUndo => _undo.Count > 0;
 
@@ -74,6 +80,11 @@ public sealed partial class StageEditor
     {
         Cursor = (Math.Clamp(x, -GridRadius, GridRadius), Math.Clamp(z, -GridRadius, GridRadius));
         var block = CursorBlock;
+        if (ReachMode)
+        {
+            Changed?.Invoke();
+            return;
+        }
         if (block is null || Selected?.BlockId != block.Id)
         {
             Selected = block is null || block.LadderCount == 0 ? null : new LadderPick(block.Id, block.Hard.Count == 0, 0);
@@ -209,7 +220,7 @@ public sealed partial class StageEditor
             block.Hard.RemoveAt(Selected.Value.Index);
         }
         return true;
-    }, () => Selected = null);
+    }, () => (Selected, ReachMode) = (null, false));
 
     /// <summary>Turns the selected ladder: a hard ladder's ways (both axes, north-south, east-west), a rope's side.</summary>
     public bool CycleDirection() => ChangeLadder(
@@ -422,6 +433,7 @@ public sealed partial class StageEditor
         if (Find(_draft, Selected) is null)
         {
             Selected = null;
+            ReachMode = false;
         }
         Version++;
         Changed?.Invoke();

@@ -44,6 +44,8 @@ public sealed partial class MainCtrl
     public void OnReceive_TitleStart()
     {
         isTitle = true;
+        IsEditorStage = false;
+        IsPlayTest = false;
         if (titleStage is not null)
         {
             playStage(titleStage, -1);
@@ -97,6 +99,11 @@ public sealed partial class MainCtrl
     /// <summary>Plays the stage in play again from its template.</summary>
     public void OnReceive_GameRetry()
     {
+        if (IsPlayTest && currentTemplate is not null)
+        {
+            playStage(currentTemplate, EditorStageIndex);
+            return;
+        }
         isTitle = false;
         playStage(stages[currentSceneIndex], currentSceneIndex);
     }
