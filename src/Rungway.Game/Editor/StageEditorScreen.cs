@@ -351,7 +351,7 @@ public sealed class StageEditorScreen : Component, IDisposable
             _shownVerdict = verdict;
             if (_verdict is not null)
             {
-                _verdict.Value = _editor.Faults.Count > 0 ? "Verdict: mend the faults first." : verdict?.Text ?? "";
+                _verdict.Value = _editor.Faults.Count > 0 ? "Verdict: mend the faults first." : string.Join("\n", (verdict?.Text ?? "").Split('\n').Select(l => Wrap(l, 46)));
             }
         }
     }
@@ -572,7 +572,7 @@ public sealed class StageEditorScreen : Component, IDisposable
         s.Append(CultureInfo.InvariantCulture, $"Cell {x}, {z}: ");
         s.Append(block is null ? "empty" : $"{block.Id}, height {block.Height}{RoleText(block.Role)}");
         s.Append('\n').Append(SelectedText());
-        s.Append('\n').Append(_message.Length > 0 ? _message : "Arrows move, Page Up/Down raise, Enter places.");
+        s.Append('\n').Append(_message.Length > 0 ? _message : "Arrows move, PgUp/PgDn raise, Enter places.");
         _status.Value = s.ToString();
         if (_nameButton?.Label is { } name)
         {
@@ -593,7 +593,8 @@ public sealed class StageEditorScreen : Component, IDisposable
         if (!Testing)
         {
             var faults = _editor.Faults;
-            _faults!.Value = faults.Count == 0 ? "No faults: the stage can be played." : "Faults:\n" + string.Join("\n", faults.Take(6).Select(f => Wrap("- " + f, 46)));
+ _faults!.Color = faults.Count == 0 ? new Color(0.7f, 0.95f, 0.7f) : new Color(1f, 0.72f, 0.66f);
+            _faults.Value = faults.Count == 0 ? "No faults: the stage can be played." : "Faults:\n" + string.Join("\n", faults.Take(6).Select(f => Wrap("- " + f, 46)));
             if (faults.Count > 0)
             {
                 _verdict!.Value = "Verdict: mend the faults first.";
