@@ -29,7 +29,6 @@ public sealed class StageEditorScreen : Component, IDisposable
     private static readonly Material s_fault = new("EditorFault", new Color(0.9f, 0.2f, 0.2f)) { Unlit = true };
 
     private readonly TemplateLibrary _templates = new();
-    private readonly List<Button> _tools = [];
     private StageEditor _editor = null!;
     private DraftJudge? _judge;
     private RectLayout? _toolPanel;
@@ -40,6 +39,8 @@ public sealed class StageEditorScreen : Component, IDisposable
     private Button? _nameButton;
     private Button? _testButton;
     private Button? _reachButton;
+    private NavigationGraph? _graph;
+    private GridLayout? _bar;
     private SceneObject? _marks;
     private int _shownVersion = -1;
     private bool? _portrait;
@@ -110,7 +111,6 @@ public sealed class StageEditorScreen : Component, IDisposable
         {
             var button = UiObjects.CreateButton(name, tools.Transform, label, UiTheme.Quiet, UiTheme.SmallSize + 2f);
             button.AddListener(() => view.Act(run));
-            view._tools.Add(button);
             if (name == "ReachTool")
             {
                 view._reachButton = button;
@@ -128,21 +128,25 @@ public sealed class StageEditorScreen : Component, IDisposable
         view._verdict = UiObjects.CreateText("Verdict", info.Transform, "", UiTheme.SmallSize - 2f, TextAlignment.Left);
         view._verdict.Layout().Set(new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(14f, 6f), new Vector2(-28f, -12f));
 
-        var size = new Vector2(170f, 64f);
-        var bottom = new Vector2(0.5f, 1f);
-        view._nameButton = AddBar(screen, "NameButton", "", bottom, new Vector2(-270f, -24f), new Vector2(250f, 64f), view.ToggleNaming);
-        AddBar(screen, "SaveButton", "Save", bottom, new Vector2(-40f, -24f), size, view.SaveNow);
-        view._testButton = AddBar(screen, "TestButton", "Test", bottom, new Vector2(140f, -24f), size, view.ToggleTest);
-        AddBar(screen, "BackButton", "Back", bottom, new Vector2(320f, -24f), size, view.Back);
-        graph.Link(AddBar(screen, "LeaveButton", "", Vector2.Zero, new Vector2(-1000f, -1000f), Vector2.One, () => { }), "Title");
+        // The bar along the foot: one row of four, their width set to the screen's shape.
+        var bar = UiObjects.CreateRect("Bar", screen);
+        bar.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(-20f, 64f));
+        view._bar = bar.AddComponent<GridLayout>();
+        view._bar.ColumnsLandscape = 4;
+        view._bar.ColumnsPortrait = 4;
+        view._bar.Spacing = new Vector2(10f, 0f);
+        view._nameButton = AddBar(bar.Transform, "NameButton", "", view.ToggleNaming);
+        AddBar(bar.Transform, "SaveButton", "Save", view.SaveNow);
+        view._testButton = AddBar(bar.Transform, "TestButton", "Test", view.ToggleTest);
+        AddBar(bar.Transform, "BackButton", "Back", view.Back);
+        view._graph = graph;
         return view;
     }
 
-    private static Button AddBar(Transform screen, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, Action run)
+    private static Button AddBar(Transform bar, string name, string label, Action run)
     {
         var color = name == "TestButton" ? UiTheme.Primary : name == "SaveButton" ? UiTheme.Secondary : UiTheme.Quiet;
-        var button = UiObjects.CreateButton(name, screen, label, color, UiTheme.BodySize);
-        button.Layout().At(anchor, offset, size);
+        var button = UiObjects.CreateButton(name, bar, label, color, UiTheme.BodySize);
         button.AddListener(run);
         return button;
     }
@@ -361,12 +365,14 @@ public sealed class StageEditorScreen : Component, IDisposable
         if (portrait)
         {
             _toolPanel!.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(-20f, 210f));
-            _infoPanel!.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(-40f, 420f));
+            _infoPanel!.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(-20f, 400f));
+            _bar!.CellSize = new Vector2(166f, 64f);
         }
         else
         {
             _toolPanel!.Set(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(16f, -40f), new Vector2(290f, -100f));
             _infoPanel!.Set(new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(400f, -120f));
+            _bar!.CellSize = new Vector2(220f, 64f);
         }
     }
 
@@ -495,8 +501,7 @@ public sealed class StageEditorScreen : Component, IDisposable
             return;
         }
         MainCtrl.Find()?.LeaveEditor();
-        var leave = Transform.Find("LeaveButton")?.SceneObject.GetComponent<Button>();
-        leave?.Click();
+        _graph?.GoTo("Title");
     }
 
     private bool TypeName(string key, bool shift)
@@ -576,7 +581,7 @@ public sealed class StageEditorScreen : Component, IDisposable
         _status.Value = s.ToString();
         if (_nameButton?.Label is { } name)
         {
-            name.Value = Naming ? StageName + "_" : "Name: " + StageName;
+            name.Value = Naming ? StageName + "_" : StageName;
         }
         if (_testButton?.Label is { } test)
         {
@@ -586,14 +591,12 @@ public sealed class StageEditorScreen : Component, IDisposable
         {
             reach.Color = _editor.ReachMode ? UiTheme.Primary : UiTheme.Quiet;
         }
-        foreach (var tool in _tools)
-        {
-            tool.Interactable = !Testing;
-        }
+        // The tools make way for the stage clock while a test plays.
+        _toolPanel?.SceneObject.SetActive(!Testing);
         if (!Testing)
         {
             var faults = _editor.Faults;
- _faults!.Color = faults.Count == 0 ? new Color(0.7f, 0.95f, 0.7f) : new Color(1f, 0.72f, 0.66f);
+            _faults!.Color = faults.Count == 0 ? new Color(0.7f, 0.95f, 0.7f) : new Color(1f, 0.72f, 0.66f);
             _faults.Value = faults.Count == 0 ? "No faults: the stage can be played." : "Faults:\n" + string.Join("\n", faults.Take(6).Select(f => Wrap("- " + f, 46)));
             if (faults.Count > 0)
             {

@@ -164,7 +164,8 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         {
             ClockText.Write(timeText, string.Empty);
             SetActive(timePanel, true);
-            SetActive(tapGuide, true);
+            // The editor's play-test keeps its own panel where the tap hint would show.
+            SetActive(tapGuide, !IsPlayTest);
         }
     }
 
