@@ -5,6 +5,8 @@ using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Flow;
+using Rungway.Game.Flow.Events;
+using Rungway.Game.Puzzles;
 using Rungway.Game.Stage;
 using Rungway.Game.Templates;
 using Rungway.Game.Ui;
@@ -38,6 +40,7 @@ public sealed class StageEditorScreen : Component, IDisposable
     private Text? _verdict;
     private Button? _nameButton;
     private Button? _testButton;
+    private Button? _saveButton;
     private Button? _reachButton;
     private NavigationGraph? _graph;
     private GridLayout? _bar;
@@ -48,6 +51,9 @@ public sealed class StageEditorScreen : Component, IDisposable
     private string _message = "";
     private StageOutcome _testOutcome;
     private Func<Vector2, bool, bool>? _pointer;
+    private readonly List<SolutionTap> _taps = [];
+    private IReadOnlyList<SolutionTap>? _clearingTaps;
+    private Action<SceneObject>? _onArrow;
 
     /// <summary>The editor's commands over the stage being made.</summary>
     public StageEditor Editor => _editor;
@@ -63,6 +69,20 @@ public sealed class StageEditorScreen : Component, IDisposable
 
     /// <summary>True while the stage is play-tested.</summary>
     public bool Testing { get; private set; }
+
+    /// <summary>
+    /// The screen's state as a test reads it: "Editor" with faults, "Editor-Playable" without;
+    /// in a test "Editor-Test" once the stage is ready, then "Editor-Cleared" or "Editor-Lost";
+    /// null while a test's stage is still rising.
+    /// </summary>
+    public string? State => !Testing
+        ? (_editor.Faults.Count == 0 ? NodeName + "-Playable" : NodeName)
+        : _testOutcome switch
+        {
+            StageOutcome.Cleared => NodeName + "-Cleared",
+            StageOutcome.Fallen or StageOutcome.NoWay => NodeName + "-Lost",
+            _ => MainCtrl.Find() is { startGameFlg: true } ? NodeName + "-Test" : null,
+        };
 
     /// <summary>What the last save, test or fault said, for the author.</summary>
     public string Message => _message;
@@ -136,7 +156,7 @@ public sealed class StageEditorScreen : Component, IDisposable
         view._bar.ColumnsPortrait = 4;
         view._bar.Spacing = new Vector2(10f, 0f);
         view._nameButton = AddBar(bar.Transform, "NameButton", "", view.ToggleNaming);
-        AddBar(bar.Transform, "SaveButton", "Save", view.SaveNow);
+        view._saveButton = AddBar(bar.Transform, "SaveButton", "Save", view.SaveNow);
         view._testButton = AddBar(bar.Transform, "TestButton", "Test", view.ToggleTest);
         AddBar(bar.Transform, "BackButton", "Back", view.Back);
         view._graph = graph;
@@ -231,6 +251,7 @@ public sealed class StageEditorScreen : Component, IDisposable
     {
         if (Testing)
         {
+            SaveSolution();
             return;
         }
         Naming = false;
@@ -246,6 +267,35 @@ public sealed class StageEditorScreen : Component, IDisposable
             _message = faults.Count == 0
                 ? $"Saved {Path.GetFileName(path)}."
                 : $"Saved {Path.GetFileName(path)} as a draft: {Count(faults.Count, "fault")} to mend.";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            _message = "Not saved: " + e.Message;
+        }
+        Refresh();
+    }
+
+    /// <summary>Saves the stage with the taps of the play-test that cleared it as its solution file beside it.</summary>
+    public void SaveSolution()
+    {
+        if (_clearingTaps is not { } taps)
+        {
+            _message = "Clear the stage in the test first; then Save keeps that play as its solution.";
+            Refresh();
+            return;
+        }
+        if (DataDirectory is not { } data)
+        {
+            _message = "Not saved: this game keeps no data folder it may write.";
+            Refresh();
+            return;
+        }
+        try
+        {
+            var (path, _) = _editor.Save(data, StageName);
+            var solution = new Solution(taps).Format($"{StageName}: the play-test that cleared it in the editor.");
+            StageEditor.WriteText(Path.ChangeExtension(path, Solution.Extension), solution);
+            _message = $"Saved {StageName}.json and its solution, {Count(taps.Count, "tap")}.";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -279,6 +329,8 @@ public sealed class StageEditorScreen : Component, IDisposable
         Naming = false;
         Testing = true;
         _testOutcome = StageOutcome.None;
+        _taps.Clear();
+        _clearingTaps = null;
         _message = "Testing: tap the arrows. Test again ends it.";
         ClearMarks();
         main.StartPlayTest(template);
@@ -308,6 +360,8 @@ public sealed class StageEditorScreen : Component, IDisposable
         _portrait = null;
         _pointer = OnPointer;
         World.Input.ScreenHandlers.Add(_pointer);
+        _onArrow = OnArrow;
+        ArrowTapped.Add(_onArrow);
     }
 
     /// <inheritdoc/>
@@ -318,6 +372,11 @@ public sealed class StageEditorScreen : Component, IDisposable
         {
             World.Input.ScreenHandlers.Remove(_pointer);
             _pointer = null;
+        }
+        if (_onArrow is not null)
+        {
+            ArrowTapped.Remove(_onArrow);
+            _onArrow = null;
         }
         if (_marks.Exists())
         {
@@ -431,14 +490,28 @@ public sealed class StageEditorScreen : Component, IDisposable
         }
         _testOutcome = outcome;
         var main = MainCtrl.Find();
+        if (outcome == StageOutcome.Cleared)
+        {
+            _clearingTaps = [.. _taps];
+        }
         _message = outcome switch
         {
-            StageOutcome.Cleared => $"Cleared in {ClockFormat.Format(main?.currentTime ?? 0f)}. Test again ends the test.",
+            StageOutcome.Cleared => $"Cleared in {ClockFormat.Format(main?.currentTime ?? 0f)}. Save keeps this play as the solution.",
             StageOutcome.Fallen => "Lost: the climber fell. Test again ends the test.",
             StageOutcome.NoWay => "Lost: no way left to the goal. Test again ends the test.",
             _ => _message,
         };
         Refresh();
+    }
+
+    // Each tap of a play-test, by block, ladder and way, at the stage clock: a clearing play becomes the solution.
+    private void OnArrow(SceneObject arrow)
+    {
+        if (Testing && MainCtrl.Find() is { currentStage: { } stage } main && stage.IsAlive && !main.goalFlg
+            && LadderTaps.Of(stage, arrow, MathF.Round(main.currentTime, 2)) is { } tap)
+        {
+            _taps.Add(tap);
+        }
     }
 
     private void Act(Action run)
@@ -582,6 +655,10 @@ public sealed class StageEditorScreen : Component, IDisposable
         if (_nameButton?.Label is { } name)
         {
             name.Value = Naming ? StageName + "_" : StageName;
+        }
+        if (_saveButton?.Label is { } save)
+        {
+            save.Value = Testing ? "Save solution" : "Save";
         }
         if (_testButton?.Label is { } test)
         {
