@@ -339,10 +339,10 @@ public sealed class HardLadderCtrl : LadderCtrl
         FallWithoutTurning();
     }
 
-    // A ladder tipped over falls towards the way it was tipped. Left free, the thin foot's
-    // contacts with the block turned it about the vertical as it went down, by more or less with
-    // the frame it was tapped on, so whether its top met its reach block or the block beside it
-    // hung on that frame. It may still roll about its length, to slide off what it lands on.
+    // A ladder tipped over falls towards the way it was tipped. Left free, a strike as it fell
+    // (an attack ball rolling past) swung it about the vertical, and whether it still came down on
+    // its reach block or beside it hung on the frame of the tap. It may still roll about its
+    // length, to slide off what it lands on.
     private void FallWithoutTurning()
     {
         var body = Body;
