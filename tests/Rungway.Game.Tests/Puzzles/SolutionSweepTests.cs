@@ -26,7 +26,7 @@ public sealed class SolutionSweepTests
     // Gate's ladder onto Pass as the ball comes by and strikes it. Its outcome then hung on the
     // frame (cleared, stuck, cleared, stuck from one frame to the next): the strike swung the
     // falling ladder about the vertical, and whether it still came down on Pass was chance.
-    private const string LaneStage = """
+    internal const string LaneStage = """
         { "name": "Lane", "nextScene": 4, "blockGroups": [
           { "blocks": [
             { "id": "Home", "position": [3, 0, 3], "stageBlockType": "START" },
