@@ -66,6 +66,9 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
     /// <summary>The stage clock in seconds.</summary>
     public float currentTime;
 
+    // The clock when the stage in play was seen lost; null while it is not.
+    private float? _lostAt;
+
     // The one-frame wait of a stage start that has not made its stage yet. A newer start
     // replaces it, so two starts close together never leave two stages in the scene.
     private IDisposable? _pendingStart;
@@ -99,9 +102,21 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         }
         if (!isTitle && !goalFlg)
         {
+            // The watch tells a loss after the frame it came in, so the clock before this
+            // frame's step is the time of the loss.
+            if (_lostAt is null && GetComponent<StageWatch>() is { Outcome: StageOutcome.Fallen or StageOutcome.NoWay })
+            {
+                _lostAt = currentTime;
+            }
             currentTime += Time.DeltaTime;
         }
     }
+
+    /// <summary>
+    /// The clock as the player sees it: the stage clock, stopped at the time of a loss. The stage
+    /// clock itself runs on, so a clear that still came after a loss is timed truly.
+    /// </summary>
+    public float ShownTime => _lostAt is { } lost && !goalFlg ? lost : currentTime;
 
     /// <summary>Replaces the stage in play with a new one made from <paramref name="stageObject"/>.</summary>
     public void playStage(ObjectTemplate stageObject, int stageIndex)
@@ -128,6 +143,7 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         _startedIndex = sceneIndex;
         startGameFlg = false;
         goalFlg = false;
+        _lostAt = null;
         var camera = CameraCtrl.Instance;
         if (camera.Exists())
         {
@@ -160,6 +176,7 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         attackBallInit();
         playerInitialize();
         currentTime = 0f;
+        _lostAt = null;
         if (!isTitle)
         {
             ClockText.Write(timeText, string.Empty);
