@@ -174,6 +174,10 @@ public sealed class UIManagerTests
         Assert.Empty(ui.Sent);
         Assert.Equal("StageSelect", ui.CurrentScreen);
 
+        // Button 7 is on the second page of six.
+        Assert.False(buttons.GetChild(6).SceneObject.ActiveSelf);
+        ui.Click("StageSelect/NextWorldButton");
+        ui.Sent.Clear();
         ui.Click(buttons.GetChild(6).SceneObject);
         Assert.Equal(["SelectStage 7", "MainGameTransitionFinish"], ui.Sent);
         Assert.Equal("MainGame", ui.CurrentScreen);
