@@ -19,21 +19,31 @@ public static partial class UiSceneBuilder
     public static IReadOnlyList<string> PictureNames { get; } =
         [.. HelpPictureNames, .. HelpCards.All.Select(c => c.Picture), MedalPicture, EndingPicture];
 
-    // The clear screen's medal line: the medal and what it says, or what par asks for.
+    // The clear screen's medal line: the medal and what it says, or what par asks for; centred as a
+    // whole, the badge just left of the words.
     private static void BuildClearMedal(Transform screen)
     {
         var row = UiObjects.CreateRect("ClearMedal", screen);
-        row.Set(new Vector2(0.5f, 0.735f), new Vector2(0.5f, 0.735f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 44f));
+        // Below the buttons, in the strip the other elements leave free on a wide screen and a tall one.
+        row.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -36f), new Vector2(440f, 50f));
+        // A dark pill, as behind the time, keeps the gold words readable over the light sky; hidden
+        // with nothing to say.
+        var pill = UiObjects.CreateImage("Panel", row.Transform, UiTheme.HudPanel);
+        pill.CornerRadius = 16f;
+        pill.BlocksPointer = false;
         var badge = UiObjects.CreateImage("Medal", row.Transform, Color.White);
         badge.Sprite = MedalPicture;
         badge.BlocksPointer = false;
-        badge.Layout().Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
+        badge.Layout().Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(44f, 44f));
         var shown = row.AddComponent<LiveActive>();
         shown.Target = badge.SceneObject;
         shown.Source = () => MainCtrl.Find()?.LastClear is { AtPar: true };
-        var line = UiObjects.CreateText("Text", row.Transform, "", UiTheme.BodySize, TextAlignment.Left);
+        var panelShown = row.AddComponent<LiveActive>();
+        panelShown.Target = pill.SceneObject;
+        panelShown.Source = () => MainCtrl.Find()?.LastClear is { Par: not null };
+        var line = UiObjects.CreateText("Text", row.Transform, "", UiTheme.BodySize);
         line.Color = UiTheme.Gold;
-        line.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(28f, 0f), new Vector2(-56f, 0f));
+        line.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(16f, 0f), new Vector2(-80f, -6f));
         line.AddComponent<LiveText>().Source = () => MainCtrl.Find()?.LastClear?.MedalLine ?? "";
     }
 
