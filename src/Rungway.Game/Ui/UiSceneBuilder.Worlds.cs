@@ -54,17 +54,17 @@ public static partial class UiSceneBuilder
         shade.Layout().Stretch();
         var card = UiObjects.CreateImage("Card", screen, UiTheme.Panel.WithAlpha(1f));
         card.CornerRadius = 28f;
-        card.Layout().At(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(640f, 500f));
+        card.Layout().At(new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(640f, 470f));
         var title = UiObjects.CreateText("Title", card.Transform, "Every world cleared!", UiTheme.HeaderSize);
         title.Color = UiTheme.Primary;
         title.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(-40f, 70f));
         var picture = UiObjects.CreateImage("Picture", card.Transform, Color.White);
         picture.Sprite = EndingPicture;
         picture.BlocksPointer = false;
-        picture.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(-80f, 220f));
+        picture.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(-80f, 210f));
         var text = UiObjects.CreateText("Text", card.Transform, "", UiTheme.BodySize, TextAlignment.Center);
         text.Color = UiTheme.Ink;
-        text.Layout().Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(-40f, 150f));
+        text.Layout().Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(-40f, 140f));
         text.AddComponent<LiveText>().Source = () => MainCtrl.Find() is { } main ? EndingText(main) : "";
 
         var bottom = new Vector2(0.5f, 1f);
