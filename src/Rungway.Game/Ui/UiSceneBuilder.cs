@@ -333,12 +333,12 @@ public static partial class UiSceneBuilder
         pages.Lead = lead;
         pages.BasicsLead = BasicsLead;
         var pageSize = new Vector2(96f, 72f);
-        pages.PreviousPage = AddButton(screen, "PreviousPageButton", "<", UiTheme.Secondary, new Vector2(0f, 0f), new Vector2(40f, 100f), pageSize, () => pages.Turn(-1));
-        pages.NextPage = AddButton(screen, "NextPageButton", ">", UiTheme.Secondary, new Vector2(1f, 0f), new Vector2(-40f, 100f), pageSize, () => pages.Turn(1));
+        pages.PreviousPage = AddButton(screen, "PreviousPageButton", "<", UiTheme.Secondary, new Vector2(0f, 0f), new Vector2(40f, 94f), pageSize, () => pages.Turn(-1));
+        pages.NextPage = AddButton(screen, "NextPageButton", ">", UiTheme.Secondary, new Vector2(1f, 0f), new Vector2(-40f, 94f), pageSize, () => pages.Turn(1));
 
         // Three slots a row on a wide screen, two on a tall one.
         var slots = UiObjects.CreateRect("Slots", screen);
-        slots.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(-40f, -268f));
+        slots.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 28f), new Vector2(-40f, -268f));
         var grid = slots.AddComponent<GridLayout>();
         grid.CellSize = new Vector2(330f, 200f);
         grid.Spacing = new Vector2(20f, 16f);
@@ -374,7 +374,7 @@ public static partial class UiSceneBuilder
 
         // The help cards' page: the same grid, filled with the cards met so far.
         var cards = UiObjects.CreateRect("CardSlots", screen);
-        cards.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(-40f, -268f));
+        cards.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 28f), new Vector2(-40f, -268f));
         var cardGrid = cards.AddComponent<GridLayout>();
         cardGrid.CellSize = grid.CellSize;
         cardGrid.Spacing = grid.Spacing;
@@ -393,6 +393,7 @@ public static partial class UiSceneBuilder
             pages.AddSlot(slot, picture, text);
         }
         cards.SceneObject.SetActive(false);
+        pages.Cards = cards.SceneObject;
         // Entering the screen opens it on the basics, with the cards met so far behind them.
         graph.NodeEntered += node =>
         {

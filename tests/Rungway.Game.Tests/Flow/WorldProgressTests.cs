@@ -272,7 +272,13 @@ public sealed class WorldProgressTests
 
         // The help screen's card pages show what was met, and the rest as still to come.
         var pages = game.Canvas.Find("Help")!.SceneObject.GetComponent<HelpPages>()!;
-        pages.ShowPage(1);
+        pages.ShowPage(2);
+        game.Ui.controller!.GoTo("Help");
+        game.Settle();
+        Assert.Equal(0, pages.Page);
+        game.Click("Help/NextPageButton");
+        Assert.True(game.Canvas.Find("Help/CardSlots")!.SceneObject.ActiveInHierarchy);
+        Assert.False(game.Canvas.Find("Help/Slots")!.SceneObject.ActiveInHierarchy);
         Assert.Equal([true, true, true, false, false, false], pages.CardsOn(1).Select(c => c.Met));
         Assert.Equal(["bridge", "lean", "rope", "chain", "auto", "multi"], pages.CardsOn(1).Select(c => c.Card.Id));
         Assert.Equal(3, pages.PageCount);
