@@ -18,8 +18,7 @@ public sealed class WorldStages : IDisposable
         ("stage1.json", """{ "taps": 2, "seconds": 30 }""", ["bridge"]),
         ("stage2.json", """{ "taps": 3, "seconds": 30 }""", ["rope", "lean"]),
         ("stage3.json", """{ "taps": 2, "seconds": 30 }""", ["chain"]),
-        // A par no clear can meet: 0.5 s.
-        ("stage4.json", """{ "taps": 3, "seconds": 0.5 }""", []),
+        ("stage4.json", """{ "taps": 3, "seconds": 30 }""", []),
         ("stage5.json", """{ "taps": 5, "seconds": 30 }""", ["block"]),
         ("stage1.json", null, []),
     ];

@@ -69,7 +69,8 @@ public static partial class UiSceneBuilder
 
         var bottom = new Vector2(0.5f, 1f);
         var size = new Vector2(260f, 84f);
-        var titleButton = AddButton(screen, "TitleButton", "Title", UiTheme.Primary, bottom, new Vector2(-140f, -40f), size, () => { });
+        // Named as the other screens' back buttons, so the back control goes to the title here too.
+        var titleButton = AddButton(screen, "BackButton", "Title", UiTheme.Primary, bottom, new Vector2(-140f, -40f), size, () => { });
         graph.Link(titleButton, "Title");
         var select = AddButton(screen, "StageSelectButton", "Stage Select", UiTheme.Secondary, bottom, new Vector2(140f, -40f), size, manager.PushStageSelect);
         graph.Link(select, "StageSelect");

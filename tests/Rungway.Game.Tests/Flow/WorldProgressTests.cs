@@ -291,4 +291,31 @@ public sealed class WorldProgressTests
         var result = StagePlay.Replay(stages.Content(), 2, WorldStages.SolutionOf(1));
         Assert.Equal(PlayEnd.Cleared, result.End);
     }
+
+    [Fact]
+    public void Every_stage_with_a_par_is_cleared_at_par_by_its_own_solution()
+    {
+        using var fixture = new WorldStages();
+        var sets = new (GameSceneContent Content, Func<int, Solution> Solution, string Name)[]
+        {
+            (fixture.Content(), WorldStages.SolutionOf, "fixture"),
+            (GameSceneContent.Shipped(), i => TestStages.ShippedSolution(TestStages.ShippedStageFiles[i]), "shipped"),
+        };
+        int checkedPars = 0;
+        foreach (var (content, solution, name) in sets)
+        {
+            for (int i = 0; i < content.Stages.Count; i++)
+            {
+                if (content.Details[i].Par is not { } par)
+                {
+                    continue;
+                }
+                var result = StagePlay.Replay(content, i + 1, solution(i));
+                Assert.Equal(PlayEnd.Cleared, result.End);
+                Assert.True(par.IsMetBy(result.Taps.Count, result.Clock), $"{name} stage {i + 1}: its solution clears in {result.Taps.Count} taps and {result.Clock} s, outside its par of {par}");
+                checkedPars++;
+            }
+        }
+        Assert.True(checkedPars >= 5);
+    }
 }

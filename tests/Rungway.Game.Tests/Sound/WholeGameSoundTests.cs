@@ -70,7 +70,7 @@ public sealed class WholeGameSoundTests
             // stage 1 again. Paused, then back to the title, then the sound test.
             Assert.True(game.StepUntil(() => game.Main.startGameFlg, 10f), "The title did not rise behind the ending.");
             Assert.Equal("Ending", game.Screen);
-            game.Press("Ending/TitleButton");
+            game.Press("Ending/BackButton");
             Run(0.5f);
             game.Press("Title/StartButton");
             Assert.True(game.StepUntil(() => game.Main.startGameFlg && !game.Main.isTitle, 10f), "Stage 1 did not appear again.");
