@@ -48,7 +48,7 @@ public sealed class WorldStages : IDisposable
             }
             File.WriteAllText(Path.Combine(Folder, name), stage.ToJsonString());
             File.Copy(Path.Combine(shipped, Solution.FileNameFor(source)), Path.Combine(Folder, Solution.FileNameFor(name)));
-            names.Add(name);
+            names.Add((JsonNode)JsonValue.Create(name));
         }
         var worlds = new JsonArray([.. Worlds.Select(w => (JsonNode)new JsonObject { ["name"] = w.Name, ["stages"] = w.Stages })]);
         var list = new JsonObject { ["title"] = "title.json", ["stages"] = names, ["worlds"] = worlds };
