@@ -132,9 +132,6 @@ public sealed partial class MainCtrl
     /// <summary>The number the player knows the stage in play by ("Stage 3"); 0 on the title.</summary>
     public int StageNumber => isTitle || stages.Length == 0 ? 0 : WrapIndex(CurrentStageIndex(), stages.Length) + 1;
 
-    /// <summary>The world that holds stage index <paramref name="stageIndex"/>; the first world for an index outside them all.</summary>
-    public StageWorld WorldOf(int stageIndex) => Worlds.FirstOrDefault(w => w.Holds(stageIndex)) ?? Worlds[0];
-
     /// <summary>The worlds of the play stages: the ones the stage list gives, or one world of them all.</summary>
     public IReadOnlyList<StageWorld> Worlds => WorldList.Length > 0 ? WorldList : (_oneWorld ??= StageWorld.OneOf(stages.Length));
 
