@@ -42,7 +42,14 @@ public sealed class StageLoader
 
     /// <summary>Loads the stage file <paramref name="name"/> (a path relative to the content folder).</summary>
     /// <exception cref="StageLoadException">The name leaves the content folder, the file is missing, or it has faults.</exception>
-    public ObjectTemplate Load(string name) => Build(StageFileReader.Read(ReadContent(name), name), name);
+    public ObjectTemplate Load(string name) => LoadWithData(name).Template;
+
+    // A stage template with the checked data it was built from.
+    private (ObjectTemplate Template, StageData Data) LoadWithData(string name)
+    {
+        var data = StageFileReader.Read(ReadContent(name), name);
+        return (Build(data, name), data);
+    }
 
     /// <summary>The file names the stage list gives: the title stage's and the play stages' in order.</summary>
     /// <exception cref="StageLoadException">The list is missing or bad.</exception>
@@ -51,10 +58,6 @@ public sealed class StageLoader
         var (title, stages, _) = ReadList(ReadContent(ListFileName));
         return (title, stages);
     }
-
-    /// <summary>The worlds the stage list groups its play stages in; empty when it names none.</summary>
-    /// <exception cref="StageLoadException">The list is missing or bad.</exception>
-    public IReadOnlyList<StageWorld> ReadWorlds() => ReadList(ReadContent(ListFileName)).Worlds;
 
     /// <summary>
     /// The text of the file <paramref name="name"/> of the content folder that sits beside a stage
@@ -82,8 +85,8 @@ public sealed class StageLoader
         var details = new List<StageDetails>();
         foreach (var name in stages)
         {
-            var data = StageFileReader.Read(ReadContent(name), name);
-            plays.Add(Build(data, name));
+            var (template, data) = LoadWithData(name);
+            plays.Add(template);
             details.Add(new StageDetails(data.Par, data.Teaches));
         }
         return new StageSet(titleStage, plays) { StageFiles = stages, Worlds = worlds, Details = details };
