@@ -6,13 +6,14 @@ using Rungway.Game.Stage;
 namespace Rungway.TestKit;
 
 /// <summary>
-/// A small stage folder of three worlds of two stages, made from copies of the shipped stages
-/// with a par and help cards of their own: for tests of stage select, unlocking and medals that
-/// must not hang on the stages the game ships.
+/// A small stage folder of three worlds of two stages, made from copies of the five stages the
+/// game shipped before its worlds (<see cref="TestStages.ClassicRoot"/>) with a par and help cards
+/// of their own: for tests of stage select, unlocking and medals that must not hang on the stages
+/// the game ships.
 /// </summary>
 public sealed class WorldStages : IDisposable
 {
-    /// <summary>The stages in order: the shipped file each copies, its par (null for none) and the cards it teaches.</summary>
+    /// <summary>The stages in order: the classic file each copies, its par (null for none) and the cards it teaches.</summary>
     public static IReadOnlyList<(string Source, string? Par, string[] Teaches)> Stages { get; } =
     [
         ("stage1.json", """{ "taps": 2, "seconds": 30 }""", ["bridge"]),
@@ -30,14 +31,14 @@ public sealed class WorldStages : IDisposable
     public WorldStages()
     {
         Folder = Directory.CreateTempSubdirectory("rungway-worlds-").FullName;
-        string shipped = StageLoader.DefaultContentRoot;
-        File.Copy(Path.Combine(shipped, "title.json"), Path.Combine(Folder, "title.json"));
+        string classic = TestStages.ClassicRoot;
+        File.Copy(Path.Combine(classic, "title.json"), Path.Combine(Folder, "title.json"));
         var names = new JsonArray();
         for (int i = 0; i < Stages.Count; i++)
         {
             var (source, par, teaches) = Stages[i];
             string name = $"world{(i / 2) + 1}-{(i % 2) + 1}.json";
-            var stage = JsonNode.Parse(File.ReadAllText(Path.Combine(shipped, source)))!.AsObject();
+            var stage = JsonNode.Parse(File.ReadAllText(Path.Combine(classic, source)))!.AsObject();
             if (par is not null)
             {
                 stage["par"] = JsonNode.Parse(par);
@@ -47,7 +48,7 @@ public sealed class WorldStages : IDisposable
                 stage["teaches"] = new JsonArray([.. teaches.Select(t => (JsonNode)JsonValue.Create(t))]);
             }
             File.WriteAllText(Path.Combine(Folder, name), stage.ToJsonString());
-            File.Copy(Path.Combine(shipped, Solution.FileNameFor(source)), Path.Combine(Folder, Solution.FileNameFor(name)));
+            File.Copy(Path.Combine(classic, Solution.FileNameFor(source)), Path.Combine(Folder, Solution.FileNameFor(name)));
             names.Add((JsonNode)JsonValue.Create(name));
         }
         var worlds = new JsonArray([.. Worlds.Select(w => (JsonNode)new JsonObject { ["name"] = w.Name, ["stages"] = w.Stages })]);
@@ -63,7 +64,7 @@ public sealed class WorldStages : IDisposable
 
     /// <summary>The solution of stage index <paramref name="index"/>.</summary>
     public static Solution SolutionOf(int index) =>
-        Solution.Load(Path.Combine(StageLoader.DefaultContentRoot, Solution.FileNameFor(Stages[index].Source)));
+        TestStages.ClassicSolution(Stages[index].Source);
 
     /// <inheritdoc/>
     public void Dispose() => Directory.Delete(Folder, recursive: true);
