@@ -58,7 +58,7 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
     /// <summary>Every object tagged "Cast" when the stage became ready.</summary>
     public SceneObject[] stageCasts = [];
 
-    /// <summary>Whether a stage's new help cards show when it first opens; off while a solution or a search plays the game.</summary>
+    /// <summary>Whether a stage's new help cards show when it first opens; off while a solution plays the game and in the stage tools' headless plays.</summary>
     public bool ShowHelpCards = true;
 
     /// <summary>True from the moment the casts have routes until the next stage start.</summary>

@@ -37,16 +37,6 @@ internal sealed class SearchDriver : Component
     public List<SolutionTap> Made { get; } = [];
 
     /// <inheritdoc/>
-    protected override void OnEnable()
-    {
-        // A played solution has no one to close a help card, which would hold the game paused.
-        if (GetComponent<MainCtrl>() is { } main)
-        {
-            main.ShowHelpCards = false;
-        }
-    }
-
-    /// <inheritdoc/>
     protected override void Update()
     {
         var main = MainCtrl.Find();

@@ -285,11 +285,12 @@ public sealed class WorldProgressTests
     }
 
     [Fact]
-    public void A_played_solution_clears_a_stage_that_brings_cards_without_stopping_for_them()
+    public void A_played_solution_and_the_solver_clear_a_stage_that_brings_cards_without_stopping_for_them()
     {
         using var stages = new WorldStages();
-        var result = StagePlay.Replay(stages.Content(), 2, WorldStages.SolutionOf(1));
-        Assert.Equal(PlayEnd.Cleared, result.End);
+        var content = stages.Content();
+        Assert.Equal(PlayEnd.Cleared, StagePlay.Replay(content, 2, WorldStages.SolutionOf(1)).End);
+        Assert.Equal(2, StageSolver.Solve(content, 1, "world1-1.json").Wins.Count());
     }
 
     [Fact]
