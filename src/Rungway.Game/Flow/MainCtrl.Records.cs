@@ -129,6 +129,13 @@ public sealed partial class MainCtrl
     public StagePar? ParOf(int stageIndex) =>
         stageIndex >= 0 && stageIndex < StageDetailList.Length ? StageDetailList[stageIndex].Par : null;
 
+    /// <summary>What a stage button says of a par: "par 2 taps, 0:04.50".</summary>
+    public static string ParLabel(StagePar par)
+    {
+        ArgumentNullException.ThrowIfNull(par);
+        return "par " + par.Taps.ToString(CultureInfo.InvariantCulture) + (par.Taps == 1 ? " tap, " : " taps, ") + ClockFormat.Format(par.Seconds);
+    }
+
     /// <summary>The number the player knows the stage in play by ("Stage 3"); 0 on the title.</summary>
     public int StageNumber => isTitle || stages.Length == 0 ? 0 : WrapIndex(CurrentStageIndex(), stages.Length) + 1;
 
@@ -182,6 +189,7 @@ public sealed partial class MainCtrl
             button.SetLocked(!open);
             button.SetTimeText(cleared ? ClockFormat.Format(prefs.GetFloat(key, 0f)) : ClockFormat.NoRecord);
             button.SetMedal(HasMedal(p));
+            button.SetParText(ParOf(p) is { } par ? ParLabel(par) : "");
         }
         for (int p = stages.Length; p < buttons.Count; p++)
         {
@@ -189,6 +197,7 @@ public sealed partial class MainCtrl
             buttons[p].SetButtonActiveDisplay(false, "comming\nsoon");
             buttons[p].SetMedal(false);
             buttons[p].SetLocked(false);
+            buttons[p].SetParText("");
         }
         ui.RefreshStageSelect();
     }

@@ -231,7 +231,7 @@ public static partial class UiSceneBuilder
         var title = UiObjects.CreateText("WorldTitle", screen, "", UiTheme.BodySize + 8f);
         title.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(-300f, 44f));
         view.WorldTitle = title;
-        var note = UiObjects.CreateText("WorldNote", screen, "", UiTheme.BodySize - 4f);
+        var note = UiObjects.CreateText("WorldNote", screen, "", UiTheme.BodySize - 2f);
         note.Color = UiTheme.Gold;
         note.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(-300f, 32f));
         view.WorldNote = note;
@@ -290,8 +290,14 @@ public static partial class UiSceneBuilder
 
         var time = UiObjects.CreateText("Time", root.Transform, "", 26f);
         time.Color = UiTheme.Quiet;
-        time.Layout().Set(new Vector2(0f, 0.62f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(-16f, 0f));
+        time.Layout().Set(new Vector2(0f, 0.6f), new Vector2(1f, 0.84f), new Vector2(0.5f, 0.5f), new Vector2(0f, -4f), new Vector2(-16f, 0f));
         stage.timeText = time;
+
+        // What the medal asks for, small under the time; empty for a stage without a par.
+        var par = UiObjects.CreateText("Par", root.Transform, "", UiTheme.SmallSize);
+        par.Color = UiTheme.Faint;
+        par.Layout().Set(new Vector2(0f, 0.8f), new Vector2(1f, 0.97f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-16f, 0f));
+        stage.ParText = par;
 
         // The medal of a clear at par, in the top-right corner; hidden until earned.
         var medal = UiObjects.CreateImage("Medal", root.Transform, Color.White);

@@ -217,6 +217,7 @@ public sealed class WorldProgressTests
 
         Assert.Equal(medal, game.Prefs.HasKey(MainCtrl.MedalKey(index)));
         Assert.Equal(medal, game.Card(index).Medal);
+        Assert.Equal(index == 0 ? "par 2 taps, 0:30.00" : "", game.Ui.stageButtonList[index].ParText!.Value);
         Assert.Equal(line, game.Canvas.Find("Clear/ClearMedal/Text")!.SceneObject.GetComponent<Text>()!.Value);
         Assert.Equal(medal, game.Canvas.Find("Clear/ClearMedal/Medal")!.SceneObject.ActiveSelf);
     }
