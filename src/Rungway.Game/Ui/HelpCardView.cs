@@ -21,6 +21,9 @@ public sealed class HelpCardView : Component
     private readonly Queue<HelpCard> _queue = [];
     private bool _paused;
 
+    // Cards shown since the view opened, for its "New idea 1 of 2".
+    private int _shownInRow;
+
     /// <summary>The popup this view fills.</summary>
     public Popup? Popup { get; set; }
 
@@ -138,8 +141,6 @@ public sealed class HelpCardView : Component
         }
         Popup?.Show();
     }
-
-    private int _shownInRow;
 
     private void Close()
     {
