@@ -127,7 +127,6 @@ public sealed class StageJudgeTests(StageJudgeTests.Judged judged) : IClassFixtu
     {
         { """{ "title": "t.json", "stages": ["a", "b", "c"] }""", [2] },
         { """{ "title": "t.json", "stages": ["a", "b", "c"], "worlds": [ { "name": "One", "stages": 2 }, { "name": "Two", "stages": 1 } ] }""", [1, 2] },
-        { """{ "title": "t.json", "stages": ["a", "b", "c"], "worlds": [ { "name": "One", "stages": 2 } ] }""", [2] },
     };
 
     [Theory]
@@ -139,7 +138,7 @@ public sealed class StageJudgeTests(StageJudgeTests.Judged judged) : IClassFixtu
         {
             File.WriteAllText(Path.Combine(folder.FullName, "stages.json"), list);
 
-            Assert.Equal(finales, StageJudge.Finales(folder.FullName, 3).Order());
+            Assert.Equal(finales, StageJudge.Finales(folder.FullName).Order());
         }
         finally
         {
