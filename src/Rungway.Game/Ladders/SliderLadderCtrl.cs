@@ -10,8 +10,9 @@ namespace Rungway.Game.Ladders;
 /// <summary>
 /// A straight ladder standing against one side face of a block, reaching below it. Its arrow
 /// slides it straight down the wall until its foot stands on the block below on that side; when
-/// that block is one it may land on, the ladder joins the two as a rope ladder does, and the
-/// climber goes up and down it the same way. With no block below, it slides away and is lost.
+/// that block is one it may land on and its top still reaches its own block's top, the ladder
+/// joins the two as a rope ladder does, and the climber goes up and down it the same way. With
+/// no block below, it slides away and is lost.
 /// </summary>
 public sealed class SliderLadderCtrl : LadderCtrl
 {
@@ -97,11 +98,13 @@ public sealed class SliderLadderCtrl : LadderCtrl
         var below = BlockBelow(foot);
         // Nothing below: it slides its whole height and more, off the wall and out of play.
         float drop = below is null ? _height + 2f : foot - below.Transform.Position.Y;
+        // At rest its top stands h/2 - 0.5 above the block's top; the drop takes it down.
+        bool reachesTop = drop <= (_height / 2f) - 0.5f + 0.01f;
         var to = body.LocalPosition - new Vector3(0f, drop, 0f);
         _slide = World.Tweens.LocalMove(body, to, MathF.Max(drop, 0.01f) / SlideSpeed)
             .SetEase(Ease.InQuad)
             .SetLink(SceneObject)
-            .OnComplete(() => Stop(below));
+            .OnComplete(() => Stop(below, reachesTop));
     }
 
     /// <summary>Slides by itself (an automatic or chained move).</summary>
@@ -112,14 +115,16 @@ public sealed class SliderLadderCtrl : LadderCtrl
     {
     }
 
-    private void Stop(BlockCtrl? below)
+    private void Stop(BlockCtrl? below, bool reachesTop)
     {
         if (below is null)
         {
             SceneObject.SetActive(false);
             return;
         }
-        if (endBlocks.Contains(below.SceneObject))
+        // Standing on an end block, it joins the two only while its top still reaches its own
+        // block's top: a ladder too short for the drop leads nowhere.
+        if (reachesTop && endBlocks.Contains(below.SceneObject))
         {
             LandOn(below.SceneObject);
         }

@@ -68,6 +68,8 @@ public static class StagePlay
         using var world = new World();
         var session = GameSession.Build(world, content);
         var main = session.Main;
+        // No one closes a help card in a headless play; one would hold the game paused.
+        main.ShowHelpCards = false;
         addPlayer(session);
         var glitches = main.SceneObject.AddComponent<GlitchWatch>();
         var watch = main.GetComponent<StageWatch>()!;

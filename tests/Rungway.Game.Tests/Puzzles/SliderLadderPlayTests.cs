@@ -9,12 +9,12 @@ public sealed class SliderLadderPlayTests
 {
     // A start two units up with a slider on its south face; the foot and the goal in a row to the
     // south, the foot at the slider's side (row -1) or a step further out (row -2).
-    private static string Stage(int row, string more = "", string from = "START", string to = "GOAL") => $$"""
+    private static string Stage(int row, string more = "", string from = "START", string to = "GOAL", int length = 8) => $$"""
         { "name": "Slide",
           "blockGroups": [
             { "blocks": [
               { "id": "Start", "position": [0, 2, 0], "stageBlockType": "START",
-                "sliderLadder": [ { "ladderPos": "SOUTH", "length": 8, "reachBlocks": ["Foot"]{{more}} } ] },
+                "sliderLadder": [ { "ladderPos": "SOUTH", "length": {{length}}, "reachBlocks": ["Foot"]{{more}} } ] },
               { "id": "Pillar1", "position": [0, 1, 0], "isRoute": false },
               { "id": "Pillar0", "position": [0, 0, 0], "isRoute": false }
             ] },
@@ -26,10 +26,10 @@ public sealed class SliderLadderPlayTests
           "casts": [ { "name": "Player", "isPlayer": true, "startBlockType": "{{from}}", "goalBlockType": "{{to}}" } ] }
         """;
 
-    private static GameSceneContent Content(int row, string more = "", string from = "START", string to = "GOAL")
+    private static GameSceneContent Content(int row, string more = "", string from = "START", string to = "GOAL", int length = 8)
     {
         var loader = new StageLoader();
-        return new GameSceneContent { TitleStage = loader.Load("title.json"), Stages = [loader.Parse(Stage(row, more, from, to), "slide.json")] };
+        return new GameSceneContent { TitleStage = loader.Load("title.json"), Stages = [loader.Parse(Stage(row, more, from, to, length), "slide.json")] };
     }
 
     [Theory]
@@ -44,11 +44,12 @@ public sealed class SliderLadderPlayTests
         Assert.Null(result.Glitch);
     }
 
-    [Fact]
-    public void A_slider_ladder_whose_foot_finds_no_block_below_is_lost_and_no_way_is_left()
+    [Theory]
+    [InlineData(-2, 8)] // the foot one step further out: nothing lies under the ladder, which slides away
+    [InlineData(-1, 4)] // a ladder one unit tall stands on the foot two units down, its top a unit below the start's
+    public void A_slider_ladder_that_cannot_join_its_block_to_the_one_below_is_lost_and_no_way_is_left(int row, int length)
     {
-        // The foot stands one step further out, so nothing lies under the ladder.
-        var result = StagePlay.Replay(Content(-2), 1, Solution.Parse("0.00 tap Start slider 0", "slide.solution"));
+        var result = StagePlay.Replay(Content(row, length: length), 1, Solution.Parse("0.00 tap Start slider 0", "slide.solution"));
 
         Assert.Equal(PlayEnd.NoWay, result.End);
     }
