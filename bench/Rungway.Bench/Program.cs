@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Rungway.Bench;
 
-// "window" measures frame times in a real window (see WindowFrameBench), "window-shot" takes a
+// "verdict" times the editor's background judge beside the judge (see VerdictBench), "window" measures frame times in a real window (see WindowFrameBench), "window-shot" takes a
 // screenshot of it after fixed steps (see WindowShots), "startup" the time to the first frame
 // and the peak memory (see StartupBench); anything else picks benchmark classes of this
 // assembly, e.g. --filter '*WorldStep*'.
@@ -20,6 +20,10 @@ if (args.Length > 0 && args[0] == "window-child")
 if (args.Length > 0 && args[0] == "window-shot")
 {
     return WindowShots.Run(args[1..]);
+}
+if (args.Length > 0 && args[0] == "verdict")
+{
+    return VerdictBench.Run(args[1..]);
 }
 if (args.Length > 0 && args[0] == "window")
 {

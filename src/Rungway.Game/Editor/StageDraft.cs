@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Rungway.Game.Flow;
+using Rungway.Game.Puzzles;
 
 namespace Rungway.Game.Editor;
 
@@ -32,7 +33,7 @@ public sealed class DraftHardLadder
     };
 }
 
-/// <summary>A rope ladder hanging from a side of a draft block.</summary>
+/// <summary>A rope ladder hanging from a side of a draft block, or a slider ladder standing against one.</summary>
 public sealed class DraftRopeLadder
 {
     /// <summary>The side of the block it hangs down.</summary>
@@ -80,8 +81,28 @@ public sealed class DraftBlock
     /// <summary>The rope ladders on the block, in record order.</summary>
     public List<DraftRopeLadder> Rope { get; init; } = [];
 
-    /// <summary>How many ladders of both kinds the block carries.</summary>
-    public int LadderCount => Hard.Count + Rope.Count;
+    /// <summary>The slider ladders against the block's sides, in record order.</summary>
+    public List<DraftRopeLadder> Slider { get; init; } = [];
+
+    /// <summary>Whether the block pushes an attack ball when the casts start.</summary>
+    public bool AttackBall { get; set; }
+
+    /// <summary>Seconds after which a new ball is pushed again; 0 pushes one ball only.</summary>
+    public float AttackBallInterval { get; set; }
+
+    /// <summary>How many ladders of every kind the block carries.</summary>
+    public int LadderCount => Hard.Count + Rope.Count + Slider.Count;
+
+    /// <summary>The records of <paramref name="kind"/>, a rope's or a slider's (both hang from a side).</summary>
+    public List<DraftRopeLadder> Hanging(LadderKind kind) => kind == LadderKind.Slider ? Slider : Rope;
+
+    /// <summary>How many records of <paramref name="kind"/> the block has.</summary>
+    public int CountOf(LadderKind kind) => kind switch
+    {
+        LadderKind.Hard => Hard.Count,
+        LadderKind.Rope => Rope.Count,
+        _ => Slider.Count,
+    };
 
     /// <summary>The id of the pillar block <paramref name="level"/> units up under the top.</summary>
     public string PillarId(int level) => Id + "-" + level.ToString(CultureInfo.InvariantCulture);
@@ -89,7 +110,8 @@ public sealed class DraftBlock
     internal DraftBlock Clone() => new()
     {
         Id = Id, X = X, Z = Z, Height = Height, Role = Role,
-        Hard = [.. Hard.Select(h => h.Clone())], Rope = [.. Rope.Select(r => r.Clone())],
+        Hard = [.. Hard.Select(h => h.Clone())], Rope = [.. Rope.Select(r => r.Clone())], Slider = [.. Slider.Select(r => r.Clone())],
+        AttackBall = AttackBall, AttackBallInterval = AttackBallInterval,
     };
 }
 
@@ -200,20 +222,15 @@ public sealed class StageDraft
             }
             w.WriteEndArray();
         }
-        if (block.Rope.Count > 0)
+        WriteHanging(w, "ropeLadder", block.Rope);
+        WriteHanging(w, "sliderLadder", block.Slider);
+        if (block.AttackBall)
         {
-            w.WriteStartArray("ropeLadder");
-            foreach (var r in block.Rope)
+            w.WriteBoolean("attackBall", true);
+            if (block.AttackBallInterval > 0f)
             {
-                w.WriteStartObject();
-                w.WriteString("ladderPos", r.Side.ToString());
-                w.WriteNumber("length", r.Length);
-                WriteReach(w, r.Reach);
-                WriteFlag(w, "autoAction", r.AutoAction);
-                WriteFlag(w, "autoChainAction", r.AutoChain);
-                w.WriteEndObject();
+                w.WriteNumber("attackBallInterval", block.AttackBallInterval);
             }
-            w.WriteEndArray();
         }
         if (block.Role == Common.STAGE_BLOCK_TYPE.GOAL)
         {
@@ -230,6 +247,26 @@ public sealed class StageDraft
             w.WriteBoolean("isRoute", false);
             w.WriteEndObject();
         }
+    }
+
+    private static void WriteHanging(Utf8JsonWriter w, string field, List<DraftRopeLadder> ladders)
+    {
+        if (ladders.Count == 0)
+        {
+            return;
+        }
+        w.WriteStartArray(field);
+        foreach (var r in ladders)
+        {
+            w.WriteStartObject();
+            w.WriteString("ladderPos", r.Side.ToString());
+            w.WriteNumber("length", r.Length);
+            WriteReach(w, r.Reach);
+            WriteFlag(w, "autoAction", r.AutoAction);
+            WriteFlag(w, "autoChainAction", r.AutoChain);
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
     }
 
     private static void WritePosition(Utf8JsonWriter w, int x, int y, int z)

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Storage;
 using Rungway.Game.Flow;
+using Rungway.Game.Puzzles;
 using Rungway.Game.Stage;
 using Rungway.Game.Templates;
 
@@ -87,21 +88,25 @@ public sealed partial class StageEditor
         }
         if (block is null || Selected?.BlockId != block.Id)
         {
-            Selected = block is null || block.LadderCount == 0 ? null : new LadderPick(block.Id, block.Hard.Count == 0, 0);
+            Selected = block is null || block.LadderCount == 0 ? null : Nth(block, 0);
         }
         Changed?.Invoke();
     }
 
-    /// <summary>Selects the next ladder of the cursor's block, in record order (hard, then rope).</summary>
+    /// <summary>Selects the next ladder of the cursor's block, in record order (hard, rope, then slider).</summary>
     public void SelectNextLadder()
     {
         if (CursorBlock is not { LadderCount: > 0 } block)
         {
             return;
         }
-        int at = Selected is { } s && s.BlockId == block.Id ? (s.Rope ? block.Hard.Count + s.Index : s.Index) : -1;
-        int next = (at + 1) % block.LadderCount;
-        Selected = next < block.Hard.Count ? new LadderPick(block.Id, false, next) : new LadderPick(block.Id, true, next - block.Hard.Count);
+        int at = Selected is { } s && s.BlockId == block.Id ? s.Kind switch
+        {
+            LadderKind.Hard => s.Index,
+            LadderKind.Rope => block.Hard.Count + s.Index,
+            _ => block.Hard.Count + block.Rope.Count + s.Index,
+        } : -1;
+        Selected = Nth(block, (at + 1) % block.LadderCount);
         Changed?.Invoke();
     }
 
@@ -128,6 +133,7 @@ public sealed partial class StageEditor
         {
             other.Hard.ForEach(h => h.Reach.Remove(block.Id));
             other.Rope.ForEach(r => r.Reach.Remove(block.Id));
+            other.Slider.ForEach(r => r.Reach.Remove(block.Id));
         }
         return true;
     });
@@ -184,14 +190,36 @@ public sealed partial class StageEditor
             }
             block.Hard.Add(new DraftHardLadder());
             return true;
-        }, () => Selected = new LadderPick(id!, false, index));
+        }, () => Selected = new LadderPick(id!, LadderKind.Hard, index));
         return done;
     }
 
     /// <summary>Hangs a rope ladder on the cursor's block (on its south side, which the camera sees) and selects it.</summary>
-    public bool AddRopeLadder()
+    public bool AddRopeLadder() => AddHanging(LadderKind.Rope);
+
+    /// <summary>Stands a slider ladder against the cursor's block (its south side) and selects it.</summary>
+    public bool AddSliderLadder() => AddHanging(LadderKind.Slider);
+
+    /// <summary>Gives the cursor's block an attack ball, pushed once, then again every 4 or 8 seconds, then none: one step a press.</summary>
+    public bool CycleAttackBall() => Step(d =>
     {
-        int index = CursorBlock?.Rope.Count ?? 0;
+        if (d.At(Cursor.X, Cursor.Z) is not { } block)
+        {
+            return false;
+        }
+        (block.AttackBall, block.AttackBallInterval) = (block.AttackBall, block.AttackBallInterval) switch
+        {
+            (false, _) => (true, 0f),
+            (true, 0f) => (true, 4f),
+            (true, 4f) => (true, 8f),
+            _ => (false, 0f),
+        };
+        return true;
+    });
+
+    private bool AddHanging(LadderKind kind)
+    {
+        int index = CursorBlock?.CountOf(kind) ?? 0;
         var id = CursorBlock?.Id;
         return Step(d =>
         {
@@ -199,10 +227,15 @@ public sealed partial class StageEditor
             {
                 return false;
             }
-            block.Rope.Add(new DraftRopeLadder());
+            block.Hanging(kind).Add(new DraftRopeLadder());
             return true;
-        }, () => Selected = new LadderPick(id!, true, index));
+        }, () => Selected = new LadderPick(id!, kind, index));
     }
+
+    private static LadderPick Nth(DraftBlock block, int n) =>
+        n < block.Hard.Count ? new LadderPick(block.Id, LadderKind.Hard, n)
+        : n < block.Hard.Count + block.Rope.Count ? new LadderPick(block.Id, LadderKind.Rope, n - block.Hard.Count)
+        : new LadderPick(block.Id, LadderKind.Slider, n - block.Hard.Count - block.Rope.Count);
 
     /// <summary>Takes the selected ladder away.</summary>
     public bool RemoveLadder() => Step(d =>
@@ -211,9 +244,9 @@ public sealed partial class StageEditor
         {
             return false;
         }
-        if (Selected!.Value.Rope)
+        if (Selected!.Value.Hanging)
         {
-            block.Rope.RemoveAt(Selected.Value.Index);
+            block.Hanging(Selected.Value.Kind).RemoveAt(Selected.Value.Index);
         }
         else
         {
@@ -222,7 +255,7 @@ public sealed partial class StageEditor
         return true;
     }, () => (Selected, ReachMode) = (null, false));
 
-    /// <summary>Turns the selected ladder: a hard ladder's ways (both axes, north-south, east-west), a rope's side.</summary>
+    /// <summary>Turns the selected ladder: a hard ladder's ways (both axes, north-south, east-west), a rope's or a slider's side.</summary>
     public bool CycleDirection() => ChangeLadder(
         h => h.Direction = (Common.NEWS_DIRECTION)(((int)h.Direction + 1) % 3),
         r => r.Side = (Common.NEWS)(((int)r.Side + 1) % 4));
@@ -235,7 +268,7 @@ public sealed partial class StageEditor
         {
             return false;
         }
-        int now = Selected!.Value.Rope ? block.Rope[Selected.Value.Index].Length : block.Hard[Selected.Value.Index].Length;
+        int now = Selected!.Value.Hanging ? block.Hanging(Selected.Value.Kind)[Selected.Value.Index].Length : block.Hard[Selected.Value.Index].Length;
         if (Math.Clamp(now + delta, MinLength, MaxLength) == now)
         {
             return false;
@@ -250,7 +283,7 @@ public sealed partial class StageEditor
     public bool ToggleSelfLaying() => ChangeLadder(h => h.AutoAction = !h.AutoAction, r => r.AutoAction = !r.AutoAction);
 
     /// <summary>Turns the way a selected hard ladder falls when it acts by itself.</summary>
-    public bool CycleFallWay() => Selected is { Rope: false } && ChangeLadder(h => h.AutoDirection = (Common.NEWS)(((int)h.AutoDirection + 1) % 4), _ => { });
+    public bool CycleFallWay() => Selected is { Hanging: false } && ChangeLadder(h => h.AutoDirection = (Common.NEWS)(((int)h.AutoDirection + 1) % 4), _ => { });
 
     /// <summary>Adds the block <paramref name="blockId"/> (a column's top or pillar) to the selected ladder's landing blocks, or takes it out.</summary>
     public bool ToggleReach(string blockId)
@@ -385,7 +418,7 @@ public sealed partial class StageEditor
         {
             return null;
         }
-        return p.Index < (p.Rope ? block.Rope.Count : block.Hard.Count) ? block : null;
+        return p.Index < block.CountOf(p.Kind) ? block : null;
     }
 
     private bool ChangeLadder(Action<DraftHardLadder> hard, Action<DraftRopeLadder> rope) => Step(d =>
@@ -394,9 +427,9 @@ public sealed partial class StageEditor
         {
             return false;
         }
-        if (Selected!.Value.Rope)
+        if (Selected!.Value.Hanging)
         {
-            rope(block.Rope[Selected.Value.Index]);
+            rope(block.Hanging(Selected.Value.Kind)[Selected.Value.Index]);
         }
         else
         {

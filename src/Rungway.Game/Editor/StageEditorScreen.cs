@@ -115,6 +115,8 @@ public sealed class StageEditorScreen : Component, IDisposable
             ("GoalTool", "Goal", () => view._editor.ToggleRole(Common.STAGE_BLOCK_TYPE.GOAL)),
             ("LadderTool", "Ladder", () => view._editor.AddHardLadder()),
             ("RopeTool", "Rope", () => view._editor.AddRopeLadder()),
+            ("SliderTool", "Slider", () => view._editor.AddSliderLadder()),
+            ("BallTool", "Ball", () => view._editor.CycleAttackBall()),
             ("TurnTool", "Turn", () => view._editor.CycleDirection()),
             ("LongerTool", "Longer", () => view._editor.ChangeLength(1)),
             ("ShorterTool", "Shorter", () => view._editor.ChangeLength(-1)),
@@ -174,7 +176,7 @@ public sealed class StageEditorScreen : Component, IDisposable
     /// <summary>
     /// Acts on a key: the arrows move the cursor, Page Up and Page Down raise and lower, Ctrl+Z
     /// and Ctrl+Y undo and redo, letters choose tools (B block, S start, G goal, L ladder, R rope,
-    /// T turn, +/- length, C chain, A self-laying, W fall way, N next ladder, K lands-on, X drop),
+    /// D slider, O attack ball, T turn, +/- length, C chain, A self-laying, W fall way, N next ladder, K lands-on, X drop),
     /// Enter picks the cursor's block (a block, or a landing block in lands-on), F5 tests, Ctrl+S
     /// saves. While naming, letters, digits, '-' and '_' type the name. Returns whether the key
     /// was used.
@@ -212,6 +214,8 @@ public sealed class StageEditorScreen : Component, IDisposable
             case "G" when !ctrl: Act(() => _editor.ToggleRole(Common.STAGE_BLOCK_TYPE.GOAL)); break;
             case "L" when !ctrl: Act(() => _editor.AddHardLadder()); break;
             case "R" when !ctrl: Act(() => _editor.AddRopeLadder()); break;
+            case "D" when !ctrl: Act(() => _editor.AddSliderLadder()); break;
+            case "O" when !ctrl: Act(() => _editor.CycleAttackBall()); break;
             case "T" when !ctrl: Act(() => _editor.CycleDirection()); break;
             case "OemPlus" or "Add": Act(() => _editor.ChangeLength(1)); break;
             case "OemMinus" or "Subtract": Act(() => _editor.ChangeLength(-1)); break;
@@ -226,7 +230,7 @@ public sealed class StageEditorScreen : Component, IDisposable
         return used;
     }
 
-    /// <summary>A click on the stage at a cell or a block: moves the cursor there, or (on the cursor's cell) picks it as Enter does.</summary>
+    /// <summary>A click on the stage at a cell or a block: moves the cursor there and places a block on an empty cell; in lands-on, a block goes in or out of the chosen ladder's landing blocks.</summary>
     public void ClickCell(int x, int z, string? blockId)
     {
         if (Testing)
@@ -238,12 +242,16 @@ public sealed class StageEditorScreen : Component, IDisposable
             Act(() => _editor.ToggleReach(blockId));
             return;
         }
-        if (_editor.Cursor == (x, z))
+        // A click on an empty cell builds there; on a block it only moves the cursor, so a stray
+        // click never takes a block away (Delete and the Block tool do).
+        Act(() =>
         {
-            Act(() => _editor.ToggleBlock());
-            return;
-        }
-        Act(() => _editor.SetCursor(x, z));
+            _editor.SetCursor(x, z);
+            if (blockId is null && _editor.CursorBlock is null)
+            {
+                _editor.PlaceBlock();
+            }
+        });
     }
 
     /// <summary>Saves the stage under its name; a stage with faults is saved as a draft and says so.</summary>
@@ -423,7 +431,7 @@ public sealed class StageEditorScreen : Component, IDisposable
     {
         if (portrait)
         {
-            _toolPanel!.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(-20f, 210f));
+            _toolPanel!.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(-20f, 216f));
             _infoPanel!.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(-20f, 400f));
             _bar!.CellSize = new Vector2(166f, 64f);
         }
@@ -477,6 +485,7 @@ public sealed class StageEditorScreen : Component, IDisposable
         {
             block.Hard.Clear();
             block.Rope.Clear();
+            block.Slider.Clear();
         }
         return copy;
     }
@@ -648,7 +657,7 @@ public sealed class StageEditorScreen : Component, IDisposable
         var block = _editor.CursorBlock;
         var s = new StringBuilder();
         s.Append(CultureInfo.InvariantCulture, $"Cell {x}, {z}: ");
-        s.Append(block is null ? "empty" : $"{block.Id}, height {block.Height}{RoleText(block.Role)}");
+        s.Append(block is null ? "empty" : $"{block.Id}, height {block.Height}{RoleText(block.Role)}{BallText(block)}");
         s.Append('\n').Append(SelectedText());
         s.Append('\n').Append(_message.Length > 0 ? _message : "Arrows move, PgUp/PgDn raise, Enter places.");
         _status.Value = s.ToString();
@@ -690,9 +699,10 @@ public sealed class StageEditorScreen : Component, IDisposable
         {
             return "No ladder chosen";
         }
-        var reach = pick.Rope ? block.Rope[pick.Index].Reach : block.Hard[pick.Index].Reach;
-        string what = pick.Rope
-            ? $"rope {pick.Index}, side {block.Rope[pick.Index].Side}, length {block.Rope[pick.Index].Length}{Flags(block.Rope[pick.Index].AutoAction, block.Rope[pick.Index].AutoChain, null)}"
+        var hanging = pick.Hanging ? block.Hanging(pick.Kind)[pick.Index] : null;
+        var reach = hanging?.Reach ?? block.Hard[pick.Index].Reach;
+        string what = hanging is not null
+            ? $"{SolutionTap.KindWord(pick.Kind)} {pick.Index}, side {hanging.Side}, length {hanging.Length}{Flags(hanging.AutoAction, hanging.AutoChain, null)}"
             : $"ladder {pick.Index}, {block.Hard[pick.Index].Direction}, length {block.Hard[pick.Index].Length}{Flags(block.Hard[pick.Index].AutoAction, block.Hard[pick.Index].AutoChain, block.Hard[pick.Index].AutoDirection)}";
         var lands = reach.Count == 0 ? "nothing" : string.Join(" ", reach);
         return $"{block.Id} {what}; lands on {lands}" + (_editor.ReachMode ? " (picking)" : "");
@@ -700,6 +710,9 @@ public sealed class StageEditorScreen : Component, IDisposable
 
     private static string Flags(bool self, bool chain, Common.NEWS? way) =>
         (self ? ", self-laying" : "") + (chain ? ", chained" : "") + ((self || chain) && way is { } w ? $" {w}" : "");
+
+    private static string BallText(DraftBlock block) =>
+        !block.AttackBall ? "" : block.AttackBallInterval > 0f ? string.Create(CultureInfo.InvariantCulture, $", ball every {block.AttackBallInterval:0} s") : ", ball";
 
     private static string RoleText(Common.STAGE_BLOCK_TYPE role) => role switch
     {
@@ -766,7 +779,7 @@ public sealed class StageEditorScreen : Component, IDisposable
         if (_editor.Selected is { } pick && draft.Blocks.Find(b => b.Id == pick.BlockId) is { } owner)
         {
             Slab(owner.X, owner.Height, owner.Z, 0.8f, 0.04f, s_selected);
-            var reach = pick.Rope ? owner.Rope[pick.Index].Reach : owner.Hard[pick.Index].Reach;
+            var reach = pick.Hanging ? owner.Hanging(pick.Kind)[pick.Index].Reach : owner.Hard[pick.Index].Reach;
             foreach (var id in reach)
             {
                 if (draft.Blocks.Find(b => b.Id == id) is { } target)
