@@ -128,6 +128,34 @@ public sealed class StageEditorTests : IDisposable
         Assert.Contains(located, f => f.BlockId == "A" && f.Path.Contains("reachBlocks", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Slider_ladders_rope_ladders_and_attack_balls_are_written_as_the_stage_reader_reads_them()
+    {
+        var editor = BuildBridges();
+        editor.SetCursor(0, 0);
+        editor.AddSliderLadder();
+        editor.CycleDirection(); // SOUTH to WEST
+        editor.ToggleReach("B2");
+        editor.AddRopeLadder();
+        editor.ToggleChain();
+        editor.SetCursor(3, 2);
+        editor.CycleAttackBall();
+        editor.CycleAttackBall(); // again every 4 s
+
+        var read = StageFileReader.Read(editor.Json, "parts.json");
+        var start = read.Groups[0].Single(b => b.Id == "B1");
+        var slider = Assert.Single(start.SliderLadders);
+        Assert.Equal((Common.NEWS.WEST, 8, "B2"), (slider.LadderPos, slider.Length, slider.ReachBlocks.Single()));
+        Assert.True(Assert.Single(start.RopeLadders).AutoChainAction);
+        var goal = read.Groups[0].Single(b => b.Id == "B4");
+        Assert.Equal((true, 4f), (goal.AttackBall, goal.AttackBallInterval));
+
+        // Two more presses: every 8 s, then no ball at all.
+        editor.CycleAttackBall();
+        editor.CycleAttackBall();
+        Assert.False(StageFileReader.Read(editor.Json, "parts.json").Groups[0].Single(b => b.Id == "B4").AttackBall);
+    }
+
     [Theory]
     [InlineData("../evil")]
     [InlineData("/tmp/x")]
