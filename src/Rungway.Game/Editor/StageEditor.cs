@@ -350,6 +350,13 @@ public sealed partial class StageEditor
             {
                 id = order[i];
             }
+            else if (e.Path.StartsWith("$.casts", StringComparison.Ordinal))
+            {
+                // The player's cast stands for its start and goal: a fault of its goal is the goal
+                // block's, any other (its start, a route that never reaches the goal) the start's.
+                var role = e.Path.EndsWith(".goalBlockType", StringComparison.Ordinal) ? Common.STAGE_BLOCK_TYPE.GOAL : Common.STAGE_BLOCK_TYPE.START;
+                id = _draft.Blocks.Find(b => b.Role == role)?.Id;
+            }
             faults.Add(new EditorFault(e.Message, e.Path, id));
         }
         return faults;

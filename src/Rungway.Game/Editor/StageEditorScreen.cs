@@ -37,7 +37,6 @@ public sealed class StageEditorScreen : Component, IDisposable
     private RectLayout? _infoPanel;
     private Text? _status;
     private Text? _faults;
-    private Text? _verdict;
     private Button? _nameButton;
     private Button? _testButton;
     private Button? _saveButton;
@@ -146,9 +145,8 @@ public sealed class StageEditorScreen : Component, IDisposable
         view._status.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(14f, 10f), new Vector2(-28f, 96f));
         view._faults = UiObjects.CreateText("Faults", info.Transform, "", UiTheme.SmallSize - 2f, TextAlignment.Left);
         view._faults.Color = new Color(1f, 0.72f, 0.66f);
-        view._faults.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0.5f), new Vector2(0f, 0f), new Vector2(14f, 112f), new Vector2(-28f, -112f));
-        view._verdict = UiObjects.CreateText("Verdict", info.Transform, "", UiTheme.SmallSize - 2f, TextAlignment.Left);
-        view._verdict.Layout().Set(new Vector2(0f, 0.5f), new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(14f, 6f), new Vector2(-28f, -12f));
+        // The faults, or once there are none the judge's verdict, in the rest of the panel.
+        view._faults.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(14f, 104f), new Vector2(-28f, -112f));
 
         // The bar along the foot: one row of four, their width set to the screen's shape.
         var bar = UiObjects.CreateRect("Bar", screen);
@@ -420,10 +418,7 @@ public sealed class StageEditorScreen : Component, IDisposable
         if (!ReferenceEquals(verdict, _shownVerdict))
         {
             _shownVerdict = verdict;
-            if (_verdict is not null)
-            {
-                _verdict.Value = _editor.Faults.Count > 0 ? "Verdict: mend the faults first." : string.Join("\n", (verdict?.Text ?? "").Split('\n').Select(l => Wrap(l, 46)));
-            }
+            ShowFaultsOrVerdict();
         }
     }
 
@@ -432,7 +427,7 @@ public sealed class StageEditorScreen : Component, IDisposable
         if (portrait)
         {
             _toolPanel!.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(-20f, 216f));
-            _infoPanel!.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(-20f, 400f));
+            _infoPanel!.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(-20f, 320f));
             _bar!.CellSize = new Vector2(166f, 64f);
         }
         else
@@ -681,16 +676,24 @@ public sealed class StageEditorScreen : Component, IDisposable
         _toolPanel?.SceneObject.SetActive(!Testing);
         if (!Testing)
         {
-            var faults = _editor.Faults;
-            _faults!.Color = faults.Count == 0 ? new Color(0.7f, 0.95f, 0.7f) : new Color(1f, 0.72f, 0.66f);
-            _faults.Value = faults.Count == 0 ? "No faults: the stage can be played." : "Faults:\n" + string.Join("\n", faults.Take(6).Select(f => Wrap("- " + f, 46)));
-            if (faults.Count > 0)
-            {
-                _verdict!.Value = "Verdict: mend the faults first.";
-            }
             _shownVerdict = null;
-            Mark(faults);
+            ShowFaultsOrVerdict();
+            Mark(_editor.Faults);
         }
+    }
+
+    private void ShowFaultsOrVerdict()
+    {
+        if (_faults is null)
+        {
+            return;
+        }
+        var faults = _editor.Faults;
+        _faults.Color = faults.Count == 0 ? new Color(0.86f, 0.95f, 0.86f) : new Color(1f, 0.72f, 0.66f);
+        _faults.Value = faults.Count > 0
+            ? "Faults (the stage cannot be played):\n" + string.Join("\n", faults.Take(6).Select(f => Wrap("- " + f, 46)))
+                + (faults.Count > 6 ? $"\nand {Count(faults.Count - 6, "more fault")}" : "")
+            : "No faults.\n" + string.Join("\n", (_judge?.Latest?.Text ?? "").Split('\n').Select(l => Wrap(l, 46)));
     }
 
     private string SelectedText()

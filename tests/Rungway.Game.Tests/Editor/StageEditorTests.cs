@@ -116,7 +116,8 @@ public sealed class StageEditorTests : IDisposable
         editor.ToggleReach("B2"); // a ladder never reaches its own block: no step
 
         Assert.Null(editor.Template);
-        Assert.NotEmpty(editor.Faults);
+        // No route from start to goal: the fault is put beside the start block.
+        Assert.Contains(editor.Faults, f => f.BlockId == "B1" && f.Message.Contains("no route", StringComparison.Ordinal));
         var (path, faults) = editor.Save(_data, "draft-1");
         Assert.True(File.Exists(path));
         Assert.Equal(editor.Faults, faults);
