@@ -28,7 +28,7 @@ public sealed record DraftVerdict(int Version, bool Done, SolveReport? Search, S
             t.Append("Verdict").Append(Done ? "" : " (judging...)").Append('\n');
             if (orders == 0)
             {
-                t.Append(Search.Stopped ? "No win found in " : "No win in ").Append(Pct(Search.Plays.Count, "play")).Append('\n');
+                t.Append(Search.Stopped ? "No win found in the first " : "No win: every one of ").Append(Pct(Search.Plays.Count, "play")).Append(Search.Stopped ? "" : " loses").Append('\n');
                 return t.ToString().TrimEnd();
             }
             t.Append(CultureInfo.InvariantCulture, $"Winning orders: {orders}\n");

@@ -374,6 +374,10 @@ public sealed class StageEditorScreen : Component, IDisposable
     protected override void OnDisable()
     {
         Dispose();
+        if (World.FindObjectOfType<StageFraming>() is { } framing)
+        {
+            framing.Band = null;
+        }
         if (_pointer is not null)
         {
             World.Input.ScreenHandlers.Remove(_pointer);
@@ -424,6 +428,11 @@ public sealed class StageEditorScreen : Component, IDisposable
 
     private void Arrange(bool portrait)
     {
+        // The stage is framed in the room the panels leave: between the tools and the panel.
+        if (World.FindObjectOfType<StageFraming>() is { } framing)
+        {
+            framing.Band = portrait ? (0.9f, 0.36f, 0.44f) : (0.4f, 0.62f, 0.48f);
+        }
         if (portrait)
         {
             _toolPanel!.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(-20f, 216f));
