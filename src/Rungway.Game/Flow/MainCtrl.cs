@@ -103,6 +103,12 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         }
     }
 
+    /// <summary>Raised as a stage start is asked for, before anything of it happens (<see cref="isTitle"/> already tells which kind).</summary>
+    public event Action? StageStartAsked;
+
+    /// <summary>Raised in the frame after a stage start was asked for, the old stage gone, just before the new one is made.</summary>
+    public event Action? StageMaking;
+
     /// <summary>Replaces the stage in play with a new one made from <paramref name="stageObject"/>.</summary>
     public void playStage(ObjectTemplate stageObject, int stageIndex)
     {
@@ -124,6 +130,7 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
     /// </summary>
     public void startStage(ObjectTemplate template, int sceneIndex)
     {
+        StageStartAsked?.Invoke();
         currentTemplate = template;
         _startedIndex = sceneIndex;
         startGameFlg = false;
@@ -148,6 +155,7 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
                 World.DestroyImmediate(_leavingStage);
             }
             _leavingStage = null;
+            StageMaking?.Invoke();
             currentStage = StageBuilder.Instantiate(World, template, Transform, sceneIndex);
             blockIni();
             appearStage(OnStageAppeared, true, Common.TITLE_EFFECT_BLOCK_TYPE.NORMAL, -1f, 0f);
