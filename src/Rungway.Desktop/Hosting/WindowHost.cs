@@ -120,6 +120,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         HelpPictures.AddTo(_ui, GraphicsDevice);
         WaitForBuild();
         _screen.HasWindow = true;
+        _pointer.Attach(Window);
         if (Multisampling.Shortfall(_options.Multisample, Math.Min(_samples, GraphicsDevice.PresentationParameters.MultiSampleCount)) is { } shortfall)
         {
             _world.Log.Write(Engine.Logging.LogLevel.Warning, shortfall);
@@ -146,6 +147,10 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     /// <inheritdoc/>
     protected override void Dispose(bool disposing)
     {
+        if (disposing)
+        {
+            _pointer.Dispose();
+        }
         // A window that never got as far as its content still lets the build finish before the
         // world it builds into goes away.
         if (disposing && _building is { } building)
