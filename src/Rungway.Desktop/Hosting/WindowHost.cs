@@ -58,7 +58,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         _options = options;
         _session = session;
         _audio = audio;
-        _memory = new WindowMemory(world);
+        // A replay's window is not the player's: it opens where the player left it and keeps nothing.
+        _memory = new WindowMemory(world, readOnly: options.Replay is not null);
         // The size asked for on the command line, else the size the window had when last left.
         var size = !options.WindowSizeGiven && _memory.Size is { } kept ? kept : options.WindowSize;
         int samples = _samples = Multisampling.Supported(options.Multisample);
