@@ -26,9 +26,30 @@ public sealed partial class MainCtrl
     public static string RecordKey(int stageIndex) =>
         "time_" + (stageIndex % RecordCount).ToString(CultureInfo.InvariantCulture);
 
+    // The play in progress is not the player's own; cleared as the next stage starts.
+    private bool _playNotOwn;
+
+    /// <summary>
+    /// Whether clears in this game may write records at all: false for a game that is not the
+    /// player's own play (a solution's replay, the stage tools), whose clears keep no record and
+    /// leave the stored ones as they are.
+    /// </summary>
+    public bool KeepsRecords { get; set; } = true;
+
+    /// <summary>
+    /// Marks the play of the stage in progress as not the player's own (a hint's demonstration, a
+    /// run of the best play being watched): its clear writes no record. Starting a stage hands
+    /// play back to the player, so call it after the stage has been started.
+    /// </summary>
+    public void MarkPlayNotOwn() => _playNotOwn = true;
+
+    /// <summary>Whether a clear of the play in progress would write its record: the player's own play in a game that keeps them.</summary>
+    public bool PlayKeepsRecords => KeepsRecords && !_playNotOwn;
+
     /// <summary>
     /// Stores the clock as the record of <paramref name="stageIndex"/> when there is none or it is
-    /// strictly better, writing the preferences at once; then refreshes the stage buttons. A
+    /// strictly better, writing the preferences at once (unless the play was not the player's own,
+    /// <see cref="PlayKeepsRecords"/>); then refreshes the stage buttons. A
     /// record that cannot be written stays in memory, and the next save or the end of the game
     /// writes it; the failure is reported once and the game goes on.
     /// </summary>
@@ -40,6 +61,14 @@ public sealed partial class MainCtrl
         float old = prefs.GetFloat(key, 0f);
         int clearedBefore = ClearedCount();
         bool possible = IsPossibleClearTime(currentTime);
+        if (!PlayKeepsRecords)
+        {
+            // Not the player's play: the clear is shown, but the records stay as they are.
+            Debug.Log($"The clear of stage index {stageIndex.ToString(CultureInfo.InvariantCulture)} was not the player's own play; its time is not kept as a record.");
+            LastClear = new ClearOutcome(stageIndex, currentTime, null, false);
+            setSelectButton();
+            return;
+        }
         if (!possible)
         {
             Debug.LogWarning($"A clear time of {Debug.Format(currentTime)} s is not one a clear can take; it is not kept as the record \"{key}\".");

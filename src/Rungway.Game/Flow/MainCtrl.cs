@@ -135,6 +135,7 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         _startedIndex = sceneIndex;
         startGameFlg = false;
         goalFlg = false;
+        _playNotOwn = false;
         var camera = CameraCtrl.Instance;
         if (camera.Exists())
         {

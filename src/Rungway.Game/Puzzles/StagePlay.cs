@@ -69,6 +69,8 @@ public static class StagePlay
         using var world = new World();
         var session = GameSession.Build(world, content);
         var main = session.Main;
+        // The tools' plays are never the player's, whatever their preferences are kept in.
+        main.KeepsRecords = false;
         addPlayer(session);
         var watch = main.GetComponent<StageWatch>()!;
 
