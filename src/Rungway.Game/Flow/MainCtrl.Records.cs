@@ -76,11 +76,18 @@ public sealed partial class MainCtrl
         else if (!had || currentTime < old)
         {
             prefs.SetFloat(key, currentTime);
+            RecordKept?.Invoke(stageIndex, currentTime);
             prefs.TrySave();
         }
         LastClear = new ClearOutcome(stageIndex, currentTime, possible && had && currentTime < old ? old : null, possible && !had && clearedBefore == RecordCount - 1);
         setSelectButton();
     }
+
+    /// <summary>
+    /// Raised when a clear has just been stored as the record of a stage (its index and time),
+    /// before the preferences are written, so what is kept beside a record is written with it.
+    /// </summary>
+    public event Action<int, float>? RecordKept;
 
     /// <summary>What the record step of the last clear found; null from the goal until that step has run.</summary>
     public ClearOutcome? LastClear { get; private set; }

@@ -356,7 +356,31 @@ public static partial class UiSceneBuilder
             }
             return label;
         };
-        BuildLossNotice(screen, manager);
+        var lossUndo = BuildLossNotice(screen, manager);
+        BuildAids(screen, small, lossUndo);
+    }
+
+    /// <summary>
+    /// The player's aids on the play screen: Undo under Prev on the right, Hint under it (shown
+    /// once offered), and the hint's line on a dark pill at the top, under the clock.
+    /// </summary>
+    private static void BuildAids(Transform screen, Vector2 size, Button lossUndo)
+    {
+        var undo = AddButton(screen, "UndoButton", "Undo", UiTheme.Secondary, new Vector2(1f, 0f), new Vector2(-24f, 176f), size, AidButtons.PressUndo, UiTheme.BodySize + 2f);
+        var hint = AddButton(screen, "HintButton", "Hint", UiTheme.Primary, new Vector2(1f, 0f), new Vector2(-24f, 252f), size, AidButtons.PressHint, UiTheme.BodySize + 2f);
+        hint.SceneObject.SetActive(false);
+        var panel = UiObjects.CreateImage("HintPanel", screen, UiTheme.HudPanel);
+        panel.CornerRadius = 16f;
+        panel.BlocksPointer = false;
+        panel.Layout().At(new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(560f, 52f));
+        var text = UiObjects.CreateText("HintText", panel.Transform, "", UiTheme.BodySize);
+        panel.SceneObject.SetActive(false);
+        var aids = screen.SceneObject.AddComponent<AidButtons>();
+        aids.Undo = undo;
+        aids.LossUndo = lossUndo;
+        aids.Hint = hint;
+        aids.HintPanel = panel.SceneObject;
+        aids.HintText = text;
     }
 
     /// <summary>
@@ -364,11 +388,11 @@ public static partial class UiSceneBuilder
     /// from the stage's name, so the stage (drawn in the middle) stays in view on a wide screen
     /// and on a tall one.
     /// </summary>
-    private static void BuildLossNotice(Transform screen, UIManager manager)
+    private static Button BuildLossNotice(Transform screen, UIManager manager)
     {
         var card = UiObjects.CreateImage("LossNotice", screen, UiTheme.Panel.WithAlpha(1f));
         card.CornerRadius = 20f;
-        card.Layout().At(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(520f, 100f));
+        card.Layout().At(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(680f, 100f));
         var title = UiObjects.CreateText("Title", card.Transform, "", UiTheme.HeaderSize - 24f, TextAlignment.Left);
         title.Color = UiTheme.Ink;
         title.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(22f, 10f), new Vector2(320f, 42f));
@@ -378,12 +402,17 @@ public static partial class UiSceneBuilder
         var retry = UiObjects.CreateButton("LossRetryButton", card.Transform, "Retry", UiTheme.Primary, UiTheme.ButtonSize - 6f);
         retry.Layout().At(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(150f, 66f));
         retry.AddListener(manager.PushRetry);
+        // Beside Retry while there is a tap to take back.
+        var undo = UiObjects.CreateButton("LossUndoButton", card.Transform, "Undo", UiTheme.Secondary, UiTheme.ButtonSize - 6f);
+        undo.Layout().At(new Vector2(1f, 0.5f), new Vector2(-176f, 0f), new Vector2(150f, 66f));
+        undo.AddListener(AidButtons.PressUndo);
         // Hidden until a stage is lost.
         card.SceneObject.SetActive(false);
         var notice = screen.SceneObject.AddComponent<LossNotice>();
         notice.Card = card.SceneObject;
         notice.Title = title;
         notice.Message = message;
+        return undo;
     }
 
     private static void BuildClear(Transform screen, UIManager manager, NavigationGraph graph, World world)
