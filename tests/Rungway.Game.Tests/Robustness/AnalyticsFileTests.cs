@@ -1,5 +1,6 @@
 using Rungway.Engine.Logging;
 using Rungway.Game.Analytics;
+using Rungway.Game.Tests.Analytics;
 using Rungway.Game.Flow.Messages;
 using Rungway.Game.Tests.Flow;
 
@@ -24,6 +25,83 @@ public sealed class AnalyticsFileTests : IDisposable
             }
         }
         return cases;
+    }
+
+    /// <summary>
+    /// What a file of the folder may hold: the file, its content (each char one byte, so bytes
+    /// that are not UTF-8 can be written), a text the one warning must hold, and the app token
+    /// the game must take from it.
+    /// </summary>
+    public static TheoryData<string, string, string, string?> Contents => new()
+    {
+        { LocalAnalytics.AppEventsFileName, "{\"ts\":\"2026-01-01T00:00:00.000Z\",\"ts\":\"x\"}\n{\"ts\":\"2026-01-01T00:00:01.000Z\"}\n", "1 damaged or torn line", null },
+        { LocalAnalytics.AppEventsFileName, "{\"ts\":\"2026-01-01T00:00:00.000Z\",\"caf\xe9\":1}\n", "1 damaged or torn line", null },
+        { AdjustToken.FileName, "{\"app_token\": \"abcdefabcdef\", \"app_token\": \"bbbbbbbbbbbb\"}", "holds \"app_token\" more than once", "abcdefabcdef" },
+        { AdjustToken.FileName, "{\"app_token\": \"abc\u00e9defabcdef\", \"purchase_token\": \"abcdef\"}", "holds \"app_token\" as something other than a UTF-8 string", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Contents))]
+    public void The_game_starts_and_keeps_the_good_entries_whatever_an_analytics_file_holds(string file, string content, string warning, string? appToken)
+    {
+        File.WriteAllBytes(Path.Combine(_folder, file), System.Text.Encoding.Latin1.GetBytes(content));
+        Assert.True(Bounded.Run(() =>
+        {
+            using var game = new FlowHarness(_folder);
+            LocalAnalytics.Install(game.World, _folder, TimeProvider.System, _ => null);
+            game.AtTitle();
+            Assert.Single(game.World.Log.Messages(LogLevel.Warning), w => w.Contains(warning, StringComparison.Ordinal) && w.Contains(file, StringComparison.Ordinal));
+            game.Do(() => Assert.Equal(appToken, AdjustToken.AdjustAppToken));
+        }), $"the game hung with {file} holding {content}");
+    }
+
+    [Fact]
+    public void A_queue_far_past_its_bound_is_read_by_its_end_and_trimmed_at_the_next_event()
+    {
+        using var folder = new AnalyticsFolder();
+        var queue = folder.Queue();
+        string path = queue.FilePath;
+        Directory.CreateDirectory(folder.Path);
+        var line = System.Text.Encoding.UTF8.GetBytes("{\"ts\":\"2026-01-01T00:00:00.000Z\",\"name\":\"old\"}\n");
+        using (var stream = File.Create(path))
+        {
+            for (long written = 0; written < 64L * 1024 * 1024; written += line.Length)
+            {
+                stream.Write(line);
+            }
+        }
+        int read = queue.Check();
+        Assert.InRange(read, 1, (int)(queue.MaxBytes / line.Length));
+        Assert.True(queue.Append(w => w.WriteString("name", "new")));
+        Assert.InRange(new FileInfo(path).Length, 1, queue.MaxBytes);
+        Assert.Equal("new", queue.ReadAll()[^1]["name"]!.GetValue<string>());
+    }
+
+    [SkippableFact]
+    public void Trimming_the_queue_never_writes_through_a_link_at_its_temporary()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Links as Linux has them.");
+        using var folder = new AnalyticsFolder();
+        var queue = folder.Queue(maxBytes: 2048);
+        string path = queue.FilePath;
+        Directory.CreateDirectory(folder.Path);
+        string outside = Path.Combine(Path.GetTempPath(), "rungway-outside-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(outside, "outside");
+        try
+        {
+            File.CreateSymbolicLink(path + ".tmp", outside);
+            for (int i = 0; i < 100; i++)
+            {
+                Assert.True(queue.Append(w => w.WriteNumber("n", i)));
+            }
+            Assert.Equal("outside", File.ReadAllText(outside));
+            Assert.False(new FileInfo(path).LinkTarget is not null, "the queue became a link");
+            Assert.Equal(99, queue.ReadAll()[^1]["n"]!.GetValue<int>());
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
     }
 
     [SkippableTheory]
