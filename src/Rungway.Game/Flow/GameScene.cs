@@ -91,6 +91,7 @@ public static class GameScene
             // Keeps each play's frames and taps, so a tap can be taken back and a play saved.
             main.AddComponent<Puzzles.PlayLog>();
             main.AddComponent<Puzzles.PlayAids>().Content = content;
+            main.AddComponent<Puzzles.BestRuns>();
             // After the main controller, so its handlers of the flow's messages come first.
             BuildSound(world, content);
             return ctrl;
