@@ -23,6 +23,9 @@ public sealed class BestRuns : Component
 
     // Best runs of a world with no data folder, kept for the run only.
     private readonly Dictionary<string, Solution> _inMemory = [];
+
+    // Whether a best run's file stands, by record key, as last looked for.
+    private readonly Dictionary<string, bool> _known = [];
     private MainCtrl? _main;
 
     /// <summary>The preference key of the hint flag that goes with the record of <paramref name="stageIndex"/>.</summary>
@@ -66,7 +69,39 @@ public sealed class BestRuns : Component
         {
             SetAside(path, e.Message);
         }
+        _known.Remove(key);
         return null;
+    }
+
+    /// <summary>
+    /// Plays the best run of <paramref name="stageIndex"/> in the window: the stage starts as its
+    /// button starts it and the run's taps are made as their times come; the clear keeps no
+    /// record. False (and nothing started) when the stage has no best run.
+    /// </summary>
+    public bool Watch(int stageIndex)
+    {
+        if (_main is null || Load(stageIndex) is not { } run)
+        {
+            return false;
+        }
+        BestRunWatch.Begin(_main, stageIndex, run);
+        return true;
+    }
+
+    /// <summary>Whether stage <paramref name="stageIndex"/> has a best run to watch; cheap enough for every frame.</summary>
+    public bool HasRun(int stageIndex)
+    {
+        string key = MainCtrl.RecordKey(stageIndex);
+        if (!World.Preferences.HasKey(key))
+        {
+            return false;
+        }
+        if (!_known.TryGetValue(key, out bool has))
+        {
+            has = PathOf(key) is { } path ? File.Exists(path) : _inMemory.ContainsKey(key);
+            _known[key] = has;
+        }
+        return has;
     }
 
     /// <summary>Solution text for <paramref name="taps"/> whose times read back exactly, so a replay taps in the same frames.</summary>
@@ -137,6 +172,7 @@ public sealed class BestRuns : Component
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             SafeReplace.WriteAllBytes(path, Encoding.UTF8.GetBytes(Format(taps, comment)));
+            _known[key] = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

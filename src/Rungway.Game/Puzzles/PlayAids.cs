@@ -54,6 +54,9 @@ public sealed class PlayAids : Component
     /// <summary>What the hint says when the search found nothing in time.</summary>
     public const string NotFoundText = "No hint found. Try Undo.";
 
+    /// <summary>What the line says while a best run is watched.</summary>
+    public const string WatchingText = "Watching the best run";
+
     /// <summary>What the hint says while it is being found.</summary>
     public const string SearchingText = "Thinking...";
 
@@ -80,7 +83,7 @@ public sealed class PlayAids : Component
     public bool HintUsed { get; private set; }
 
     /// <summary>The line the hint shows the player, or empty.</summary>
-    public string Message => State switch
+    public string Message => BestRunWatch.Find() is not null ? WatchingText : State switch
     {
         HintState.Searching => SearchingText,
         HintState.Shown when HintTap is { } tap && _main is { } main && tap.Seconds > main.currentTime + 0.3f => WaitText,
@@ -94,14 +97,14 @@ public sealed class PlayAids : Component
     public static PlayAids? Find() => MainCtrl.Find()?.GetComponent<PlayAids>();
 
     /// <summary>Whether <see cref="Undo"/> would take a tap back now.</summary>
-    public bool CanUndo => _log is { CanUndo: true };
+    public bool CanUndo => _log is { CanUndo: true } && BestRunWatch.Find() is null;
 
     /// <summary>Whether a hint is offered now: a play stage in play, not cleared, lost or left a while without a tap, and no hint under way.</summary>
     public bool CanHint
     {
         get
         {
-            if (Content is null || _log is not { Replaying: false } || _main is not { isTitle: false, goalFlg: false, startGameFlg: true } main
+            if (Content is null || _log is not { Replaying: false } || BestRunWatch.Find() is not null || _main is not { isTitle: false, goalFlg: false, startGameFlg: true } main
                 || !main.currentStage.Exists() || State is HintState.Searching or HintState.Shown || World.Clock.TimeScale == 0f)
             {
                 return false;

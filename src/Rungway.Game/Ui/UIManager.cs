@@ -161,6 +161,15 @@ public sealed class UIManager : Component
         GoTo("MainGame");
     }
 
+    /// <summary>"Watch best" for stage <paramref name="stageNum"/> (1-based): plays its best run in the window and shows the main-game screen.</summary>
+    public void PushWatchBest(int stageNum)
+    {
+        if (Puzzles.BestRuns.Find()?.Watch(stageNum - 1) == true)
+        {
+            GoTo("MainGame");
+        }
+    }
+
     /// <summary>The title's start button.</summary>
     public void PushStartButton() => GameStart.Send();
 

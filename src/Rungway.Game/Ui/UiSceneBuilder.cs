@@ -451,6 +451,13 @@ public static partial class UiSceneBuilder
         graph.Link(retry, "MainGame");
         var next = AddButton(screen, "NextButton", "Next", UiTheme.Primary, bottom, new Vector2(140f, -120f), size, manager.PushNextStage);
         graph.Link(next, "MainGame");
+        // Under the two, shown while the stage has a best run to watch.
+        var watch = AddButton(screen, "WatchBestButton", "Watch best", UiTheme.Quiet, bottom, new Vector2(0f, -32f), new Vector2(260f, 64f),
+            () => manager.PushWatchBest(MainCtrl.Find()?.StageNumber ?? 0), UiTheme.BodySize + 2f);
+        var shown = screen.SceneObject.AddComponent<ShownWhen>();
+        shown.Target = watch.SceneObject;
+        shown.Condition = () => MainCtrl.Find() is { StageNumber: > 0 and var n } && Puzzles.BestRuns.Find()?.HasRun(n - 1) == true;
+        watch.SceneObject.SetActive(false);
     }
 
     private static void BuildLoading(Transform screen)

@@ -39,6 +39,43 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(clear, watch.Main.currentTime);
     }
 
+    [Fact]
+    public void Watch_best_on_the_clear_screen_replays_the_run_and_keeps_no_record()
+    {
+        var taps = TestStages.ShippedSolution(TestStages.ShippedStageFiles[0]).Taps;
+        using var game = new ScenarioGame(_folder);
+        game.AtTitle();
+        game.Play(1);
+        UndoTests.PlayTaps(game, taps, 60f, untilCleared: true);
+        float clear = game.Main.currentTime;
+        Assert.True(game.StepUntil(() => game.Screen == "Clear", 5f));
+        game.Step(2);
+        var watchButton = game.Canvas.Find("Clear/WatchBestButton")!.SceneObject;
+        Assert.True(watchButton.ActiveSelf);
+        // A record the run would beat, to show that watching writes none.
+        game.World.Preferences.SetFloat(ScenarioGame.Key(0), 99f);
+
+        game.Press("Clear/WatchBestButton");
+        Assert.Equal("MainGame", game.Screen);
+        Assert.NotNull(BestRunWatchOf(game));
+        Assert.True(game.StepUntil(() => game.Main.startGameFlg, 10f));
+        Assert.False(game.Main.GetComponent<PlayAids>()!.CanUndo);
+        Assert.True(game.StepUntil(() => game.Main.goalFlg, 30f));
+        game.Step(2);
+
+        Assert.Equal(clear, game.Main.currentTime);
+        Assert.Equal(99f, game.World.Preferences.GetFloat(ScenarioGame.Key(0)));
+        // A retry hands the stage back to the player: the watch and its taps are gone.
+        game.Do(() => game.Main.resetStage());
+        Assert.True(game.StepUntil(() => game.Main.startGameFlg, 10f));
+        game.Seconds(3f);
+        Assert.Null(BestRunWatchOf(game));
+        Assert.Equal(0, game.Main.GetComponent<PlayLog>()!.TapCount);
+    }
+
+    private static BestRunWatch? BestRunWatchOf(ScenarioGame game) =>
+        game.Main.GetComponent<BestRunWatch>() is { IsAlive: true } w ? w : null;
+
     [Theory]
     [InlineData("0.5 tap Edge hard 0 UP\n")]
     [InlineData("# no taps at all\n")]
