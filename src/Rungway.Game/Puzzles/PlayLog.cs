@@ -40,6 +40,12 @@ public sealed class PlayLog : Component
     /// <summary>Frames stepped since the start of the stage in play was asked for.</summary>
     public int FrameCount => _frames.Count;
 
+    /// <summary>Raised when the taps of the play change: a play stage started, a tap made or taken back.</summary>
+    public event Action? Changed;
+
+    /// <summary>The 0-based index of the play stage the log is of; meaningful once a play stage has started.</summary>
+    public int StageIndex { get; private set; }
+
     /// <summary>Raised after an undo has put the stage back, with the tap it took back.</summary>
     public event Action<SolutionTap>? Undone;
 
@@ -119,6 +125,15 @@ public sealed class PlayLog : Component
         _askedRemainder = World.Physics.StepRemainder;
     }
 
+    private void OnStageMade()
+    {
+        if (_recording && _main?.currentStage is { } made && made.Exists() && made.GetComponent<Stage.StageCtrl>() is { } stage)
+        {
+            StageIndex = stage.stageIndex;
+            Changed?.Invoke();
+        }
+    }
+
     private void OnStageMaking()
     {
         if (Replaying)
@@ -130,6 +145,8 @@ public sealed class PlayLog : Component
         _made = true;
         _madeRandom = World.Random.Mark();
         _madeRemainder = World.Physics.StepRemainder;
+        // The stage is made right after this; its index is read once it is there.
+        World.AfterFrame(OnStageMade);
     }
 
     private void OnArrowTapped(SceneObject arrow)
@@ -141,6 +158,7 @@ public sealed class PlayLog : Component
         if (LadderTaps.TapOf(stage, arrow, main.currentTime) is { } tap)
         {
             _taps.Add(new LoggedTap((int)(World.Clock.FrameCount - _askedClock.FrameCount - 1), tap));
+            Changed?.Invoke();
         }
     }
 
@@ -188,6 +206,7 @@ public sealed class PlayLog : Component
         _taps.RemoveAt(_taps.Count - 1);
         Debug.Log($"Undo: took back {undone.Tap.Target}, the stage played again over {upTo} frames to {ClockFormat.Format(main.currentTime)}");
         Undone?.Invoke(undone.Tap);
+        Changed?.Invoke();
     }
 
     private void TapAgain(MainCtrl main, SolutionTap tap)
