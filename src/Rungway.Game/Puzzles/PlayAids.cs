@@ -93,6 +93,9 @@ public sealed class PlayAids : Component
         _ => string.Empty,
     };
 
+    /// <summary>The hint's search under way, or null; tests wait on it, the game never does.</summary>
+    internal Task? PendingSearch => _search;
+
     /// <summary>The aids of the game scene of the world running on this thread, or none.</summary>
     public static PlayAids? Find() => MainCtrl.Find()?.GetComponent<PlayAids>();
 

@@ -235,6 +235,10 @@ public static partial class UiSceneBuilder
 
         var back = AddButton(screen, "BackButton", "Back", UiTheme.Quiet, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(200f, 72f), manager.PushBackButtonGoTitle, UiTheme.ButtonSize - 4f);
         graph.Link(back, "Title");
+
+        // Small, apart from the stage buttons: pressed, the next stage chosen shows its best run.
+        var watch = AddButton(screen, "WatchBestButton", "Watch best", UiTheme.Quiet, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(220f, 72f), manager.PushWatchPick, UiTheme.BodySize + 2f);
+        watch.ResolvedLabel!.AddComponent<LiveText>().Source = () => manager.WatchPicking ? "Pick a stage" : "Watch best";
     }
 
     /// <summary>One stage button: label and time, an icon slot, and the dark overlay with its text on top.</summary>

@@ -73,6 +73,30 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(0, game.Main.GetComponent<PlayLog>()!.TapCount);
     }
 
+    [Fact]
+    public void Stage_selects_watch_best_makes_the_next_stage_chosen_show_its_best_run()
+    {
+        var taps = TestStages.ShippedSolution(TestStages.ShippedStageFiles[0]).Taps;
+        using var game = new ScenarioGame(_folder);
+        game.AtTitle();
+        game.Play(1);
+        UndoTests.PlayTaps(game, taps, 60f, untilCleared: true);
+        game.Step(2);
+
+        Assert.NotNull(game.Canvas.Find("StageSelect/WatchBestButton"));
+        game.Do(game.Ui.PushWatchPick);
+        Assert.True(game.Ui.WatchPicking);
+        // Stage 2 has no best run: it is played as usual, and the choice is called off.
+        game.Do(() => game.Ui.PushStageButton(2));
+        Assert.Null(BestRunWatchOf(game));
+        Assert.False(game.Ui.WatchPicking);
+
+        game.Do(game.Ui.PushWatchPick);
+        game.Do(() => game.Ui.PushStageButton(1));
+        Assert.Equal(0, BestRunWatchOf(game)?.StageIndex);
+        Assert.Equal("MainGame", game.Screen);
+    }
+
     private static BestRunWatch? BestRunWatchOf(ScenarioGame game) =>
         game.Main.GetComponent<BestRunWatch>() is { IsAlive: true } w ? w : null;
 
@@ -102,7 +126,7 @@ public sealed class BestRunTests : IDisposable
     }
 
     [Fact]
-    public void A_record_made_with_a_hint_carries_the_flag_and_a_later_one_without_drops_it()
+    public async Task A_record_made_with_a_hint_carries_the_flag_and_a_later_one_without_drops_it()
     {
         using var game = new ScenarioGame(_folder);
         game.AtTitle();
@@ -112,7 +136,11 @@ public sealed class BestRunTests : IDisposable
         game.Seconds(PlayAids.IdleSeconds + 0.2f);
         Assert.True(aids.CanHint);
         aids.Hint();
-        Assert.True(game.StepUntil(() => aids.State != HintState.Searching, 30f));
+        Assert.Equal(HintState.Searching, aids.State);
+        // The search runs in real time on other threads; the frames go on meanwhile.
+        await aids.PendingSearch!.WaitAsync(TimeSpan.FromSeconds(60));
+        game.World.MakeCurrent();
+        game.Step();
         Assert.Equal(HintState.Shown, aids.State);
         var hinted = aids.HintTap!;
         UndoTests.PlayTaps(game, [hinted with { Seconds = game.Main.currentTime }], game.Main.currentTime + 0.5f);
