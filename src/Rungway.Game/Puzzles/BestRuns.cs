@@ -26,6 +26,9 @@ public sealed class BestRuns : Component
 
     // Whether a best run's file stands, by record key, as last looked for.
     private readonly Dictionary<string, bool> _known = [];
+
+    // The record key of each stage index asked about, made once.
+    private readonly Dictionary<int, string> _keys = [];
     private MainCtrl? _main;
 
     /// <summary>The preference key of the hint flag that goes with the record of <paramref name="stageIndex"/>.</summary>
@@ -91,7 +94,11 @@ public sealed class BestRuns : Component
     /// <summary>Whether stage <paramref name="stageIndex"/> has a best run to watch; cheap enough for every frame.</summary>
     public bool HasRun(int stageIndex)
     {
-        string key = MainCtrl.RecordKey(stageIndex);
+        if (!_keys.TryGetValue(stageIndex, out var key))
+        {
+            key = MainCtrl.RecordKey(stageIndex);
+            _keys[stageIndex] = key;
+        }
         if (!World.Preferences.HasKey(key))
         {
             return false;

@@ -16,6 +16,9 @@ namespace Rungway.Game.Puzzles;
 /// </summary>
 public sealed class PlayLog : Component
 {
+    // Ten minutes of frames at 60 a second.
+    private const int FramesReserved = 36_000;
+
     private readonly List<float> _frames = [];
     private readonly List<bool> _paused = [];
     private readonly List<LoggedTap> _taps = [];
@@ -121,6 +124,9 @@ public sealed class PlayLog : Component
         _frames.Clear();
         _paused.Clear();
         _taps.Clear();
+        // Room for a long play up front, so frames of play add to the log without allocating.
+        _frames.EnsureCapacity(FramesReserved);
+        _paused.EnsureCapacity(FramesReserved);
         _askedClock = World.Clock.Mark();
         _askedRemainder = World.Physics.StepRemainder;
     }

@@ -42,6 +42,33 @@ public sealed class UndoTests
     }
 
     [Fact]
+    public void An_undo_over_a_pause_replays_the_paused_frames_too()
+    {
+        // Paused just after the first tap, while its ladder falls: the ladder's freeze runs on unscaled time.
+        var taps = TestStages.ShippedSolution(TestStages.ShippedStageFiles[1]).Taps;
+        string PlayWithPause(ScenarioGame game, IReadOnlyList<SolutionTap> made, float until)
+        {
+            game.AtTitle();
+            game.Play(2);
+            PlayTaps(game, made.Take(1).ToList(), made[0].Seconds + 0.1f);
+            game.Do(Rungway.Game.Flow.Messages.Pause.Send);
+            game.Step(40);
+            game.Do(Rungway.Game.Flow.Messages.Unpause.Send);
+            PlayTaps(game, made.Skip(1).ToList(), until);
+            return Picture(game);
+        }
+
+        using var played = new ScenarioGame();
+        PlayWithPause(played, taps, taps[^1].Seconds + 0.5f);
+        played.Main.GetComponent<PlayLog>()!.Undo();
+        played.Step();
+        using var fresh = new ScenarioGame();
+        var expected = PlayWithPause(fresh, taps.Take(taps.Count - 1).ToList(), played.Main.currentTime - 1e-4f);
+
+        Assert.Equal(expected, Picture(played));
+    }
+
+    [Fact]
     public void After_a_loss_undo_goes_back_to_before_the_tap_that_lost_and_the_notice_goes()
     {
         // Stage 1: the edge ladder laid west leaves no way to the goal.
