@@ -40,7 +40,9 @@ internal static class AidsBench
         int replayed = 0;
         for (int r = 0; r < runs + 1; r++)
         {
-            using var world = new World();
+            // With a data folder, as the game has: the log goes to its file.
+            var folder = Path.Combine(Path.GetTempPath(), "rungway-aids-" + Guid.NewGuid().ToString("N"));
+            using var world = new World(new WorldOptions { DataDirectory = folder });
             var main = GameScene.Build(world, content);
             world.StepUntil(() => main.startGameFlg, 20f);
             SelectStage.Send(largest + 1);
@@ -78,6 +80,8 @@ internal static class AidsBench
                 world.Step(Stepping.Frame);
             }
             double framesMs = clock.Elapsed.TotalMilliseconds;
+            world.Dispose();
+            Directory.Delete(folder, recursive: true);
             if (r > 0)
             {
                 // The first run warms the code up.
