@@ -366,7 +366,8 @@ public static partial class UiSceneBuilder
 
     /// <summary>
     /// The player's aids on the play screen: Undo under Prev on the right, Hint under it (shown
-    /// once offered), and the hint's line on a dark pill low in the middle, above the tap guide.
+    /// once offered), and the hint's line on a dark pill low in the middle, above the tap guide and
+    /// the loss notice.
     /// </summary>
     private static void BuildAids(Transform screen, Vector2 size, Button lossUndo)
     {
@@ -376,7 +377,7 @@ public static partial class UiSceneBuilder
         var panel = UiObjects.CreateImage("HintPanel", screen, UiTheme.HudPanel);
         panel.CornerRadius = 16f;
         panel.BlocksPointer = false;
-        panel.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(520f, 52f));
+        panel.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(520f, 52f));
         var text = UiObjects.CreateText("HintText", panel.Transform, "", UiTheme.BodySize);
         panel.SceneObject.SetActive(false);
         var aids = screen.SceneObject.AddComponent<AidButtons>();
