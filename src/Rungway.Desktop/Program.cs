@@ -12,7 +12,11 @@ namespace Rungway.Desktop;
 public static class Program
 {
     /// <summary>Runs the game; returns the process exit code.</summary>
-    public static int Main(string[] args) => HostCommandLine.Run(args, Run);
+    public static int Main(string[] args)
+    {
+        NativeArenas.Limit();
+        return HostCommandLine.Run(args, Run);
+    }
 
     private static int Run(HostOptions options)
     {
@@ -110,7 +114,7 @@ public static class Program
                 return HostCommandLine.UsageError;
             case NoDisplayException noDisplay:
                 world.Log.Write(LogLevel.Error, $"rungway: could not open a window: {noDisplay.Message}");
-                Console.Error.WriteLine("rungway: start it on a desktop (with DISPLAY or WAYLAND_DISPLAY set), or use --headless.");
+                Console.Error.WriteLine(DisplayAdvice(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")));
                 return HostCommandLine.Failure;
             default:
                 world.Log.Write(LogLevel.Error, $"Rungway stopped after an error: {error}");
@@ -118,6 +122,12 @@ public static class Program
                 return HostCommandLine.Failure;
         }
     }
+
+    // What to do without a window: set a display when none is named, or mend the one named.
+    internal static string DisplayAdvice(string? display, string? wayland) =>
+        string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland)
+            ? "rungway: start it on a desktop (with DISPLAY or WAYLAND_DISPLAY set), or use --headless."
+            : $"rungway: no display answers at {(string.IsNullOrEmpty(wayland) ? $"DISPLAY={display}" : $"WAYLAND_DISPLAY={wayland}")}; check that its server runs and may be used from here, or use --headless.";
 
     private static int RunWindow(World world, HostScreen screen, HostOptions options, Task<StageSet> stagesRead, IAudioOutput audio, Action<WindowHost> started)
     {

@@ -404,6 +404,7 @@ public static class HostCommandLine
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
+            // Not a usable path: the problem CheckFolder found stands.
         }
         problems.AddRange(own);
         return null;

@@ -34,7 +34,13 @@ public sealed class Preferences
     // Entries a warning names one by one; the rest are counted.
     private const int MaxNamedEntries = 8;
 
+    // The longest name kept: far past the game's own keys.
+    private const int MaxNameLength = 100;
+
     private readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
+
+    // Keys set since the file was read; what a save keeps first when the file would grow too large.
+    private readonly HashSet<string> _setThisRun = new(StringComparer.Ordinal);
     private readonly LogHub? _log;
 
     // Why the file found at the start must not be replaced (it could not be read, or it is no
@@ -83,6 +89,7 @@ public sealed class Preferences
             throw new ArgumentOutOfRangeException(nameof(value), value, "Preference values must be finite.");
         }
         _values[key] = value;
+        _setThisRun.Add(key);
         IsDirty = true;
     }
 
@@ -110,8 +117,7 @@ public sealed class Preferences
         // Through a link the file it leads to is replaced, and the link stays.
         string target = LocalFiles.ResolveLinks(FilePath);
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        var sorted = new SortedDictionary<string, float>(_values, StringComparer.Ordinal);
-        byte[] content = JsonSerializer.SerializeToUtf8Bytes(sorted, PreferencesJson.Default.SortedDictionaryStringSingle);
+        byte[] content = Serialize();
         SafeReplace.Write(target, stream =>
         {
             for (int at = 0; at < content.Length; at += WriteChunkBytes)
@@ -119,7 +125,7 @@ public sealed class Preferences
                 stream.Write(content, at, Math.Min(WriteChunkBytes, content.Length - at));
                 StepTaken?.Invoke(SaveStep.Written);
             }
-        }, RaiseBeforeReplaced);
+        }, PassOnStepBeforeTheEnd);
         IsDirty = false;
         if (_failureReported)
         {
@@ -129,8 +135,38 @@ public sealed class Preferences
         StepTaken?.Invoke(SaveStep.Replaced);
     }
 
-    // The last step is raised once the save's own state is up to date, after the helper returns.
-    private void RaiseBeforeReplaced(SaveStep step)
+    // The values as the file holds them. Entries read from a damaged file may be so many that the
+    // file would pass the size the next start reads; those not set in this run then go, longest
+    // name first, so the save never writes a file that would be set aside, and says so once.
+    private byte[] Serialize()
+    {
+        var sorted = new SortedDictionary<string, float>(_values, StringComparer.Ordinal);
+        byte[] content = JsonSerializer.SerializeToUtf8Bytes(sorted, PreferencesJson.Default.SortedDictionaryStringSingle);
+        if (content.Length <= MaxFileBytes)
+        {
+            return content;
+        }
+        var old = sorted.Keys.Where(k => !_setThisRun.Contains(k)).OrderByDescending(k => k.Length).ThenByDescending(k => k, StringComparer.Ordinal).ToList();
+        int removed = 0;
+        while (content.Length > MaxFileBytes && removed < old.Count)
+        {
+            // Roughly the share of entries to go, at least one in twenty of those left, so a few rounds do.
+            int take = Math.Max(1, Math.Max((int)((content.Length - MaxFileBytes) / Math.Max(1, content.Length / Math.Max(1, sorted.Count))), (old.Count - removed) / 20));
+            foreach (var key in old.Skip(removed).Take(take))
+            {
+                sorted.Remove(key);
+                _values.Remove(key);
+            }
+            removed += take;
+            content = JsonSerializer.SerializeToUtf8Bytes(sorted, PreferencesJson.Default.SortedDictionaryStringSingle);
+        }
+        _log?.Write(LogLevel.Warning, $"The preferences hold more than a file of {MaxFileBytes} bytes; dropped {Math.Min(removed, old.Count)} entries read from the file and not set in this run, so the file stays readable.");
+        return content;
+    }
+
+    // The helper's steps are passed on, but for the last: that one is raised once the save's own
+    // state is up to date, after the helper returns.
+    private void PassOnStepBeforeTheEnd(SaveStep step)
     {
         if (step != SaveStep.Replaced)
         {
@@ -251,8 +287,8 @@ public sealed class Preferences
         if (dropped.Count > 0)
         {
             string? aside = IsReadOnly ? null : SetAside(target);
-            string named = string.Join(", ", dropped.Take(MaxNamedEntries))
-                + (dropped.Count > MaxNamedEntries ? $" and {dropped.Count - MaxNamedEntries} more" : "");
+            string named = string.Join(", ", dropped.Named)
+                + (dropped.Count > dropped.Named.Count ? $" and {dropped.Count - dropped.Named.Count} more" : "");
             _log?.Write(LogLevel.Warning, $"Preferences file '{FilePath}' has entries that cannot be read: {named}. Kept the {_values.Count} other entries"
                 + (aside is null ? "." : $"; the original file is moved to '{aside}'."));
             if (_values.Count > 0)
@@ -329,9 +365,9 @@ public sealed class Preferences
     // JSON object at all. Entries that cannot be kept are left out and named in dropped: a value
     // that is no float (a nested one however deep), a name that is not UTF-8, a name already seen
     // (the first stays). A byte-order mark before the object is allowed.
-    private static bool Read(byte[] content, Dictionary<string, float> values, out string problem, out List<string> dropped)
+    private static bool Read(byte[] content, Dictionary<string, float> values, out string problem, out DroppedEntries dropped)
     {
-        dropped = [];
+        dropped = new DroppedEntries();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         ReadOnlySpan<byte> text = content;
         if (text.StartsWith(Utf8Bom))
@@ -365,6 +401,10 @@ public sealed class Preferences
                 {
                     dropped.Add($"\"{shown}\" (a repeat of a name before it)");
                 }
+                else if (name.Length > MaxNameLength)
+                {
+                    dropped.Add($"\"{shown}\" (a name longer than {MaxNameLength} characters)");
+                }
                 else if (value is { } v)
                 {
                     values[name] = v;
@@ -389,6 +429,23 @@ public sealed class Preferences
     }
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    // The entries left out of a file: the first few described for the warning, all counted.
+    private sealed class DroppedEntries
+    {
+        public List<string> Named { get; } = [];
+
+        public int Count { get; private set; }
+
+        public void Add(string described)
+        {
+            if (Named.Count < MaxNamedEntries)
+            {
+                Named.Add(described);
+            }
+            Count++;
+        }
+    }
 
     // The text of the string or name under the reader, or null when its bytes are not UTF-8.
     private static string? StrictString(ref Utf8JsonReader reader)

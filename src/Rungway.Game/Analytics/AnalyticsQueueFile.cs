@@ -62,6 +62,11 @@ public sealed class AnalyticsQueueFile
         try
         {
             RequireRegularOrMissing();
+            // Appending through a link would write wherever it leads; the queue keeps to a file of its own.
+            if (SafeReplace.IsLink(FilePath))
+            {
+                throw new IOException($"'{FilePath}' is a link, and the queue is written only to a file of its own");
+            }
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
             var info = new FileInfo(FilePath);
             long length = info.Exists ? info.Length : 0;

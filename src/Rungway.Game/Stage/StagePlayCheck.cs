@@ -1,5 +1,6 @@
 using System.Globalization;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Flow;
 
 namespace Rungway.Game.Stage;
 
@@ -35,6 +36,14 @@ internal static class StagePlayCheck
                 errors.Add(new StageLoadError(file, at + ".startBlockType",
                     $"no block of the stage has the type {cast.StartBlockType}; expected one for the player to start on"));
             }
+        }
+        // A play stage starts once its groups have risen into place; a group of one block rises
+        // only when that block is a NORMAL one, so with no group that rises it would never start.
+        if (!data.IsTitle && data.Groups.Count > 0
+            && !data.Groups.Any(g => g.Count > 1 || (g.Count == 1 && g[0].TieleEffectBlockType == Common.TITLE_EFFECT_BLOCK_TYPE.NORMAL)))
+        {
+            errors.Add(new StageLoadError(file, "$.blockGroups",
+                "no block group rises when the stage appears (each is one block whose \"tieleEffectBlockType\" is not NORMAL), so the stage would never start; expected a group of two or more blocks, or of one NORMAL block"));
         }
         if (errors.Count == 0)
         {

@@ -12,14 +12,25 @@ public sealed class AnalyticsFileTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("rungway-analytics-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    // A file outside the folder that a case's link leads to; nothing is ever written to it.
+    private readonly string _outside = Path.Combine(Path.GetTempPath(), "rungway-analytics-outside-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (File.Exists(_outside))
+        {
+            Assert.Equal("{\"ts\":\"2026-01-01T00:00:00.000Z\",\"app_token\":\"abcdefabcdef\"}\n", File.ReadAllText(_outside));
+            File.Delete(_outside);
+        }
+        Directory.Delete(_folder, recursive: true);
+    }
 
     public static TheoryData<string, string> Cases()
     {
         var cases = new TheoryData<string, string>();
         foreach (var file in new[] { LocalAnalytics.AppEventsFileName, LocalAnalytics.AttributionFileName, AdjustToken.FileName })
         {
-            foreach (var kind in new[] { "a pipe", "a folder", "a link to a device" })
+            foreach (var kind in new[] { "a pipe", "a folder", "a link to a device", "a link to a file outside" })
             {
                 cases.Add(file, kind);
             }
@@ -121,6 +132,10 @@ public sealed class AnalyticsFileTests : IDisposable
             case "a folder":
                 Directory.CreateDirectory(path);
                 break;
+            case "a link to a file outside":
+                File.WriteAllText(_outside, "{\"ts\":\"2026-01-01T00:00:00.000Z\",\"app_token\":\"abcdefabcdef\"}\n");
+                File.CreateSymbolicLink(path, _outside);
+                break;
             default:
                 File.CreateSymbolicLink(path, "/dev/zero");
                 break;
@@ -135,8 +150,9 @@ public sealed class AnalyticsFileTests : IDisposable
             game.UntilReady();
             game.Do(() => game.Main.goal());
             game.Step(2);
-            // A folder reads as no file; a pipe or a device is told of as soon as the game meets it.
-            if (kind != "a folder")
+            // A folder reads as no file; a pipe or a device is told of as soon as the game meets it,
+            // and a link as soon as the game would write through it (this play writes app events only).
+            if (kind != "a folder" && (kind != "a link to a file outside" || file == LocalAnalytics.AppEventsFileName))
             {
                 Assert.Contains(game.World.Log.Messages(LogLevel.Warning), w => w.Contains(file, StringComparison.Ordinal));
             }

@@ -60,6 +60,12 @@ public sealed class PreferencesFileTests : IDisposable
             t => t.Write("{\"time_0\": -5, \"time_1\": 0, \"time_2\": 1e-40, \"time_3\": 1e30, \"time_4\": 12.5}"),
             new() { [4] = 12.5f }, "Record \"time_0\" holds -5 s, which no clear can take", true, SetAside: true),
         ["over 1 MiB"] = new(t => t.Write("{" + string.Join(", ", Enumerable.Range(0, 80_000).Select(i => $"\"k{i}\": {i}")) + ", \"time_0\": 9}"), new() { [0] = 9f }, null, true),
+        ["200,000 entries and a long name"] = new(
+            t => t.Write("{\"time_0\": 9, \"" + new string('n', 20_000) + "\": 1, " + string.Join(", ", Enumerable.Range(0, 200_000).Select(i => $"\"k{i}\": {i}")) + "}"),
+            new() { [0] = 9f }, "(a name longer than 100 characters)", true, SetAside: true),
+        ["so many entries that they would not fit back"] = new(
+            t => t.Write("{\"time_0\":9," + string.Join(",", Enumerable.Range(0, 1_400_000).Select(i => $"\"{i:x}\":1")) + "}"),
+            new() { [0] = 9f }, "so the file stays readable", true),
         ["huge"] = new(t => t.Write("{\"time_0\": 9" + new string(' ', 17 * 1024 * 1024) + "}"), [], "more than 16777216 bytes", true, SetAside: true),
         ["deeply nested"] = new(t => t.Write("{\"time_0\": " + new string('[', 50_000) + new string(']', 50_000) + ", \"time_1\": 30}"), new() { [1] = 30f }, "\"time_0\" (a list)", true, SetAside: true),
         ["a byte-order mark"] = new(t => File.WriteAllText(t.PrefsPath, "{\"time_1\": 30}", new UTF8Encoding(true)), new() { [1] = 30f }, null, true),

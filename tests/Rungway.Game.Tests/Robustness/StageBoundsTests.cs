@@ -21,6 +21,7 @@ public sealed class StageBoundsTests
         { "2,000 blocks", "$.blockGroups[0].blocks", $"expected at most {StageFileReader.MaxBlocks} blocks, found 2025" },
         { "one block repeated 100,000 times in reachBlocks", "$.blockGroups[0].blocks[0].hardLadder[0].reachBlocks[1]", "block \"b1_1\" is named already at $.blockGroups[0].blocks[0].hardLadder[0].reachBlocks[0]" },
         { "a 6 x 6 open field with 8 casts", "$.casts[1]", "the casts' searches together pass the stage's budget of 2,000,000 routes or 50,000,000 nodes visited" },
+        { "no group that rises", "$.blockGroups", "no block group rises when the stage appears" },
         { "100,000 faults", "$.blockGroups[0].blocks[0].hardLadder[0].reachBlocks[0]", "expected a block id (a string), found 1" },
     };
 
@@ -49,9 +50,18 @@ public sealed class StageBoundsTests
         "2,000 blocks" => FieldStage.OpenJson(45),
         "one block repeated 100,000 times in reachBlocks" => OnFirstBlock(FieldStage.OpenJson(3), $"\"hardLadder\": [ {{ \"ladderDirection\": \"NS\", \"length\": 2, \"reachBlocks\": [{string.Join(", ", Enumerable.Repeat("\"b1_1\"", 100_000))}] }} ]"),
         "a 6 x 6 open field with 8 casts" => WithCasts(FieldStage.OpenJson(6), string.Join(", ", Enumerable.Repeat(Player, 8))),
+        "no group that rises" => NoGroupRises(),
         "100,000 faults" => OnFirstBlock(FieldStage.OpenJson(3), $"\"hardLadder\": [ {{ \"ladderDirection\": \"NS\", \"length\": 2, \"reachBlocks\": [{string.Join(", ", Enumerable.Repeat("1", 100_000))}] }} ]"),
         _ => throw new ArgumentOutOfRangeException(nameof(what), what, null),
     };
+
+    // Three groups of one block each, none of them NORMAL: none rises, so play would never start.
+    private static string NoGroupRises() =>
+        "{ \"name\": \"Still\", \"blockGroups\": ["
+        + "{ \"blocks\": [ { \"id\": \"a\", \"position\": [0, 0, 0], \"stageBlockType\": \"START\", \"tieleEffectBlockType\": \"LADDER\" } ] }, "
+        + "{ \"blocks\": [ { \"id\": \"b\", \"position\": [1, 0, 0], \"tieleEffectBlockType\": \"LADDER\" } ] }, "
+        + "{ \"blocks\": [ { \"id\": \"c\", \"position\": [2, 0, 0], \"stageBlockType\": \"GOAL\", \"tieleEffectBlockType\": \"LADDER\" } ] } ], "
+        + "\"casts\": [ " + Player + " ] }";
 
     private static string OnFirstBlock(string json, string fields) =>
         new StringBuilder(json).Replace("\"stageBlockType\": \"START\"", "\"stageBlockType\": \"START\", " + fields).ToString();
