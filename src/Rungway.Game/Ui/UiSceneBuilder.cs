@@ -388,40 +388,50 @@ public static partial class UiSceneBuilder
 
     private static void BuildClear(Transform screen, UIManager manager, NavigationGraph graph, World world)
     {
-        // A light shade: the stage stays in view, and the camera closes in on the opening chest
-        // in the band between the title above and the time below (see StageFraming).
+        // A light shade: the stage stays in view, framed whole in the band between the plate
+        // above and the buttons below (see StageFraming and StageSpace).
         var shade = UiObjects.CreateImage("Shade", screen, UiTheme.Shade.WithAlpha(0.22f));
         shade.Layout().Stretch();
 
-        var title = UiObjects.CreateText("ClearTitle", screen, "Stage Clear!", UiTheme.TitleSize - 16f);
-        title.Color = UiTheme.Primary;
-        // Below the play clock, which stays up at the clear time.
-        title.Layout().Set(new Vector2(0f, 0.195f), new Vector2(1f, 0.195f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 96f));
+        // One dark plate holds the texts, so they read over any stage; the time is shown here
+        // only, the play clock above being hidden while this screen is up.
+        var plate = UiObjects.CreateImage("ClearPlate", screen, UiTheme.HudPanel);
+        plate.CornerRadius = 24f;
+        plate.BlocksPointer = false;
+        plate.Layout().Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(560f, 196f));
+        screen.SceneObject.AddComponent<ClearHudHider>();
 
-        // A dark card behind the time keeps it readable over the stage, as the play clock's panel does.
-        var timeCard = UiObjects.CreateImage("ClearTimePanel", screen, UiTheme.HudPanel);
-        timeCard.CornerRadius = 18f;
-        timeCard.BlocksPointer = false;
-        // The time and the notice sit below the stage, above the buttons.
-        timeCard.Layout().Set(new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 80f));
+        // The texts lie over the plate, each in its own line of it, all hung from the top edge.
+        var top = new Vector2(0.5f, 0f);
+        var title = UiObjects.CreateText("ClearTitle", screen, "Stage Clear!", UiTheme.TitleSize - 24f);
+        title.Color = UiTheme.Primary;
+        title.Layout().Set(top, top, top, new Vector2(0f, 28f), new Vector2(528f, 84f));
 
         // Shows the stage clock, which stays at the clear time after the goal.
-        var time = UiObjects.CreateText("ClearTime", screen, "", UiTheme.HeaderSize + 4f);
-        time.Layout().Set(new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 76f));
+        var time = UiObjects.CreateText("ClearTime", screen, "", UiTheme.HeaderSize);
+        time.Layout().Set(top, top, top, new Vector2(0f, 112f), new Vector2(528f, 60f));
         time.AddComponent<TextMirror>().Source = () => GameHud.Of(world)?.ClockText;
 
         // "New best!" with the record beaten, or the news that all five stages are cleared.
-        var notice = UiObjects.CreateText("ClearNotice", screen, "", UiTheme.BodySize + 6f);
+        var notice = UiObjects.CreateText("ClearNotice", screen, "", UiTheme.BodySize + 2f);
         notice.Color = UiTheme.Gold;
-        notice.Layout().Set(new Vector2(0f, 0.545f), new Vector2(1f, 0.545f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 40f));
+        notice.Layout().Set(top, top, top, new Vector2(0f, 172f), new Vector2(528f, 36f));
         notice.AddComponent<LiveText>().Source = () => MainCtrl.Find()?.LastClear?.Notice ?? "";
+        var plateLayout = plate.SceneObject.AddComponent<ClearPlateLayout>();
+        plateLayout.Notice = notice;
+        plateLayout.FullHeight = 196f;
+        plateLayout.ShortHeight = 164f;
 
         var bottom = new Vector2(0.5f, 1f);
         var size = new Vector2(260f, 88f);
-        var retry = AddButton(screen, "RetryButton", "Retry", UiTheme.Secondary, bottom, new Vector2(-140f, -120f), size, manager.PushRetry);
+        var retry = AddButton(screen, "RetryButton", "Retry", UiTheme.Secondary, bottom, new Vector2(-140f, -84f), size, manager.PushRetry);
         graph.Link(retry, "MainGame");
-        var next = AddButton(screen, "NextButton", "Next", UiTheme.Primary, bottom, new Vector2(140f, -120f), size, manager.PushNextStage);
+        var next = AddButton(screen, "NextButton", "Next", UiTheme.Primary, bottom, new Vector2(140f, -84f), size, manager.PushNextStage);
         graph.Link(next, "MainGame");
+
+        var space = StageSpace.Of(world);
+        space.ClearAbove = plate.Layout();
+        space.ClearBelow = retry.Layout();
     }
 
     private static void BuildLoading(Transform screen)
