@@ -141,7 +141,7 @@ public sealed class CommandLineTests
     [InlineData("HUP")]
     public async Task A_polite_kill_or_a_closed_terminal_ends_an_endless_headless_run_cleanly(string signal)
     {
-        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "Needs POSIX signals.");
+        SkipNote.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "Needs POSIX signals.");
         using var temp = new TempFolder();
 
         var result = await HostProcess.RunUntilAsync(["--headless", "--data-dir", temp.Path], "Running headless",

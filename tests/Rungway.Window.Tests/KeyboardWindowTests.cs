@@ -20,7 +20,7 @@ public sealed class KeyboardWindowTests
     public void Stage_1_is_played_with_the_keyboard_alone_and_the_focus_stands_out_on_every_screen(int width, int height)
     {
         string? why = VirtualDisplay.Unavailable();
-        Skip.If(why is not null, why);
+        SkipNote.If(why is not null, why);
         using var display = VirtualDisplay.Start();
         using var temp = new TempFolder();
         using var host = new PlayingHost(display, temp.Path, Path.Combine(temp.Path, "shots"), width, height);

@@ -14,7 +14,7 @@ public sealed class RememberedWindowTests
     public void The_window_s_size_place_and_full_screen_survive_a_restart_and_a_damaged_entry_falls_back()
     {
         string? why = VirtualDisplay.Unavailable();
-        Skip.If(why is not null, why);
+        SkipNote.If(why is not null, why);
         using var display = VirtualDisplay.Start();
         using var temp = new TempFolder();
         var shots = Path.Combine(temp.Path, "shots");
@@ -69,7 +69,7 @@ public sealed class RememberedWindowTests
     public void Under_a_window_manager_each_start_opens_where_the_last_closed()
     {
         string? why = VirtualDisplay.Unavailable() ?? (VirtualDisplay.OnPath("openbox") ? null : "openbox is not installed (apt-get install -y openbox); this test needs a window manager that frames windows.");
-        Skip.If(why is not null, why);
+        SkipNote.If(why is not null, why);
         using var display = VirtualDisplay.Start();
         using var manager = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("openbox")
         {
