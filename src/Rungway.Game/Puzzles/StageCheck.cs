@@ -27,7 +27,7 @@ public static class StageCheck
         }
         catch (StageLoadException e)
         {
-            return [new StageCheckLine(StageLoader.ListFileName, false, $"{StageLoader.ListFileName} failed: {FirstFault(e)}")];
+            return [new StageCheckLine(StageLoader.ListFileName, false, $"{StageLoader.ListFileName} failed: {Faults(e)}")];
         }
 
         ObjectTemplate titleStage;
@@ -37,7 +37,7 @@ public static class StageCheck
         }
         catch (StageLoadException e)
         {
-            return [new StageCheckLine(title, false, $"{title} failed: {FirstFault(e)}")];
+            return [new StageCheckLine(title, false, $"{title} failed: {Faults(e)}")];
         }
 
         // Every stage that loads is played within the set of those that load, at its own place.
@@ -63,7 +63,7 @@ public static class StageCheck
             }
             catch (StageLoadException e)
             {
-                lines[i] = new StageCheckLine(file, false, $"{file} failed: {FirstFault(e)}");
+                lines[i] = new StageCheckLine(file, false, $"{file} failed: {Faults(e)}");
             }
             catch (SolutionFormatException e)
             {
@@ -99,6 +99,9 @@ public static class StageCheck
         return new StageCheckLine(file, result.Cleared, $"{file} {outcome}  {routes}  {seconds} s simulated");
     }
 
-    private static string FirstFault(StageLoadException e) =>
-        e.Errors.Count == 0 ? e.Message : $"{e.Errors[0].Path}: {e.Errors[0].Message}{(e.Errors.Count > 1 ? $" (and {e.Errors.Count - 1} more)" : "")}";
+    // Every fault of the file: one on the line itself, more each on a line of its own below it.
+    private static string Faults(StageLoadException e) =>
+        e.Errors.Count == 0 ? e.Message
+        : e.Errors.Count == 1 ? $"{e.Errors[0].Path}: {e.Errors[0].Message}"
+        : $"{e.Errors.Count} faults" + string.Concat(e.Errors.Select(f => $"{Environment.NewLine}  {f.Path}: {f.Message}"));
 }
