@@ -5,13 +5,16 @@ namespace Rungway.Game.Ui;
 
 /// <summary>
 /// Keeps the clear screen's plate as tall as what it holds: the title and the time, and the
-/// notice's line only while there is a notice, so no empty band hangs under the time and the
-/// stage gets the room.
+/// notice's line only while there is a notice (the line is hidden without one), so no empty band
+/// hangs under the time and the stage gets the room.
 /// </summary>
 public sealed class ClearPlateLayout : Component
 {
-    /// <summary>The notice whose text decides the height.</summary>
+    /// <summary>The notice line the plate holds.</summary>
     public Text? Notice { get; set; }
+
+    /// <summary>What the notice says now; empty for nothing.</summary>
+    public Func<string>? NoticeSource { get; set; }
 
     /// <summary>The plate's height with a notice.</summary>
     public float FullHeight { get; set; }
@@ -22,14 +25,22 @@ public sealed class ClearPlateLayout : Component
     /// <inheritdoc/>
     protected override void LateUpdate()
     {
-        if (GetComponent<RectLayout>() is not { } layout)
+        string text = NoticeSource?.Invoke() ?? "";
+        if (Notice is not null)
         {
-            return;
+            Notice.Value = text;
+            if (Notice.SceneObject.ActiveSelf != (text.Length > 0))
+            {
+                Notice.SceneObject.SetActive(text.Length > 0);
+            }
         }
-        float height = string.IsNullOrEmpty(Notice?.Value) ? ShortHeight : FullHeight;
-        if (layout.Size.Y != height)
+        if (GetComponent<RectLayout>() is { } layout)
         {
-            layout.Size = layout.Size with { Y = height };
+            float height = text.Length == 0 ? ShortHeight : FullHeight;
+            if (layout.Size.Y != height)
+            {
+                layout.Size = layout.Size with { Y = height };
+            }
         }
     }
 }

@@ -118,7 +118,8 @@ public static partial class UiSceneBuilder
         graph.Link(help, "Help");
         // The options dialog opens over the title; its listener is added once the dialog exists.
         AddButton(screen, "OptionsButton", "Options", UiTheme.Quiet, bottom, new Vector2(92f, -56f), new Vector2(176f, 84f), () => { });
-        var extras = AddButton(screen, "ExtrasButton", "Extras", UiTheme.Quiet, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(150f, 64f), () => { }, UiTheme.BodySize + 2f);
+        // Small in its corner, so a tall window keeps room between it and Options.
+        var extras = AddButton(screen, "ExtrasButton", "Extras", UiTheme.Quiet, new Vector2(1f, 1f), new Vector2(-16f, -20f), new Vector2(120f, 60f), () => { }, UiTheme.BodySize);
         graph.Link(extras, "Extras");
         // The version, small in the bottom-left corner, for a player to quote in a fault report.
         var version = UiObjects.CreateText("Version", screen, GameVersion.Label, UiTheme.SmallSize, TextAlignment.Left);
@@ -164,7 +165,7 @@ public static partial class UiSceneBuilder
         UiObjects.CreateImage("Background", root.Transform, UiTheme.Shade);
         const float RowHeight = 58f;
         var shown = GameSettings.Shown;
-        float height = 196f + (shown.Count * RowHeight);
+        float height = 202f + (shown.Count * RowHeight);
         var container = UiObjects.CreateImage("Container", root.Transform, UiTheme.Panel.WithAlpha(1f));
         container.CornerRadius = 24f;
         container.Layout().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, height));
@@ -179,7 +180,7 @@ public static partial class UiSceneBuilder
         {
             var setting = shown[i];
             var row = UiObjects.CreateRect("Row - " + setting.Label, container.Transform);
-            row.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 92f + (i * RowHeight)), new Vector2(-56f, RowHeight - 6f));
+            row.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 98f + (i * RowHeight)), new Vector2(-56f, RowHeight - 6f));
             var label = UiObjects.CreateText("Label", row.Transform, setting.Label, UiTheme.BodySize + 2f, TextAlignment.Left);
             label.Color = UiTheme.Ink;
             label.Layout().Set(new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -194,11 +195,12 @@ public static partial class UiSceneBuilder
             else
             {
                 var minus = UiObjects.CreateButton("Less", row.Transform, "-", UiTheme.Quiet, UiTheme.ButtonSize);
-                minus.Layout().At(new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(64f, RowHeight - 10f));
+                // The minus, the value and the plus side by side, each clear of the next.
+                minus.Layout().At(new Vector2(1f, 0.5f), new Vector2(-180f, 0f), new Vector2(64f, RowHeight - 10f));
                 minus.AddListener(() => settings.Nudge(setting, -1));
                 var value = UiObjects.CreateText("Value", row.Transform, "", UiTheme.BodySize + 2f);
                 value.Color = UiTheme.Ink;
-                value.Layout().At(new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(110f, RowHeight - 10f));
+                value.Layout().At(new Vector2(1f, 0.5f), new Vector2(-72f, 0f), new Vector2(100f, RowHeight - 10f));
                 var plus = UiObjects.CreateButton("More", row.Transform, "+", UiTheme.Quiet, UiTheme.ButtonSize);
                 plus.Layout().At(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(64f, RowHeight - 10f));
                 plus.AddListener(() => settings.Nudge(setting, 1));
@@ -283,7 +285,7 @@ public static partial class UiSceneBuilder
         AddHeader(screen, "How to Play");
 
         var lead = UiObjects.CreateText("Lead", screen, "Lead your climber to the treasure chest!", UiTheme.BodySize + 2f);
-        lead.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(-80f, 40f));
+        lead.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(-80f, 40f));
 
         // Three slots a row on a wide screen, two on a tall one.
         var slots = UiObjects.CreateRect("Slots", screen);
@@ -368,13 +370,14 @@ public static partial class UiSceneBuilder
     {
         var card = UiObjects.CreateImage("LossNotice", screen, UiTheme.Panel.WithAlpha(1f));
         card.CornerRadius = 20f;
-        card.Layout().At(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(520f, 100f));
+        // Narrow enough to stay clear of the stage's name in the other corner of a tall window.
+        card.Layout().At(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(480f, 100f));
         var title = UiObjects.CreateText("Title", card.Transform, "", UiTheme.HeaderSize - 24f, TextAlignment.Left);
         title.Color = UiTheme.Ink;
-        title.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(22f, 10f), new Vector2(320f, 42f));
+        title.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(22f, 10f), new Vector2(280f, 42f));
         var message = UiObjects.CreateText("Message", card.Transform, "", UiTheme.BodySize - 4f, TextAlignment.Left);
         message.Color = UiTheme.Ink;
-        message.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(22f, 56f), new Vector2(320f, 32f));
+        message.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(22f, 56f), new Vector2(280f, 32f));
         var retry = UiObjects.CreateButton("LossRetryButton", card.Transform, "Retry", UiTheme.Primary, UiTheme.ButtonSize - 6f);
         retry.Layout().At(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(150f, 66f));
         retry.AddListener(manager.PushRetry);
@@ -416,9 +419,9 @@ public static partial class UiSceneBuilder
         var notice = UiObjects.CreateText("ClearNotice", screen, "", UiTheme.BodySize + 2f);
         notice.Color = UiTheme.Gold;
         notice.Layout().Set(top, top, top, new Vector2(0f, 172f), new Vector2(528f, 36f));
-        notice.AddComponent<LiveText>().Source = () => MainCtrl.Find()?.LastClear?.Notice ?? "";
         var plateLayout = plate.SceneObject.AddComponent<ClearPlateLayout>();
         plateLayout.Notice = notice;
+        plateLayout.NoticeSource = () => MainCtrl.Find()?.LastClear?.Notice ?? "";
         plateLayout.FullHeight = 196f;
         plateLayout.ShortHeight = 164f;
 
@@ -456,7 +459,8 @@ public static partial class UiSceneBuilder
 
         var message = UiObjects.CreateText("Message", container.Transform, "", UiTheme.HeaderSize - 8f);
         message.Color = UiTheme.Ink;
-        message.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0.55f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-40f, 0f));
+        // Below the options button in the corner and above the answers.
+        message.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(-40f, 98f));
         popup.Labels.Add(message);
 
         popup.Buttons.Add(DialogButton(container.Transform, "Button - YES", UiTheme.Primary, -130f));
