@@ -167,11 +167,11 @@ public sealed class KeyboardControlsTests
         Assert.Equal("Title", graph.Current?.Key);
     }
 
-    private static (TempFolder Temp, World World) Playing(int stage)
+    private static (TempFolder Temp, World World) Playing(int stage, Vector2? shape = null)
     {
         var temp = new TempFolder();
         var world = new World(new WorldOptions { DataDirectory = temp.Path });
-        var size = new Vector2(1280f, 720f);
+        var size = shape ?? new Vector2(1280f, 720f);
         UiScreen.Of(world).Size = size;
         world.Input.ViewportSize = size;
         var session = GameContent.Start(world, new HostOptions { DataDirectory = temp.Path, Stage = stage });
