@@ -102,6 +102,9 @@ public sealed class RememberedWindowTests
         }
     }
 
-    private static Dictionary<string, float> Read(string path) =>
-        JsonSerializer.Deserialize<Dictionary<string, float>>(File.ReadAllText(path))!;
+    private static Dictionary<string, float> Read(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetSingle());
+    }
 }

@@ -106,12 +106,15 @@ public sealed partial class MainCtrl
     private void DropImpossibleRecords()
     {
         var prefs = World.Preferences;
+        string? copy = null;
         for (int k = 0; k < RecordCount; k++)
         {
             string key = RecordKey(k);
             if (prefs.HasKey(key) && prefs.GetFloat(key, 0f) is var stored && !IsPossibleClearTime(stored))
             {
-                Debug.LogWarning($"Record \"{key}\" holds {Debug.Format(stored)} s, which no clear can take; dropped it.");
+                copy ??= prefs.KeepDamagedCopy() ?? "";
+                Debug.LogWarning($"Record \"{key}\" holds {Debug.Format(stored)} s, which no clear can take; dropped it"
+                    + (copy.Length > 0 ? $" (the file as it was is copied to '{copy}')." : "."));
                 prefs.DeleteKey(key);
             }
         }

@@ -43,15 +43,26 @@ public sealed class Solution
     {
         ArgumentNullException.ThrowIfNull(path);
         var name = Path.GetFileName(path);
+        // Read as a stage file is: only a regular file (a pipe would block, a device never end),
+        // never more than the cap whatever size it claims, and only as UTF-8.
         string text;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxFileBytes)
+            string real = Rungway.Engine.Storage.LocalFiles.ResolveLinks(path);
+            switch (Rungway.Engine.Storage.LocalFiles.KindOf(real))
             {
-                throw new SolutionFormatException(name, 1, $"expected a file of at most {MaxFileBytes / 1024} KiB");
+                case Rungway.Engine.Storage.FileKind.Missing:
+                    throw new SolutionFormatException(name, 1, "no such file");
+                case Rungway.Engine.Storage.FileKind.Directory:
+                    throw new SolutionFormatException(name, 1, "expected a file, found a folder");
+                case Rungway.Engine.Storage.FileKind.Other:
+                    throw new SolutionFormatException(name, 1, "expected a regular file, found a pipe, a socket or a device");
             }
-            text = File.ReadAllText(path);
+            text = Decode(Rungway.Engine.Storage.LocalFiles.ReadAllBytes(real, MaxFileBytes), name);
+        }
+        catch (InvalidDataException)
+        {
+            throw new SolutionFormatException(name, 1, $"expected a file of at most {MaxFileBytes / 1024} KiB");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -59,6 +70,24 @@ public sealed class Solution
         }
         return Parse(text, name);
     }
+
+    /// <summary>The text of a solution file's bytes (a byte-order mark dropped); a byte that is not UTF-8 is a fault of its line.</summary>
+    /// <exception cref="SolutionFormatException">The bytes are not UTF-8.</exception>
+    public static string Decode(byte[] bytes, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        try
+        {
+            return s_strictUtf8.GetString(bytes).TrimStart('\uFEFF');
+        }
+        catch (DecoderFallbackException e)
+        {
+            int line = 1 + bytes.AsSpan(0, Math.Clamp(e.Index, 0, bytes.Length)).Count((byte)'\n');
+            throw new SolutionFormatException(fileName, line, "expected UTF-8 text");
+        }
+    }
+
+    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Reads the taps of solution text; <paramref name="fileName"/> names it in the messages.</summary>
     /// <exception cref="SolutionFormatException">The first line that is not a tap, with its number.</exception>

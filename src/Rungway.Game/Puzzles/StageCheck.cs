@@ -51,7 +51,7 @@ public static class StageCheck
             {
                 templates[i] = loader.Load(file);
                 var solutionName = Solution.FileNameFor(file);
-                var text = loader.ReadCompanion(solutionName, Solution.Extension);
+                var text = loader.ReadCompanion(solutionName, Solution.Extension, Solution.MaxFileBytes);
                 if (text is null)
                 {
                     lines[i] = new StageCheckLine(file, false, $"{file} failed: no solution file {solutionName} beside it");
@@ -63,7 +63,7 @@ public static class StageCheck
             }
             catch (StageLoadException e)
             {
-                lines[i] = new StageCheckLine(file, false, $"{file} failed: {Faults(e)}");
+                lines[i] = new StageCheckLine(file, false, $"{file} failed: {Faults(e, file)}");
             }
             catch (SolutionFormatException e)
             {
@@ -99,9 +99,14 @@ public static class StageCheck
         return new StageCheckLine(file, result.Cleared, $"{file} {outcome}  {routes}  {seconds} s simulated");
     }
 
-    // Every fault of the file: one on the line itself, more each on a line of its own below it.
-    private static string Faults(StageLoadException e) =>
-        e.Errors.Count == 0 ? e.Message
-        : e.Errors.Count == 1 ? $"{e.Errors[0].Path}: {e.Errors[0].Message}"
-        : $"{e.Errors.Count} faults" + string.Concat(e.Errors.Select(f => $"{Environment.NewLine}  {f.Path}: {f.Message}"));
+    // Every fault of the file: one on the line itself, more each on a line of its own below it;
+    // each named by its own file when it is not the one the line is about (a solution's fault
+    // on its stage's line).
+    private static string Faults(StageLoadException e, string? file = null)
+    {
+        string One(StageLoadError f) => (file is not null && f.File != file ? f.File + ": " : "") + $"{f.Path}: {f.Message}";
+        return e.Errors.Count == 0 ? e.Message
+            : e.Errors.Count == 1 ? One(e.Errors[0])
+            : $"{e.Errors.Count} faults" + string.Concat(e.Errors.Select(f => Environment.NewLine + "  " + One(f)));
+    }
 }

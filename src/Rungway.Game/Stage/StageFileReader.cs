@@ -21,6 +21,21 @@ internal sealed partial class StageFileReader
     /// <summary>Fewest parts of a hard ladder: a shorter one has no body collider.</summary>
     public const int MinHardLadderLength = 2;
 
+    /// <summary>Most casts a stage may hold: each walks and searches its routes every frame.</summary>
+    public const int MaxCasts = 16;
+
+    /// <summary>Most ladders a stage may hold, of every kind together: each is a body of the physics and a choice of the solver.</summary>
+    public const int MaxLadders = 32;
+
+    /// <summary>Most blocks a stage may hold, over all its groups.</summary>
+    public const int MaxBlocks = 1024;
+
+    /// <summary>Most items of any other list of a stage file (block groups, a block's ladders of one kind).</summary>
+    public const int MaxListItems = 256;
+
+    /// <summary>Most faults listed for one file; past them the rest are only counted, so a broken file never floods the console or the log.</summary>
+    public const int MaxFaultsListed = 50;
+
     /// <summary>The layers a cast may be on.</summary>
     public static readonly string[] CastLayers = ["Cast", "Default"];
 
@@ -40,6 +55,9 @@ internal sealed partial class StageFileReader
 
     private readonly string _file;
     private readonly List<StageLoadError> _errors = [];
+    private int _faultsNotListed;
+    private int _blocks;
+    private int _ladders;
 
     private StageFileReader(string file) => _file = file;
 
@@ -60,6 +78,10 @@ internal sealed partial class StageFileReader
         using (doc)
         {
             var stage = reader.ReadStage(doc.RootElement);
+            if (reader._faultsNotListed > 0)
+            {
+                reader._errors.Add(new StageLoadError(file, "$", $"and {reader._faultsNotListed} more faults, not listed"));
+            }
             if (reader._errors.Count > 0)
             {
                 throw new StageLoadException(reader._errors);
@@ -68,7 +90,34 @@ internal sealed partial class StageFileReader
         }
     }
 
-    private void Fail(string path, string message) => _errors.Add(new StageLoadError(_file, path, message));
+    private void Fail(string path, string message)
+    {
+        if (_errors.Count < MaxFaultsListed)
+        {
+            _errors.Add(new StageLoadError(_file, path, message));
+        }
+        else
+        {
+            _faultsNotListed++;
+        }
+    }
+
+    // Counts one more of what a stage may hold only so many of; the first past the bound is a fault.
+    private bool Within(ref int count, int max, string path, string what)
+    {
+        if (++count <= max)
+        {
+            return true;
+        }
+        if (count == max + 1)
+        {
+            Fail(path, $"expected at most {max} {what} in a stage; this one is past the bound");
+        }
+        return false;
+    }
+
+    // Counts a ladder record of any kind against the stage's bound.
+    private bool CountLadder(string path) => Within(ref _ladders, MaxLadders, path, "ladders");
 
     private static string Found(JsonElement e)
     {
@@ -192,11 +241,25 @@ internal sealed partial class StageFileReader
             return ids;
         }
         int i = 0;
+        var first = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var item in e.EnumerateArray())
         {
+            int index = i;
             var itemPath = $"{at}[{i++}]";
             if (item.ValueKind == JsonValueKind.String && item.GetString() is { } id)
             {
+                // A block is a landing place or not: naming it again adds nothing, and every
+                // repeat would multiply the work of joining the stage's routes.
+                if (!first.TryAdd(id, index))
+                {
+                    Fail(itemPath, $"block \"{id}\" is named already at {at}[{first[id]}]; expected each block at most once");
+                    continue;
+                }
+                if (ids.Count == MaxBlocks)
+                {
+                    Fail(itemPath, $"expected at most {MaxBlocks} blocks in a list of landing places");
+                    break;
+                }
                 ids.Add(id);
                 references.Add((id, itemPath));
             }
@@ -208,7 +271,9 @@ internal sealed partial class StageFileReader
         return ids;
     }
 
-    private IEnumerable<(JsonElement Item, string Path)> Items(Dictionary<string, JsonElement> fields, string path, string name, string what, bool required)
+    // The items of the list field name, at most max of them (a longer list is a fault, and the
+    // items past the bound are not read).
+    private IEnumerable<(JsonElement Item, string Path)> Items(Dictionary<string, JsonElement> fields, string path, string name, string what, bool required, int max = MaxListItems)
     {
         if (!fields.TryGetValue(name, out var e))
         {
@@ -224,9 +289,18 @@ internal sealed partial class StageFileReader
             Fail(at, $"expected a list of {what}, found {Found(e)}");
             yield break;
         }
+        int count = e.GetArrayLength();
+        if (count > max)
+        {
+            Fail(at, $"expected at most {max} {what}, found {count}");
+        }
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
+            if (i == max)
+            {
+                yield break;
+            }
             yield return (item, $"{at}[{i++}]");
         }
     }
@@ -240,6 +314,11 @@ internal sealed partial class StageFileReader
             return null;
         }
         string name = Require(fields, RootPath, "name", "the stage's name", out var nameElement) ? Text(nameElement, "$.name", 100) ?? "" : "";
+        // "$schema" names the schema for editors; the game needs nothing of it but that it is text.
+        if (fields.TryGetValue("$schema", out var schema) && schema.ValueKind != JsonValueKind.String)
+        {
+            Fail("$.$schema", $"expected the schema's name as a string, found {Found(schema)}");
+        }
         bool isTitle = Bool(fields, RootPath, "isTitle", false);
         int nextScene = fields.TryGetValue("nextScene", out var next) ? Int(next, "$.nextScene", int.MinValue, int.MaxValue) : 0;
 
@@ -257,8 +336,12 @@ internal sealed partial class StageFileReader
                 continue;
             }
             var group = new List<BlockData>();
-            foreach (var (blockElement, blockPath) in Items(groupFields, groupPath, "blocks", "blocks", required: true))
+            foreach (var (blockElement, blockPath) in Items(groupFields, groupPath, "blocks", "blocks", required: true, max: MaxBlocks))
             {
+                if (!Within(ref _blocks, MaxBlocks, blockPath, "blocks"))
+                {
+                    break;
+                }
                 if (ReadBlock(blockElement, blockPath, blockIds, cells, references) is { } block)
                 {
                     group.Add(block);
@@ -284,7 +367,7 @@ internal sealed partial class StageFileReader
         }
 
         var casts = new List<CastData>();
-        foreach (var (castElement, castPath) in Items(fields, RootPath, "casts", "casts", required: false))
+        foreach (var (castElement, castPath) in Items(fields, RootPath, "casts", "casts", required: false, max: MaxCasts))
         {
             if (ReadCast(castElement, castPath, casts.Count) is { } cast)
             {
@@ -342,7 +425,7 @@ internal sealed partial class StageFileReader
         foreach (var (item, itemPath) in Items(fields, path, "hardLadder", "hard ladder records", required: false))
         {
             var f = Fields(item, itemPath, HardFields, "a hard ladder record");
-            if (f is null)
+            if (f is null || !CountLadder(itemPath))
             {
                 continue;
             }
@@ -362,7 +445,7 @@ internal sealed partial class StageFileReader
         foreach (var (item, itemPath) in Items(fields, path, "ropeLadder", "rope ladder records", required: false))
         {
             var f = Fields(item, itemPath, RopeFields, "a rope ladder record");
-            if (f is null)
+            if (f is null || !CountLadder(itemPath))
             {
                 continue;
             }
