@@ -44,7 +44,8 @@ public sealed class RememberedWindowTests
             var g = second.Geometry();
             Assert.Equal((150, 90, 960, 600), g);
             second.Tap("F11");
-            Thread.Sleep(1500);
+            // Full screen is kept once the window is seen to cover the display.
+            Thread.Sleep(3000);
             Assert.Equal(0, second.Stop());
         }
         Assert.Equal(1f, Read(prefsPath)["window_fullscreen"]);

@@ -140,12 +140,21 @@ public sealed partial class WindowHost
         UpdateScreenSize();
     }
 
+    // Whether the window, as the X server has it where it can tell, covers the whole display.
+    private bool CoversDisplay() => CoversDisplay(out _, out _);
+
+    private bool CoversDisplay(out int width, out int height)
+    {
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        (width, height) = X11Window.ClientSize(Window.Handle) ?? (Window.ClientBounds.Width, Window.ClientBounds.Height);
+        return width == display.Width && height == display.Height;
+    }
+
     // Full screen counts once the window really covers the display; only then is it kept.
     private void CheckFullScreen()
     {
         var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        var (width, height) = X11Window.ClientSize(Window.Handle) ?? (Window.ClientBounds.Width, Window.ClientBounds.Height);
-        if (width == display.Width && height == display.Height)
+        if (CoversDisplay(out int width, out int height))
         {
             _memory.SetFullScreen(true);
             return;

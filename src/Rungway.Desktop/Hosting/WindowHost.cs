@@ -251,6 +251,11 @@ public sealed partial class WindowHost : Microsoft.Xna.Framework.Game
         {
             _memory.Keep(WindowedSize(), Window.Position);
         }
+        // Closed before full screen was checked: kept if the window covers the display by now.
+        if (_fullScreenPending && CoversDisplay())
+        {
+            _memory.SetFullScreen(true);
+        }
         // Closed by the player or by Ctrl+C: the shot is the frame as it stands now.
         if (!_screenshotTaken && _framesDrawn >= 2)
         {
