@@ -222,6 +222,36 @@ public sealed class KeyboardControlsTests
         }
     }
 
+    // The arrows are drawn over the stage and a press on one takes it, so no arrow on show when
+    // a stage starts hides behind a ladder or a block: at its middle a click finds it, or another
+    // arrow drawn over it there. At a wide window and at a tall one.
+    [Theory]
+    [MemberData(nameof(ShippedStages))]
+    public void No_arrow_of_a_shipped_stage_hides_behind_a_ladder_or_a_block_at_the_start(int stage)
+    {
+        foreach (var size in new[] { new Vector2(1280f, 720f), new Vector2(720f, 1280f) })
+        {
+            var (temp, world) = Playing(stage, size);
+            using var _ = temp;
+            using var __ = world;
+            var camera = world.Input.ScenePicker.MainCamera!;
+            var hidden = new List<string>();
+            foreach (var pick in world.Registries.PickVolumes)
+            {
+                var (point, inFront) = camera.WorldToScreenPoint(Vector3.Transform(pick.Center, pick.Transform.LocalToWorldMatrix), size);
+                if (!pick.IsActiveAndEnabled || !inFront || UiPointerRouter.Of(world).HitTest(point) is not null)
+                {
+                    continue;
+                }
+                if (world.Input.Picker?.Invoke(point)?.GetComponent<PickVolume>() is null)
+                {
+                    hidden.Add(pick.SceneObject.GetComponentInParent<Rungway.Game.Stage.BlockCtrl>()?.SceneObject.Name + "/" + pick.SceneObject.Name);
+                }
+            }
+            Assert.True(hidden.Count == 0, $"stage {stage} at {size}: arrows hidden behind the stage: {string.Join(", ", hidden)}");
+        }
+    }
+
     [Fact]
     public void In_play_tab_goes_ladder_by_ladder_and_enter_taps_the_arrow_as_a_click_would()
     {

@@ -152,7 +152,7 @@ internal sealed class KeyboardControls
         {
             return false;
         }
-        var hit = world.Input.ScenePicker.Pick(p, screen);
+        var hit = world.Input.Picker?.Invoke(p);
         if (hit is null || !(hit.Transform.IsChildOf(pick.Transform) || pick.Transform.IsChildOf(hit.Transform)))
         {
             return false;

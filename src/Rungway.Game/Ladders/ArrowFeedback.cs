@@ -22,8 +22,8 @@ public sealed class ArrowFeedback : Component
     private static readonly Color s_pressed = new(0.78f, 0.36f, 0.05f);
 
     private readonly List<(MeshRenderer Renderer, Material Shared)> _looks = [];
-    private readonly Material _litMaterial = new("LadderArrowLit", s_lit) { Emission = 0.55f };
-    private readonly Material _pressedMaterial = new("LadderArrowPressed", s_pressed);
+    private readonly Material _litMaterial = new("LadderArrowLit", s_lit) { Emission = 0.55f, DrawnOver = true };
+    private readonly Material _pressedMaterial = new("LadderArrowPressed", s_pressed) { DrawnOver = true };
     private PickVolume? _pick;
 
     /// <summary>Whether the arrow is drawn lit (hovered or focused).</summary>
