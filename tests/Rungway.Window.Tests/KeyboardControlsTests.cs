@@ -227,7 +227,7 @@ public sealed class KeyboardControlsTests
     // arrow drawn over it there. At a wide window and at a tall one.
     [Theory]
     [MemberData(nameof(ShippedStages))]
-    public void No_arrow_of_a_shipped_stage_hides_behind_a_ladder_or_a_block_at_the_start(int stage)
+    public void Every_arrow_of_a_shipped_stage_shows_over_the_stage_and_a_click_reaches_it_at_the_start(int stage)
     {
         foreach (var size in new[] { new Vector2(1280f, 720f), new Vector2(720f, 1280f) })
         {
@@ -249,6 +249,18 @@ public sealed class KeyboardControlsTests
                 }
             }
             Assert.True(hidden.Count == 0, $"stage {stage} at {size}: arrows hidden behind the stage: {string.Join(", ", hidden)}");
+            // And each can be clicked somewhere, though another arrow be drawn over its middle.
+            var tappable = new List<(PickVolume Pick, Vector2 Point)>();
+            KeyboardControls.TappableOf(world, tappable);
+            var unreachable = new List<string>();
+            foreach (var p in world.Registries.PickVolumes)
+            {
+                if (p.IsActiveAndEnabled && !tappable.Exists(t => t.Pick == p))
+                {
+                    unreachable.Add(p.SceneObject.GetComponentInParent<Rungway.Game.Stage.BlockCtrl>()?.SceneObject.Name + "/" + p.SceneObject.Name);
+                }
+            }
+            Assert.True(unreachable.Count == 0, $"stage {stage} at {size}: arrows no click reaches: {string.Join(", ", unreachable)}");
         }
     }
 

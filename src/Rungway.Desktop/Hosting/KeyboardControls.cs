@@ -136,29 +136,46 @@ internal sealed class KeyboardControls
 
     /// <summary>
     /// Where a click would tap <paramref name="pick"/>: the screen point of its middle, when that
-    /// point is in view, no widget covers it and the pick there finds this object.
+    /// point is in view, no widget covers it and the pick there finds this object; where another
+    /// arrow is drawn over its middle, the first point of its box, going out from the middle,
+    /// where a click still finds it.
     /// </summary>
     internal static bool TapPoint(World world, PickVolume pick, out Vector2 point)
     {
         point = default;
         var camera = world.Input.ScenePicker.MainCamera;
-        var screen = world.Input.ViewportSize;
         if (camera is null || !pick.IsActiveAndEnabled)
         {
             return false;
         }
-        var (p, inFront) = camera.WorldToScreenPoint(Vector3.Transform(pick.Center, pick.Transform.LocalToWorldMatrix), screen);
+        var matrix = pick.Transform.LocalToWorldMatrix;
+        for (int i = 0; i < s_tapSpots.Length; i++)
+        {
+            if (TapsAt(world, camera, pick, Vector3.Transform(pick.Center + (pick.Size * s_tapSpots[i]), matrix), out point))
+            {
+                return true;
+            }
+        }
+        point = default;
+        return false;
+    }
+
+    // The middle of a pick box, then spots nearer its faces and corners, as shares of its size.
+    private static readonly Vector3[] s_tapSpots =
+        [.. from x in new[] { 0f, -0.3f, 0.3f } from y in new[] { 0f, -0.3f, 0.3f } from z in new[] { 0f, -0.3f, 0.3f }
+            orderby MathF.Abs(x) + MathF.Abs(y) + MathF.Abs(z) select new Vector3(x, y, z)];
+
+    private static bool TapsAt(World world, Rungway.Engine.Rendering.Camera camera, PickVolume pick, Vector3 at, out Vector2 point)
+    {
+        var screen = world.Input.ViewportSize;
+        var (p, inFront) = camera.WorldToScreenPoint(at, screen);
+        point = p;
         if (!inFront || p.X < 0f || p.Y < 0f || p.X >= screen.X || p.Y >= screen.Y || UiPointerRouter.Of(world).HitTest(p) is not null)
         {
             return false;
         }
         var hit = world.Input.Picker?.Invoke(p);
-        if (hit is null || !(hit.Transform.IsChildOf(pick.Transform) || pick.Transform.IsChildOf(hit.Transform)))
-        {
-            return false;
-        }
-        point = p;
-        return true;
+        return hit is not null && (hit.Transform.IsChildOf(pick.Transform) || pick.Transform.IsChildOf(hit.Transform));
     }
 
     /// <summary>The arrows of the world that a click could tap now, in reading order of their tap points.</summary>
