@@ -56,6 +56,8 @@ public static class StagePlay
         var main = session.Main;
         // The tools' plays are never the player's, whatever their preferences are kept in.
         main.KeepsRecords = false;
+        // No one closes a help card in a headless play; one would hold the game paused.
+        main.ShowHelpCards = false;
         addPlayer(session);
         var watch = main.GetComponent<StageWatch>()!;
 

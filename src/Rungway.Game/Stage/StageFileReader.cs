@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Rungway.Game.Flow;
+using Rungway.Game.Ui;
 
 namespace Rungway.Game.Stage;
 
@@ -39,7 +40,11 @@ internal sealed partial class StageFileReader
     /// <summary>The layers a cast may be on.</summary>
     public static readonly string[] CastLayers = ["Cast", "Default"];
 
-    internal static readonly string[] RootFields = ["$schema", "name", "isTitle", "nextScene", "blockGroups", "casts"];
+    internal static readonly string[] RootFields = ["$schema", "name", "isTitle", "nextScene", "par", "teaches", "blockGroups", "casts"];
+    internal static readonly string[] ParFields = ["taps", "seconds"];
+
+    /// <summary>Most taps a par may give.</summary>
+    public const int MaxParTaps = 999;
     internal static readonly string[] GroupFields = ["blocks"];
     internal static readonly string[] BlockFields =
     [
@@ -383,7 +388,67 @@ internal sealed partial class StageFileReader
         {
             Fail("$.casts", "expected no player cast on the title stage");
         }
-        return new StageData(name, isTitle, nextScene, groups, casts);
+        return new StageData(name, isTitle, nextScene, groups, casts)
+        {
+            Par = fields.TryGetValue("par", out var par) ? ReadPar(par) : null,
+            Teaches = fields.TryGetValue("teaches", out var teaches) ? ReadTeaches(teaches) : [],
+        };
+    }
+
+    private StagePar? ReadPar(JsonElement e)
+    {
+        const string Path = "$.par";
+        var fields = Fields(e, Path, ParFields, "a par with \"taps\" and \"seconds\"");
+        if (fields is null)
+        {
+            return null;
+        }
+        int taps = Require(fields, Path, "taps", "the fewest taps that clear the stage", out var t) ? Int(t, Path + ".taps", 1, MaxParTaps) : 0;
+        float seconds = 0f;
+        if (Require(fields, Path, "seconds", "the par clear time in seconds", out var s))
+        {
+            if (s.ValueKind == JsonValueKind.Number && s.TryGetDouble(out double d) && MainCtrl.IsPossibleClearTime((float)d))
+            {
+                seconds = (float)d;
+            }
+            else
+            {
+                Fail(Path + ".seconds", $"expected a number of seconds more than 0 and at most {MainCtrl.MaxRecordSeconds.ToString(CultureInfo.InvariantCulture)}, found {Found(s)}");
+            }
+        }
+        return taps > 0 && seconds > 0f ? new StagePar(taps, seconds) : null;
+    }
+
+    private List<string> ReadTeaches(JsonElement e)
+    {
+        const string Path = "$.teaches";
+        var ids = new List<string>();
+        if (e.ValueKind != JsonValueKind.Array)
+        {
+            Fail(Path, $"expected a list of help card ids, found {Found(e)}");
+            return ids;
+        }
+        int i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            var at = $"{Path}[{i++}]";
+            if (item.ValueKind == JsonValueKind.String && HelpCards.Find(item.GetString()!) is { } card)
+            {
+                if (ids.Contains(card.Id))
+                {
+                    Fail(at, $"help card \"{card.Id}\" is given twice");
+                }
+                else
+                {
+                    ids.Add(card.Id);
+                }
+            }
+            else
+            {
+                Fail(at, $"expected a help card id, one of {string.Join(", ", HelpCards.All.Select(c => c.Id))}, found {Found(item)}");
+            }
+        }
+        return ids;
     }
 
     private BlockData? ReadBlock(

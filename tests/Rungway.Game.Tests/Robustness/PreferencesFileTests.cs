@@ -105,7 +105,7 @@ public sealed class PreferencesFileTests : IDisposable
                 // What an interrupted save left is tidied away; a damaged file is set aside, nothing else is moved.
                 Assert.False(File.Exists(PrefsPath + Preferences.TemporarySuffix), "a temporary file is left beside the preferences");
                 Assert.Equal(c.SetAside, File.Exists(PrefsPath + ".damaged-1"));
-                for (int k = 0; k < MainCtrl.RecordCount; k++)
+                for (int k = 0; k < game.Main.stages.Length; k++)
                 {
                     string key = MainCtrl.RecordKey(k);
                     Assert.Equal(c.Records.TryGetValue(k, out float t) ? t : (float?)null, prefs.HasKey(key) ? prefs.GetFloat(key) : null);
