@@ -521,7 +521,7 @@ public sealed class StageEditorScreen : Component, IDisposable
     private void OnArrow(SceneObject arrow)
     {
         if (Testing && MainCtrl.Find() is { currentStage: { } stage } main && stage.IsAlive && !main.goalFlg
-            && LadderTaps.Of(stage, arrow, MathF.Round(main.currentTime, 2)) is { } tap)
+            && LadderTaps.TapOf(stage, arrow, MathF.Round(main.currentTime, 2)) is { } tap)
         {
             _taps.Add(tap);
         }

@@ -66,6 +66,8 @@ public sealed partial class MainCtrl
         IsPlayTest = true;
         isTitle = false;
         playStage(template, EditorStageIndex);
+        // The author's test is no play of the game's own stages: it keeps no record.
+        MarkPlayNotOwn();
     }
 
     /// <summary>Leaves the editor: its stage is no longer the editor's, and the title stage comes back.</summary>

@@ -120,6 +120,7 @@ public sealed partial class MainCtrl
         if (IsPlayTest && currentTemplate is not null)
         {
             playStage(currentTemplate, EditorStageIndex);
+            MarkPlayNotOwn();
             return;
         }
         isTitle = false;

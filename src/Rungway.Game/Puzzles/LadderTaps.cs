@@ -79,30 +79,28 @@ internal static class LadderTaps
         return taps;
     }
 
-    /// <summary>The tap that <paramref name="arrow"/> of <paramref name="stage"/> makes, at <paramref name="seconds"/> of the stage clock; null when it is no ladder's arrow there.</summary>
-    public static SolutionTap? Of(SceneObject stage, SceneObject arrow, float seconds)
+    /// <summary>The tap that names <paramref name="arrow"/> of a ladder of <paramref name="stage"/>, at <paramref name="seconds"/>; null for an arrow of no ladder record.</summary>
+    public static SolutionTap? TapOf(SceneObject stage, SceneObject arrow, float seconds)
     {
-        ArgumentNullException.ThrowIfNull(stage);
-        ArgumentNullException.ThrowIfNull(arrow);
         foreach (var block in stage.GetComponentsInChildren<BlockCtrl>())
         {
             for (int i = 0; i < block.hardLadder.Length; i++)
             {
-                if (Ladder(block.hardLadder[i].ladderObj) is { } hard && hard.objArrow.Contains(arrow))
+                if (Ladder(block.hardLadder[i].ladderObj) is { } hard && Array.IndexOf(hard.objArrow, arrow) >= 0)
                 {
                     return new SolutionTap(seconds, block.Name, LadderKind.Hard, i, WayOf(arrow.Transform.Forward));
                 }
             }
             for (int i = 0; i < block.ropeLadder.Length; i++)
             {
-                if (Ladder(block.ropeLadder[i].ladderObj) is { } rope && rope.objArrow.Contains(arrow))
+                if (Ladder(block.ropeLadder[i].ladderObj) is { } rope && Array.IndexOf(rope.objArrow, arrow) >= 0)
                 {
                     return new SolutionTap(seconds, block.Name, LadderKind.Rope, i, null);
                 }
             }
             for (int i = 0; i < block.sliderLadder.Length; i++)
             {
-                if (Ladder(block.sliderLadder[i].ladderObj) is { } slider && slider.objArrow.Contains(arrow))
+                if (Ladder(block.sliderLadder[i].ladderObj) is { } slider && Array.IndexOf(slider.objArrow, arrow) >= 0)
                 {
                     return new SolutionTap(seconds, block.Name, LadderKind.Slider, i, null);
                 }
