@@ -146,7 +146,7 @@ public sealed class StageEditorScreen : Component, IDisposable
         view._faults = UiObjects.CreateText("Faults", info.Transform, "", UiTheme.SmallSize - 2f, TextAlignment.Left);
         view._faults.Color = new Color(1f, 0.72f, 0.66f);
         // The faults, or once there are none the judge's verdict, in the rest of the panel.
-        view._faults.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(14f, 104f), new Vector2(-28f, -112f));
+        view._faults.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(14f, 116f), new Vector2(-28f, -124f));
 
         // The bar along the foot: one row of four, their width set to the screen's shape.
         var bar = UiObjects.CreateRect("Bar", screen);
