@@ -120,7 +120,7 @@ public sealed class DraftBlock
 /// written as a stage file in the shipped format (<see cref="ToJson"/>), and that text is what the
 /// game's own reader and stage builder turn into the stage the author sees and plays.
 /// </summary>
-public sealed class StageDraft
+public sealed partial class StageDraft
 {
     /// <summary>The highest a column may stand.</summary>
     public const int MaxHeight = 6;

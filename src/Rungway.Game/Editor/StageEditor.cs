@@ -117,7 +117,14 @@ public sealed partial class StageEditor
         {
             return false;
         }
-        d.Blocks.Add(new DraftBlock { Id = "B" + d.NextId++, X = Cursor.X, Z = Cursor.Z });
+        // A new id never takes one a block (or a pillar) of an opened stage already has.
+        string id;
+        do
+        {
+            id = "B" + d.NextId++.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        while (d.ById(id) is not null);
+        d.Blocks.Add(new DraftBlock { Id = id, X = Cursor.X, Z = Cursor.Z });
         return true;
     });
 
@@ -367,6 +374,54 @@ public sealed partial class StageEditor
 
     [GeneratedRegex("^[A-Za-z0-9_-]{1,40}$")]
     private static partial Regex SafeName();
+
+    /// <summary>The names of the stages saved in the stage folder of <paramref name="dataDirectory"/>, in name order.</summary>
+    public static IReadOnlyList<string> SavedNames(string dataDirectory)
+    {
+        var folder = FolderOf(dataDirectory);
+        if (!Directory.Exists(folder))
+        {
+            return [];
+        }
+        return [.. Directory.EnumerateFiles(folder, "*.json").Select(Path.GetFileNameWithoutExtension).Where(IsSafeName).Select(n => n!).Order(StringComparer.Ordinal)];
+    }
+
+    /// <summary>
+    /// Opens the saved stage <paramref name="name"/> in place of the draft, as one step that undo
+    /// takes back. A stage with faults, or one the editor cannot show whole (made by hand in a
+    /// shape of its own), is left as it is and the reason comes back.
+    /// </summary>
+    public string? Open(string dataDirectory, string name)
+    {
+        if (!IsSafeName(name))
+        {
+            return $"\"{name}\" is not a stage name.";
+        }
+        StageDraft? opened;
+        try
+        {
+            var loader = new StageLoader(FolderOf(dataDirectory), _templates);
+            var json = loader.ReadCompanion(name + ".json", ".json") ?? throw new StageLoadException(name + ".json", "$", "no such file");
+            opened = StageDraft.FromData(StageFileReader.Read(json, name + ".json"));
+        }
+        catch (StageLoadException e)
+        {
+            return $"{name}.json cannot be opened: {e.Errors[0].Message}";
+        }
+        if (opened is null)
+        {
+            return $"{name}.json was not made in this shape here; it cannot be opened whole.";
+        }
+        Step(d =>
+        {
+            d.Blocks.Clear();
+            d.Blocks.AddRange(opened.Blocks);
+            d.Name = name;
+            d.NextId = opened.NextId;
+            return true;
+        }, () => (Selected, ReachMode) = (null, false));
+        return null;
+    }
 
     /// <summary>Whether <paramref name="name"/> may name a saved stage: letters, digits, '-' and '_', 1 to 40 of them, never a path.</summary>
     public static bool IsSafeName(string? name) =>

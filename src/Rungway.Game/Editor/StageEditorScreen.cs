@@ -43,6 +43,7 @@ public sealed class StageEditorScreen : Component, IDisposable
     private Button? _reachButton;
     private NavigationGraph? _graph;
     private GridLayout? _bar;
+    private GridLayout? _toolGrid;
     private SceneObject? _marks;
     private int _shownVersion = -1;
     private bool? _portrait;
@@ -101,10 +102,11 @@ public sealed class StageEditorScreen : Component, IDisposable
         var tools = UiObjects.CreateRect("Tools", screen);
         view._toolPanel = tools;
         var grid = tools.AddComponent<GridLayout>();
+        view._toolGrid = grid;
         grid.CellSize = new Vector2(134f, 46f);
         grid.Spacing = new Vector2(8f, 8f);
         grid.ColumnsLandscape = 2;
-        grid.ColumnsPortrait = 5;
+        grid.ColumnsPortrait = 6;
         (string Name, string Label, Action Run)[] buttons =
         [
             ("BlockTool", "Block", () => view._editor.ToggleBlock()),
@@ -127,6 +129,7 @@ public sealed class StageEditorScreen : Component, IDisposable
             ("DropLadderTool", "Drop ladder", () => view._editor.RemoveLadder()),
             ("UndoTool", "Undo", () => view._editor.Undo()),
             ("RedoTool", "Redo", () => view._editor.Redo()),
+            ("OpenTool", "Open", view.OpenNext),
         ];
         foreach (var (name, label, run) in buttons)
         {
@@ -176,7 +179,7 @@ public sealed class StageEditorScreen : Component, IDisposable
     /// and Ctrl+Y undo and redo, letters choose tools (B block, S start, G goal, L ladder, R rope,
     /// D slider, O attack ball, T turn, +/- length, C chain, A self-laying, W fall way, N next ladder, K lands-on, X drop),
     /// Enter picks the cursor's block (a block, or a landing block in lands-on), F5 tests, Ctrl+S
-    /// saves. While naming, letters, digits, '-' and '_' type the name. Returns whether the key
+    /// saves, Ctrl+O opens the next saved stage. While naming, letters, digits, '-' and '_' type the name. Returns whether the key
     /// was used.
     /// </summary>
     public bool HandleKey(string key, bool ctrl, bool shift)
@@ -203,6 +206,7 @@ public sealed class StageEditorScreen : Component, IDisposable
             case "Z" when ctrl: Act(() => _editor.Undo()); break;
             case "Y" when ctrl: Act(() => _editor.Redo()); break;
             case "S" when ctrl: SaveNow(); break;
+            case "O" when ctrl: OpenNext(); break;
             case "F5": ToggleTest(); break;
             case "Enter" or "Space": Act(PickCursor); break;
             case "Delete": Act(() => _editor.RemoveBlock()); break;
@@ -278,6 +282,32 @@ public sealed class StageEditorScreen : Component, IDisposable
         {
             _message = "Not saved: " + e.Message;
         }
+        Refresh();
+    }
+
+    /// <summary>Opens the saved stage after the one of this name (in name order, round to the first), as one step undo takes back.</summary>
+    public void OpenNext()
+    {
+        if (Testing)
+        {
+            return;
+        }
+        Naming = false;
+        var names = DataDirectory is { } data ? StageEditor.SavedNames(data) : [];
+        if (names.Count == 0)
+        {
+            _message = "No stage is saved yet.";
+            Refresh();
+            return;
+        }
+        var next = names.FirstOrDefault(n => string.CompareOrdinal(n, StageName) > 0) ?? names[0];
+        var problem = _editor.Open(DataDirectory!, next);
+        if (problem is null)
+        {
+            StageName = next;
+            _editor.SetCursor(0, 0);
+        }
+        _message = problem ?? $"Opened {next}.json.";
         Refresh();
     }
 
@@ -436,12 +466,14 @@ public sealed class StageEditorScreen : Component, IDisposable
         if (portrait)
         {
             _toolPanel!.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(-20f, 216f));
+            _toolGrid!.CellSize = new Vector2(110f, 46f);
             _infoPanel!.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(-20f, 320f));
             _bar!.CellSize = new Vector2(166f, 64f);
         }
         else
         {
             _toolPanel!.Set(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(16f, -40f), new Vector2(290f, -100f));
+            _toolGrid!.CellSize = new Vector2(134f, 46f);
             _infoPanel!.Set(new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(400f, -120f));
             _bar!.CellSize = new Vector2(220f, 64f);
         }

@@ -157,6 +157,31 @@ public sealed class StageEditorTests : IDisposable
         Assert.False(StageFileReader.Read(editor.Json, "parts.json").Groups[0].Single(b => b.Id == "B4").AttackBall);
     }
 
+    [Fact]
+    public void A_saved_stage_opens_again_as_it_was_and_one_of_another_shape_is_refused_whole()
+    {
+        var made = BuildBridges();
+        made.SetCursor(3, 2);
+        made.Raise(2);
+        made.CycleAttackBall();
+        made.Save(_data, "bridges");
+
+        var editor = new StageEditor();
+        Assert.Null(editor.Open(_data, "bridges"));
+        Assert.Equal(made.Json, editor.Json);
+        editor.SetCursor(-1, 0);
+        editor.PlaceBlock(); // a new block takes a new id
+        Assert.Equal("B5", editor.CursorBlock!.Id);
+        Assert.True(editor.Undo() && editor.Undo());
+        Assert.Equal(new StageEditor().Json, editor.Json);
+
+        File.Copy(Path.Combine(StageLoader.DefaultContentRoot, "stage2.json"), Path.Combine(_data, "stages", "shipped.json"));
+        Assert.Contains("cannot be opened whole", editor.Open(_data, "shipped"), StringComparison.Ordinal);
+        Assert.Contains("cannot be opened", editor.Open(_data, "missing"), StringComparison.Ordinal);
+        Assert.Equal(new StageEditor().Json, editor.Json);
+        Assert.Equal(["bridges", "shipped"], StageEditor.SavedNames(_data));
+    }
+
     [Theory]
     [InlineData("../evil")]
     [InlineData("/tmp/x")]
