@@ -31,6 +31,11 @@ public sealed record DraftVerdict(int Version, bool Done, SolveReport? Search, S
                 t.Append(Search.Stopped ? "No win found in the first " : "No win: every one of ").Append(Pct(Search.Plays.Count, "play")).Append(Search.Stopped ? "" : " loses").Append('\n');
                 return t.ToString().TrimEnd();
             }
+            if (Search.Stopped)
+            {
+                // The editor's search is bounded; a bigger stage's figures are of the plays it made.
+                t.Append(CultureInfo.InvariantCulture, $"(of the first {Search.Plays.Count} plays; --judge searches further)\n");
+            }
             t.Append(CultureInfo.InvariantCulture, $"Winning orders: {orders}\n");
             t.Append(CultureInfo.InvariantCulture, $"Fewest taps: {Search.FewestTaps!.Taps.Count}\n");
             double random = Verdict?.RandomWins ?? ChoiceTree.Of(Search).RandomWins;
