@@ -4,6 +4,7 @@ using Rungway.Engine.Logging;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Analytics;
+using Rungway.Game.Ladders;
 using Rungway.Game.Sound;
 using Rungway.Game.Templates;
 using Rungway.Game.Ui;
@@ -88,6 +89,10 @@ public static class GameScene
             ctrl.arrowMaterial = LadderTemplates.ArrowMaterial(world);
             // Beside the controller: says when the stage in play is cleared or lost.
             main.AddComponent<StageWatch>();
+            // Beside it: the preview of the lit arrow's tap, the chained ladders' marks and the mark of what lost a stage.
+            main.AddComponent<TapPreview>();
+            main.AddComponent<ChainMarks>();
+            main.AddComponent<LossMark>();
             // After the main controller, so its handlers of the flow's messages come first.
             BuildSound(world, content);
             return ctrl;

@@ -37,6 +37,9 @@ public abstract class LadderCtrl : Component
 
     private bool ladderTouchFlg;
 
+    /// <summary>Whether the ladder offers arrow <paramref name="i"/> (shown while it stands and arrows are shown).</summary>
+    internal bool Offers(int i) => i >= 0 && i < flgArrow.Length && flgArrow[i];
+
     /// <summary>Whether the ladder has touched an object named "LadderCollider".</summary>
     internal bool LadderTouched => ladderTouchFlg;
 
