@@ -15,6 +15,9 @@ public enum LossCause
     /// <summary>The ladder, still to fall or falling, can land nowhere a path needs it.</summary>
     CannotReach,
 
+    /// <summary>A chain threw the ladder, untapped, where it can land nowhere a path needs it.</summary>
+    ThrownByChain,
+
     /// <summary>The attack ball hit the climber.</summary>
     Ball,
 

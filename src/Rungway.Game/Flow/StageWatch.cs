@@ -102,10 +102,31 @@ public sealed class StageWatch : Component
     public static StageWatch? Find() => MainCtrl.Find()?.GetComponent<StageWatch>();
 
     /// <inheritdoc/>
-    protected override void OnEnable() => CastDied.Add(OnCastDied);
+    protected override void OnEnable()
+    {
+        CastDied.Add(OnCastDied);
+        ArrowTapped.Add(OnArrowTapped);
+    }
 
     /// <inheritdoc/>
-    protected override void OnDisable() => CastDied.Remove(OnCastDied);
+    protected override void OnDisable()
+    {
+        CastDied.Remove(OnCastDied);
+        ArrowTapped.Remove(OnArrowTapped);
+    }
+
+    // A ladder the player tapped is no chain's doing, whatever its record says.
+    private void OnArrowTapped(SceneObject arrow)
+    {
+        var ladder = arrow.GetComponentInParent<LadderCtrl>();
+        foreach (var w in _ladders)
+        {
+            if (w.Ladder == ladder)
+            {
+                w.Tapped = true;
+            }
+        }
+    }
 
     private void OnCastDied(CastDeath death)
     {
@@ -240,6 +261,7 @@ public sealed class StageWatch : Component
         null => LossCause.None,
         LadderState.Lost => LossCause.Unlanded,
         LadderState.Landed => LossCause.LandedAstray,
+        LadderState.Moving when !decider.Tapped && LadderForecast.IsChained(decider.Ladder) => LossCause.ThrownByChain,
         _ => LossCause.CannotReach,
     };
 
@@ -407,6 +429,9 @@ public sealed class StageWatch : Component
         private float _still;
 
         public LadderCtrl Ladder { get; } = ladder;
+
+        // Whether the player tapped one of its arrows.
+        public bool Tapped { get; set; }
 
         public LadderState State
         {

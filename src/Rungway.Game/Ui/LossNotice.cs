@@ -36,7 +36,8 @@ public sealed class LossNotice : Component
     {
         LossCause.Unlanded => "The marked ladder came to rest without reaching a block.",
         LossCause.LandedAstray => "The marked ladder landed where no path goes on.",
-        LossCause.CannotReach => "The marked ladder cannot land where a path needs it.",
+        LossCause.CannotReach => "The marked ladder falls where it can open no path.",
+        LossCause.ThrownByChain => "A chain threw the marked ladder where it opens no path.",
         LossCause.Ball => "The rolling ball knocked your climber over.",
         LossCause.Walker => "Another climber knocked yours over.",
         _ => outcome == StageOutcome.Fallen ? FallenText : NoWayText,
