@@ -40,6 +40,7 @@ internal static class LossTimingBench
             var fromCause = new List<float>();
             var slow = new List<string>();
             int noDecider = 0;
+            int laterTap = 0;
             foreach (var loss in report.Plays.Where(p => p.End == PlayEnd.NoWay))
             {
                 int k = DecidingTap(loss, wins);
@@ -53,13 +54,22 @@ internal static class LossTimingBench
                 float delay = notice - rest;
                 delays.Add(delay);
                 fromCause.Add(notice - (loss.CauseRest ?? notice));
-                if (delay > GoalSeconds + 1e-3f && slow.Count < Examples)
+                bool late = delay > GoalSeconds + 1e-3f;
+                if (late && loss.Cause is { } cause && LaterTapOf(loss, k, cause))
+                {
+                    laterTap++;
+                }
+                if (late && slow.Count < Examples)
                 {
                     slow.Add(string.Create(c, $"    {delay:0.00} s after tap {k + 1}, decided by {loss.Cause ?? "no ladder"}: {loss.TapsText}"));
                 }
             }
             all.AddRange(delays);
             Console.WriteLine(string.Create(c, $"  stage{n}: {report.Wins.Count()} winning sequences; {Summary(delays)}{(noDecider > 0 ? $"; {noDecider} with no deciding tap (every tap was on a winning way)" : "")}"));
+            if (laterTap > 0)
+            {
+                Console.WriteLine(string.Create(c, $"    of those told later, {laterTap} were laid on a ladder the player tapped after the deciding tap"));
+            }
             slow.ForEach(Console.WriteLine);
             Console.WriteLine(string.Create(c, $"    counted from the rest of the ladder that decided it: {Summary(fromCause)}"));
             allCause.AddRange(fromCause);
@@ -100,6 +110,26 @@ internal static class LossTimingBench
             }
         }
         return -1;
+    }
+
+    // Whether the loss's deciding ladder was tapped only after tap k.
+    private static bool LaterTapOf(PlayResult loss, int k, string cause)
+    {
+        for (int i = 0; i <= k; i++)
+        {
+            if (loss.Taps[i].Target.StartsWith(cause, StringComparison.Ordinal))
+            {
+                return false;
+            }
+        }
+        for (int i = k + 1; i < loss.Taps.Count; i++)
+        {
+            if (loss.Taps[i].Target.StartsWith(cause, StringComparison.Ordinal))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static string Summary(List<float> delays)

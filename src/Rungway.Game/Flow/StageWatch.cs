@@ -13,14 +13,17 @@ namespace Rungway.Game.Flow;
 /// the player's cast fallen, or no way left to the goal. The last is decided from the player's
 /// routes and the ladders still able to land:
 /// <list type="bullet">
-/// <item>a route is still open while each ladder on it is unreleased, still moving, or landed
-/// between the very blocks the route crosses it between; a released ladder that came to rest
-/// without landing (unless it rests against a ladder still standing, which may yet be laid and
-/// let it fall on), or fell away below the stage, or landed between other blocks, closes every
-/// route over it;</item>
-/// <item>there is no way when no route of the player's cast is open, or when the cast stands
+/// <item>a route may still open while each ladder on it can still lie between the very blocks
+/// the route crosses it between: landed there, or still to fall (any way its arrows or its chain
+/// lay it) or falling (the way it leans) onto one of them, as <see cref="LadderForecast"/> places
+/// a landing; a released ladder that came to rest without landing (unless it rests against a
+/// ladder still standing, which may yet be laid and let it fall on), or fell away below the
+/// stage, or landed between other blocks, closes every route over it;</item>
+/// <item>there is no way when no route of the player's cast may open, or when the cast stands
 /// waiting and no ladder of the stage can land any more (only a landing restarts a waiting cast).</item>
 /// </list>
+/// Every ladder still to fall counts with every landing it could make, so a play that can still
+/// win is never called lost; a loss keeps the ladder that decided it and what it did.
 /// A stage stays lost as it was first lost, until it is started again or cleared. It also tells
 /// when the stage has settled: every released ladder has landed and frozen or come to rest, so a
 /// tap now meets a still stage.
