@@ -146,7 +146,7 @@ public sealed class CommandLineTests
 
         var result = await HostProcess.RunUntilAsync(["--headless", "--data-dir", temp.Path], "Running headless",
             process => System.Diagnostics.Process.Start("kill", ["-" + signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit(),
-            s_noDisplay);
+            s_noDisplay, HostProcess.StopLimit);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Matches(@"Ran \d+ frames headless", result.Output);

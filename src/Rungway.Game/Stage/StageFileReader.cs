@@ -240,6 +240,11 @@ internal sealed partial class StageFileReader
             return null;
         }
         string name = Require(fields, RootPath, "name", "the stage's name", out var nameElement) ? Text(nameElement, "$.name", 100) ?? "" : "";
+        // "$schema" names the schema for editors; the game needs nothing of it but that it is text.
+        if (fields.TryGetValue("$schema", out var schema) && schema.ValueKind != JsonValueKind.String)
+        {
+            Fail("$.$schema", $"expected the schema's name as a string, found {Found(schema)}");
+        }
         bool isTitle = Bool(fields, RootPath, "isTitle", false);
         int nextScene = fields.TryGetValue("nextScene", out var next) ? Int(next, "$.nextScene", int.MinValue, int.MaxValue) : 0;
 
