@@ -307,19 +307,19 @@ public sealed class StageWatch : Component
     private static bool CanLandBetween(Watched w, SceneObject? a, SceneObject? b)
     {
         var ladder = w.Ladder;
+        var targets = w.Targets();
         if (w.State == LadderState.Moving && LadderForecast.FallingWay(ladder) is { } falling)
         {
-            return Joins(ladder, LadderForecast.Target(ladder, falling), a, b);
+            return Joins(ladder, targets[(int)falling], a, b);
         }
-        for (int i = 0; i < ladder.objArrow.Length; i++)
+        for (int way = 0; way < targets.Length; way++)
         {
-            if (ladder.Offers(i) && ladder.objArrow[i].Exists()
-                && Joins(ladder, LadderForecast.Target(ladder, LadderForecast.TapWay(ladder, ladder.objArrow[i])), a, b))
+            if (w.CanFall(way) && Joins(ladder, targets[way], a, b))
             {
                 return true;
             }
         }
-        return LadderForecast.AutoWay(ladder) is { } auto && Joins(ladder, LadderForecast.Target(ladder, auto), a, b);
+        return false;
     }
 
     private static bool Joins(LadderCtrl ladder, SceneObject? target, SceneObject? a, SceneObject? b) =>
@@ -435,6 +435,38 @@ public sealed class StageWatch : Component
 
         // Whether the player tapped one of its arrows.
         public bool Tapped { get; set; }
+
+        // The block the ladder lands on for each way it falls, and the ways it may fall while it
+        // stands (its arrows', its chain's or automatic move's): fixed once the stage is in play.
+        private SceneObject?[]? _targets;
+        private int _standingWays;
+
+        public SceneObject?[] Targets()
+        {
+            if (_targets is not null)
+            {
+                return _targets;
+            }
+            _targets = new SceneObject?[4];
+            for (int way = 0; way < _targets.Length; way++)
+            {
+                _targets[way] = LadderForecast.Target(Ladder, (Common.NEWS)way);
+            }
+            for (int i = 0; i < Ladder.objArrow.Length; i++)
+            {
+                if (Ladder.Offers(i) && Ladder.objArrow[i].Exists())
+                {
+                    _standingWays |= 1 << (int)LadderForecast.TapWay(Ladder, Ladder.objArrow[i]);
+                }
+            }
+            if (LadderForecast.AutoWay(Ladder) is { } auto)
+            {
+                _standingWays |= 1 << (int)auto;
+            }
+            return _targets;
+        }
+
+        public bool CanFall(int way) => (_standingWays & (1 << way)) != 0;
 
         public LadderState State
         {
