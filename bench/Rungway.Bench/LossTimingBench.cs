@@ -140,7 +140,8 @@ internal static class LossTimingBench
         }
         var sorted = delays.OrderBy(d => d).ToList();
         int within = sorted.Count(d => d <= GoalSeconds + 1e-3f);
+        int before = sorted.Count(d => d <= 0f);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{sorted.Count} losses, {within} ({within * 100.0 / sorted.Count:0.0} %) told within {GoalSeconds} s; median {sorted[sorted.Count / 2]:0.00} s, 95th percentile {sorted[(int)Math.Min(sorted.Count - 1, Math.Ceiling(sorted.Count * 0.95) - 1)]:0.00} s, most {sorted[^1]:0.00} s");
+            $"{sorted.Count} losses, {within} ({within * 100.0 / sorted.Count:0.0} %) told within {GoalSeconds} s ({before} before the ladder came to rest, counted as 0 s); median {sorted[sorted.Count / 2]:0.00} s, 95th percentile {sorted[(int)Math.Min(sorted.Count - 1, Math.Ceiling(sorted.Count * 0.95) - 1)]:0.00} s, most {sorted[^1]:0.00} s");
     }
 }

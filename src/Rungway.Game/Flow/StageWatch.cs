@@ -43,6 +43,10 @@ public sealed class StageWatch : Component
     private const float StillSpeed = 0.08f;
     private const float StillSpin = 0.15f;
 
+    // How far before the verdict a loss counted from a ladder's rest may be dated, so that its
+    // notice still comes a moment after the verdict.
+    private const float NoticeLead = Ui.LossNotice.NoWayDelay - 0.05f;
+
     // How far below the lowest block a ladder has fallen away for good.
     private const float FallenDepth = 3f;
 
@@ -167,9 +171,11 @@ public sealed class StageWatch : Component
             {
                 Cause = decider.Ladder;
                 CauseKind = _deciderKind;
+                // A ladder lost by keeping still was lost from the start of its stillness; the
+                // notice still follows the verdict by a moment, never in the same frame.
                 if (ForeseeLoss && decider.State == LadderState.Lost && decider.RestAt is { } rest && rest < DecidedAt)
                 {
-                    DecidedAt = rest;
+                    DecidedAt = MathF.Max(rest, Time.Now - NoticeLead);
                 }
             }
         }
