@@ -10,6 +10,8 @@ namespace Rungway.Bench;
 /// rest to the moment the loss notice shows. The deciding tap is the first tap after which no
 /// winning sequence goes on. <c>--before</c> times the earlier rule, which counted a ladder
 /// against a way only once it had come to rest and told the loss 0.8 s after the watch saw it.
+/// <c>--stage N</c> times one stage only. The slow losses shown are those not laid on a ladder
+/// tapped after the deciding tap.
 /// </summary>
 internal static class LossTimingBench
 {
@@ -31,7 +33,8 @@ internal static class LossTimingBench
         var all = new List<float>();
         var allCause = new List<float>();
         Console.WriteLine(before ? "Loss timing, the earlier rule:" : "Loss timing:");
-        for (int n = 1; n <= content.Stages.Count; n++)
+        int? only = BenchArgs.Number(args, "--stage");
+        for (int n = only ?? 1; n <= (only ?? content.Stages.Count); n++)
         {
             var options = new SolveOptions { Budget = budget, ForeseeLoss = !before, TimeNotice = true };
             var report = StageSolver.Solve(content, n, $"stage{n}", options);
@@ -55,11 +58,12 @@ internal static class LossTimingBench
                 delays.Add(delay);
                 fromCause.Add(notice - (loss.CauseRest ?? notice));
                 bool late = delay > GoalSeconds + 1e-3f;
-                if (late && loss.Cause is { } cause && LaterTapOf(loss, k, cause))
+                bool byLaterTap = late && loss.Cause is { } cause && LaterTapOf(loss, k, cause);
+                if (byLaterTap)
                 {
                     laterTap++;
                 }
-                if (late && slow.Count < Examples)
+                if (late && !byLaterTap && slow.Count < Examples)
                 {
                     slow.Add(string.Create(c, $"    {delay:0.00} s after tap {k + 1}, decided by {loss.Cause ?? "no ladder"}: {loss.TapsText}"));
                 }
