@@ -8,7 +8,8 @@ namespace Rungway.Game.Ladders;
 /// <summary>
 /// Shows what a tap on the lit arrow (hovered, focused or held) will do before it is made: its
 /// ladder glows, a see-through ghost lies where it will fall, and a sign at the landing says
-/// whether it lands on a block it may reach (a tick) or not (a cross). Where it falls comes from
+/// whether it lands on a block it may reach (a tick) or not (a cross); a chained ladder the tap
+/// sets off is shown falling its chain's way, in violet. Where it falls comes from
 /// <see cref="LadderForecast"/>. Made once beside the main controller; a frame with nothing lit
 /// does nothing, and a lit one only turns the sign to the camera.
 /// </summary>
@@ -32,7 +33,9 @@ public sealed class TapPreview : Component
     private readonly Material _litLadder = new("PreviewLitLadder", new Color(1f, 0.86f, 0.45f)) { Emission = 0.6f };
     private readonly List<MeshRenderer> _looks = [];
     private readonly List<(MeshRenderer Renderer, Material Own)> _lit = [];
+    private readonly Material _chainGhost = new("PreviewGhostChain", ChainMarks.MarkColor.WithAlpha(0.45f)) { Emission = 0.5f, Unlit = true };
     private SceneObject? _ghost;
+    private SceneObject? _chainGhostObj;
     private SceneObject? _tickSign;
     private SceneObject? _crossSign;
     private SceneObject? _arrow;
@@ -49,6 +52,9 @@ public sealed class TapPreview : Component
     /// <summary>Whether the shown tap lands the ladder on a block it may reach, which opens a way.</summary>
     public bool OpensWay => Target is not null;
 
+    /// <summary>The chained ladder the shown tap sets off (on the ladder's own block or where it lands), shown falling its chain's way; null for none.</summary>
+    public LadderCtrl? SetsOff { get; private set; }
+
     /// <summary>Where the sign stands, in world space.</summary>
     public Vector3 SignAt { get; private set; }
 
@@ -59,6 +65,7 @@ public sealed class TapPreview : Component
     protected override void Awake()
     {
         _ghost = MarkShapes.Ghost("TapGhost", Transform, _openGhost);
+        _chainGhostObj = MarkShapes.Ghost("ChainGhost", Transform, _chainGhost);
         _tickSign = MarkShapes.Tick("TapOpensWay", Transform, _tick);
         _crossSign = MarkShapes.Cross("TapNoWay", Transform, _cross);
         _tickSign.Transform.LocalScale = new Vector3(SignScale);
@@ -131,6 +138,50 @@ public sealed class TapPreview : Component
             sign.SetActive(true);
         }
         LightLadder(ladder);
+        ShowChain(ladder);
+    }
+
+    // A tap sets off the standing chained ladders of the ladder's own block at once, and those of
+    // the block it lands on: the first of them is shown falling its chain's way, in violet.
+    private void ShowChain(LadderCtrl ladder)
+    {
+        SetsOff = (ladder is HardLadderCtrl ? ChainedOn(ladder.startBlock, ladder) : null) ?? ChainedOn(Target, ladder);
+        if (SetsOff is not { } chained || LadderForecast.AutoWay(chained) is not { } way || _chainGhostObj is null)
+        {
+            SetsOff = null;
+            return;
+        }
+        var (foot, along, length) = Pose(chained, way, LadderForecast.Target(chained, way));
+        MarkShapes.FitGhost(_chainGhostObj, length, _looks);
+        _chainGhostObj.Transform.Position = foot;
+        _chainGhostObj.Transform.Rotation = MarkShapes.Lying(along, LadderForecast.Step(way));
+        _chainGhostObj.SetActive(true);
+    }
+
+    // The first standing chained ladder of block, other than the one tapped.
+    private static LadderCtrl? ChainedOn(SceneObject? block, LadderCtrl tapped)
+    {
+        if (!block.Exists() || block.GetComponent<Stage.BlockCtrl>() is not { } owner)
+        {
+            return null;
+        }
+        foreach (var record in owner.hardLadder)
+        {
+            if (record.autoChainAction && record.ladderObj.Exists() && record.ladderObj.GetComponent<HardLadderCtrl>() is { } hard
+                && hard != tapped && hard.Body is { IsKinematic: true })
+            {
+                return hard;
+            }
+        }
+        foreach (var record in owner.ropeLadder)
+        {
+            if (record.autoChainAction && record.ladderObj.Exists() && record.ladderObj.GetComponent<RopeLadderCtrl>() is { } rope
+                && rope != tapped && rope.Parts.Count > 0 && rope.Parts[0].GetComponent<Engine.Physics.Rigidbody>() is { IsKinematic: true })
+            {
+                return rope;
+            }
+        }
+        return null;
     }
 
     private void Hide()
@@ -138,6 +189,7 @@ public sealed class TapPreview : Component
         _arrow = null;
         Ladder = null;
         Target = null;
+        SetsOff = null;
         foreach (var (renderer, own) in _lit)
         {
             if (renderer.IsAlive)
@@ -147,6 +199,7 @@ public sealed class TapPreview : Component
         }
         _lit.Clear();
         SetShown(_ghost, false);
+        SetShown(_chainGhostObj, false);
         SetShown(_tickSign, false);
         SetShown(_crossSign, false);
     }

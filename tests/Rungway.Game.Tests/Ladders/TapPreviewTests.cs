@@ -54,7 +54,7 @@ public sealed class TapPreviewTests
     }
 
     [Fact]
-    public void Chained_ladders_carry_a_mark_pointing_the_way_their_chain_throws_them_until_they_are_released()
+    public void Chained_ladders_carry_a_mark_pointing_the_way_their_chain_throws_them_and_a_tap_that_sets_one_off_shows_it()
     {
         using var game = new ScenarioGame();
         game.AtTitle();
@@ -68,6 +68,18 @@ public sealed class TapPreviewTests
         var hub = marks.Marks.Single(m => m.Ladder.startBlock!.Name == "Hub");
         Assert.True(hub.Mark.ActiveInHierarchy);
         Assert.True(hub.Mark.Transform.Forward.Z < -0.99f, "The hub's mark does not point south.");
+
+        // The edge's ladder lands on the hub and sets its chain off: its preview shows the hub's ladder thrown too.
+        var preview = game.Main.GetComponent<TapPreview>()!;
+        var edgeEast = LadderTaps.Find(game.Stage, Solution.Parse("0 tap Edge hard 0 EAST", "edge.solution").Taps[0]).Arrow!;
+        edgeEast.GetComponent<PickVolume>()!.IsFocused = true;
+        game.Step();
+        Assert.Same(hub.Ladder, preview.SetsOff);
+        Assert.True(game.Main.Transform.Find("ChainGhost")!.SceneObject.ActiveSelf);
+        edgeEast.GetComponent<PickVolume>()!.IsFocused = false;
+        game.Step();
+        Assert.Null(preview.SetsOff);
+        Assert.False(game.Main.Transform.Find("ChainGhost")!.SceneObject.ActiveSelf);
 
         game.Replay(3, Solution.Parse($"{game.Main.currentTime} tap Hub hard 0 NORTH", "hub.solution"));
         game.Seconds(0.5f);
