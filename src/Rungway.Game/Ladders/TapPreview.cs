@@ -130,7 +130,10 @@ public sealed class TapPreview : Component
         _ghost.Transform.Rotation = MarkShapes.Lying(along, LadderForecast.Step(Way));
         _ghost.SetActive(true);
         var dir = Vector3.Normalize(along);
-        SignAt = foot + (dir * MathF.Max(length - SignBack, length * 0.5f)) + new Vector3(0f, SignHeight, 0f);
+        SignAt = ladder is RopeLadderCtrl
+            // Out from the wall the rope hangs down, halfway down it.
+            ? foot + (dir * (length * 0.5f)) + (LadderForecast.Step(Way) * 0.45f)
+            : foot + (dir * MathF.Max(length - SignBack, length * 0.5f)) + new Vector3(0f, SignHeight, 0f);
         var sign = OpensWay ? _tickSign : _crossSign;
         if (sign.Exists())
         {
