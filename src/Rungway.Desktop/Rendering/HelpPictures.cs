@@ -12,8 +12,11 @@ namespace Rungway.Desktop.Rendering;
 /// </summary>
 public static class HelpPictures
 {
-    /// <summary>Sprite names of the pictures, in the help screen's order (the help screen names them so).</summary>
-    public static IReadOnlyList<string> Names => UiSceneBuilder.HelpPictureNames;
+    /// <summary>Sprite names of the pictures: the help screen's, the help cards', the medal and the ending's (the screens name them so).</summary>
+    public static IReadOnlyList<string> Names => UiSceneBuilder.PictureNames;
+
+    // The medal is a round badge on no card of its own.
+    private const int MedalSize = 128;
 
     private const int Width = 640;
     private const int Height = 300;
@@ -43,6 +46,17 @@ public static class HelpPictures
         ["HelpChain"] = Chain,
         ["HelpBall"] = Ball,
         ["HelpLose"] = Lose,
+        ["CardBridge"] = Land,
+        ["CardLean"] = Lean,
+        ["CardRope"] = RopeOnly,
+        ["CardChain"] = Chain,
+        ["CardAuto"] = Auto,
+        ["CardMulti"] = Multi,
+        ["CardBall"] = Ball,
+        ["CardWalker"] = Walker,
+        ["CardSlider"] = Slider,
+        ["CardBlock"] = InTheWay,
+        [UiSceneBuilder.EndingPicture] = Ending,
     };
 
     /// <summary>
@@ -54,30 +68,37 @@ public static class HelpPictures
         ArgumentNullException.ThrowIfNull(ui);
         foreach (var name in Names)
         {
-            if (s_pictures.TryGetValue(name, out var paint))
+            if (name == UiSceneBuilder.MedalPicture)
             {
-                ui.AddSprite(name, () => Make(device, paint));
+                ui.AddSprite(name, () => Make(device, Medal, MedalSize, MedalSize, card: false));
+            }
+            else if (s_pictures.TryGetValue(name, out var paint))
+            {
+                ui.AddSprite(name, () => Make(device, paint, Width, Height, card: true));
             }
         }
     }
 
     // Draws one picture off screen with the window's smoothing, then keeps only its pixels in a
     // plain texture, so the multisampled surface it was drawn on does not stay in memory.
-    private static Texture2D Make(GraphicsDevice device, Action<Painter> paint)
+    private static Texture2D Make(GraphicsDevice device, Action<Painter> paint, int width, int height, bool card)
     {
         var targets = device.GetRenderTargets();
         using var batch = new SpriteBatch(device);
         using var shapes = new UiShapes(device);
-        using var target = new RenderTarget2D(device, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 4, RenderTargetUsage.PreserveContents);
+        using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 4, RenderTargetUsage.PreserveContents);
         try
         {
             device.SetRenderTarget(target);
             device.Clear(Xna.Color.Transparent);
             batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
             var painter = new Painter(batch, shapes);
-            // A rounded sky card behind every picture.
-            shapes.RoundedRect(batch, new Xna.Rectangle(0, 0, Width, Height), 28f, new Xna.Color(196, 228, 250));
-            shapes.RoundedRect(batch, new Xna.Rectangle(0, Height / 2, Width, Height / 2), 28f, new Xna.Color(214, 238, 252));
+            if (card)
+            {
+                // A rounded sky card behind every picture.
+                shapes.RoundedRect(batch, new Xna.Rectangle(0, 0, width, height), 28f, new Xna.Color(196, 228, 250));
+                shapes.RoundedRect(batch, new Xna.Rectangle(0, height / 2, width, height / 2), 28f, new Xna.Color(214, 238, 252));
+            }
             paint(painter);
             batch.End();
         }
@@ -85,9 +106,9 @@ public static class HelpPictures
         {
             device.SetRenderTargets(targets);
         }
-        var pixels = new Xna.Color[Width * Height];
+        var pixels = new Xna.Color[width * height];
         target.GetData(pixels);
-        var picture = new Texture2D(device, Width, Height, false, SurfaceFormat.Color);
+        var picture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
         picture.SetData(pixels);
         return picture;
     }
@@ -177,6 +198,107 @@ public static class HelpPictures
         p.Retry(new Xna.Rectangle(420, 40, 190, 76));
     }
 
+    // A ladder on a low block leans up against a higher block's face, its top at the block's edge.
+    private static void Lean(Painter p)
+    {
+        p.Block(new Xna.Rectangle(40, 220, 300, 80), s_start);
+        p.Block(new Xna.Rectangle(400, 70, 200, 230), s_goal);
+        p.Ladder(new Xna.Vector2(320, 220), 160f, 22f);
+        p.Figure(new Xna.Vector2(150, 220), facingRight: true);
+        p.Arrow(new Xna.Vector2(200, 60), 60f);
+        p.Chest(new Xna.Vector2(520, 70));
+    }
+
+    // A tall block with a rope ladder unrolled down its side to the block below.
+    private static void RopeOnly(Painter p)
+    {
+        p.Block(new Xna.Rectangle(60, 100, 200, 200), s_start);
+        p.Block(new Xna.Rectangle(260, 230, 320, 70), s_goal);
+        p.Rope(new Xna.Vector2(270, 104), 120f);
+        p.Figure(new Xna.Vector2(150, 100), facingRight: true);
+        p.Arrow(new Xna.Vector2(300, 50), 50f);
+        p.Chest(new Xna.Vector2(480, 230));
+    }
+
+    // A ladder tipping over by itself as the blocks arrive: no finger, motion dots and sparkles.
+    private static void Auto(Painter p)
+    {
+        Ground(p, goalLit: false);
+        p.Ladder(new Xna.Vector2(200, 190), 150f, 48f);
+        p.Dots(new Xna.Vector2(200, 190), 150f, 0f, 44f);
+        p.Dots(new Xna.Vector2(200, 190), 150f, 60f, 90f);
+        p.Star(new Xna.Vector2(120, 70), 14f);
+        p.Star(new Xna.Vector2(300, 50), 10f);
+        p.Figure(new Xna.Vector2(110, 190), facingRight: true);
+    }
+
+    // One ladder with two arrows and two blocks it can land on.
+    private static void Multi(Painter p)
+    {
+        p.Block(new Xna.Rectangle(240, 190, 160, 110), s_start);
+        p.Block(new Xna.Rectangle(20, 190, 120, 110), s_grass);
+        p.Block(new Xna.Rectangle(500, 190, 120, 110), s_goal);
+        p.Ladder(new Xna.Vector2(320, 190), 150f, 0f);
+        p.Dots(new Xna.Vector2(320, 190), 150f, 20f, 80f);
+        p.Dots(new Xna.Vector2(320, 190), 150f, -80f, -20f);
+        p.Arrow(new Xna.Vector2(380, 40), 60f);
+        p.ArrowLeft(new Xna.Vector2(260, 40), 60f);
+        p.Figure(new Xna.Vector2(270, 190), facingRight: true);
+    }
+
+    // Another cast walks its loop towards the climber: meeting it knocks the climber down.
+    private static void Walker(Painter p)
+    {
+        p.Block(new Xna.Rectangle(20, 200, 600, 100), s_grass);
+        p.Figure(new Xna.Vector2(140, 200), facingRight: true);
+        p.Walker(new Xna.Vector2(420, 200));
+        // The loop it walks, as arrows on the ground.
+        p.ArrowLeft(new Xna.Vector2(300, 250), 40f);
+        p.Arrow(new Xna.Vector2(480, 250), 40f);
+        p.Warn(new Xna.Vector2(280, 90));
+    }
+
+    // A slider ladder stands against a block's side face, reaching down to the block below.
+    private static void Slider(Painter p)
+    {
+        p.Block(new Xna.Rectangle(60, 100, 220, 200), s_start);
+        p.Block(new Xna.Rectangle(280, 230, 300, 70), s_goal);
+        p.Ladder(new Xna.Vector2(300, 230), 130f, 0f);
+        p.Figure(new Xna.Vector2(170, 100), facingRight: true);
+        p.Chest(new Xna.Vector2(480, 230));
+    }
+
+    // A laid ladder lies on the middle block; another, falling onto it, does not land.
+    private static void InTheWay(Painter p)
+    {
+        p.Block(new Xna.Rectangle(20, 190, 140, 110), s_start);
+        p.Block(new Xna.Rectangle(250, 190, 140, 110), s_grass);
+        p.Block(new Xna.Rectangle(480, 190, 140, 110), s_grass);
+        var from = new Xna.Vector2(130, 185);
+        var to = new Xna.Vector2(290, 185);
+        p.Ladder(from, Xna.Vector2.Distance(from, to), 90f);
+        p.Ladder(new Xna.Vector2(520, 190), 150f, -38f);
+        p.Dots(new Xna.Vector2(520, 190), 150f, -86f, -50f);
+        p.Cross(new Xna.Vector2(330, 120), 30f);
+        p.Figure(new Xna.Vector2(70, 190), facingRight: true);
+    }
+
+    // The ending: the climber on top, the chest open, stars all around.
+    private static void Ending(Painter p)
+    {
+        p.Block(new Xna.Rectangle(140, 180, 360, 120), s_goal);
+        p.Figure(new Xna.Vector2(250, 180), facingRight: true);
+        p.Chest(new Xna.Vector2(390, 180));
+        p.Star(new Xna.Vector2(90, 80), 18f);
+        p.Star(new Xna.Vector2(560, 70), 20f);
+        p.Star(new Xna.Vector2(320, 40), 14f);
+        p.Star(new Xna.Vector2(470, 130), 10f);
+        p.Star(new Xna.Vector2(160, 140), 10f);
+    }
+
+    // The par medal: a gold disk with a ribbon and a star.
+    private static void Medal(Painter p) => p.Medal(new Xna.Vector2(MedalSize / 2f, MedalSize / 2f), MedalSize / 2f);
+
     /// <summary>Flat drawing helpers over a sprite batch.</summary>
     private sealed class Painter(SpriteBatch batch, UiShapes shapes)
     {
@@ -221,6 +343,43 @@ public static class HelpPictures
             var tip = at + new Xna.Vector2(size, 0);
             Bar(tip, tip + new Xna.Vector2(-size * 0.42f, -size * 0.36f), size * 0.22f, s_arrow);
             Bar(tip, tip + new Xna.Vector2(-size * 0.42f, size * 0.36f), size * 0.22f, s_arrow);
+        }
+
+        public void ArrowLeft(Xna.Vector2 at, float size)
+        {
+            Bar(at, at - new Xna.Vector2(size * 0.7f, 0), size * 0.32f, s_arrow);
+            var tip = at - new Xna.Vector2(size, 0);
+            Bar(tip, tip + new Xna.Vector2(size * 0.42f, -size * 0.36f), size * 0.22f, s_arrow);
+            Bar(tip, tip + new Xna.Vector2(size * 0.42f, size * 0.36f), size * 0.22f, s_arrow);
+        }
+
+        // A cast of another colour, facing left.
+        public void Walker(Xna.Vector2 feet)
+        {
+            shapes.RoundedRect(batch, Box(feet + new Xna.Vector2(0, -30), 34, 44), 16f, s_ball);
+            var head = feet + new Xna.Vector2(0, -66);
+            shapes.RoundedRect(batch, Box(head, 36, 36), 18f, s_skin);
+            shapes.RoundedRect(batch, Box(head + new Xna.Vector2(-11, 0), 6, 8), 3f, s_ink);
+            shapes.RoundedRect(batch, Box(head + new Xna.Vector2(0, 0), 6, 8), 3f, s_ink);
+        }
+
+        // A red cross: this does not happen.
+        public void Cross(Xna.Vector2 at, float size)
+        {
+            Bar(at - new Xna.Vector2(size, size), at + new Xna.Vector2(size, size), size * 0.35f, s_warn);
+            Bar(at - new Xna.Vector2(size, -size), at + new Xna.Vector2(size, -size), size * 0.35f, s_warn);
+        }
+
+        public void Medal(Xna.Vector2 centre, float radius)
+        {
+            // Two ribbon tails below the disk.
+            Bar(centre + new Xna.Vector2(-radius * 0.3f, radius * 0.2f), centre + new Xna.Vector2(-radius * 0.5f, radius * 0.95f), radius * 0.3f, s_start);
+            Bar(centre + new Xna.Vector2(radius * 0.3f, radius * 0.2f), centre + new Xna.Vector2(radius * 0.5f, radius * 0.95f), radius * 0.3f, s_warn);
+            int d = (int)(radius * 1.5f);
+            shapes.RoundedRect(batch, Box(centre + new Xna.Vector2(0, -radius * 0.15f), d, d), d / 2f, s_rail);
+            int inner = (int)(radius * 1.22f);
+            shapes.RoundedRect(batch, Box(centre + new Xna.Vector2(0, -radius * 0.15f), inner, inner), inner / 2f, s_goal);
+            Star(centre + new Xna.Vector2(0, -radius * 0.15f), radius * 0.38f);
         }
 
         public void Ring(Xna.Vector2 centre, float radius, float thickness, Xna.Color color)

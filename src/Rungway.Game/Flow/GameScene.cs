@@ -6,6 +6,7 @@ using Rungway.Engine.Scenes;
 using Rungway.Game.Analytics;
 using Rungway.Game.Ladders;
 using Rungway.Game.Sound;
+using Rungway.Game.Stage;
 using Rungway.Game.Templates;
 using Rungway.Game.Ui;
 
@@ -81,6 +82,8 @@ public static class GameScene
             var ctrl = main.AddComponent<MainCtrl>();
             ctrl.titleStage = content.TitleStage;
             ctrl.stages = [.. content.Stages];
+            ctrl.WorldList = [.. content.Worlds];
+            ctrl.StageDetailList = [.. content.Stages.Select((_, i) => i < content.Details.Count ? content.Details[i] : StageDetails.None)];
             ctrl.effects = [.. content.Effects];
             ctrl.timePanel = hud.TimePanel;
             ctrl.timeText = hud.TimeText;

@@ -14,6 +14,12 @@ public sealed class GameSceneContent
     /// <summary>The play stages in stage order; entry 0 is stage 1.</summary>
     public required IReadOnlyList<ObjectTemplate> Stages { get; init; }
 
+    /// <summary>The worlds the play stages are grouped in; empty for one world of them all.</summary>
+    public IReadOnlyList<StageWorld> Worlds { get; init; } = [];
+
+    /// <summary>The par and help cards of each play stage, in stage order; a stage beyond the list has neither.</summary>
+    public IReadOnlyList<StageDetails> Details { get; init; } = [];
+
     /// <summary>One-shot effects, indexed by <see cref="Common.EFFECTS"/>.</summary>
     public IReadOnlyList<ObjectTemplate> Effects { get; init; } = [];
 
@@ -29,6 +35,8 @@ public sealed class GameSceneContent
     {
         TitleStage = stages.Title,
         Stages = stages.Stages,
+        Worlds = stages.Worlds,
+        Details = stages.Details,
         Effects = EffectTemplates.Effects,
         Sounds = static () => GameSounds.Shipped,
     };

@@ -1,5 +1,6 @@
 using Rungway.Engine.Logging;
 using Rungway.Engine.Time;
+using Rungway.Game.Flow.Events;
 using Rungway.Game.Flow.Messages;
 
 namespace Rungway.Game.Flow;
@@ -21,6 +22,7 @@ public sealed partial class MainCtrl
         SelectStage.Add(OnReceive_SelectStage);
         GameRetry.Add(OnReceive_GameRetry);
         TitleTransitionFinish.Add(OnReceive_TitleTransitionFinish);
+        ArrowTapped.Add(OnArrowTapped);
     }
 
     /// <inheritdoc/>
@@ -38,6 +40,7 @@ public sealed partial class MainCtrl
         SelectStage.Remove(OnReceive_SelectStage);
         GameRetry.Remove(OnReceive_GameRetry);
         TitleTransitionFinish.Remove(OnReceive_TitleTransitionFinish);
+        ArrowTapped.Remove(OnArrowTapped);
     }
 
     /// <summary>Plays the title stage.</summary>
@@ -76,15 +79,30 @@ public sealed partial class MainCtrl
     /// <summary>Notes the clear; the clear itself happened in <see cref="goal"/>.</summary>
     public void OnReceive_StageClear() => Debug.Log("OnReceive_StageClear called");
 
-    /// <summary>Plays the following stage; after the last comes the first.</summary>
+    /// <summary>
+    /// Plays the following stage; after the last comes the first. A stage that is still locked is
+    /// not opened (the clear of the stage in play opens the next one, so this only refuses a skip
+    /// past a stage that was never cleared); the stage in play then plays again.
+    /// </summary>
     public void OnReceive_NextStage()
     {
         isTitle = false;
-        currentSceneIndex = (currentSceneIndex + 1) % stages.Length;
+        int next = (currentSceneIndex + 1) % stages.Length;
+        bool justCleared = goalFlg && CurrentStageIndex() == currentSceneIndex;
+        if (!IsOpen(next) && !justCleared)
+        {
+            Debug.LogWarning($"Stage {next + 1} is locked; stage {currentSceneIndex + 1} plays again.");
+            next = WrapIndex(currentSceneIndex, stages.Length);
+        }
+        currentSceneIndex = next;
         playStage(stages[currentSceneIndex], currentSceneIndex);
     }
 
-    /// <summary>Plays the stage with the 1-based number <paramref name="stage"/>, wrapped into the table.</summary>
+    /// <summary>
+    /// Plays the stage with the 1-based number <paramref name="stage"/>, wrapped into the table.
+    /// The stage buttons keep locked stages from being clicked; a host's own start on a stage
+    /// (a stage tool, a replay) may open any.
+    /// </summary>
     public void OnReceive_SelectStage(int stage)
     {
         Debug.Log("OnReceive_SelectStage " + stage.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -1,18 +1,13 @@
 using System.Globalization;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Stage;
 using Rungway.Game.Ui;
 
 namespace Rungway.Game.Flow;
 
 public sealed partial class MainCtrl
 {
-    /// <summary>Number of stage records kept; stage indices fold onto them.</summary>
-    public const int RecordCount = 5;
-
-    /// <summary>Number of stage-select buttons filled.</summary>
-    public const int StageButtonCount = 10;
-
     /// <summary>
     /// Longest clear time a record may hold, in seconds (about 116 days): more than the stage
     /// clock can ever count to, since a float clock stepped frame by frame stops growing first.
@@ -22,17 +17,33 @@ public sealed partial class MainCtrl
     /// <summary>Whether <paramref name="seconds"/> is a time a clear can take: more than zero, an ordinary float, and within <see cref="MaxRecordSeconds"/>.</summary>
     public static bool IsPossibleClearTime(float seconds) => float.IsNormal(seconds) && seconds > 0f && seconds <= MaxRecordSeconds;
 
-    /// <summary>The preference key of the record of stage index <paramref name="stageIndex"/>.</summary>
-    public static string RecordKey(int stageIndex) =>
-        "time_" + (stageIndex % RecordCount).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The preference key of the best time of stage index <paramref name="stageIndex"/>.</summary>
+    public static string RecordKey(int stageIndex) => Key(s_recordKeys, "time_", stageIndex);
+
+    /// <summary>The preference key that is set once stage index <paramref name="stageIndex"/> has been cleared at par.</summary>
+    public static string MedalKey(int stageIndex) => Key(s_medalKeys, "medal_", stageIndex);
+
+    // The keys of the first stages, made once: the buttons and the play screen ask for them every frame.
+    private const int CachedKeys = 256;
+    private static readonly string?[] s_recordKeys = new string?[CachedKeys];
+    private static readonly string?[] s_medalKeys = new string?[CachedKeys];
+
+    private static string Key(string?[] cache, string prefix, int index)
+    {
+        if (index < 0 || index >= cache.Length)
+        {
+            return prefix + index.ToString(CultureInfo.InvariantCulture);
+        }
+        return cache[index] ??= prefix + index.ToString(CultureInfo.InvariantCulture);
+    }
 
     /// <summary>
     /// Stores the clock as the record of <paramref name="stageIndex"/> when there is none or it is
-    /// strictly better, writing the preferences at once; then refreshes the stage buttons. A
-    /// record that cannot be written stays in memory, and the next save or the end of the game
-    /// writes it; the failure is reported once and the game goes on.
+    /// strictly better, and the medal when the clear was at par, writing the preferences at once;
+    /// then refreshes the stage buttons. A record that cannot be written stays in memory, and the
+    /// next save or the end of the game writes it; the failure is reported once and the game goes on.
     /// </summary>
-    private void RecordClearTime(int stageIndex)
+    private void RecordClearTime(int stageIndex, int taps)
     {
         var prefs = World.Preferences;
         string key = RecordKey(stageIndex);
@@ -40,6 +51,9 @@ public sealed partial class MainCtrl
         float old = prefs.GetFloat(key, 0f);
         int clearedBefore = ClearedCount();
         bool possible = IsPossibleClearTime(currentTime);
+        var par = ParOf(stageIndex);
+        bool atPar = possible && par is not null && par.IsMetBy(taps, currentTime);
+        bool dirty = false;
         if (!possible)
         {
             Debug.LogWarning($"A clear time of {Debug.Format(currentTime)} s is not one a clear can take; it is not kept as the record \"{key}\".");
@@ -47,9 +61,28 @@ public sealed partial class MainCtrl
         else if (!had || currentTime < old)
         {
             prefs.SetFloat(key, currentTime);
+            dirty = true;
+        }
+        bool newMedal = atPar && !prefs.HasKey(MedalKey(stageIndex));
+        if (newMedal)
+        {
+            prefs.SetFloat(MedalKey(stageIndex), 1f);
+            dirty = true;
+        }
+        if (dirty)
+        {
             prefs.TrySave();
         }
-        LastClear = new ClearOutcome(stageIndex, currentTime, possible && had && currentTime < old ? old : null, possible && !had && clearedBefore == RecordCount - 1);
+        bool last = stageIndex == stages.Length - 1;
+        LastClear = new ClearOutcome(stageIndex, currentTime, possible && had && currentTime < old ? old : null, possible && !had && clearedBefore == stages.Length - 1)
+        {
+            Taps = taps,
+            Par = par,
+            AtPar = atPar,
+            NewMedal = newMedal,
+            StageCount = stages.Length,
+            IsLastStage = last,
+        };
         setSelectButton();
     }
 
@@ -60,15 +93,56 @@ public sealed partial class MainCtrl
     public int ClearedCount()
     {
         int n = 0;
-        for (int k = 0; k < RecordCount; k++)
+        for (int i = 0; i < stages.Length; i++)
         {
-            n += World.Preferences.HasKey(RecordKey(k)) ? 1 : 0;
+            n += IsCleared(i) ? 1 : 0;
         }
         return n;
     }
 
+    /// <summary>How many of the stages have been cleared at par.</summary>
+    public int MedalCount()
+    {
+        int n = 0;
+        for (int i = 0; i < stages.Length; i++)
+        {
+            n += HasMedal(i) ? 1 : 0;
+        }
+        return n;
+    }
+
+    /// <summary>Whether stage index <paramref name="stageIndex"/> has a record.</summary>
+    public bool IsCleared(int stageIndex) => World.Preferences.HasKey(RecordKey(stageIndex));
+
+    /// <summary>Whether stage index <paramref name="stageIndex"/> has been cleared at par.</summary>
+    public bool HasMedal(int stageIndex) => World.Preferences.HasKey(MedalKey(stageIndex));
+
+    /// <summary>
+    /// Whether stage index <paramref name="stageIndex"/> may be played: the first stage always; any
+    /// other once the stage before it is cleared (the first stage of a world follows the previous
+    /// world's finale), or once it has a record of its own.
+    /// </summary>
+    public bool IsOpen(int stageIndex) =>
+        stageIndex >= 0 && stageIndex < stages.Length && (stageIndex == 0 || IsCleared(stageIndex) || IsCleared(stageIndex - 1));
+
+    /// <summary>The par of stage index <paramref name="stageIndex"/>, from its stage data; null when it has none.</summary>
+    public StagePar? ParOf(int stageIndex) =>
+        stageIndex >= 0 && stageIndex < StageDetailList.Length ? StageDetailList[stageIndex].Par : null;
+
+    /// <summary>What a stage button says of a par: "par 2 taps, 0:04.50".</summary>
+    public static string ParLabel(StagePar par)
+    {
+        ArgumentNullException.ThrowIfNull(par);
+        return "par " + par.Taps.ToString(CultureInfo.InvariantCulture) + (par.Taps == 1 ? " tap, " : " taps, ") + ClockFormat.Format(par.Seconds);
+    }
+
     /// <summary>The number the player knows the stage in play by ("Stage 3"); 0 on the title.</summary>
     public int StageNumber => isTitle || stages.Length == 0 ? 0 : WrapIndex(CurrentStageIndex(), stages.Length) + 1;
+
+    /// <summary>The worlds of the play stages: the ones the stage list gives, or one world of them all.</summary>
+    public IReadOnlyList<StageWorld> Worlds => WorldList.Length > 0 ? WorldList : (_oneWorld ??= StageWorld.OneOf(stages.Length));
+
+    private IReadOnlyList<StageWorld>? _oneWorld;
 
     /// <summary>
     /// Drops every stored record that no clear can have taken (negative, zero, denormal or beyond
@@ -77,20 +151,24 @@ public sealed partial class MainCtrl
     private void DropImpossibleRecords()
     {
         var prefs = World.Preferences;
-        for (int k = 0; k < RecordCount; k++)
+        string? copy = null;
+        for (int i = 0; i < stages.Length; i++)
         {
-            string key = RecordKey(k);
+            string key = RecordKey(i);
             if (prefs.HasKey(key) && prefs.GetFloat(key, 0f) is var stored && !IsPossibleClearTime(stored))
             {
-                Debug.LogWarning($"Record \"{key}\" holds {Debug.Format(stored)} s, which no clear can take; dropped it.");
+                copy ??= prefs.KeepDamagedCopy() ?? "";
+                Debug.LogWarning($"Record \"{key}\" holds {Debug.Format(stored)} s, which no clear can take; dropped it"
+                    + (copy.Length > 0 ? $" (the file as it was is copied to '{copy}')." : "."));
                 prefs.DeleteKey(key);
             }
         }
     }
 
     /// <summary>
-    /// Fills the stage-select buttons from the records: the first five open when their stage has a
-    /// record and show its time; the other five read "comming\nsoon" and stay closed.
+    /// Fills the stage-select buttons from the records, one for each play stage: an open stage can
+    /// be clicked and shows its best time (or "--:--.--" before its first clear) and its medal; a
+    /// locked one cannot be clicked and shows its lock. Buttons beyond the stages read "comming\nsoon" and stay closed.
     /// </summary>
     public void setSelectButton()
     {
@@ -101,21 +179,29 @@ public sealed partial class MainCtrl
         }
         var buttons = ui.stageButtonList;
         var prefs = World.Preferences;
-        for (int p = 0; p < RecordCount && p < buttons.Count; p++)
+        for (int p = 0; p < stages.Length && p < buttons.Count; p++)
         {
             string key = RecordKey(p);
             string label = "stage\n" + (p + 1).ToString(CultureInfo.InvariantCulture);
             var button = buttons[p];
             bool cleared = prefs.HasKey(key);
-            button.SetButtonActive(cleared);
+            bool open = IsOpen(p);
+            button.SetButtonActive(open);
             button.SetButtonActiveDisplay(true, label);
             button.SetLabelText(label);
+            button.SetLocked(!open);
             button.SetTimeText(cleared ? ClockFormat.Format(prefs.GetFloat(key, 0f)) : ClockFormat.NoRecord);
+            button.SetMedal(HasMedal(p));
+            button.SetParText(ParOf(p) is { } par ? ParLabel(par) : "");
         }
-        for (int p = RecordCount; p < StageButtonCount && p < buttons.Count; p++)
+        for (int p = stages.Length; p < buttons.Count; p++)
         {
             buttons[p].SetButtonActive(false);
             buttons[p].SetButtonActiveDisplay(false, "comming\nsoon");
+            buttons[p].SetMedal(false);
+            buttons[p].SetLocked(false);
+            buttons[p].SetParText("");
         }
+        ui.RefreshStageSelect();
     }
 }

@@ -6,6 +6,7 @@ using Rungway.Engine.Scenes;
 using Rungway.Engine.Time;
 using Rungway.Game.Analytics;
 using Rungway.Game.Cast;
+using Rungway.Game.Flow.Events;
 using Rungway.Game.Flow.Messages;
 using Rungway.Game.Stage;
 using Rungway.Game.Ui;
@@ -23,6 +24,12 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
 
     /// <summary>The play stages in stage order.</summary>
     public ObjectTemplate[] stages = [];
+
+    /// <summary>The worlds the play stages are grouped in, in order; empty for one world of them all.</summary>
+    public StageWorld[] WorldList = [];
+
+    /// <summary>The par and help cards of each play stage, by stage index.</summary>
+    public StageDetails[] StageDetailList = [];
 
     /// <summary>One-shot effects, indexed by <see cref="Common.EFFECTS"/>.</summary>
     public ObjectTemplate[] effects = [];
@@ -51,6 +58,9 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
     /// <summary>Every object tagged "Cast" when the stage became ready.</summary>
     public SceneObject[] stageCasts = [];
 
+    /// <summary>Whether a stage's new help cards show when it first opens; off while a solution plays the game and in the stage tools' headless plays.</summary>
+    public bool ShowHelpCards = true;
+
     /// <summary>True from the moment the casts have routes until the next stage start.</summary>
     public bool startGameFlg;
 
@@ -66,6 +76,9 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
     /// <summary>The stage clock in seconds.</summary>
     public float currentTime;
 
+    // The clock when the stage in play was seen lost; null while it is not.
+    private float? _lostAt;
+
     // The one-frame wait of a stage start that has not made its stage yet. A newer start
     // replaces it, so two starts close together never leave two stages in the scene.
     private IDisposable? _pendingStart;
@@ -75,6 +88,9 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
 
     // The stage whose destruction the latest replacement asked for.
     private SceneObject? _leavingStage;
+
+    // Arrows the player has tapped on the stage in play since it started.
+    private int _taps;
 
     /// <inheritdoc/>
     protected override void Start()
@@ -99,9 +115,21 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         }
         if (!isTitle && !goalFlg)
         {
+            // The watch tells a loss after the frame it came in, so the clock before this
+            // frame's step is the time of the loss.
+            if (_lostAt is null && GetComponent<StageWatch>() is { Outcome: StageOutcome.Fallen or StageOutcome.NoWay })
+            {
+                _lostAt = currentTime;
+            }
             currentTime += Time.DeltaTime;
         }
     }
+
+    /// <summary>
+    /// The clock as the player sees it: the stage clock, stopped at the time of a loss. The stage
+    /// clock itself runs on, so a clear that still came after a loss is timed truly.
+    /// </summary>
+    public float ShownTime => _lostAt is { } lost && !goalFlg ? lost : currentTime;
 
     /// <summary>Replaces the stage in play with a new one made from <paramref name="stageObject"/>.</summary>
     public void playStage(ObjectTemplate stageObject, int stageIndex)
@@ -126,8 +154,10 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
     {
         currentTemplate = template;
         _startedIndex = sceneIndex;
+        _taps = 0;
         startGameFlg = false;
         goalFlg = false;
+        _lostAt = null;
         var camera = CameraCtrl.Instance;
         if (camera.Exists())
         {
@@ -154,17 +184,35 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         });
     }
 
+    /// <summary>Arrows the player has tapped on the stage in play since it started.</summary>
+    public int TapCount => _taps;
+
+    // Counts the player's taps for the par; a tap after the goal or on the title does not count.
+    private void OnArrowTapped(SceneObject arrow)
+    {
+        if (!isTitle && !goalFlg)
+        {
+            _taps++;
+        }
+    }
+
     private void OnStageAppeared()
     {
         ladderAction();
         attackBallInit();
         playerInitialize();
         currentTime = 0f;
+        _lostAt = null;
         if (!isTitle)
         {
             ClockText.Write(timeText, string.Empty);
             SetActive(timePanel, true);
             SetActive(tapGuide, true);
+            int index = CurrentStageIndex();
+            if (index >= 0 && index < stages.Length)
+            {
+                StageOpened.Send(index);
+            }
         }
     }
 
@@ -180,14 +228,27 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         }
     }
 
-    /// <summary>Steps <see cref="currentSceneIndex"/> to the previous entry of <see cref="stages"/> (wrapping) and starts it.</summary>
+    /// <summary>
+    /// Steps <see cref="currentSceneIndex"/> to the previous entry of <see cref="stages"/> and starts
+    /// it. On the first stage, or where the stage before is locked, nothing happens: going back
+    /// never wraps round to a stage the player has not opened.
+    /// </summary>
     public void nextStage()
     {
-        int n = stages.Length;
-        currentSceneIndex = (currentSceneIndex + n - 1) % n;
+        if (!CanGoBack)
+        {
+            return;
+        }
+        currentSceneIndex--;
         DestroyCurrentStage();
         startStage(stages[currentSceneIndex], currentSceneIndex);
     }
+
+    /// <summary>Whether <see cref="nextStage"/> has a stage to go back to: a play stage is in play and the one before it is open.</summary>
+    public bool CanGoBack => !isTitle && currentSceneIndex > 0 && currentSceneIndex < stages.Length && IsOpen(currentSceneIndex - 1);
+
+    /// <summary>Whether the play stage in play is the last of all, whose clear leads to the ending.</summary>
+    public bool IsLastStageInPlay => !isTitle && stages.Length > 0 && currentSceneIndex == stages.Length - 1;
 
     /// <summary>The stage is cleared: stops the clock, reports the clear, records the time next frame, opens the chest and sends <see cref="StageClear"/>.</summary>
     public void goal()
@@ -196,7 +257,10 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         LastClear = null;
         int stageIndex = CurrentStageIndex();
         FacebookCtrl.SendEvent_StageClear("Pembrook clear stage index", stageIndex);
-        StartCoroutine(DelayMethod(() => RecordClearTime(stageIndex)));
+        int taps = _taps;
+        // An index given beyond the table plays the stage it wraps to, and is recorded as that stage.
+        int recorded = stages.Length > 0 ? WrapIndex(stageIndex, stages.Length) : stageIndex;
+        StartCoroutine(DelayMethod(() => RecordClearTime(recorded, taps)));
         if (objTreasureBox.Exists() && objTreasureBox.GetComponent<BlockCtrl>() is { } box)
         {
             box.actionTreasureBox();

@@ -51,7 +51,7 @@ public static class StageCheck
             {
                 templates[i] = loader.Load(file);
                 var solutionName = Solution.FileNameFor(file);
-                var text = loader.ReadCompanion(solutionName, Solution.Extension);
+                var text = loader.ReadCompanion(solutionName, Solution.Extension, Solution.MaxFileBytes);
                 if (text is null)
                 {
                     lines[i] = new StageCheckLine(file, false, $"{file} failed: no solution file {solutionName} beside it");
@@ -63,7 +63,7 @@ public static class StageCheck
             }
             catch (StageLoadException e)
             {
-                lines[i] = new StageCheckLine(file, false, $"{file} failed: {FirstFault(e)}");
+                lines[i] = new StageCheckLine(file, false, $"{file} failed: {FirstFault(e, file)}");
             }
             catch (SolutionFormatException e)
             {
@@ -99,6 +99,10 @@ public static class StageCheck
         return new StageCheckLine(file, result.Cleared, $"{file} {outcome}  {routes}  {seconds} s simulated");
     }
 
-    private static string FirstFault(StageLoadException e) =>
-        e.Errors.Count == 0 ? e.Message : $"{e.Errors[0].Path}: {e.Errors[0].Message}{(e.Errors.Count > 1 ? $" (and {e.Errors.Count - 1} more)" : "")}";
+    // The first fault of a file; named by its own file when it is not the one the line is about
+    // (a solution's fault on its stage's line).
+    private static string FirstFault(StageLoadException e, string? file = null) =>
+        e.Errors.Count == 0 ? e.Message
+        : (file is not null && e.Errors[0].File != file ? e.Errors[0].File + ": " : "")
+            + $"{e.Errors[0].Path}: {e.Errors[0].Message}{(e.Errors.Count > 1 ? $" (and {e.Errors.Count - 1} more)" : "")}";
 }

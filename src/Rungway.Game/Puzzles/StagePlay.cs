@@ -55,6 +55,8 @@ public static class StagePlay
         using var world = new World();
         var session = GameSession.Build(world, content);
         var main = session.Main;
+        // No one closes a help card in a headless play; one would hold the game paused.
+        main.ShowHelpCards = false;
         addPlayer(session);
         var watch = main.GetComponent<StageWatch>()!;
         watch.ForeseeLoss = options.ForeseeLoss;

@@ -112,7 +112,10 @@ public static class StageBuilder
     {
         var root = new SceneObject(data.Name, w) { Tag = "Stage" };
         root.AddComponent<StageCtrl>();
-        root.AddComponent<StageInfo>().nextScene = data.NextScene;
+        var info = root.AddComponent<StageInfo>();
+        info.nextScene = data.NextScene;
+        info.Par = data.Par;
+        info.Teaches = data.Teaches;
 
         var looks = new BlockLooks();
         var byId = new Dictionary<string, SceneObject>(StringComparer.Ordinal);

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Rungway.Game.Flow;
+using Rungway.Game.Ui;
 
 namespace Rungway.Game.Stage;
 
@@ -21,10 +22,29 @@ internal sealed partial class StageFileReader
     /// <summary>Fewest parts of a hard ladder: a shorter one has no body collider.</summary>
     public const int MinHardLadderLength = 2;
 
+    /// <summary>Most casts a stage may hold: each walks and searches its routes every frame.</summary>
+    public const int MaxCasts = 16;
+
+    /// <summary>Most ladders a stage may hold, of every kind together: each is a body of the physics and a choice of the solver.</summary>
+    public const int MaxLadders = 32;
+
+    /// <summary>Most blocks a stage may hold, over all its groups.</summary>
+    public const int MaxBlocks = 1024;
+
+    /// <summary>Most items of any other list of a stage file (block groups, a block's ladders of one kind).</summary>
+    public const int MaxListItems = 256;
+
+    /// <summary>Most faults listed for one file; past them the rest are only counted, so a broken file never floods the console or the log.</summary>
+    public const int MaxFaultsListed = 50;
+
     /// <summary>The layers a cast may be on.</summary>
     public static readonly string[] CastLayers = ["Cast", "Default"];
 
-    internal static readonly string[] RootFields = ["$schema", "name", "isTitle", "nextScene", "blockGroups", "casts"];
+    internal static readonly string[] RootFields = ["$schema", "name", "isTitle", "nextScene", "par", "teaches", "blockGroups", "casts"];
+    internal static readonly string[] ParFields = ["taps", "seconds"];
+
+    /// <summary>Most taps a par may give.</summary>
+    public const int MaxParTaps = 999;
     internal static readonly string[] GroupFields = ["blocks"];
     internal static readonly string[] BlockFields =
     [
@@ -40,6 +60,9 @@ internal sealed partial class StageFileReader
 
     private readonly string _file;
     private readonly List<StageLoadError> _errors = [];
+    private int _faultsNotListed;
+    private int _blocks;
+    private int _ladders;
 
     private StageFileReader(string file) => _file = file;
 
@@ -60,6 +83,10 @@ internal sealed partial class StageFileReader
         using (doc)
         {
             var stage = reader.ReadStage(doc.RootElement);
+            if (reader._faultsNotListed > 0)
+            {
+                reader._errors.Add(new StageLoadError(file, "$", $"and {reader._faultsNotListed} more faults, not listed"));
+            }
             if (reader._errors.Count > 0)
             {
                 throw new StageLoadException(reader._errors);
@@ -68,7 +95,34 @@ internal sealed partial class StageFileReader
         }
     }
 
-    private void Fail(string path, string message) => _errors.Add(new StageLoadError(_file, path, message));
+    private void Fail(string path, string message)
+    {
+        if (_errors.Count < MaxFaultsListed)
+        {
+            _errors.Add(new StageLoadError(_file, path, message));
+        }
+        else
+        {
+            _faultsNotListed++;
+        }
+    }
+
+    // Counts one more of what a stage may hold only so many of; the first past the bound is a fault.
+    private bool Within(ref int count, int max, string path, string what)
+    {
+        if (++count <= max)
+        {
+            return true;
+        }
+        if (count == max + 1)
+        {
+            Fail(path, $"expected at most {max} {what} in a stage; this one is past the bound");
+        }
+        return false;
+    }
+
+    // Counts a ladder record of any kind against the stage's bound.
+    private bool CountLadder(string path) => Within(ref _ladders, MaxLadders, path, "ladders");
 
     private static string Found(JsonElement e)
     {
@@ -192,11 +246,25 @@ internal sealed partial class StageFileReader
             return ids;
         }
         int i = 0;
+        var first = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var item in e.EnumerateArray())
         {
+            int index = i;
             var itemPath = $"{at}[{i++}]";
             if (item.ValueKind == JsonValueKind.String && item.GetString() is { } id)
             {
+                // A block is a landing place or not: naming it again adds nothing, and every
+                // repeat would multiply the work of joining the stage's routes.
+                if (!first.TryAdd(id, index))
+                {
+                    Fail(itemPath, $"block \"{id}\" is named already at {at}[{first[id]}]; expected each block at most once");
+                    continue;
+                }
+                if (ids.Count == MaxBlocks)
+                {
+                    Fail(itemPath, $"expected at most {MaxBlocks} blocks in a list of landing places");
+                    break;
+                }
                 ids.Add(id);
                 references.Add((id, itemPath));
             }
@@ -208,7 +276,9 @@ internal sealed partial class StageFileReader
         return ids;
     }
 
-    private IEnumerable<(JsonElement Item, string Path)> Items(Dictionary<string, JsonElement> fields, string path, string name, string what, bool required)
+    // The items of the list field name, at most max of them (a longer list is a fault, and the
+    // items past the bound are not read).
+    private IEnumerable<(JsonElement Item, string Path)> Items(Dictionary<string, JsonElement> fields, string path, string name, string what, bool required, int max = MaxListItems)
     {
         if (!fields.TryGetValue(name, out var e))
         {
@@ -224,9 +294,18 @@ internal sealed partial class StageFileReader
             Fail(at, $"expected a list of {what}, found {Found(e)}");
             yield break;
         }
+        int count = e.GetArrayLength();
+        if (count > max)
+        {
+            Fail(at, $"expected at most {max} {what}, found {count}");
+        }
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
+            if (i == max)
+            {
+                yield break;
+            }
             yield return (item, $"{at}[{i++}]");
         }
     }
@@ -262,8 +341,12 @@ internal sealed partial class StageFileReader
                 continue;
             }
             var group = new List<BlockData>();
-            foreach (var (blockElement, blockPath) in Items(groupFields, groupPath, "blocks", "blocks", required: true))
+            foreach (var (blockElement, blockPath) in Items(groupFields, groupPath, "blocks", "blocks", required: true, max: MaxBlocks))
             {
+                if (!Within(ref _blocks, MaxBlocks, blockPath, "blocks"))
+                {
+                    break;
+                }
                 if (ReadBlock(blockElement, blockPath, blockIds, cells, references) is { } block)
                 {
                     group.Add(block);
@@ -289,7 +372,7 @@ internal sealed partial class StageFileReader
         }
 
         var casts = new List<CastData>();
-        foreach (var (castElement, castPath) in Items(fields, RootPath, "casts", "casts", required: false))
+        foreach (var (castElement, castPath) in Items(fields, RootPath, "casts", "casts", required: false, max: MaxCasts))
         {
             if (ReadCast(castElement, castPath, casts.Count) is { } cast)
             {
@@ -305,7 +388,67 @@ internal sealed partial class StageFileReader
         {
             Fail("$.casts", "expected no player cast on the title stage");
         }
-        return new StageData(name, isTitle, nextScene, groups, casts);
+        return new StageData(name, isTitle, nextScene, groups, casts)
+        {
+            Par = fields.TryGetValue("par", out var par) ? ReadPar(par) : null,
+            Teaches = fields.TryGetValue("teaches", out var teaches) ? ReadTeaches(teaches) : [],
+        };
+    }
+
+    private StagePar? ReadPar(JsonElement e)
+    {
+        const string Path = "$.par";
+        var fields = Fields(e, Path, ParFields, "a par with \"taps\" and \"seconds\"");
+        if (fields is null)
+        {
+            return null;
+        }
+        int taps = Require(fields, Path, "taps", "the fewest taps that clear the stage", out var t) ? Int(t, Path + ".taps", 1, MaxParTaps) : 0;
+        float seconds = 0f;
+        if (Require(fields, Path, "seconds", "the par clear time in seconds", out var s))
+        {
+            if (s.ValueKind == JsonValueKind.Number && s.TryGetDouble(out double d) && MainCtrl.IsPossibleClearTime((float)d))
+            {
+                seconds = (float)d;
+            }
+            else
+            {
+                Fail(Path + ".seconds", $"expected a number of seconds more than 0 and at most {MainCtrl.MaxRecordSeconds.ToString(CultureInfo.InvariantCulture)}, found {Found(s)}");
+            }
+        }
+        return taps > 0 && seconds > 0f ? new StagePar(taps, seconds) : null;
+    }
+
+    private List<string> ReadTeaches(JsonElement e)
+    {
+        const string Path = "$.teaches";
+        var ids = new List<string>();
+        if (e.ValueKind != JsonValueKind.Array)
+        {
+            Fail(Path, $"expected a list of help card ids, found {Found(e)}");
+            return ids;
+        }
+        int i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            var at = $"{Path}[{i++}]";
+            if (item.ValueKind == JsonValueKind.String && HelpCards.Find(item.GetString()!) is { } card)
+            {
+                if (ids.Contains(card.Id))
+                {
+                    Fail(at, $"help card \"{card.Id}\" is given twice");
+                }
+                else
+                {
+                    ids.Add(card.Id);
+                }
+            }
+            else
+            {
+                Fail(at, $"expected a help card id, one of {string.Join(", ", HelpCards.All.Select(c => c.Id))}, found {Found(item)}");
+            }
+        }
+        return ids;
     }
 
     private BlockData? ReadBlock(
@@ -347,7 +490,7 @@ internal sealed partial class StageFileReader
         foreach (var (item, itemPath) in Items(fields, path, "hardLadder", "hard ladder records", required: false))
         {
             var f = Fields(item, itemPath, HardFields, "a hard ladder record");
-            if (f is null)
+            if (f is null || !CountLadder(itemPath))
             {
                 continue;
             }
@@ -367,7 +510,7 @@ internal sealed partial class StageFileReader
         foreach (var (item, itemPath) in Items(fields, path, "ropeLadder", "rope ladder records", required: false))
         {
             var f = Fields(item, itemPath, RopeFields, "a rope ladder record");
-            if (f is null)
+            if (f is null || !CountLadder(itemPath))
             {
                 continue;
             }

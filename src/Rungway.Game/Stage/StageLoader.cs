@@ -18,6 +18,8 @@ public sealed class StageLoader
     /// <summary>Largest stage file read, in bytes.</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
+    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly string _root;
     private string? _realRoot;
 
@@ -42,13 +44,20 @@ public sealed class StageLoader
 
     /// <summary>Loads the stage file <paramref name="name"/> (a path relative to the content folder).</summary>
     /// <exception cref="StageLoadException">The name leaves the content folder, the file is missing, or it has faults.</exception>
-    public ObjectTemplate Load(string name) => Build(StageFileReader.Read(ReadContent(name), name), name);
+    public ObjectTemplate Load(string name) => LoadWithData(name).Template;
+
+    // A stage template with the checked data it was built from.
+    private (ObjectTemplate Template, StageData Data) LoadWithData(string name)
+    {
+        var data = StageFileReader.Read(ReadContent(name), name);
+        return (Build(data, name), data);
+    }
 
     /// <summary>The file names the stage list gives: the title stage's and the play stages' in order.</summary>
     /// <exception cref="StageLoadException">The list is missing or bad.</exception>
     public (string Title, IReadOnlyList<string> Stages) ReadStageList()
     {
-        var (title, stages) = ReadList(ReadContent(ListFileName));
+        var (title, stages, _) = ReadList(ReadContent(ListFileName));
         return (title, stages);
     }
 
@@ -58,10 +67,10 @@ public sealed class StageLoader
     /// rules as a stage file. Null when there is no such file.
     /// </summary>
     /// <exception cref="StageLoadException">The name leaves the content folder, or the file cannot be read.</exception>
-    public string? ReadCompanion(string name, string extension)
+    public string? ReadCompanion(string name, string extension, long maxBytes = MaxFileBytes)
     {
         ArgumentNullException.ThrowIfNull(extension);
-        return ReadContent(name, extension, missingIsNull: true);
+        return ReadContent(name, extension, missingIsNull: true, maxBytes);
     }
 
     /// <summary>Checks and builds a stage from JSON text; <paramref name="fileName"/> names it in fault messages.</summary>
@@ -72,16 +81,27 @@ public sealed class StageLoader
     /// <exception cref="StageLoadException">The list or one of its stages is bad.</exception>
     public StageSet LoadAll()
     {
-        var (title, stages) = ReadList(ReadContent(ListFileName));
-        return new StageSet(Load(title), stages.Select(Load).ToList()) { StageFiles = stages };
+        var (title, stages, worlds) = ReadList(ReadContent(ListFileName));
+        var titleStage = Load(title);
+        var plays = new List<ObjectTemplate>();
+        var details = new List<StageDetails>();
+        foreach (var name in stages)
+        {
+            var (template, data) = LoadWithData(name);
+            plays.Add(template);
+            details.Add(new StageDetails(data.Par, data.Teaches));
+        }
+        return new StageSet(titleStage, plays) { StageFiles = stages, Worlds = worlds, Details = details };
     }
 
-    private (string Title, List<string> Stages) ReadList(string json)
+    private static (string Title, List<string> Stages, List<StageWorld> Worlds) ReadList(string json)
     {
         var errors = new List<StageLoadError>();
         void Fail(string path, string message) => errors.Add(new StageLoadError(ListFileName, path, message));
         string title = "";
         var stages = new List<string>();
+        var worlds = new List<StageWorld>();
+        JsonElement? worldList = null;
         try
         {
             using var doc = JsonDocument.Parse(json);
@@ -116,11 +136,19 @@ public sealed class StageLoader
                                 i++;
                             }
                             break;
-                        case "title" or "stages":
-                            Fail("$." + p.Name, p.Name == "title" ? "expected a stage file name (a string)" : "expected a list of stage file names");
+                        case "worlds" when p.Value.ValueKind == JsonValueKind.Array:
+                            worldList = p.Value.Clone();
+                            break;
+                        case "title" or "stages" or "worlds":
+                            Fail("$." + p.Name, p.Name switch
+                            {
+                                "title" => "expected a stage file name (a string)",
+                                "stages" => "expected a list of stage file names",
+                                _ => "expected a list of worlds, each with \"name\" and \"stages\"",
+                            });
                             break;
                         default:
-                            Fail("$." + p.Name, $"unknown field \"{p.Name}\"; expected one of title, stages");
+                            Fail("$." + p.Name, $"unknown field \"{p.Name}\"; expected one of title, stages, worlds");
                             break;
                     }
                 }
@@ -136,6 +164,10 @@ public sealed class StageLoader
                 {
                     Fail("$.stages", "expected at least one play stage");
                 }
+                if (worldList is { } list)
+                {
+                    ReadWorlds(list, stages.Count, worlds, Fail);
+                }
             }
         }
         catch (JsonException ex)
@@ -146,15 +178,75 @@ public sealed class StageLoader
         {
             throw new StageLoadException(errors);
         }
-        return (title, stages);
+        return (title, stages, worlds);
+    }
+
+    // The worlds are consecutive runs of the stage list, in order, their counts adding up to its length.
+    private static void ReadWorlds(JsonElement list, int stageCount, List<StageWorld> worlds, Action<string, string> fail)
+    {
+        int first = 0;
+        int i = 0;
+        foreach (var w in list.EnumerateArray())
+        {
+            string at = $"$.worlds[{i++}]";
+            if (w.ValueKind != JsonValueKind.Object)
+            {
+                fail(at, "expected a world (an object with \"name\" and \"stages\")");
+                continue;
+            }
+            string? name = null;
+            int count = 0;
+            foreach (var f in w.EnumerateObject())
+            {
+                switch (f.Name)
+                {
+                    case "name" when f.Value.ValueKind == JsonValueKind.String && f.Value.GetString() is { Length: > 0 and <= StageWorld.MaxNameLength } n && !string.IsNullOrWhiteSpace(n):
+                        name = n;
+                        break;
+                    case "name":
+                        fail(at + ".name", $"expected the world's name (a string of 1 to {StageWorld.MaxNameLength} characters)");
+                        break;
+                    case "stages" when f.Value.ValueKind == JsonValueKind.Number && f.Value.TryGetInt32(out int c) && c >= 1:
+                        count = c;
+                        break;
+                    case "stages":
+                        fail(at + ".stages", "expected how many stages the world has (a whole number of at least 1)");
+                        break;
+                    default:
+                        fail(at + "." + f.Name, $"unknown field \"{f.Name}\"; expected one of name, stages");
+                        break;
+                }
+            }
+            if (!w.TryGetProperty("name", out _))
+            {
+                fail(at, "missing field \"name\"; expected the world's name");
+            }
+            if (!w.TryGetProperty("stages", out _))
+            {
+                fail(at, "missing field \"stages\"; expected how many stages the world has");
+            }
+            if (name is not null && count > 0)
+            {
+                worlds.Add(new StageWorld(name, first, count));
+            }
+            first += count;
+        }
+        if (i == 0)
+        {
+            fail("$.worlds", "expected at least one world, or no \"worlds\" field");
+        }
+        else if (first != stageCount)
+        {
+            fail("$.worlds", $"expected the worlds' stage counts to add up to the {stageCount} stages listed, found {first}");
+        }
     }
 
     // Reads a file of the content folder. Names come from outside (the stage list, a command
     // line), so a name must stay inside the folder: no rooted paths, no climbing out, no link on
     // the way that leads elsewhere; and only a regular file is read, since a pipe would block.
-    private string ReadContent(string name) => ReadContent(name, ".json", missingIsNull: false)!;
+    private string ReadContent(string name) => ReadContent(name, ".json", missingIsNull: false, MaxFileBytes)!;
 
-    private string? ReadContent(string name, string extension, bool missingIsNull)
+    private string? ReadContent(string name, string extension, bool missingIsNull, long maxBytes)
     {
         var display = name ?? "";
         if (string.IsNullOrWhiteSpace(name) || Path.IsPathRooted(name) || name.Contains('\0', StringComparison.Ordinal))
@@ -196,12 +288,18 @@ public sealed class StageLoader
         }
         try
         {
-            var bytes = LocalFiles.ReadAllBytes(real, MaxFileBytes);
-            return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes).TrimStart('\uFEFF');
+            var bytes = LocalFiles.ReadAllBytes(real, maxBytes);
+            return s_strictUtf8.GetString(bytes).TrimStart('\uFEFF');
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new StageLoadException(display, "$", $"expected UTF-8 text; the byte at offset {Math.Max(0, e.Index)} is not");
         }
         catch (InvalidDataException)
         {
-            throw new StageLoadException(display, "$", $"expected a file of at most {MaxFileBytes / (1024 * 1024)} MiB");
+            throw new StageLoadException(display, "$", maxBytes % (1024 * 1024) == 0
+                ? $"expected a file of at most {maxBytes / (1024 * 1024)} MiB"
+                : $"expected a file of at most {maxBytes / 1024} KiB");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

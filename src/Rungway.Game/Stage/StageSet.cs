@@ -7,4 +7,10 @@ public sealed record StageSet(ObjectTemplate Title, IReadOnlyList<ObjectTemplate
 {
     /// <summary>The file names of the play stages, in stage order, as the stage list gives them; empty for a set not read from a list.</summary>
     public IReadOnlyList<string> StageFiles { get; init; } = [];
+
+    /// <summary>The worlds the play stages are grouped in; empty when the list names none (all stages then form one world).</summary>
+    public IReadOnlyList<StageWorld> Worlds { get; init; } = [];
+
+    /// <summary>The par and help cards of each play stage, in stage order; empty for a set not read from a list.</summary>
+    public IReadOnlyList<StageDetails> Details { get; init; } = [];
 }

@@ -28,6 +28,48 @@ public sealed class StageSelectButton : Component
     /// <summary>An optional stage picture.</summary>
     public Image? stageIcon;
 
+    /// <summary>The optional text of what the medal asks for.</summary>
+    public Text? ParText;
+
+    /// <summary>The optional medal badge, shown for a stage cleared at par.</summary>
+    public SceneObject? Medal;
+
+    /// <summary>The optional lock badge, shown for a stage that cannot be played yet.</summary>
+    public SceneObject? LockMark;
+
+    /// <summary>Whether the medal badge is shown.</summary>
+    public bool HasMedal => Medal.Exists() && Medal.ActiveSelf;
+
+    /// <summary>Whether the lock badge is shown.</summary>
+    public bool IsLocked => LockMark.Exists() && LockMark.ActiveSelf;
+
+    /// <summary>Sets the text of what the medal asks for; empty for a stage without a par.</summary>
+    public void SetParText(string text)
+    {
+        if (ParText.Exists())
+        {
+            ParText.Value = text;
+        }
+    }
+
+    /// <summary>Shows the medal badge for a stage cleared at par, hides it otherwise.</summary>
+    public void SetMedal(bool earned)
+    {
+        if (Medal.Exists())
+        {
+            Medal.SetActive(earned);
+        }
+    }
+
+    /// <summary>Shows the lock badge for a stage that cannot be played yet, hides it otherwise.</summary>
+    public void SetLocked(bool locked)
+    {
+        if (LockMark.Exists())
+        {
+            LockMark.SetActive(locked);
+        }
+    }
+
     /// <summary>Sets whether the button can be clicked; a button turned off also shows the overlay, dimmed.</summary>
     public void SetButtonActive(bool active)
     {

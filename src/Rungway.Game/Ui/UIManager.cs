@@ -8,7 +8,7 @@ namespace Rungway.Game.Ui;
 
 /// <summary>
 /// The screen manager of the UI scene: turns button presses into messages, moves the screen
-/// graph, shows the "Go Title?" dialog and makes the ten stage-select buttons.
+/// graph, shows the "Go Title?" dialog and makes the stage-select buttons, one for each play stage.
 /// </summary>
 public sealed class UIManager : Component
 {
@@ -55,6 +55,15 @@ public sealed class UIManager : Component
     /// <summary>The screen to go back to when loading ends.</summary>
     public string beforeViewName = "";
 
+    /// <summary>Buttons made when no main controller says how many play stages there are.</summary>
+    public const int DefaultStageButtonCount = 10;
+
+    /// <summary>The name of the screen shown after the last stage is cleared.</summary>
+    public const string EndingScreen = "Ending";
+
+    /// <summary>The stage-select screen's world pages; null for a scene without them.</summary>
+    public StageSelectView? StageSelectPages;
+
     /// <summary>The screens' names, which are also the graph's node names.</summary>
     public string[] ViewType = ["Title", "StageSelect", "Help", "MainGame", "Clear", "Loading"];
 
@@ -81,10 +90,12 @@ public sealed class UIManager : Component
         {
             instance = this;
         }
-        for (int n = 1; n <= 10; n++)
+        int count = MainCtrl.Find() is { stages.Length: > 0 and var stageCount } ? stageCount : DefaultStageButtonCount;
+        for (int n = 1; n <= count; n++)
         {
             CreateStageButton(n);
         }
+        RefreshStageSelect();
     }
 
     /// <summary>The back control of the main-game screen: asks "Go Title?" and pauses the game.</summary>
@@ -172,6 +183,31 @@ public sealed class UIManager : Component
 
     /// <summary>The clear screen's next button.</summary>
     public void PushNextStage() => NextStage.Send();
+
+    /// <summary>
+    /// The clear screen's next button as the screen binds it: after the last stage of all, the
+    /// ending (with the title stage rising behind it); otherwise the next stage.
+    /// </summary>
+    public void PushClearNext()
+    {
+        if (MainCtrl.Find() is { IsLastStageInPlay: true, goalFlg: true })
+        {
+            GoTo(EndingScreen);
+            TitleStart.Send();
+            return;
+        }
+        PushNextStage();
+        GoTo("MainGame");
+    }
+
+    /// <summary>Shows the stage-select buttons of the world in view, after the main controller has filled them.</summary>
+    public void RefreshStageSelect()
+    {
+        if (StageSelectPages.Exists())
+        {
+            StageSelectPages.Refresh();
+        }
+    }
 
     /// <summary>The back buttons of the stage-select and help screens.</summary>
     public void PushBackButtonGoTitle() => TitleTransition.Send();

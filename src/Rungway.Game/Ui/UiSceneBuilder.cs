@@ -65,6 +65,7 @@ public static partial class UiSceneBuilder
         BuildExtras(extras, graph);
         LightingScreen.Build(canvas.Transform, graph);
         BuildSoundTest(canvas.Transform, graph);
+        BuildEnding(AddScreen(UIManager.EndingScreen, canvas.Transform, graph), manager, graph);
 
         graph.Find("Title")!.EntryFinished += manager.TransitionTitleScreenFinish;
         graph.Find("MainGame")!.EntryFinished += manager.TransitionMainGameScreenFinish;
@@ -76,6 +77,8 @@ public static partial class UiSceneBuilder
         var options = BuildOptionsDialog(popupCanvas.Transform, managerObj);
         pauseOptions.AddListener(options.Open);
         managerObj.AddComponent<SettingsEffects>().Graph = graph;
+        // Made last, so a card draws and takes keys above the other popups.
+        BuildCardDialog(popupCanvas.Transform, managerObj);
         screens["Title"].Find("OptionsButton")!.SceneObject.GetComponent<Button>()!.AddListener(options.Open);
     }
 
@@ -221,17 +224,40 @@ public static partial class UiSceneBuilder
     {
         AddHeader(screen, "Stage Select");
 
-        // Five columns of two rows on a wide screen, two columns of five on a tall one.
+        // The world in view: its name between the page arrows, and what has been cleared in it.
+        var view = screen.SceneObject.AddComponent<StageSelectView>();
+        view.Manager = manager;
+        manager.StageSelectPages = view;
+        var title = UiObjects.CreateText("WorldTitle", screen, "", UiTheme.BodySize + 8f);
+        title.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(-300f, 44f));
+        view.WorldTitle = title;
+        var note = UiObjects.CreateText("WorldNote", screen, "", UiTheme.BodySize - 2f);
+        note.Color = UiTheme.Gold;
+        note.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(-300f, 32f));
+        view.WorldNote = note;
+        var pageSize = new Vector2(96f, 72f);
+        view.PreviousWorld = AddButton(screen, "PreviousWorldButton", "<", UiTheme.Secondary, new Vector2(0f, 0f), new Vector2(40f, 112f), pageSize, () => view.Turn(-1));
+        view.NextWorld = AddButton(screen, "NextWorldButton", ">", UiTheme.Secondary, new Vector2(1f, 0f), new Vector2(-40f, 112f), pageSize, () => view.Turn(1));
+
+        // The world's stages: three columns of two rows on a wide screen, two columns of three on a tall one.
         var buttons = UiObjects.CreateRect("Buttons", screen);
-        buttons.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(-40f, -288f));
+        buttons.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 50f), new Vector2(-40f, -332f));
         var grid = buttons.AddComponent<GridLayout>();
         grid.CellSize = new Vector2(200f, 170f);
         grid.Spacing = new Vector2(20f, 20f);
-        grid.ColumnsLandscape = 5;
+        grid.ColumnsLandscape = 3;
         grid.ColumnsPortrait = 2;
 
         manager.stageButtonParent = buttons.SceneObject;
         manager.stageButtonTemplate = new ObjectTemplate("StageButton", BuildStageButton);
+        // Entering the screen turns to the world the player has got to.
+        graph.NodeEntered += node =>
+        {
+            if (node == "StageSelect")
+            {
+                view.ShowFurthest();
+            }
+        };
 
         var back = AddButton(screen, "BackButton", "Back", UiTheme.Quiet, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(200f, 72f), manager.PushBackButtonGoTitle, UiTheme.ButtonSize - 4f);
         graph.Link(back, "Title");
@@ -264,8 +290,32 @@ public static partial class UiSceneBuilder
 
         var time = UiObjects.CreateText("Time", root.Transform, "", 26f);
         time.Color = UiTheme.Quiet;
-        time.Layout().Set(new Vector2(0f, 0.62f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(-16f, 0f));
+        time.Layout().Set(new Vector2(0f, 0.6f), new Vector2(1f, 0.84f), new Vector2(0.5f, 0.5f), new Vector2(0f, -4f), new Vector2(-16f, 0f));
         stage.timeText = time;
+
+        // What the medal asks for, small under the time; empty for a stage without a par.
+        var par = UiObjects.CreateText("Par", root.Transform, "", UiTheme.SmallSize);
+        par.Color = UiTheme.Faint;
+        par.Layout().Set(new Vector2(0f, 0.8f), new Vector2(1f, 0.97f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-16f, 0f));
+        stage.ParText = par;
+
+        // The medal of a clear at par, in the top-right corner; hidden until earned.
+        var medal = UiObjects.CreateImage("Medal", root.Transform, Color.White);
+        medal.Sprite = MedalPicture;
+        medal.Layout().Set(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-8f, 8f), new Vector2(44f, 44f));
+        medal.BlocksPointer = false;
+        medal.SceneObject.SetActive(false);
+        stage.Medal = medal.SceneObject;
+
+        // A locked stage reads "locked" under its label instead of a time.
+        var lockMark = UiObjects.CreateImage("Lock", root.Transform, UiTheme.Quiet);
+        lockMark.CornerRadius = 12f;
+        lockMark.BlocksPointer = false;
+        lockMark.Layout().Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(120f, 40f));
+        var lockText = UiObjects.CreateText("Text", lockMark.Transform, "locked", UiTheme.SmallSize + 2f);
+        lockText.Color = UiTheme.Light;
+        lockMark.SceneObject.SetActive(false);
+        stage.LockMark = lockMark.SceneObject;
 
         var overlay = UiObjects.CreateImage("InactiveImage", root.Transform, new Color(0.25f, 0.25f, 0.25f, 1f));
         overlay.CornerRadius = 16f;
@@ -282,12 +332,19 @@ public static partial class UiSceneBuilder
     {
         AddHeader(screen, "How to Play");
 
-        var lead = UiObjects.CreateText("Lead", screen, "Lead your climber to the treasure chest!", UiTheme.BodySize + 2f);
-        lead.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(-80f, 40f));
+        const string BasicsLead = "Lead your climber to the treasure chest!";
+        var lead = UiObjects.CreateText("Lead", screen, BasicsLead, UiTheme.BodySize + 2f);
+        lead.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(-260f, 40f));
+        var pages = screen.SceneObject.AddComponent<HelpPages>();
+        pages.Lead = lead;
+        pages.BasicsLead = BasicsLead;
+        var pageSize = new Vector2(96f, 72f);
+        pages.PreviousPage = AddButton(screen, "PreviousPageButton", "<", UiTheme.Secondary, new Vector2(0f, 0f), new Vector2(40f, 94f), pageSize, () => pages.Turn(-1));
+        pages.NextPage = AddButton(screen, "NextPageButton", ">", UiTheme.Secondary, new Vector2(1f, 0f), new Vector2(-40f, 94f), pageSize, () => pages.Turn(1));
 
         // Three slots a row on a wide screen, two on a tall one.
         var slots = UiObjects.CreateRect("Slots", screen);
-        slots.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(-40f, -268f));
+        slots.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 28f), new Vector2(-40f, -268f));
         var grid = slots.AddComponent<GridLayout>();
         grid.CellSize = new Vector2(330f, 200f);
         grid.Spacing = new Vector2(20f, 16f);
@@ -319,6 +376,39 @@ public static partial class UiSceneBuilder
             text.Layout().Set(new Vector2(0f, 0.66f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -2f), new Vector2(-20f, 0f));
             pictures[i] = picture;
         }
+        pages.Basics = slots.SceneObject;
+
+        // The help cards' page: the same grid, filled with the cards met so far.
+        var cards = UiObjects.CreateRect("CardSlots", screen);
+        cards.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 28f), new Vector2(-40f, -268f));
+        var cardGrid = cards.AddComponent<GridLayout>();
+        cardGrid.CellSize = grid.CellSize;
+        cardGrid.Spacing = grid.Spacing;
+        cardGrid.ColumnsLandscape = grid.ColumnsLandscape;
+        cardGrid.ColumnsPortrait = grid.ColumnsPortrait;
+        for (int i = 0; i < captions.Length; i++)
+        {
+            var slot = UiObjects.CreateImage("Card" + (i + 1), cards.Transform, UiTheme.Panel);
+            slot.CornerRadius = 16f;
+            var picture = UiObjects.CreateImage("Picture", slot.Transform, Color.White);
+            picture.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0.62f), new Vector2(0.5f, 0.5f), new Vector2(0f, 4f), new Vector2(-20f, -16f));
+            picture.CornerRadius = 10f;
+            var text = UiObjects.CreateText("Text", slot.Transform, "", UiTheme.SmallSize);
+            text.Color = UiTheme.Ink;
+            text.Layout().Set(new Vector2(0f, 0.62f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -2f), new Vector2(-20f, 0f));
+            pages.AddSlot(slot, picture, text);
+        }
+        cards.SceneObject.SetActive(false);
+        pages.Cards = cards.SceneObject;
+        // Entering the screen opens it on the basics, with the cards met so far behind them.
+        graph.NodeEntered += node =>
+        {
+            if (node == "Help")
+            {
+                pages.ShowPage(0);
+            }
+        };
+
         view.helpTextObj = [];
         view.helpImageObj = pictures;
         // The window host draws these pictures; without them a slot shows its plain panel.
@@ -334,7 +424,9 @@ public static partial class UiSceneBuilder
         var small = new Vector2(150f, 64f);
         AddButton(screen, "BackButton", "Back", UiTheme.Quiet, new Vector2(0f, 0f), new Vector2(24f, 24f), small, manager.BackButtonPush, UiTheme.BodySize + 2f);
         AddButton(screen, "RetryButton", "Retry", UiTheme.Secondary, new Vector2(1f, 0f), new Vector2(-24f, 24f), small, uiCtrl.OnClickRetry, UiTheme.BodySize + 2f);
-        AddButton(screen, "PrevButton", "Prev", UiTheme.Quiet, new Vector2(1f, 0f), new Vector2(-24f, 100f), small, uiCtrl.OnClickNext, UiTheme.BodySize + 2f);
+        var prev = AddButton(screen, "PrevButton", "Prev", UiTheme.Quiet, new Vector2(1f, 0f), new Vector2(-24f, 100f), small, uiCtrl.OnClickNext, UiTheme.BodySize + 2f);
+        // Dimmed on the first stage, where there is no stage to go back to.
+        prev.AddComponent<LiveInteractable>().Source = () => MainCtrl.Find() is { CanGoBack: true };
 
         // The stage's name in the bottom corner, on a dark pill like the clock's, clear of the
         // stage and of the tap guide.
@@ -420,8 +512,9 @@ public static partial class UiSceneBuilder
         var size = new Vector2(260f, 88f);
         var retry = AddButton(screen, "RetryButton", "Retry", UiTheme.Secondary, bottom, new Vector2(-140f, -120f), size, manager.PushRetry);
         graph.Link(retry, "MainGame");
-        var next = AddButton(screen, "NextButton", "Next", UiTheme.Primary, bottom, new Vector2(140f, -120f), size, manager.PushNextStage);
-        graph.Link(next, "MainGame");
+        // Goes to the next stage, or after the last of all to the ending.
+        AddButton(screen, "NextButton", "Next", UiTheme.Primary, bottom, new Vector2(140f, -120f), size, manager.PushClearNext);
+        BuildClearMedal(screen);
     }
 
     private static void BuildLoading(Transform screen)

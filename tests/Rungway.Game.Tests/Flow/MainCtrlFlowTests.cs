@@ -59,10 +59,10 @@ public sealed class MainCtrlFlowTests
     public static TheoryData<string, Action, int> StageMessages => new()
     {
         { "start", () => GameStart.Send(), 0 },
-        { "start, next", () => { GameStart.Send(); NextStage.Send(); }, 1 },
+        { "start, next past the locked second plays the first again", () => { GameStart.Send(); NextStage.Send(); }, 0 },
         { "select 3", () => SelectStage.Send(3), 2 },
         { "select 3, retry", () => { SelectStage.Send(3); GameRetry.Send(); }, 2 },
-        { "select 3, next", () => { SelectStage.Send(3); NextStage.Send(); }, 3 },
+        { "select 3, next past the locked fourth plays the third again", () => { SelectStage.Send(3); NextStage.Send(); }, 2 },
         { "select 5, next wraps to the first", () => { SelectStage.Send(5); NextStage.Send(); }, 0 },
         { "select 6 folds onto the first", () => SelectStage.Send(6), 0 },
         { "select 10", () => SelectStage.Send(10), 4 },
@@ -214,11 +214,23 @@ public sealed class MainCtrlFlowTests
         Assert.Equal("Stage1(Clone)", game.Stage.Name);
         Assert.Equal(0, game.StageCtrl.stageIndex);
 
-        // The controller's own next step goes to the previous entry: from the first to the last.
+        // The controller's own next step goes to the previous entry; from the first it goes nowhere
+        // (it once wrapped to the last, past its lock), nor back to a stage still locked.
+        var first = game.Stage;
+        Assert.False(game.Main.CanGoBack);
+        game.Do(() => game.Main.nextStage());
+        game.Seconds(0.5f);
+        Assert.Same(first, game.Stage);
+        Assert.Equal(0, game.Main.currentSceneIndex);
+
+        game.World.Preferences.SetFloat("time_3", 20f);
+        game.Do(() => SelectStage.Send(5));
+        game.UntilReady();
+        Assert.True(game.Main.CanGoBack);
         game.Do(() => game.Main.nextStage());
         game.UntilReady();
-        Assert.Equal(4, game.Main.currentSceneIndex);
-        Assert.Equal("Stage5(Clone)", game.Stage.Name);
+        Assert.Equal("Stage4(Clone)", game.Stage.Name);
+        Assert.False(game.Main.CanGoBack);
         Assert.False(game.Main.isTitle);
     }
 
@@ -270,6 +282,7 @@ public sealed class MainCtrlFlowTests
         Assert.Equal("Title(Clone)", game.Stage.Name);
 
         game.Main.Enabled = true;
+        game.World.Preferences.SetFloat("time_0", 5f);
         game.Do(() => SelectStage.Send(1));
         game.Do(() => NextStage.Send());
         game.UntilReady();

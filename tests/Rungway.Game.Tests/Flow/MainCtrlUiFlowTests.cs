@@ -57,26 +57,20 @@ public sealed class MainCtrlUiFlowTests
     private static (bool Clickable, string Label, string Time, bool Overlay) Look(StageSelectButton b) =>
         (b.button!.Interactable, b.labelText!.Value, b.timeText!.Value, b.inactiveImage!.SceneObject.ActiveSelf);
 
-    private static void AssertComingSoon(StageSelectButton b)
-    {
-        Assert.False(b.button!.Interactable);
-        Assert.True(b.inactiveImage!.SceneObject.ActiveSelf);
-        Assert.Equal("comming\nsoon", b.inactiveText!.Value);
-    }
-
     [Fact]
     public void Start_up_reaches_the_title_whose_entry_fills_the_buttons_from_no_records()
     {
         using var game = new Game();
         Assert.Equal("Title", game.Screen);
         Assert.True(game.Main.isTitle);
+        // One button a stage; only the first is open before anything is cleared, the rest show their lock.
         var buttons = game.Ui.stageButtonList;
-        Assert.Equal(10, buttons.Count);
+        Assert.Equal(5, buttons.Count);
         for (int p = 0; p < 5; p++)
         {
-            Assert.Equal((false, $"stage\n{p + 1}", "--:--.--", false), Look(buttons[p]));
+            Assert.Equal((p == 0, $"stage\n{p + 1}", "--:--.--", false), Look(buttons[p]));
+            Assert.Equal(p > 0, buttons[p].IsLocked);
         }
-        Assert.All(buttons.Skip(5), AssertComingSoon);
     }
 
     [Theory]
@@ -131,7 +125,7 @@ public sealed class MainCtrlUiFlowTests
     }
 
     [Fact]
-    public void Clear_shows_the_clear_screen_Next_steps_forward_and_wraps_and_Retry_replays()
+    public void Clear_shows_the_clear_screen_Next_steps_forward_Retry_replays_and_the_last_leads_to_the_ending()
     {
         using var game = new Game();
         game.Click("Title/StartButton");
@@ -154,8 +148,13 @@ public sealed class MainCtrlUiFlowTests
         game.Clear(30f);
         game.Click("Clear/NextButton");
         game.Flow.UntilReady();
-        Assert.Equal("Stage1(Clone)", game.Flow.Stage.Name);
-        Assert.Equal(0, game.Main.currentSceneIndex);
+        Assert.Equal("Ending", game.Screen);
+        Assert.True(game.Main.isTitle);
+        Assert.Equal("Title(Clone)", game.Flow.Stage.Name);
+
+        game.Click("Ending/StageSelectButton");
+        game.Settle();
+        Assert.Equal("StageSelect", game.Screen);
     }
 
     [Fact]
@@ -181,7 +180,6 @@ public sealed class MainCtrlUiFlowTests
         var button = game.Ui.stageButtonList[2];
         Assert.Equal(65.4f, game.Flow.World.Preferences.GetFloat("time_2"));
         Assert.Equal((true, "stage\n3", "1:05.40", false), Look(button));
-        Assert.All(game.Ui.stageButtonList.Skip(5), AssertComingSoon);
 
         // Something else writes on the button; the next record step puts the stored record back.
         button.SetTimeText("scribble");
@@ -207,7 +205,8 @@ public sealed class MainCtrlUiFlowTests
 
             using var second = new Game(folder);
             Assert.Equal((true, "stage\n1", "0:09.99", false), Look(second.Ui.stageButtonList[0]));
-            Assert.False(second.Ui.stageButtonList[1].button!.Interactable);
+            Assert.Equal((true, "stage\n2", "--:--.--", false), Look(second.Ui.stageButtonList[1]));
+            Assert.False(second.Ui.stageButtonList[2].button!.Interactable);
         }
         finally
         {

@@ -49,7 +49,7 @@ public sealed class RecordsTests
     }
 
     [Fact]
-    public void Stage_indices_beyond_the_fifth_fold_onto_the_five_keys()
+    public void A_stage_index_beyond_the_table_is_recorded_as_the_stage_it_plays()
     {
         using var game = new FlowHarness().AtTitle();
         game.Do(() => game.Main.playStage(7));

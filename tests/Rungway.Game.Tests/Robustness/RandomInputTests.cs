@@ -61,7 +61,7 @@ public sealed class RandomInputTests(ITestOutputHelper output)
         }
 
         var onDisk = new Preferences(game.World.Preferences.FilePath);
-        int lost = Enumerable.Range(0, MainCtrl.RecordCount).Select(MainCtrl.RecordKey)
+        int lost = Enumerable.Range(0, game.Main.stages.Length).Select(MainCtrl.RecordKey)
             .Count(k => game.World.Preferences.HasKey(k) && onDisk.GetFloat(k, -1f) != game.World.Preferences.GetFloat(k));
         output.WriteLine($"seed {seed}: {Events} events ({string.Join(", ", inputs.OrderBy(i => i.Key).Select(i => $"{i.Key.ToString().ToLowerInvariant()} {i.Value}"))}), "
             + $"{frames} frames, screens {string.Join(" ", screens.Order(StringComparer.Ordinal))}, {flow.Clears} clears, {flow.Records} records written, {lost} records lost");
@@ -148,13 +148,14 @@ public sealed class RandomInputTests(ITestOutputHelper output)
     private sealed class FlowWatch
     {
         private readonly HeadlessGame _game;
-        private readonly float?[] _records = new float?[MainCtrl.RecordCount];
+        private readonly float?[] _records;
         private int _eventsSeen;
         private readonly HashSet<int> _clearedSinceRecord = [];
 
         public FlowWatch(HeadlessGame game)
         {
             _game = game;
+            _records = new float?[game.Main.stages.Length];
             Read(_records);
         }
 
@@ -178,12 +179,12 @@ public sealed class RandomInputTests(ITestOutputHelper output)
                 if (events[_eventsSeen].Value is { } index)
                 {
                     Clears++;
-                    _clearedSinceRecord.Add((int)index % MainCtrl.RecordCount);
+                    _clearedSinceRecord.Add((int)index);
                 }
             }
-            var now = new float?[MainCtrl.RecordCount];
+            var now = new float?[_records.Length];
             Read(now);
-            for (int k = 0; k < MainCtrl.RecordCount; k++)
+            for (int k = 0; k < _records.Length; k++)
             {
                 if (now[k] == _records[k])
                 {

@@ -72,10 +72,12 @@ public sealed class ShippedStageScenarioTests
         Assert.Equal(("Pembrook clear stage index", (float?)(number - 1)), (game.AppEvents.Events.Single().Name, game.AppEvents.Events.Single().Value));
         Assert.Equal(StageOutcome.None, game.Notice.Showing);
 
-        // The clear screen's next button plays the following stage.
+        // The clear screen's next button plays the following stage; after the last, the ending shows over the title.
         game.Press("Clear/NextButton");
         Assert.True(game.StepUntil(() => game.Main.startGameFlg, 10f), "The next stage did not start.");
-        Assert.Equal(number % game.Main.stages.Length, game.Stage.GetComponent<StageCtrl>()!.stageIndex);
+        bool last = number == game.Main.stages.Length;
+        Assert.Equal(last ? -1 : number, game.Stage.GetComponent<StageCtrl>()!.stageIndex);
+        Assert.Equal(last ? "Ending" : "MainGame", game.Screen);
         Assert.Empty(game.World.Log.Messages(LogLevel.Error));
     }
 
@@ -108,7 +110,8 @@ public sealed class ShippedStageScenarioTests
         Assert.False(game.Main.goalFlg);
         Assert.Equal("MainGame", game.Screen);
         Assert.False(game.World.Preferences.HasKey(ScenarioGame.Key(number - 1)));
-        Assert.False(game.Ui.stageButtonList[number - 1].button!.Interactable);
+        // A loss opens nothing: only the first stage, open from the start, can be clicked.
+        Assert.Equal(number == 1, game.Ui.stageButtonList[number - 1].button!.Interactable);
         Assert.Empty(game.AppEvents.Events);
         Assert.True(game.Main.currentTime > lastTap, "The clock keeps running on a stage not cleared.");
         Assert.Empty(game.World.Log.Messages(LogLevel.Error));

@@ -25,6 +25,15 @@ public sealed class StageLoaderTests
 
     public static TheoryData<string, string, string> BadFiles => new()
     {
+        { Stage(extra: "\"par\": { \"taps\": 0, \"seconds\": 9.5 },"), "$.par.taps", "expected a whole number from 1 to 999, found 0" },
+        { Stage(extra: "\"par\": { \"taps\": 3, \"seconds\": -1 },"), "$.par.seconds", "expected a number of seconds more than 0 and at most 10000000, found -1" },
+        { Stage(extra: "\"par\": { \"taps\": 3 },"), "$.par", "missing field \"seconds\"; expected the par clear time in seconds" },
+        { Stage(extra: "\"teaches\": [\"chain\", \"chain\"],"), "$.teaches[1]", "help card \"chain\" is given twice" },
+        {
+            Stage(extra: "\"teaches\": [\"ladder\"],"),
+            "$.teaches[0]",
+            "expected a help card id, one of bridge, lean, rope, chain, auto, multi, ball, walker, slider, block, found \"ladder\""
+        },
         {
             Stage("""{ "id": "S", "position": [0, 0, 0], "colour": "red" }"""),
             "$.blockGroups[0].blocks[0].colour",
@@ -190,7 +199,7 @@ public sealed class StageLoaderTests
         var template = new StageLoader().Parse(
             Stage(Good + """, { "id": "W", "position": [9, 0, 0], "isRoute": false, "tieleEffectBlockType": "DOWNLOADNOW", "attackBall": true }""",
                 casts: Player + """, { "name": "Guard", "isLoop": true, "startBlockType": 3, "goalBlockType": "POINT_B", "layer": "Default" }""",
-                extra: "\"nextScene\": 4,"),
+                extra: "\"nextScene\": 4, \"par\": { \"taps\": 3, \"seconds\": 9.5 }, \"teaches\": [\"rope\", \"ball\"],"),
             "good.json");
         using var world = new World();
 
@@ -201,6 +210,8 @@ public sealed class StageLoaderTests
         Assert.Equal("Stage", stage.Tag);
         Assert.NotNull(stage.GetComponent<StageCtrl>());
         Assert.Equal(4, stage.GetComponent<StageInfo>()!.nextScene);
+        Assert.Equal(new StagePar(3, 9.5f), stage.GetComponent<StageInfo>()!.Par);
+        Assert.Equal(["rope", "ball"], stage.GetComponent<StageInfo>()!.Teaches);
         var group = stage.Transform.GetChild(0);
         Assert.Equal("blocksGroup", group.SceneObject.Name);
         Assert.Equal(["S", "A", "G", "W"], group.Children.Select(c => c.SceneObject.Name));
@@ -423,7 +434,13 @@ public sealed class StageLoaderTests
         { """{ "title": "t.json" }""", "$", "missing field \"stages\"; expected at least one play stage" },
         { """{ "title": "t.json", "stages": [] }""", "$.stages", "expected at least one play stage" },
         { """{ "title": "t.json", "stages": [1] }""", "$.stages[0]", "expected a stage file name (a string)" },
-        { """{ "title": "t.json", "stages": ["a.json"], "extra": true }""", "$.extra", "unknown field \"extra\"; expected one of title, stages" },
+        { """{ "title": "t.json", "stages": ["a.json"], "extra": true }""", "$.extra", "unknown field \"extra\"; expected one of title, stages, worlds" },
+        { """{ "title": "t.json", "stages": ["a.json"], "worlds": {} }""", "$.worlds", "expected a list of worlds, each with \"name\" and \"stages\"" },
+        { """{ "title": "t.json", "stages": ["a.json"], "worlds": [] }""", "$.worlds", "expected at least one world, or no \"worlds\" field" },
+        { """{ "title": "t.json", "stages": ["a.json"], "worlds": [{ "stages": 1 }] }""", "$.worlds[0]", "missing field \"name\"; expected the world's name" },
+        { """{ "title": "t.json", "stages": ["a.json"], "worlds": [{ "name": "", "stages": 1 }] }""", "$.worlds[0].name", "expected the world's name (a string of 1 to 40 characters)" },
+        { """{ "title": "t.json", "stages": ["a.json", "b.json"], "worlds": [{ "name": "W", "stages": 1 }] }""", "$.worlds", "expected the worlds' stage counts to add up to the 2 stages listed, found 1" },
+        { """{ "title": "t.json", "stages": ["a.json"], "worlds": [{ "name": "W", "stages": 1, "finale": 1 }] }""", "$.worlds[0].finale", "unknown field \"finale\"; expected one of name, stages" },
     };
 
     [Theory]

@@ -97,7 +97,7 @@ public sealed class ClearScreenTests
         fresh.AtTitle();
         ClearStage1(fresh);
         fresh.Step(3);
-        Assert.Equal("All five stages cleared!", Text(fresh, "Clear/ClearNotice"));
+        Assert.Equal("All 5 stages cleared!", Text(fresh, "Clear/ClearNotice"));
 
         // Cleared again, slower: nothing to tell.
         fresh.Press("Clear/RetryButton");

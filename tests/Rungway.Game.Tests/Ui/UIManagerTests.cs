@@ -174,6 +174,10 @@ public sealed class UIManagerTests
         Assert.Empty(ui.Sent);
         Assert.Equal("StageSelect", ui.CurrentScreen);
 
+        // Button 7 is on the second page of six.
+        Assert.False(buttons.GetChild(6).SceneObject.ActiveSelf);
+        ui.Click("StageSelect/NextWorldButton");
+        ui.Sent.Clear();
         ui.Click(buttons.GetChild(6).SceneObject);
         Assert.Equal(["SelectStage 7", "MainGameTransitionFinish"], ui.Sent);
         Assert.Equal("MainGame", ui.CurrentScreen);
@@ -218,7 +222,7 @@ public sealed class UIManagerTests
     {
         using var ui = new UiSceneFixture(w, h, withHud: true);
         var hud = new[] { ui.Hud!.TimePanel, ui.Hud.TapGuide }.Select(o => o.GetComponent<RectLayout>()!.ScreenRect);
-        foreach (var screen in ui.Manager.ViewType)
+        foreach (var screen in ui.Manager.ViewType.Append(UIManager.EndingScreen))
         {
             ui.Obj(screen).SetActive(true);
             var rects = ui.Obj(screen).GetComponentsInChildren<Button>()
