@@ -25,7 +25,7 @@ public sealed class CertainLossTests
 
         var lost = wins
             .Select(w => (w, again: StagePlay.Replay(s_shipped, stage, new Solution(w.Taps))))
-            .Where(p => !p.again.Cleared && !IsWinByAccident(stage, p.w))
+            .Where(p => !p.again.Cleared)
             .Select(p => $"{p.w.TapsText}: {p.again.EndText} at {p.again.ClockText}, by {p.again.Cause}")
             .ToList();
         Assert.True(lost.Count == 0, string.Join("\n", lost));
@@ -97,10 +97,4 @@ public sealed class CertainLossTests
         Assert.Null(mark.Marked);
         Assert.InRange(Vector2.Distance(new(mark.SignAt.X, mark.SignAt.Z), new(hit.X, hit.Z)), 0f, 0.01f);
     }
-
-    // Stage 2's top ladder tipped west as the climber arrives stands upright against the goal
-    // block, which lies east of it; the climber climbs it and clears. No ladder lands that way, so
-    // the check rightly calls it lost; a ladder standing upright is no way up.
-    private static bool IsWinByAccident(int stage, PlayResult win) =>
-        stage == 2 && win.Taps.Count > 0 && win.Taps[^1].ToString().EndsWith("tap Top hard 0 WEST", StringComparison.Ordinal);
 }
