@@ -11,7 +11,7 @@ public sealed class CertainLossTests
 {
     private static readonly GameSceneContent s_shipped = GameSceneContent.Shipped();
 
-    public static TheoryData<int> ShippedStages => [1, 2, 3, 4, 5];
+    public static TheoryData<int> ShippedStages => [.. Enumerable.Range(1, TestStages.ShippedStageFiles.Count)];
 
     [Theory]
     [MemberData(nameof(ShippedStages))]
