@@ -96,6 +96,10 @@ public static class GameScene
             main.AddComponent<TapPreview>();
             main.AddComponent<ChainMarks>();
             main.AddComponent<LossMark>();
+            // Keeps each play's frames and taps, so a tap can be taken back and a play saved.
+            main.AddComponent<Puzzles.PlayLog>();
+            main.AddComponent<Puzzles.PlayAids>().Content = content;
+            main.AddComponent<Puzzles.BestRuns>();
             // After the main controller, so its handlers of the flow's messages come first.
             BuildSound(world, content);
             return ctrl;

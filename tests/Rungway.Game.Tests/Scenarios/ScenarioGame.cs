@@ -15,6 +15,12 @@ namespace Rungway.Game.Tests.Scenarios;
 /// </summary>
 internal sealed class ScenarioGame : HeadlessGame
 {
+    /// <summary>A game over the shipped stages; its data in <paramref name="dataFolder"/>, or in a fresh folder removed on dispose.</summary>
+    public ScenarioGame(string? dataFolder = null)
+        : base(dataFolder: dataFolder)
+    {
+    }
+
     public UIManager Ui => UIManager.instance!;
 
     /// <summary>The current screen of the UI's navigation graph.</summary>
