@@ -54,6 +54,8 @@ public sealed class StageEditorScreen : Component, IDisposable
     private readonly List<SolutionTap> _taps = [];
     private IReadOnlyList<SolutionTap>? _clearingTaps;
     private Action<SceneObject>? _onArrow;
+    private SolutionReplay? _replay;
+    private bool _helpCards;
 
     /// <summary>The editor's commands over the stage being made.</summary>
     public StageEditor Editor => _editor;
@@ -130,6 +132,7 @@ public sealed class StageEditorScreen : Component, IDisposable
             ("UndoTool", "Undo", () => view._editor.Undo()),
             ("RedoTool", "Redo", () => view._editor.Redo()),
             ("OpenTool", "Open", view.OpenNext),
+            ("ShowMeTool", "Show me", view.ShowMe),
         ];
         foreach (var (name, label, run) in buttons)
         {
@@ -178,7 +181,7 @@ public sealed class StageEditorScreen : Component, IDisposable
     /// Acts on a key: the arrows move the cursor, Page Up and Page Down raise and lower, Ctrl+Z
     /// and Ctrl+Y undo and redo, letters choose tools (B block, S start, G goal, L ladder, R rope,
     /// D slider, O attack ball, T turn, +/- length, C chain, A self-laying, W fall way, N next ladder, K lands-on, X drop),
-    /// Enter picks the cursor's block (a block, or a landing block in lands-on), F5 tests, Ctrl+S
+    /// Enter picks the cursor's block (a block, or a landing block in lands-on), F5 tests, F6 shows a winning line, Ctrl+S
     /// saves, Ctrl+O opens the next saved stage. While naming, letters, digits, '-' and '_' type the name. Returns whether the key
     /// was used.
     /// </summary>
@@ -208,6 +211,7 @@ public sealed class StageEditorScreen : Component, IDisposable
             case "S" when ctrl: SaveNow(); break;
             case "O" when ctrl: OpenNext(); break;
             case "F5": ToggleTest(); break;
+            case "F6": ShowMe(); break;
             case "Enter" or "Space": Act(PickCursor); break;
             case "Delete": Act(() => _editor.RemoveBlock()); break;
             case "Insert": Act(() => _editor.PlaceBlock()); break;
@@ -285,6 +289,32 @@ public sealed class StageEditorScreen : Component, IDisposable
         Refresh();
     }
 
+    /// <summary>Plays the judge's winning line with the fewest taps in a test, tapped as a player would, once the judge has found one.</summary>
+    public void ShowMe()
+    {
+        if (Testing)
+        {
+            return;
+        }
+        if (_editor.Faults.Count > 0 || _judge?.Latest is not { Version: var version, Search.FewestTaps: { } line } || version != _editor.Version)
+        {
+            _message = _editor.Faults.Count > 0 ? "Mend the faults first." : "The judge has found no winning line yet.";
+            Refresh();
+            return;
+        }
+        ToggleTest();
+        if (Testing && MainCtrl.Find() is { } main)
+        {
+            // A replay turns the help cards off for good; the player's own setting comes back with the test's end.
+            _helpCards = main.ShowHelpCards;
+            _replay = main.SceneObject.AddComponent<SolutionReplay>();
+            _replay.Solution = new Solution(line.Taps);
+            _replay.StageIndex = MainCtrl.EditorStageIndex;
+            _message = $"Showing a winning line of {Count(line.Taps.Count, "tap")}.";
+            Refresh();
+        }
+    }
+
     /// <summary>Opens the saved stage after the one of this name (in name order, round to the first), as one step undo takes back.</summary>
     public void OpenNext()
     {
@@ -351,6 +381,7 @@ public sealed class StageEditorScreen : Component, IDisposable
         if (Testing)
         {
             Testing = false;
+            StopReplay();
             _shownVersion = -1;
             _message = "";
             Refresh();
@@ -425,6 +456,7 @@ public sealed class StageEditorScreen : Component, IDisposable
         _marks = null;
         Testing = false;
         Naming = false;
+        StopReplay();
     }
 
     /// <inheritdoc/>
@@ -541,12 +573,25 @@ public sealed class StageEditorScreen : Component, IDisposable
         }
         _message = outcome switch
         {
-            StageOutcome.Cleared => $"Cleared in {ClockFormat.Format(main?.currentTime ?? 0f)}. Save keeps this play as the solution.",
+            StageOutcome.Cleared => $"Cleared in {ClockFormat.Format(main?.currentTime ?? 0f)}: Save keeps this play.",
             StageOutcome.Fallen => "Lost: the climber fell. Test again ends the test.",
             StageOutcome.NoWay => "Lost: no way left to the goal. Test again ends the test.",
             _ => _message,
         };
         Refresh();
+    }
+
+    private void StopReplay()
+    {
+        if (_replay.Exists())
+        {
+            World.Destroy(_replay);
+            if (MainCtrl.Find() is { } main)
+            {
+                main.ShowHelpCards = _helpCards;
+            }
+        }
+        _replay = null;
     }
 
     // Each tap of a play-test, by block, ladder and way, at the stage clock: a clearing play becomes the solution.
