@@ -13,8 +13,9 @@ public sealed partial class StageDraft
     /// </summary>
     internal static StageDraft? FromData(StageData data)
     {
-        if (data.IsTitle || data.Groups.Count != 1 || data.Casts.Count != 1
-            || data.Casts[0] is not { IsPlayer: true, IsLoop: false, StartBlockType: Common.STAGE_BLOCK_TYPE.START, GoalBlockType: Common.STAGE_BLOCK_TYPE.GOAL })
+        if (data.IsTitle || data.Groups.Count != 1 || data.Casts.Count is < 1 or > 2
+            || data.Casts[0] is not { IsPlayer: true, IsLoop: false, StartBlockType: Common.STAGE_BLOCK_TYPE.START, GoalBlockType: Common.STAGE_BLOCK_TYPE.GOAL }
+            || (data.Casts.Count == 2 && data.Casts[1] is not { IsPlayer: false, IsLoop: true, StartBlockType: Common.STAGE_BLOCK_TYPE.POINT_A, GoalBlockType: Common.STAGE_BLOCK_TYPE.POINT_B }))
         {
             return null;
         }
@@ -23,7 +24,8 @@ public sealed partial class StageDraft
         foreach (var b in blocks.Where(b => b.IsRoute))
         {
             if (!Whole(b.Position.X, out int x) || !Whole(b.Position.Y, out int h) || !Whole(b.Position.Z, out int z) || h < 0 || h > MaxHeight
-                || b.StageBlockType is not (Common.STAGE_BLOCK_TYPE.NOP or Common.STAGE_BLOCK_TYPE.START or Common.STAGE_BLOCK_TYPE.GOAL)
+                || b.StageBlockType is not (Common.STAGE_BLOCK_TYPE.NOP or Common.STAGE_BLOCK_TYPE.START or Common.STAGE_BLOCK_TYPE.GOAL
+                    or Common.STAGE_BLOCK_TYPE.POINT_A or Common.STAGE_BLOCK_TYPE.POINT_B)
                 || b.Bouncer || b.TieleEffectBlockType != Common.TITLE_EFFECT_BLOCK_TYPE.NORMAL
                 || b.TreasureBox != (b.StageBlockType == Common.STAGE_BLOCK_TYPE.GOAL) || draft.At(x, z) is not null)
             {
@@ -46,6 +48,11 @@ public sealed partial class StageDraft
         var pillars = blocks.Where(b => !b.IsRoute).Select(b => b.Id).ToHashSet(StringComparer.Ordinal);
         int expected = draft.Blocks.Sum(c => c.Height);
         if (pillars.Count != expected || !draft.Blocks.All(c => Enumerable.Range(0, c.Height).All(level => pillars.Contains(c.PillarId(level)))))
+        {
+            return null;
+        }
+        // A walker's ends without its cast (or the cast without both ends) would not come back the same.
+        if (draft.HasWalker != (data.Casts.Count == 2))
         {
             return null;
         }

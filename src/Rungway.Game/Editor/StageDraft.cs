@@ -134,6 +134,9 @@ public sealed partial class StageDraft
     /// <summary>The number the next new block's id is made from.</summary>
     public int NextId { get; set; } = 1;
 
+    /// <summary>Whether a walking cast goes with the stage: a block marks each end of its walk.</summary>
+    public bool HasWalker => Blocks.Exists(b => b.Role == Common.STAGE_BLOCK_TYPE.POINT_A) && Blocks.Exists(b => b.Role == Common.STAGE_BLOCK_TYPE.POINT_B);
+
     /// <summary>The column at cell (<paramref name="x"/>, <paramref name="z"/>), or null.</summary>
     public DraftBlock? At(int x, int z) => Blocks.Find(b => b.X == x && b.Z == z);
 
@@ -188,6 +191,16 @@ public sealed partial class StageDraft
             w.WriteString("startBlockType", nameof(Common.STAGE_BLOCK_TYPE.START));
             w.WriteString("goalBlockType", nameof(Common.STAGE_BLOCK_TYPE.GOAL));
             w.WriteEndObject();
+            if (HasWalker)
+            {
+                // A cast that walks to and fro between the walker's two ends and knocks the climber down.
+                w.WriteStartObject();
+                w.WriteString("name", "Walker");
+                w.WriteBoolean("isLoop", true);
+                w.WriteString("startBlockType", nameof(Common.STAGE_BLOCK_TYPE.POINT_A));
+                w.WriteString("goalBlockType", nameof(Common.STAGE_BLOCK_TYPE.POINT_B));
+                w.WriteEndObject();
+            }
             w.WriteEndArray();
             w.WriteEndObject();
         }

@@ -184,6 +184,22 @@ public sealed partial class StageEditor
         return true;
     });
 
+    /// <summary>
+    /// Marks the cursor's block as an end of the walking cast's path (the first end while there is
+    /// none, else the other end, taken from any block that had it), or, on an end, unmarks it. With
+    /// both ends marked, the stage has a cast walking between them.
+    /// </summary>
+    public bool CycleWalkerEnd()
+    {
+        var role = CursorBlock?.Role switch
+        {
+            Common.STAGE_BLOCK_TYPE.POINT_A or Common.STAGE_BLOCK_TYPE.POINT_B => CursorBlock.Role,
+            _ when !_draft.Blocks.Exists(b => b.Role == Common.STAGE_BLOCK_TYPE.POINT_A) => Common.STAGE_BLOCK_TYPE.POINT_A,
+            _ => Common.STAGE_BLOCK_TYPE.POINT_B,
+        };
+        return ToggleRole(role);
+    }
+
     /// <summary>Stands a hard ladder on the cursor's block and selects it.</summary>
     public bool AddHardLadder()
     {

@@ -105,7 +105,7 @@ public sealed class StageEditorScreen : Component, IDisposable
         view._toolPanel = tools;
         var grid = tools.AddComponent<GridLayout>();
         view._toolGrid = grid;
-        grid.CellSize = new Vector2(134f, 46f);
+        grid.CellSize = new Vector2(134f, 40f);
         grid.Spacing = new Vector2(8f, 8f);
         grid.ColumnsLandscape = 2;
         grid.ColumnsPortrait = 6;
@@ -120,6 +120,7 @@ public sealed class StageEditorScreen : Component, IDisposable
             ("RopeTool", "Rope", () => view._editor.AddRopeLadder()),
             ("SliderTool", "Slider", () => view._editor.AddSliderLadder()),
             ("BallTool", "Ball", () => view._editor.CycleAttackBall()),
+            ("WalkerTool", "Walker", () => view._editor.CycleWalkerEnd()),
             ("TurnTool", "Turn", () => view._editor.CycleDirection()),
             ("LongerTool", "Longer", () => view._editor.ChangeLength(1)),
             ("ShorterTool", "Shorter", () => view._editor.ChangeLength(-1)),
@@ -180,7 +181,7 @@ public sealed class StageEditorScreen : Component, IDisposable
     /// <summary>
     /// Acts on a key: the arrows move the cursor, Page Up and Page Down raise and lower, Ctrl+Z
     /// and Ctrl+Y undo and redo, letters choose tools (B block, S start, G goal, L ladder, R rope,
-    /// D slider, O attack ball, T turn, +/- length, C chain, A self-laying, W fall way, N next ladder, K lands-on, X drop),
+    /// D slider, O attack ball, P a walker's ends, T turn, +/- length, C chain, A self-laying, W fall way, N next ladder, K lands-on, X drop),
     /// Enter picks the cursor's block (a block, or a landing block in lands-on), F5 tests, F6 shows a winning line, Ctrl+S
     /// saves, Ctrl+O opens the next saved stage. While naming, letters, digits, '-' and '_' type the name. Returns whether the key
     /// was used.
@@ -222,6 +223,7 @@ public sealed class StageEditorScreen : Component, IDisposable
             case "R" when !ctrl: Act(() => _editor.AddRopeLadder()); break;
             case "D" when !ctrl: Act(() => _editor.AddSliderLadder()); break;
             case "O" when !ctrl: Act(() => _editor.CycleAttackBall()); break;
+            case "P" when !ctrl: Act(() => _editor.CycleWalkerEnd()); break;
             case "T" when !ctrl: Act(() => _editor.CycleDirection()); break;
             case "OemPlus" or "Add": Act(() => _editor.ChangeLength(1)); break;
             case "OemMinus" or "Subtract": Act(() => _editor.ChangeLength(-1)); break;
@@ -498,14 +500,14 @@ public sealed class StageEditorScreen : Component, IDisposable
         if (portrait)
         {
             _toolPanel!.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(-20f, 216f));
-            _toolGrid!.CellSize = new Vector2(110f, 46f);
+            _toolGrid!.CellSize = new Vector2(110f, 40f);
             _infoPanel!.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(-20f, 320f));
             _bar!.CellSize = new Vector2(166f, 64f);
         }
         else
         {
             _toolPanel!.Set(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(16f, -40f), new Vector2(290f, -100f));
-            _toolGrid!.CellSize = new Vector2(134f, 46f);
+            _toolGrid!.CellSize = new Vector2(134f, 40f);
             _infoPanel!.Set(new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(400f, -120f));
             _bar!.CellSize = new Vector2(220f, 64f);
         }
@@ -807,6 +809,8 @@ public sealed class StageEditorScreen : Component, IDisposable
     {
         Common.STAGE_BLOCK_TYPE.START => ", start",
         Common.STAGE_BLOCK_TYPE.GOAL => ", goal",
+        Common.STAGE_BLOCK_TYPE.POINT_A => ", walker's first end",
+        Common.STAGE_BLOCK_TYPE.POINT_B => ", walker's other end",
         _ => "",
     };
 

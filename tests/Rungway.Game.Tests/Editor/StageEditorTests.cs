@@ -130,7 +130,7 @@ public sealed class StageEditorTests : IDisposable
     }
 
     [Fact]
-    public void Slider_ladders_rope_ladders_and_attack_balls_are_written_as_the_stage_reader_reads_them()
+    public void Slider_ladders_rope_ladders_attack_balls_and_a_walker_are_written_as_the_stage_reader_reads_them()
     {
         var editor = BuildBridges();
         editor.SetCursor(0, 0);
@@ -151,7 +151,17 @@ public sealed class StageEditorTests : IDisposable
         var goal = read.Groups[0].Single(b => b.Id == "B4");
         Assert.Equal((true, 4f), (goal.AttackBall, goal.AttackBallInterval));
 
+        // A walker between the corner and the goal's neighbour: a second cast, walking to and fro.
+        editor.SetCursor(3, 0);
+        editor.CycleWalkerEnd();
+        editor.SetCursor(1, 0);
+        editor.CycleWalkerEnd();
+        var walker = StageFileReader.Read(editor.Json, "parts.json").Casts[1];
+        Assert.Equal((false, true, Common.STAGE_BLOCK_TYPE.POINT_A, Common.STAGE_BLOCK_TYPE.POINT_B), (walker.IsPlayer, walker.IsLoop, walker.StartBlockType, walker.GoalBlockType));
+        Assert.Equal(Common.STAGE_BLOCK_TYPE.POINT_A, editor.Draft.At(3, 0)!.Role);
+
         // Two more presses: every 8 s, then no ball at all.
+        editor.SetCursor(3, 2);
         editor.CycleAttackBall();
         editor.CycleAttackBall();
         Assert.False(StageFileReader.Read(editor.Json, "parts.json").Groups[0].Single(b => b.Id == "B4").AttackBall);
