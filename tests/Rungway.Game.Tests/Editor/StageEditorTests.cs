@@ -194,7 +194,7 @@ public sealed class StageEditorTests : IDisposable
 
     [Theory]
     [InlineData("../evil")]
-    [InlineData("/tmp/x")]
+    [InlineData("/rooted/name")]
     [InlineData("a b")]
     [InlineData("")]
     [InlineData("stages")]
