@@ -56,6 +56,8 @@ public sealed class StageEditorScreen : Component, IDisposable
     private Action<SceneObject>? _onArrow;
     private SolutionReplay? _replay;
     private bool _helpCards;
+    private int _shownLineVersion = -1;
+    private int _shownLine = -1;
 
     /// <summary>The editor's commands over the stage being made.</summary>
     public StageEditor Editor => _editor;
@@ -195,7 +197,18 @@ public sealed class StageEditorScreen : Component, IDisposable
         }
         if (Testing)
         {
-            return false;
+            // In a test the keys play the stage; F5 ends the test, Ctrl+S saves a clearing play.
+            switch (key)
+            {
+                case "F5":
+                    ToggleTest();
+                    return true;
+                case "S" when ctrl:
+                    SaveNow();
+                    return true;
+                default:
+                    return false;
+            }
         }
         bool used = true;
         switch (key)
@@ -291,28 +304,39 @@ public sealed class StageEditorScreen : Component, IDisposable
         Refresh();
     }
 
-    /// <summary>Plays the judge's winning line with the fewest taps in a test, tapped as a player would, once the judge has found one.</summary>
+    /// <summary>
+    /// Plays, in a test and tapped as a player taps, the judge's winning line with the fewest taps;
+    /// pressed again (after that test), one play of each way of losing the judge found, in turn.
+    /// </summary>
     public void ShowMe()
     {
         if (Testing)
         {
             return;
         }
-        if (_editor.Faults.Count > 0 || _judge?.Latest is not { Version: var version, Search.FewestTaps: { } line } || version != _editor.Version)
+        if (_editor.Faults.Count > 0 || _judge?.Latest is not { Version: var version, Search: { } search } || version != _editor.Version || search.FewestTaps is not { } win)
         {
             _message = _editor.Faults.Count > 0 ? "Mend the faults first." : "The judge has found no winning line yet.";
             Refresh();
             return;
         }
+        var lines = new List<(PlayResult Play, string What)> { (win, "a winning line") };
+        lines.AddRange(search.LossKinds.Select(k => (k.Example, "a loss: " + k.Example.EndText)));
+        if (_shownLineVersion != version)
+        {
+            (_shownLineVersion, _shownLine) = (version, -1);
+        }
+        _shownLine = (_shownLine + 1) % lines.Count;
+        var (play, what) = lines[_shownLine];
         ToggleTest();
         if (Testing && MainCtrl.Find() is { } main)
         {
             // A replay turns the help cards off for good; the player's own setting comes back with the test's end.
             _helpCards = main.ShowHelpCards;
             _replay = main.SceneObject.AddComponent<SolutionReplay>();
-            _replay.Solution = new Solution(line.Taps);
+            _replay.Solution = new Solution(play.Taps);
             _replay.StageIndex = MainCtrl.EditorStageIndex;
-            _message = $"Showing a winning line of {Count(line.Taps.Count, "tap")}.";
+            _message = $"Showing {what}, {Count(play.Taps.Count, "tap")}.";
             Refresh();
         }
     }
