@@ -3,6 +3,7 @@ using Rungway.Engine.Scenes;
 using Rungway.Game.Flow;
 using Rungway.Game.Puzzles;
 using Rungway.Game.Stage;
+using Rungway.Game.Templates;
 
 namespace Rungway.TestKit;
 
@@ -50,6 +51,22 @@ public static class TestStages
 
     /// <summary>The file names of the shipped play stages, in stage order.</summary>
     public static IReadOnlyList<string> ShippedStageFiles => new StageLoader().ReadStageList().Stages;
+
+    /// <summary>The folder of the five stages the game shipped before its worlds, kept as fixtures for tests about mechanics.</summary>
+    public static string ClassicRoot => Path.Combine(AppContext.BaseDirectory, "ClassicStages");
+
+    /// <summary>The stage set of <see cref="ClassicRoot"/>, read and checked.</summary>
+    public static StageSet ClassicSet() => new StageLoader(ClassicRoot, new TemplateLibrary()).LoadAll();
+
+    /// <summary>The game content of the classic stages: their title and five play stages.</summary>
+    public static GameSceneContent ClassicContent() => GameSceneContent.From(ClassicSet());
+
+    /// <summary>The classic stage file <paramref name="fileName"/> (for example "stage5.json"), read and checked.</summary>
+    public static ObjectTemplate Classic(string fileName) => new StageLoader(ClassicRoot, new TemplateLibrary()).Load(fileName);
+
+    /// <summary>The solution beside classic stage file <paramref name="fileName"/>.</summary>
+    public static Solution ClassicSolution(string fileName) =>
+        Solution.Load(Path.Combine(ClassicRoot, Solution.FileNameFor(fileName)));
 
     /// <summary>The generated <paramref name="n"/> x <paramref name="n"/> field of <see cref="FieldStage"/>, read and checked as a stage file.</summary>
     public static ObjectTemplate Field(int n) => new StageLoader().Parse(FieldStage.Json(n), $"field{n * n}.json");

@@ -13,7 +13,7 @@ namespace Rungway.Game.Tests.Scenarios;
 /// The whole game headless over the shipped stages with its real UI scene, stepped at 1/60 s;
 /// plays a stage with the taps of a solution, through the pointer as a player taps.
 /// </summary>
-internal sealed class ScenarioGame : HeadlessGame
+internal sealed class ScenarioGame(GameSceneContent? content = null) : HeadlessGame(content)
 {
     public UIManager Ui => UIManager.instance!;
 
