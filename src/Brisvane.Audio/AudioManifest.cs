@@ -13,8 +13,6 @@ public static class AudioManifest
     /// <summary>The manifest's file name.</summary>
     public const string FileName = "sounds.json";
 
-    private static readonly JsonSerializerOptions s_options = new() { UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow };
-
     /// <summary>One sound of the manifest.</summary>
     /// <param name="Id">The id callers name it by.</param>
     /// <param name="File">The file, relative to the manifest's folder.</param>
@@ -36,7 +34,7 @@ public static class AudioManifest
         List<Sound>? sounds;
         try
         {
-            sounds = JsonSerializer.Deserialize<List<Sound>>(File.ReadAllText(path), s_options);
+            sounds = JsonSerializer.Deserialize(File.ReadAllText(path), AudioManifestJson.Default.ListSound);
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
         {

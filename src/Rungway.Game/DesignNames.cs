@@ -170,6 +170,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Rungway.Game.Stage.BlockCtrl.actionLadder")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Rungway.Game.Stage.BlockCtrl.actionTreasureBox")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Stage.BlockCtrl.attackBall")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Stage.BlockCtrl.attackBallInterval")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Rungway.Game.Stage.BlockCtrl.attackBallInit")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Stage.BlockCtrl.bounceDirection")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Stage.BlockCtrl.bouncer")]

@@ -10,6 +10,7 @@ namespace Rungway.Window.Tests;
 
 /// <summary>The MonoGame audio output, through OpenAL Soft's own drivers: no sound card is needed.</summary>
 [Trait("Category", "Audio device")]
+[Collection(RealTimeAudio.Name)]
 public sealed class AudioOutputTests
 {
     [Fact]

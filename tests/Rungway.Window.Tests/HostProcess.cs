@@ -13,6 +13,9 @@ internal static class HostProcess
 {
     public static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
 
+    /// <summary>The limit for a run that is told to stop: a clean stop takes a second or two.</summary>
+    public static readonly TimeSpan StopLimit = TimeSpan.FromSeconds(30);
+
     public static string HostDll => Path.Combine(AppContext.BaseDirectory, "Rungway.Desktop.dll");
 
     /// <summary>Runs the host (the build's, or the one at <paramref name="hostDll"/>) with <paramref name="args"/> and waits for it to end.</summary>
@@ -22,12 +25,12 @@ internal static class HostProcess
         process.StandardInput.Close();
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        await WaitAsync(process, output, error);
+        await WaitAsync(process, output, error, Limit);
         return new HostResult(process.ExitCode, await output, await error);
     }
 
     /// <summary>Starts the host, waits for a line of its output that starts with <paramref name="ready"/>, lets <paramref name="act"/> act on the process, and waits for it to end.</summary>
-    public static async Task<HostResult> RunUntilAsync(IEnumerable<string> args, string ready, Action<Process> act, IDictionary<string, string?>? environment = null)
+    public static async Task<HostResult> RunUntilAsync(IEnumerable<string> args, string ready, Action<Process> act, IDictionary<string, string?>? environment = null, TimeSpan? limitAfterAct = null)
     {
         using var process = Process.Start(StartInfo(args, environment)) ?? throw new InvalidOperationException("Could not start the host.");
         process.StandardInput.Close();
@@ -54,13 +57,13 @@ internal static class HostProcess
         }
         act(process);
         var rest = process.StandardOutput.ReadToEndAsync();
-        await WaitAsync(process, rest, error);
+        await WaitAsync(process, rest, error, limitAfterAct ?? Limit);
         return new HostResult(process.ExitCode, seen + await rest, await error);
     }
 
-    private static async Task WaitAsync(Process process, Task<string> output, Task<string> error)
+    private static async Task WaitAsync(Process process, Task<string> output, Task<string> error, TimeSpan limit)
     {
-        using var timeout = new CancellationTokenSource(Limit);
+        using var timeout = new CancellationTokenSource(limit);
         try
         {
             await process.WaitForExitAsync(timeout.Token);
@@ -69,13 +72,19 @@ internal static class HostProcess
         {
             process.Kill(entireProcessTree: true);
             await process.WaitForExitAsync();
-            Assert.Fail($"The host did not finish within {Limit.TotalSeconds} s.\n--- stdout\n{await output}\n--- stderr\n{await error}");
+            Assert.Fail($"The host did not finish within {limit.TotalSeconds} s.\n--- stdout\n{await output}\n--- stderr\n{await error}");
         }
     }
 
-    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? environment, string? hostDll = null)
+    /// <summary>
+    /// A start of the .NET host with its three streams redirected. On Linux it goes through
+    /// <c>env --default-signal</c>: a test run under <c>nohup</c> or as a background job ignores
+    /// HUP or INT, a child inherits what is ignored, and the host must meet every signal as a
+    /// player's terminal sends it.
+    /// </summary>
+    public static ProcessStartInfo NewDotnetStart()
     {
-        var start = new ProcessStartInfo(DotnetPath())
+        var start = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -83,6 +92,22 @@ internal static class HostProcess
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (OperatingSystem.IsLinux())
+        {
+            start.FileName = "env";
+            start.ArgumentList.Add("--default-signal");
+            start.ArgumentList.Add(DotnetPath());
+        }
+        else
+        {
+            start.FileName = DotnetPath();
+        }
+        return start;
+    }
+
+    private static ProcessStartInfo StartInfo(IEnumerable<string> args, IDictionary<string, string?>? environment, string? hostDll = null)
+    {
+        var start = NewDotnetStart();
         start.ArgumentList.Add(hostDll ?? HostDll);
         foreach (var a in args)
         {

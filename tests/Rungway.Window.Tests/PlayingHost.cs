@@ -40,14 +40,7 @@ internal sealed class PlayingHost : IDisposable
     public PlayingHost(VirtualDisplay display, string dataDir, string shots, int width, int height, string soundDrivers = "null", params string[] arguments)
     {
         _display = display;
-        var start = new ProcessStartInfo(DotnetPath())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
+        var start = HostProcess.NewDotnetStart();
         // A width of 0 leaves the size to the host: the one it remembers, or its default.
         var args = width > 0 ? new[] { HostProcess.HostDll, "--size", $"{width}x{height}", "--data-dir", dataDir } : [HostProcess.HostDll, "--data-dir", dataDir];
         foreach (var a in args.Concat(arguments))
@@ -222,7 +215,4 @@ internal sealed class PlayingHost : IDisposable
     private static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
 
     private static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
-
-    private static string DotnetPath() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 }

@@ -61,6 +61,9 @@ public sealed class RememberedWindowTests
         Assert.Equal(12.5f, last["time_0"]);
     }
 
-    private static Dictionary<string, float> Read(string path) =>
-        JsonSerializer.Deserialize<Dictionary<string, float>>(File.ReadAllText(path))!;
+    private static Dictionary<string, float> Read(string path)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetSingle());
+    }
 }

@@ -28,6 +28,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerFeed _pointer = new();
     private readonly KeyboardControls _keys = new();
+    private readonly GamepadControls _pad = new();
     private readonly WindowMemory _memory;
     private readonly int _samples;
     private readonly TestProbe? _probe = TestProbe.FromEnvironment();
@@ -189,6 +190,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         _session?.SetInBackground(!IsActive || WindowState.IsMinimized(Window.Handle));
         _pointer.Poll(Window, _world.Input);
         UpdateHover();
+        _pad.Poll(_keys, _world, gameTime.ElapsedGameTime.TotalSeconds);
         _keys.Update(_world, _toggleFullScreen ??= ToggleFullScreen);
         // A replay steps as the headless runs do, so it plays out the same whatever the frame rate.
         float dt = _options.FixedStep ? HeadlessHost.FrameSeconds : MathF.Min((float)gameTime.ElapsedGameTime.TotalSeconds, MaxFrameSeconds);

@@ -16,6 +16,9 @@ public sealed record PlayResult(
     IReadOnlyList<string> Routes,
     string? Problem = null)
 {
+    /// <summary>A climb a player would call a glitch (a ladder used that joins no two blocks), or null.</summary>
+    public string? Glitch { get; init; }
+
     /// <summary>Whether the play cleared the stage.</summary>
     public bool Cleared => End == PlayEnd.Cleared;
 

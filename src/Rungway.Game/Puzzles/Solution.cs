@@ -6,8 +6,8 @@ namespace Rungway.Game.Puzzles;
 
 /// <summary>
 /// The taps of one play of a stage, as a solution file holds them: one tap a line, in time order,
-/// written <c>SECONDS tap BLOCK hard INDEX WAY</c> or <c>SECONDS tap BLOCK rope INDEX</c>; a
-/// <c>#</c> starts a comment that runs to the end of its line, and blank lines are skipped.
+/// written <c>SECONDS tap BLOCK hard INDEX WAY</c> or <c>SECONDS tap BLOCK rope INDEX</c>, either
+/// ended by the word <c>timed</c> where the tap's moment is part of the puzzle; a <c>#</c> starts a comment that runs to the end of its line, and blank lines are skipped.
 /// </summary>
 public sealed class Solution
 {
@@ -93,7 +93,12 @@ public sealed class Solution
     private static SolutionTap ParseTap(string[] words, string fileName, int lineNumber)
     {
         SolutionFormatException Refuse(string problem) => new(fileName, lineNumber, problem);
-        const string Form = "expected \"SECONDS tap BLOCK hard INDEX NORTH|EAST|SOUTH|WEST\" or \"SECONDS tap BLOCK rope INDEX\"";
+        const string Form = "expected \"SECONDS tap BLOCK hard INDEX NORTH|EAST|SOUTH|WEST\" or \"SECONDS tap BLOCK rope INDEX\", either ended by \"timed\" or not";
+        bool timed = words.Length > 5 && words[^1] == SolutionTap.TimedWord;
+        if (timed)
+        {
+            words = words[..^1];
+        }
         if (words.Length < 5 || words[1] != "tap")
         {
             throw Refuse(Form);
@@ -137,7 +142,7 @@ public sealed class Solution
         {
             throw Refuse("a rope ladder tap names no way: \"SECONDS tap BLOCK rope INDEX\"");
         }
-        return new SolutionTap(seconds, block, kind, index, way);
+        return new SolutionTap(seconds, block, kind, index, way, timed);
     }
 
     /// <summary>The solution as the text of a solution file, one tap a line, after an optional comment.</summary>

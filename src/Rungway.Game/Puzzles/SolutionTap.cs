@@ -7,17 +7,23 @@ namespace Rungway.Game.Puzzles;
 /// One tap of a play: at <see cref="Seconds"/> of game time after the stage became ready, the
 /// arrow of ladder record <see cref="RecordIndex"/> of block <see cref="BlockId"/>; for a hard
 /// ladder the arrow that points <see cref="Way"/> on the stage, which is where the ladder falls.
+/// A <see cref="Timed"/> tap is one whose moment is part of the puzzle (a tap that must catch a
+/// passing cast, say): moved by a few frames it may rightly change the outcome.
 /// </summary>
-public sealed record SolutionTap(float Seconds, string BlockId, LadderKind Kind, int RecordIndex, Common.NEWS? Way)
+public sealed record SolutionTap(float Seconds, string BlockId, LadderKind Kind, int RecordIndex, Common.NEWS? Way, bool Timed = false)
 {
+    /// <summary>The word that ends the line of a timed tap.</summary>
+    public const string TimedWord = "timed";
+
     /// <summary>The tap as a line of a solution file.</summary>
     public override string ToString()
     {
         var seconds = Seconds.ToString("0.00", CultureInfo.InvariantCulture);
         var record = RecordIndex.ToString(CultureInfo.InvariantCulture);
-        return Kind == LadderKind.Hard
+        var line = Kind == LadderKind.Hard
             ? $"{seconds} tap {BlockId} hard {record} {Way}"
             : $"{seconds} tap {BlockId} rope {record}";
+        return Timed ? line + " " + TimedWord : line;
     }
 
     /// <summary>The ladder and arrow the tap names, without its time: "Edge hard 0 EAST".</summary>

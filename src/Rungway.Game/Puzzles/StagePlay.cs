@@ -30,8 +30,22 @@ public static class StagePlay
         return Run(content, stageNumber, limitSeconds, session => replay = session.Replay(solution, stageNumber), () => (replay!.Made, replay.Problem));
     }
 
+    /// <summary>Plays with a player who keeps to <paramref name="habit"/>, its random picks drawn from <paramref name="seed"/>.</summary>
+    internal static PlayResult Habit(GameSceneContent content, int stageNumber, PlayHabit habit, int seed, float waitSeconds, float limitSeconds)
+    {
+        HabitDriver? driver = null;
+        return Run(content, stageNumber, limitSeconds, session =>
+        {
+            session.StartAtStage(stageNumber);
+            driver = session.Main.SceneObject.AddComponent<HabitDriver>();
+            driver.Habit = habit;
+            driver.Random = new Random(seed);
+            driver.WaitSeconds = waitSeconds;
+        }, () => (driver!.Made, driver.Problem));
+    }
+
     /// <summary>Plays with the solver's player following <paramref name="plan"/>; also gives the choices offered at each moment.</summary>
-    internal static (PlayResult Result, IReadOnlyList<int> Offered) Search(
+    internal static (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps) Search(
         GameSceneContent content, int stageNumber, IReadOnlyList<int> plan, float waitSeconds, int maxWaits, float limitSeconds)
     {
         SearchDriver? driver = null;
@@ -43,7 +57,7 @@ public static class StagePlay
             driver.WaitSeconds = waitSeconds;
             driver.MaxWaits = maxWaits;
         }, () => (driver!.Made, null));
-        return (result, driver!.Offered);
+        return (result, driver!.Offered, driver.OfferedTaps);
     }
 
     private static PlayResult Run(GameSceneContent content, int stageNumber, float limitSeconds, Action<GameSession> addPlayer, Func<(List<SolutionTap> Made, string? Problem)> taps)
@@ -55,6 +69,7 @@ public static class StagePlay
         var session = GameSession.Build(world, content);
         var main = session.Main;
         addPlayer(session);
+        var glitches = main.SceneObject.AddComponent<GlitchWatch>();
         var watch = main.GetComponent<StageWatch>()!;
 
         int frames = 0;
@@ -80,7 +95,7 @@ public static class StagePlay
             end = PlayResult.EndOf(watch.Outcome, taps().Problem);
         }
         var (made, why) = taps();
-        return new PlayResult(end ?? PlayEnd.TimedOut, main.currentTime, frames * Frame, [.. made], RoutesOf(main), why);
+        return new PlayResult(end ?? PlayEnd.TimedOut, main.currentTime, frames * Frame, [.. made], RoutesOf(main), why) { Glitch = glitches.Glitch };
     }
 
     /// <summary>The route each cast of the stage walks, as "Name: Start > Edge > Edge/hard0 > Goal".</summary>
@@ -102,7 +117,7 @@ public static class StagePlay
     }
 
     // A block by its id; a ladder by its block and its record, as a solution names it.
-    private static string NodeName(SceneObject node)
+    internal static string NodeName(SceneObject node)
     {
         var ladder = node.Exists() ? node.GetComponent<LadderCtrl>() : null;
         if (ladder?.startBlock?.GetComponent<BlockCtrl>() is not { } owner)

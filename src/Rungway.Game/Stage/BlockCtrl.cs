@@ -33,6 +33,9 @@ public sealed class BlockCtrl : Component
     /// <summary>The block carries an attack ball.</summary>
     public bool attackBall;
 
+    /// <summary>Seconds of stage time after which the attack ball is replaced by a new one pushed from the block; 0 pushes one ball only.</summary>
+    public float attackBallInterval;
+
     /// <summary>The block carries a bouncer.</summary>
     public bool bouncer;
 
@@ -70,6 +73,11 @@ public sealed class BlockCtrl : Component
 
     internal SceneObject? objTreasureBox;
     internal SceneObject? objAttackBall;
+
+    // Whether a released ball is to be replaced, and the stage clock at which it is (NaN until
+    // the clock of the game that released it has started).
+    private bool _ballRepeats;
+    private float _nextBallAt = float.NaN;
 
     /// <inheritdoc/>
     protected override void Start()
@@ -160,6 +168,33 @@ public sealed class BlockCtrl : Component
         {
             body.Constraints = RigidbodyConstraints.None;
         }
+        _ballRepeats = attackBallInterval > 0f;
+        _nextBallAt = float.NaN;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        // A repeating ball: while the stage's clock runs, the old ball goes and a new one starts
+        // from the block, so waiting out the first ball does not remove the hazard.
+        if (!_ballRepeats || MainCtrl.Instance is not { startGameFlg: true, goalFlg: false } main)
+        {
+            return;
+        }
+        if (float.IsNaN(_nextBallAt))
+        {
+            _nextBallAt = main.currentTime + attackBallInterval;
+        }
+        if (main.currentTime < _nextBallAt)
+        {
+            return;
+        }
+        if (objAttackBall.Exists())
+        {
+            World.Destroy(objAttackBall);
+        }
+        setAttackBall();
+        attackBallInit();
     }
 
     /// <summary>Opens the treasure box: its lid's hinge motor starts and its effects go out.</summary>

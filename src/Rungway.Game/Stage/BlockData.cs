@@ -12,6 +12,7 @@ internal sealed record BlockData(
     List<HardLadderData> HardLadders,
     List<RopeLadderData> RopeLadders,
     bool AttackBall,
+    float AttackBallInterval,
     bool Bouncer,
     Common.NEWS_BOUNCE_DIRECTION BounceDirection,
     bool TreasureBox,

@@ -183,6 +183,7 @@ public static class StageBuilder
             autoChainAction = r.AutoChainAction,
         })];
         block.attackBall = b.AttackBall;
+        block.attackBallInterval = b.AttackBallInterval;
         block.bouncer = b.Bouncer;
         block.bounceDirection = b.BounceDirection;
         block.treasureBox = b.TreasureBox;

@@ -22,6 +22,12 @@ internal sealed partial class StageFileReader
     /// <summary>Fewest parts of a hard ladder: a shorter one has no body collider.</summary>
     public const int MinHardLadderLength = 2;
 
+    /// <summary>Shortest time between two attack balls of one block, in seconds.</summary>
+    public const float MinAttackBallInterval = 1f;
+
+    /// <summary>Longest time between two attack balls of one block, in seconds.</summary>
+    public const float MaxAttackBallInterval = 600f;
+
     /// <summary>The layers a cast may be on.</summary>
     public static readonly string[] CastLayers = ["Cast", "Default"];
 
@@ -34,7 +40,7 @@ internal sealed partial class StageFileReader
     internal static readonly string[] BlockFields =
     [
         "id", "position", "isRoute", "stageBlockType", "tieleEffectBlockType", "hardLadder", "ropeLadder",
-        "attackBall", "bouncer", "bounceDirection", "treasureBox", "treasureBoxDirection",
+        "attackBall", "attackBallInterval", "bouncer", "bounceDirection", "treasureBox", "treasureBoxDirection",
     ];
     internal static readonly string[] HardFields = ["ladderDirection", "length", "reachBlocks", "autoAction", "autoChainAction", "autoActionDirection"];
     internal static readonly string[] RopeFields = ["ladderPos", "length", "reachBlocks", "autoAction", "autoChainAction"];
@@ -137,6 +143,21 @@ internal sealed partial class StageFileReader
         }
         Fail(path, $"expected a whole number from {min} to {max}, found {Found(e)}");
         return min;
+    }
+
+    // An optional number of seconds in [min, max]; 0 when the field is absent.
+    private float Seconds(Dictionary<string, JsonElement> fields, string path, string name, float min, float max)
+    {
+        if (!fields.TryGetValue(name, out var e))
+        {
+            return 0f;
+        }
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d) && d >= min && d <= max)
+        {
+            return (float)d;
+        }
+        Fail(path + "." + name, string.Create(CultureInfo.InvariantCulture, $"expected a number of seconds from {min} to {max}, found {Found(e)}"));
+        return 0f;
     }
 
     private string? Text(JsonElement e, string path, int maxLength)
@@ -245,6 +266,11 @@ internal sealed partial class StageFileReader
             return null;
         }
         string name = Require(fields, RootPath, "name", "the stage's name", out var nameElement) ? Text(nameElement, "$.name", 100) ?? "" : "";
+        // "$schema" names the schema for editors; the game needs nothing of it but that it is text.
+        if (fields.TryGetValue("$schema", out var schema) && schema.ValueKind != JsonValueKind.String)
+        {
+            Fail("$.$schema", $"expected the schema's name as a string, found {Found(schema)}");
+        }
         bool isTitle = Bool(fields, RootPath, "isTitle", false);
         int nextScene = fields.TryGetValue("nextScene", out var next) ? Int(next, "$.nextScene", int.MinValue, int.MaxValue) : 0;
 
@@ -451,10 +477,22 @@ internal sealed partial class StageFileReader
             hard,
             rope,
             Bool(fields, path, "attackBall", false),
+            BallInterval(fields, path),
             Bool(fields, path, "bouncer", false),
             Enum(fields, path, "bounceDirection", Common.NEWS_BOUNCE_DIRECTION.NE),
             Bool(fields, path, "treasureBox", false),
             Enum(fields, path, "treasureBoxDirection", Common.NEWS.NORTH));
+    }
+
+    // Seconds between a block's attack balls; 0 (one ball only) when absent. Only a block with a ball may set it.
+    private float BallInterval(Dictionary<string, JsonElement> fields, string path)
+    {
+        float interval = Seconds(fields, path, "attackBallInterval", MinAttackBallInterval, MaxAttackBallInterval);
+        if (fields.ContainsKey("attackBallInterval") && !Bool(fields, path, "attackBall", false))
+        {
+            Fail(path + ".attackBallInterval", "a block without an attack ball has no ball to push again; add \"attackBall\": true or leave this out");
+        }
+        return interval;
     }
 
     private Vector3 ReadPosition(JsonElement e, string path, string id, Dictionary<(int, int, int), string> cells)

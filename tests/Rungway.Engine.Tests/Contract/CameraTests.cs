@@ -30,7 +30,7 @@ public sealed class CameraTests
 
     [Theory]
     [MemberData(nameof(Sides))]
-    public void TheViewShowsTheSceneWithNorthAwayAndEastToTheRight(Vector3 euler, Vector3 point, bool right, bool above)
+    public void The_view_shows_the_scene_with_north_away_and_east_to_the_right(Vector3 euler, Vector3 point, bool right, bool above)
     {
         using var world = new World();
         foreach (var projection in new[] { Projection.Perspective, Projection.Orthographic })
@@ -44,7 +44,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void APointBehindTheCameraIsNotInFront()
+    public void A_point_behind_the_camera_is_not_in_front()
     {
         using var world = new World();
         var camera = CameraAt(Vector3.Zero, Vector3.Zero);
@@ -52,7 +52,7 @@ public sealed class CameraTests
     }
 
     [Fact]
-    public void TheRayThroughAPointsScreenPositionPassesThroughThePoint()
+    public void The_ray_through_a_points_screen_position_passes_through_the_point()
     {
         using var world = new World();
         var camera = CameraAt(new Vector3(3, 12, -20), new Vector3(30, 20, 0));

@@ -22,7 +22,7 @@ public sealed class EulerTests
 
     [Theory]
     [MemberData(nameof(Composed))]
-    public void EulerAnglesComposeZThenXThenY(Vector3 angles, Vector3 v, Vector3 expected)
+    public void Euler_angles_compose_z_then_x_then_y(Vector3 angles, Vector3 v, Vector3 expected)
     {
         using var world = new World();
         var obj = new SceneObject("o");
@@ -44,7 +44,7 @@ public sealed class EulerTests
     [InlineData(90, 30, 20)]
     [InlineData(-90, 0, 45)]
     [InlineData(180, 0, 0)]
-    public void ReadBackAnglesLieIn0To360AndDescribeTheSameRotation(float x, float y, float z)
+    public void Read_back_angles_lie_in_0_to_360_and_describe_the_same_rotation(float x, float y, float z)
     {
         var q = EulerAngles.ToQuaternion(new Vector3(x, y, z));
         var back = EulerAngles.FromQuaternion(q);
@@ -62,7 +62,7 @@ public sealed class EulerTests
     [InlineData(0, 350, 0)]
     [InlineData(45, 0, 300)]
     [InlineData(0, 180, 0)]
-    public void PlainAnglesReadBackAsGivenModulo360(float x, float y, float z)
+    public void Plain_angles_read_back_as_given_modulo_360(float x, float y, float z)
     {
         using var world = new World();
         var t = new SceneObject("o").Transform;
@@ -78,6 +78,6 @@ public sealed class EulerTests
     [InlineData(-90f, 270f)]
     [InlineData(725f, 5f)]
     [InlineData(-1e-6f, 0f)]
-    public void WrapKeepsAnglesIn0To360(float angle, float expected) =>
+    public void Wrap_keeps_angles_in_0_to_360(float angle, float expected) =>
         Assert.Equal(expected, EulerAngles.Wrap(angle), 4);
 }

@@ -51,7 +51,7 @@ public sealed class InstantiateAndDestroyTests
     });
 
     [Fact]
-    public void InstancesAreNamedAfterTheTemplateAndWakeWithTheWholeHierarchyBuilt()
+    public void Instances_are_named_after_the_template_and_wake_with_the_whole_hierarchy_built()
     {
         using var world = new World();
         var template = LadderTemplate();
@@ -69,7 +69,7 @@ public sealed class InstantiateAndDestroyTests
     }
 
     [Fact]
-    public void AnInstanceMadeInAnAwakeWakesAtOnceWithoutWakingItsBuildersSiblingsEarly()
+    public void An_instance_made_in_an_awake_wakes_at_once_without_waking_its_builders_siblings_early()
     {
         using var world = new World();
         var log = world.Statics<HookLog>();
@@ -96,7 +96,7 @@ public sealed class InstantiateAndDestroyTests
     }
 
     [Fact]
-    public void InstantiateAtAPoseUnderAParentPlacesTheInstanceInWorldSpace()
+    public void Instantiate_at_a_pose_under_a_parent_places_the_instance_in_world_space()
     {
         using var world = new World();
         var parent = new SceneObject("stage");
@@ -114,7 +114,7 @@ public sealed class InstantiateAndDestroyTests
     }
 
     [Fact]
-    public void DestroyedObjectsStayReadableUntilTheEndOfTheFrameAndAreGoneAfterwards()
+    public void Destroyed_objects_stay_readable_until_the_end_of_the_frame_and_are_gone_afterwards()
     {
         using var world = new World();
         var log = world.Statics<HookLog>();
@@ -157,7 +157,7 @@ public sealed class InstantiateAndDestroyTests
     }
 
     [Fact]
-    public void DestroyingAComponentLeavesItsObject()
+    public void Destroying_a_component_leaves_its_object()
     {
         using var world = new World();
         var obj = new SceneObject("o");
@@ -172,7 +172,7 @@ public sealed class InstantiateAndDestroyTests
     }
 
     [Fact]
-    public void AComponentDestroyedBeforeItsFirstFrameNeverStarts()
+    public void A_component_destroyed_before_its_first_frame_never_starts()
     {
         using var world = new World();
         var log = world.Statics<HookLog>();
@@ -183,7 +183,7 @@ public sealed class InstantiateAndDestroyTests
     }
 
     [Fact]
-    public void DestroyImmediateDuringUpdateLeavesTheOtherComponentsUpdatingOnce()
+    public void Destroy_immediate_during_update_leaves_the_other_components_updating_once()
     {
         using var world = new World();
         var log = world.Statics<HookLog>();
@@ -205,7 +205,7 @@ public sealed class InstantiateAndDestroyTests
     }
 
     [Fact]
-    public void DestroyHooksMayDestroyOtherObjectsAtOnce()
+    public void Destroy_hooks_may_destroy_other_objects_at_once()
     {
         using var world = new World();
         var log = world.Statics<HookLog>();

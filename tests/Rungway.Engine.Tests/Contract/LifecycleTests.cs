@@ -7,7 +7,7 @@ public sealed class LifecycleTests
     private const float Dt = 1f / 60f;
 
     [Fact]
-    public void HooksRunInFrameOrderAndAnObjectMadeDuringAFrameStartsInTheNext()
+    public void Hooks_run_in_frame_order_and_an_object_made_during_a_frame_starts_in_the_next()
     {
         using var world = new World();
         var log = world.Statics<HookLog>();
@@ -29,7 +29,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ObjectsMadeInStartOrLateUpdateAlsoStartInTheNextFrame()
+    public void Objects_made_in_start_or_late_update_also_start_in_the_next_frame()
     {
         using var world = new World();
         var log = world.Statics<HookLog>();
@@ -52,7 +52,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ActivationChangesCallOnEnableAndOnDisableDownTheHierarchy()
+    public void Activation_changes_call_on_enable_and_on_disable_down_the_hierarchy()
     {
         using var world = new World();
         var log = world.Statics<HookLog>();
@@ -89,7 +89,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void AComponentOnAnInactiveObjectWakesOnFirstActivation()
+    public void A_component_on_an_inactive_object_wakes_on_first_activation()
     {
         using var world = new World();
         var log = world.Statics<HookLog>();
@@ -106,7 +106,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void AnObjectActivatedWhileABuildIsDeferredWakesWhenTheBuildEnds()
+    public void An_object_activated_while_a_build_is_deferred_wakes_when_the_build_ends()
     {
         using var world = new World();
         var log = world.Statics<HookLog>();
@@ -122,7 +122,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void AComponentDisabledBeforeItsFirstFrameStartsOnlyOnceEnabled()
+    public void A_component_disabled_before_its_first_frame_starts_only_once_enabled()
     {
         using var world = new World();
         var log = world.Statics<HookLog>();
@@ -137,7 +137,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void AnAdditiveSceneIsBuiltAtTheEndOfTheFrameAndItsObjectsStartInTheNext()
+    public void An_additive_scene_is_built_at_the_end_of_the_frame_and_its_objects_start_in_the_next()
     {
         using var world = new World();
         var log = world.Statics<HookLog>();
@@ -164,7 +164,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void ADelayedDestroyWaitsItsScaledSeconds()
+    public void A_delayed_destroy_waits_its_scaled_seconds()
     {
         using var world = new World();
         var obj = new SceneObject("effect");

@@ -6,7 +6,7 @@ namespace Rungway.Engine.Tests.Contract;
 public sealed class LogFileTests
 {
     [Fact]
-    public void EveryLineReachesTheCaptureAndTheFileWithItsCategoryAndLevelWhateverTheConsoleShows()
+    public void Every_line_reaches_the_capture_and_the_file_with_its_category_and_level_whatever_the_console_shows()
     {
         string dir = Directory.CreateTempSubdirectory("rungway-log-").FullName;
         try
@@ -18,7 +18,7 @@ public sealed class LogFileTests
                 Debug.LogWarning("two\nlines");
                 world.Log.Write(LogLevel.Error, "from the hub");
 
-                const string Category = "Contract.LogFileTests.EveryLineReachesTheCaptureAndTheFileWithItsCategoryAndLevelWhateverTheConsoleShows";
+                const string Category = "Contract.LogFileTests.Every_line_reaches_the_capture_and_the_file_with_its_category_and_level_whatever_the_console_shows";
                 Assert.Equal(
                     [(LogLevel.Info, "isPlayer = True"), (LogLevel.Warning, "two\nlines"), (LogLevel.Error, "from the hub")],
                     world.Log.Entries.Select(e => (e.Level, e.Message)));
@@ -39,7 +39,7 @@ public sealed class LogFileTests
     }
 
     [Fact]
-    public void AnOversizedLogIsMovedAsideWhenTheLogOpens()
+    public void An_oversized_log_is_moved_aside_when_the_log_opens()
     {
         string dir = Directory.CreateTempSubdirectory("rungway-log-").FullName;
         try

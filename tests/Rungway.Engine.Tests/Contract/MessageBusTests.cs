@@ -17,7 +17,7 @@ internal sealed class Receiver(string name, List<string> heard)
 public sealed class MessageBusTests
 {
     [Fact]
-    public void SendRunsEveryHandlerInTheOrderAddedAndAFreshDelegateRemovesTheAddedOne()
+    public void Send_runs_every_handler_in_the_order_added_and_a_fresh_delegate_removes_the_added_one()
     {
         using var world = new World();
         var heard = new List<string>();
@@ -40,7 +40,7 @@ public sealed class MessageBusTests
     }
 
     [Fact]
-    public void TheIntPayloadReachesEveryHandlerAndSendingWithNoHandlersDoesNothing()
+    public void The_int_payload_reaches_every_handler_and_sending_with_no_handlers_does_nothing()
     {
         using var world = new World();
         var heard = new List<string>();
@@ -57,7 +57,7 @@ public sealed class MessageBusTests
     }
 
     [Fact]
-    public void HandlersMaySendAddAndRemoveDuringASend()
+    public void Handlers_may_send_add_and_remove_during_a_send()
     {
         using var world = new World();
         var heard = new List<string>();
@@ -82,7 +82,7 @@ public sealed class MessageBusTests
     }
 
     [Fact]
-    public void AHandlerAddedTwiceRunsTwiceAndEachRemoveTakesOne()
+    public void A_handler_added_twice_runs_twice_and_each_remove_takes_one()
     {
         using var world = new World();
         var heard = new List<string>();
@@ -99,7 +99,7 @@ public sealed class MessageBusTests
     }
 
     [Fact]
-    public void ANewWorldStartsWithEmptyBuses()
+    public void A_new_world_starts_with_empty_buses()
     {
         var heard = new List<string>();
         using (new World())

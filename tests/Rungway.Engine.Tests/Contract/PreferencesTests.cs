@@ -21,7 +21,7 @@ public sealed class PreferencesTests : IDisposable
     private World NewWorld() => new(new WorldOptions { DataDirectory = _dir });
 
     [Fact]
-    public void SavedValuesSurviveANewWorldOnTheSameFolderAndNoTemporaryFileIsLeft()
+    public void Saved_values_survive_a_new_world_on_the_same_folder_and_no_temporary_file_is_left()
     {
         using (var world = NewWorld())
         {
@@ -46,7 +46,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSaveThrowsAndLeavesNoTemporaryFile()
+    public void A_failed_save_throws_and_leaves_no_temporary_file()
     {
         using var world = NewWorld();
         Directory.CreateDirectory(PrefsPath); // something the file cannot replace
@@ -57,7 +57,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void UnsavedValuesAreNotWritten()
+    public void Unsaved_values_are_not_written()
     {
         using (var world = NewWorld())
         {
@@ -75,7 +75,7 @@ public sealed class PreferencesTests : IDisposable
     [InlineData("[1, 2]")]
     [InlineData("{\"time_0\": \"fast\"}")]
     [InlineData("{\"time_0\": 1e999}")]
-    public void ADamagedFileIsSetAsideWithAWarningAndTheGameGoesOn(string content)
+    public void A_damaged_file_is_set_aside_with_a_warning_and_the_game_goes_on(string content)
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(PrefsPath, content);
@@ -97,7 +97,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void ASecondDamagedFileDoesNotOverwriteTheFirstOneSetAside()
+    public void A_second_damaged_file_does_not_overwrite_the_first_one_set_aside()
     {
         Directory.CreateDirectory(_dir);
         File.WriteAllText(PrefsPath, "first");
@@ -109,7 +109,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void NonFiniteValuesAreRefused()
+    public void Non_finite_values_are_refused()
     {
         using var world = NewWorld();
         Assert.Throws<ArgumentOutOfRangeException>(() => world.Preferences.SetFloat("time_0", float.NaN));
@@ -117,7 +117,7 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void LogLinesReachTheCaptureAndTheLogFileInTheDataFolder()
+    public void Log_lines_reach_the_capture_and_the_log_file_in_the_data_folder()
     {
         using (var world = NewWorld())
         {

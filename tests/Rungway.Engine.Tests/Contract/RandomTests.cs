@@ -16,7 +16,7 @@ public sealed class RandomTests
     }
 
     [Fact]
-    public void TheSameSeedRepeatsTheSequenceAndAnotherSeedDoesNot()
+    public void The_same_seed_repeats_the_sequence_and_another_seed_does_not()
     {
         var first = Draw(42);
         Assert.Equal(first, Draw(42));
@@ -25,7 +25,7 @@ public sealed class RandomTests
     }
 
     [Fact]
-    public void ReseedStartsTheSequenceAgain()
+    public void Reseed_starts_the_sequence_again()
     {
         using var world = new World(new WorldOptions { Seed = 7 });
         var a = Enumerable.Range(0, 5).Select(_ => world.Random.Range(0, 100)).ToList();

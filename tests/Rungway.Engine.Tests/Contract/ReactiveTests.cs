@@ -29,7 +29,7 @@ public sealed class ReactiveTests
     [InlineData(Moment.Update)]
     [InlineData(Moment.LateUpdate)]
     [InlineData(Moment.TweenCallback)]
-    public void AnObservableOfAOneFrameRoutineNotifiesOnceOneFrameLater(Moment moment)
+    public void An_observable_of_a_one_frame_routine_notifies_once_one_frame_later(Moment moment)
     {
         using var world = new World();
         var probe = new SceneObject("host").AddComponent<Probe>();
@@ -62,7 +62,7 @@ public sealed class ReactiveTests
     }
 
     [Fact]
-    public void DisposingTheSubscriptionStopsTheRoutine()
+    public void Disposing_the_subscription_stops_the_routine()
     {
         using var world = new World();
         var host = new SceneObject("host").AddComponent<Probe>();
@@ -79,7 +79,7 @@ public sealed class ReactiveTests
     [InlineData(Moment.BeforeFirstFrame)]
     [InlineData(Moment.Update)]
     [InlineData(Moment.LateUpdate)]
-    public void FrameProviderWorkStartsInTheFrameAfterItWasRegistered(Moment moment)
+    public void Frame_provider_work_starts_in_the_frame_after_it_was_registered(Moment moment)
     {
         using var world = new World();
         var probe = new SceneObject("host").AddComponent<Probe>();
@@ -115,7 +115,7 @@ public sealed class ReactiveTests
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
-    public void ATimerOfNFramesFiresNFramesAfterItsSubscription(int frames)
+    public void A_timer_of_n_frames_fires_n_frames_after_its_subscription(int frames)
     {
         using var world = new World();
         world.Step(Dt);

@@ -23,7 +23,7 @@ public sealed class RegistryTests
 
     [Theory]
     [MemberData(nameof(WaysToLeave))]
-    public void AComponentLeavesWhenItStopsRunningAndComesBackInItsPlace(string how)
+    public void A_component_leaves_when_it_stops_running_and_comes_back_in_its_place(string how)
     {
         using var world = new World();
         var registry = world.Registries.MeshRenderers;
@@ -76,7 +76,7 @@ public sealed class RegistryTests
     }
 
     [Fact]
-    public void MembersKeepCreationOrderWhateverTheOrderTheyJoinIn()
+    public void Members_keep_creation_order_whatever_the_order_they_join_in()
     {
         using var world = new World();
         var registry = world.Registries.Cameras;
@@ -115,7 +115,7 @@ public sealed class RegistryTests
     }
 
     [Fact]
-    public void ReadingToleratesLeavingButNotJoiningInTheMiddle()
+    public void Reading_tolerates_leaving_but_not_joining_in_the_middle()
     {
         using var world = new World();
         var registry = world.Registries.Lights;
@@ -146,7 +146,7 @@ public sealed class RegistryTests
     }
 
     [Fact]
-    public void ReadingAllocatesNothing()
+    public void Reading_allocates_nothing()
     {
         using var world = new World();
         for (int i = 0; i < 50; i++)

@@ -7,7 +7,7 @@ internal sealed class Marker : Component;
 public sealed class SearchTests
 {
     [Fact]
-    public void SearchesReturnActiveLiveObjectsInCreationOrderAcrossScenesAndParents()
+    public void Searches_return_active_live_objects_in_creation_order_across_scenes_and_parents()
     {
         using var world = new World();
         world.Scenes.Register("UI_Scene", w => new SceneObject("b3", w) { Tag = "StageBlock" }.AddComponent<Marker>());
@@ -41,7 +41,7 @@ public sealed class SearchTests
     }
 
     [Fact]
-    public void ChildLookupByPathAndIndexSkipsDestroyedChildren()
+    public void Child_lookup_by_path_and_index_skips_destroyed_children()
     {
         using var world = new World();
         var root = new SceneObject("root");

@@ -19,7 +19,7 @@ public sealed class TimeScaleTests
     }
 
     [Fact]
-    public void TimeScaleZeroFreezesScaledTimeTweensAndRoutinesWhileAnUnscaledDelayedCallFires()
+    public void Time_scale_zero_freezes_scaled_time_tweens_and_routines_while_an_unscaled_delayed_call_fires()
     {
         using var world = new World();
         var host = new SceneObject("host").AddComponent<Host>();
@@ -51,7 +51,7 @@ public sealed class TimeScaleTests
     }
 
     [Fact]
-    public void HalfTimeScaleHalvesScaledTime()
+    public void Half_time_scale_halves_scaled_time()
     {
         using var world = new World();
         world.Clock.TimeScale = 0.5f;
@@ -63,7 +63,7 @@ public sealed class TimeScaleTests
     }
 
     [Fact]
-    public void ATimedWaitResumesInTheFirstFrameItsTimeHasPassed()
+    public void A_timed_wait_resumes_in_the_first_frame_its_time_has_passed()
     {
         using var world = new World();
         var host = new SceneObject("host").AddComponent<Host>();
@@ -76,7 +76,7 @@ public sealed class TimeScaleTests
     }
 
     [Fact]
-    public void RoutinesEndWithTheirHostAndCanBeStopped()
+    public void Routines_end_with_their_host_and_can_be_stopped()
     {
         using var world = new World();
         var host = new SceneObject("host").AddComponent<Host>();
@@ -105,7 +105,7 @@ public sealed class TimeScaleTests
     }
 
     [Fact]
-    public void AnHourOfSixtiethsAddsUpToAnHourOnBothClocks()
+    public void An_hour_of_sixtieths_adds_up_to_an_hour_on_both_clocks()
     {
         using var world = new World();
         world.Run(60 * 60 * 60, 1f / 60f);

@@ -20,7 +20,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void SetParentKeepingTheWorldPoseMovesTheLocalValues()
+    public void Set_parent_keeping_the_world_pose_moves_the_local_values()
     {
         using var world = new World();
         var (parent, child) = TurnedParentAndChild();
@@ -38,7 +38,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void SetParentKeepingTheLocalValuesMovesTheWorldPose()
+    public void Set_parent_keeping_the_local_values_moves_the_world_pose()
     {
         using var world = new World();
         var (parent, child) = TurnedParentAndChild();
@@ -56,7 +56,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void AnObjectCannotBeParentedUnderItsOwnDescendant()
+    public void An_object_cannot_be_parented_under_its_own_descendant()
     {
         using var world = new World();
         var a = new SceneObject("a");
@@ -66,7 +66,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void ParentingUnderAnInactiveObjectDisablesAndMovingOutEnablesAgain()
+    public void Parenting_under_an_inactive_object_disables_and_moving_out_enables_again()
     {
         using var world = new World();
         var log = world.Statics<HookLog>();
@@ -83,7 +83,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void ComponentsInChildrenComeDepthFirstAndSkipInactiveObjectsUnlessAsked()
+    public void Components_in_children_come_depth_first_and_skip_inactive_objects_unless_asked()
     {
         using var world = new World();
         var root = new SceneObject("root");

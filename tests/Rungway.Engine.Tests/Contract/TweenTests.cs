@@ -19,7 +19,7 @@ public sealed class TweenTests
     [InlineData(Ease.InQuad, 0.5f, 0.25f)]
     [InlineData(Ease.OutQuad, -1f, 0f)]
     [InlineData(Ease.InOutQuad, 2f, 1f)]
-    public void EasesHaveTheirKnownValues(Ease ease, float t, float expected) =>
+    public void Eases_have_their_known_values(Ease ease, float t, float expected) =>
         Assert.Equal(expected, EaseCurves.Evaluate(ease, t), 5);
 
     [Theory]
@@ -29,14 +29,14 @@ public sealed class TweenTests
     [InlineData(Ease.InOutQuad)]
     [InlineData(Ease.OutCubic)]
     [InlineData(Ease.OutBack)]
-    public void EveryEaseStartsAt0AndEndsAt1(Ease ease)
+    public void Every_ease_starts_at_0_and_ends_at_1(Ease ease)
     {
         Assert.Equal(0f, EaseCurves.Evaluate(ease, 0f), 5);
         Assert.Equal(1f, EaseCurves.Evaluate(ease, 1f), 5);
     }
 
     [Fact]
-    public void AMoveWithDelayStartsFromWhereTheObjectIsWhenItBeginsAndEndsExactlyOnTarget()
+    public void A_move_with_delay_starts_from_where_the_object_is_when_it_begins_and_ends_exactly_on_target()
     {
         using var world = new World();
         var t = new SceneObject("o").Transform;
@@ -58,7 +58,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void AFinishedMoveTakenBackInItsOwnCompletionRunsAsANewOneAndAnActiveOneIsNotTaken()
+    public void A_finished_move_taken_back_in_its_own_completion_runs_as_a_new_one_and_an_active_one_is_not_taken()
     {
         using var world = new World();
         var t = new SceneObject("walker").Transform;
@@ -96,7 +96,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void KillStopsWithoutCompletionAndKillWithCompleteJumpsToTheEnd()
+    public void Kill_stops_without_completion_and_kill_with_complete_jumps_to_the_end()
     {
         using var world = new World();
         var a = new SceneObject("a").Transform;
@@ -116,7 +116,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void ALinkedTweenOrDelayedCallDiesWithItsObjectWithoutCompleting()
+    public void A_linked_tween_or_delayed_call_dies_with_its_object_without_completing()
     {
         using var world = new World();
         var moved = new SceneObject("moved").Transform;
@@ -141,7 +141,7 @@ public sealed class TweenTests
     [InlineData(10f, 350f, 0f)]
     [InlineData(0f, 270f, 315f)]
     [InlineData(90f, 180f, 135f)]
-    public void RotationTurnsTheShortestWay(float fromYaw, float toYaw, float halfWayYaw)
+    public void Rotation_turns_the_shortest_way(float fromYaw, float toYaw, float halfWayYaw)
     {
         using var world = new World();
         var t = new SceneObject("o").Transform;
@@ -156,7 +156,7 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void KillTweensOfStopsOnlyTheTweensOfThatTarget()
+    public void Kill_tweens_of_stops_only_the_tweens_of_that_target()
     {
         using var world = new World();
         var a = new SceneObject("a").Transform;

@@ -34,7 +34,7 @@ public sealed class PickingTests
     }
 
     [Fact]
-    public void PressAndReleaseReachTheObjectUnderThePointer()
+    public void Press_and_release_reach_the_object_under_the_pointer()
     {
         var (world, cube) = Scene();
         using var _ = world;
@@ -48,7 +48,7 @@ public sealed class PickingTests
     }
 
     [Fact]
-    public void NearestOfCollidersAndPickVolumesWinsAndTriggersAreSkipped()
+    public void Nearest_of_colliders_and_pick_volumes_wins_and_triggers_are_skipped()
     {
         var (world, cube) = Scene();
         using var _ = world;
@@ -76,7 +76,7 @@ public sealed class PickingTests
     [InlineData(2f, 0f, true)]
     [InlineData(-2f, 0f, false)]
     [InlineData(0f, 2f, null)]
-    public void ScreenSidesMatchTheWorldAxes(float x, float y, bool? right)
+    public void Screen_sides_match_the_world_axes(float x, float y, bool? right)
     {
         var (world, cube) = Scene();
         using var _ = world;
@@ -93,7 +93,7 @@ public sealed class PickingTests
     }
 
     [Fact]
-    public void RayTestsFollowRotatedAndScaledShapes()
+    public void Ray_tests_follow_rotated_and_scaled_shapes()
     {
         using var world = new World();
         var board = new SceneObject("Board");
@@ -126,7 +126,7 @@ public sealed class PickingTests
     }
 
     [Fact]
-    public void NoCameraOrEmptyViewportPicksNothing()
+    public void No_camera_or_empty_viewport_picks_nothing()
     {
         var (world, cube) = Scene();
         using var _ = world;
@@ -153,7 +153,7 @@ public sealed class PointerFeedTests
     }
 
     [Fact]
-    public void PolledButtonEdgesAndThePrimaryTouchBecomePressAndRelease()
+    public void Polled_button_edges_and_the_primary_touch_become_press_and_release()
     {
         using var world = new World();
         var target = new SceneObject("Target");
@@ -180,7 +180,7 @@ public sealed class PointerFeedTests
     }
 
     [Fact]
-    public void APressOutsideTheViewIsNotTaken()
+    public void A_press_outside_the_view_is_not_taken()
     {
         using var world = new World();
         world.Input.ViewportSize = new Vector2(100f, 100f);
@@ -207,7 +207,7 @@ public sealed class PointerFeedTests
     }
 
     [Fact]
-    public void TheMouseClickATouchMakesIsIgnoredAndAVanishedFingerIsReleased()
+    public void The_mouse_click_a_touch_makes_is_ignored_and_a_vanished_finger_is_released()
     {
         using var world = new World();
         var target = new SceneObject("Target");

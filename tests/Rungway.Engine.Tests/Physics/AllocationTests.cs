@@ -8,7 +8,7 @@ namespace Rungway.Engine.Tests.Physics;
 public sealed class AllocationTests
 {
     [Fact]
-    public void FixedStepsAllocateNothingOnceWarm()
+    public void Fixed_steps_allocate_nothing_once_warm()
     {
         using var world = new World();
         world.Physics.AllowSleeping = false;

@@ -34,7 +34,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void ChainReleasedFromKinematicSwingsDownOnItsHinges()
+    public void Chain_released_from_kinematic_swings_down_on_its_hinges()
     {
         using var world = new World();
         var parts = Chain(6, kinematic: true);
@@ -60,7 +60,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void HingeMotorSwitchedOnLaterTurnsItsBody()
+    public void Hinge_motor_switched_on_later_turns_its_body()
     {
         using var world = new World();
         var lid = new SceneObject("Lid");
@@ -95,7 +95,7 @@ public sealed class BodyTests
     [Theory]
     [InlineData(90f, 30f)]
     [InlineData(-90f, -10f)]
-    public void HingeLimitsStopTheMotor(float targetVelocity, float expectedAngle)
+    public void Hinge_limits_stop_the_motor(float targetVelocity, float expectedAngle)
     {
         using var world = new World();
         var lid = new SceneObject("Lid");
@@ -115,7 +115,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void FreezeAllHoldsABodyStillAndClearingItReleases()
+    public void Freeze_all_holds_a_body_still_and_clearing_it_releases()
     {
         using var world = new World();
         var ball = new SceneObject("Ball");
@@ -138,7 +138,7 @@ public sealed class BodyTests
     [Theory]
     [InlineData(RigidbodyConstraints.FreezePositionX, 0)]
     [InlineData(RigidbodyConstraints.FreezePositionZ, 2)]
-    public void FrozenPositionAxisKeepsItsCoordinate(RigidbodyConstraints constraints, int axis)
+    public void Frozen_position_axis_keeps_its_coordinate(RigidbodyConstraints constraints, int axis)
     {
         using var world = new World();
         var ball = new SceneObject("Ball");
@@ -165,7 +165,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void TimeScaleZeroHoldsEverythingStill()
+    public void Time_scale_zero_holds_everything_still()
     {
         using var world = new World();
         Cube("Ground", Vector3.Zero);
@@ -193,7 +193,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void KinematicBodyFollowsItsTransformAndPushesADynamicBody()
+    public void Kinematic_body_follows_its_transform_and_pushes_a_dynamic_body()
     {
         using var world = new World();
         var pusher = Box("Pusher", new Vector3(-2f, 0.5f, 0f), Vector3.One, kinematic: true);
@@ -210,7 +210,7 @@ public sealed class BodyTests
     }
 
     [Fact]
-    public void DynamicBodyUnderAParentWritesItsWorldPose()
+    public void Dynamic_body_under_a_parent_writes_its_world_pose()
     {
         using var world = new World();
         var parent = new SceneObject("Parent");

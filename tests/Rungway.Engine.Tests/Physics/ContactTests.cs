@@ -8,7 +8,7 @@ namespace Rungway.Engine.Tests.Physics;
 public sealed class ContactTests
 {
     [Fact]
-    public void DroppedBoxRaisesOneCollisionEnterOnEachSide()
+    public void Dropped_box_raises_one_collision_enter_on_each_side()
     {
         using var world = new World();
         var ground = Cube("Ground", Vector3.Zero);
@@ -29,7 +29,7 @@ public sealed class ContactTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ABoxSetToPassThroughTheGroundFallsThroughItAndTheSettingCanBeUndone(bool undo)
+    public void A_box_set_to_pass_through_the_ground_falls_through_it_and_the_setting_can_be_undone(bool undo)
     {
         using var world = new World();
         var ground = Cube("Ground", Vector3.Zero);
@@ -48,7 +48,7 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void ContactReachesTheBodysObjectFromAChildCollider()
+    public void Contact_reaches_the_bodys_object_from_a_child_collider()
     {
         using var world = new World();
         Cube("Ground", Vector3.Zero, new Vector3(4f, 1f, 4f));
@@ -71,7 +71,7 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void ColliderMovedUnderABodyBecomesPartOfIt()
+    public void Collider_moved_under_a_body_becomes_part_of_it()
     {
         using var world = new World();
         var body = new SceneObject("Body");
@@ -90,7 +90,7 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void TippedThinBoxFallsOntoTheSecondCube()
+    public void Tipped_thin_box_falls_onto_the_second_cube()
     {
         using var world = new World();
         Cube("Start", Vector3.Zero);
@@ -121,7 +121,7 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void TriggerReportsAnEnteringBodyWithoutPushingIt()
+    public void Trigger_reports_an_entering_body_without_pushing_it()
     {
         using var world = new World();
         var area = Cube("Area", new Vector3(0f, 0f, 0f), new Vector3(2f));
@@ -143,7 +143,7 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void KinematicTriggerSeesKinematicAndStaticColliders()
+    public void Kinematic_trigger_sees_kinematic_and_static_colliders()
     {
         using var world = new World();
         // A walking character: kinematic body with a trigger capsule, moved by its transform.
@@ -171,7 +171,7 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void TriggersReportNothingBetweenCollidersWithoutRigidBodiesOrWithinOneBody()
+    public void Triggers_report_nothing_between_colliders_without_rigid_bodies_or_within_one_body()
     {
         using var world = new World();
         var area = Cube("Area", Vector3.Zero, new Vector3(3f));
@@ -191,7 +191,7 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void LayersTheTableKeepsApartNeverMeet()
+    public void Layers_the_table_keeps_apart_never_meet()
     {
         using var world = new World();
         int cast = world.Layers.NameToLayer("Cast");
@@ -212,7 +212,7 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void ChangingTheTableOrALayerTakesEffectForPairsAlreadyOverlapping()
+    public void Changing_the_table_or_a_layer_takes_effect_for_pairs_already_overlapping()
     {
         using var world = new World();
         int cast = world.Layers.NameToLayer("Cast");
@@ -237,7 +237,7 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void DestroyingAnObjectRemovesItsBodiesShapesAndJoints()
+    public void Destroying_an_object_removes_its_bodies_shapes_and_joints()
     {
         using var world = new World();
         Cube("Ground", Vector3.Zero);
@@ -270,7 +270,7 @@ public sealed class ContactTests
     }
 
     [Fact]
-    public void DisabledColliderLeavesAndReturns()
+    public void Disabled_collider_leaves_and_returns()
     {
         using var world = new World();
         var ground = Cube("Ground", Vector3.Zero);

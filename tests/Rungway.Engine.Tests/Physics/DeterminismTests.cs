@@ -87,7 +87,7 @@ public sealed class DeterminismTests
     }
 
     [Fact]
-    public void SameSceneTwiceGivesBitIdenticalPoses()
+    public void Same_scene_twice_gives_bit_identical_poses()
     {
         var first = RunAndHash(300);
         var second = RunAndHash(300);

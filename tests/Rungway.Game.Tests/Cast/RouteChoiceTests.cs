@@ -24,11 +24,12 @@ public sealed class RouteChoiceTests
         stage.Start();
 
         Assert.Same(cast.routeNodes, cast.seikaiRoots);
-        Assert.True(cast.seikaiRoots.Count >= 3);
+        // S-A-G, S-A-N2-N3-G, S-N1-N2-A-G and S-N1-N2-N3-G.
+        Assert.Equal(4, cast.seikaiRoots.Count);
         Assert.Same(n1, cast.seikaiRoots[0][1].objNode);
         Assert.Equal([s, a, g], cast.objRoute);
         Assert.Equal(3, cast.seikaiRoots[cast.currentRouteIndex].Count);
-        Assert.Contains("seikaiRoots数 = " + cast.seikaiRoots.Count, stage.Info);
+        Assert.Contains("seikaiRoots数 = 4", stage.Info);
         Assert.True(cast.isAlive && cast.moveFlg);
         Assert.Equal(1, cast.routeCnt);
         Assert.Equal(-1, cast.targetRouteIndex);

@@ -46,7 +46,7 @@ public sealed class CommonDefinitionsTests
 
     [Theory]
     [MemberData(nameof(FixedValues))]
-    public void EnumerationsKeepTheirStoredValues(Enum value, int expected)
+    public void Enumerations_keep_their_stored_values(Enum value, int expected)
     {
         Assert.Equal(typeof(int), Enum.GetUnderlyingType(value.GetType()));
         Assert.Equal(expected, Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture));
@@ -59,8 +59,8 @@ public sealed class CommonDefinitionsTests
     [InlineData(typeof(Common.NEWS_BOUNCE_DIRECTION), 4)]
     [InlineData(typeof(Common.TITLE_EFFECT_BLOCK_TYPE), 6)]
     [InlineData(typeof(Common.EFFECTS), 1)]
-    public void EnumerationsHoldNoOtherNames(Type type, int names) => Assert.Equal(names, Enum.GetNames(type).Length);
+    public void Enumerations_hold_no_other_names(Type type, int names) => Assert.Equal(names, Enum.GetNames(type).Length);
 
     [Fact]
-    public void TheStageScaleIsTwenty() => Assert.Equal(20, Common.DEFINE.STAGE_SCALE);
+    public void The_stage_scale_is_twenty() => Assert.Equal(20, Common.DEFINE.STAGE_SCALE);
 }

@@ -26,7 +26,7 @@ public sealed class FrameHooks : Component
 public sealed class DelayMethodTests
 {
     [Fact]
-    public void TheTimedWaitRunsItsCallbackOnceAfterHalfASecondOfScaledTime()
+    public void The_timed_wait_runs_its_callback_once_after_half_a_second_of_scaled_time()
     {
         using var world = new World();
         var common = new SceneObject("Common").AddComponent<Common>();
@@ -41,7 +41,7 @@ public sealed class DelayMethodTests
     }
 
     [Fact]
-    public void TheTimedWaitAtSixtyFramesASecondEndsWithinAFrameOfHalfASecond()
+    public void The_timed_wait_at_sixty_frames_a_second_ends_within_a_frame_of_half_a_second()
     {
         using var world = new World();
         var common = new SceneObject("Common").AddComponent<Common>();
@@ -55,7 +55,7 @@ public sealed class DelayMethodTests
     }
 
     [Fact]
-    public void TheTimedWaitStandsStillWhileTheTimeScaleIsZero()
+    public void The_timed_wait_stands_still_while_the_time_scale_is_zero()
     {
         using var world = new World();
         var common = new SceneObject("Common").AddComponent<Common>();
@@ -73,7 +73,7 @@ public sealed class DelayMethodTests
     }
 
     [Fact]
-    public void TheOneFrameWaitWithACallbackRunsItInTheNextFrame()
+    public void The_one_frame_wait_with_a_callback_runs_it_in_the_next_frame()
     {
         using var world = new World();
         var common = new SceneObject("Common").AddComponent<Common>();
@@ -102,7 +102,7 @@ public sealed class DelayMethodTests
     [InlineData(Moment.LateUpdate)]
     [InlineData(Moment.RoutineStep)]
     [InlineData(Moment.MessageHandler)]
-    public void ACallbackSubscribedThroughTheArgumentlessWaitNeverRunsInTheSubscribingFrame(Moment moment)
+    public void A_callback_subscribed_through_the_argumentless_wait_never_runs_in_the_subscribing_frame(Moment moment)
     {
         using var world = new World();
         var hooks = new SceneObject("host").AddComponent<FrameHooks>();
@@ -139,7 +139,7 @@ public sealed class DelayMethodTests
     }
 
     [Fact]
-    public void OneFrameAfterDestroyingAStageItIsGoneWhenTheNextOneIsMade()
+    public void One_frame_after_destroying_a_stage_it_is_gone_when_the_next_one_is_made()
     {
         using var world = new World();
         var host = new SceneObject("MainCtrl").AddComponent<FrameHooks>();
@@ -164,7 +164,7 @@ public sealed class DelayMethodTests
     }
 
     [Fact]
-    public void TheWaitingRoutinesCannotBeRestartedAndDisposingThemDoesNothing()
+    public void The_waiting_routines_cannot_be_restarted_and_disposing_them_does_nothing()
     {
         using var world = new World();
         var common = new SceneObject("Common").AddComponent<Common>();

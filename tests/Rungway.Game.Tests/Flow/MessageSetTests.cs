@@ -34,7 +34,7 @@ public sealed class SelectStageListener : Component
 public sealed class MessageSetTests
 {
     [Fact]
-    public void StageClearReachesBothHandlersWithinOneSendInTheOrderTheReceiversWereEnabled()
+    public void Stage_clear_reaches_both_handlers_within_one_send_in_the_order_the_receivers_were_enabled()
     {
         using var world = new World();
         var heard = world.Statics<Heard>().Lines;
@@ -48,7 +48,7 @@ public sealed class MessageSetTests
     }
 
     [Fact]
-    public void ADisabledReceiverIgnoresMessagesAndEnablingItAgainSubscribesItOnce()
+    public void A_disabled_receiver_ignores_messages_and_enabling_it_again_subscribes_it_once()
     {
         using var world = new World();
         var heard = world.Statics<Heard>().Lines;
@@ -79,7 +79,7 @@ public sealed class MessageSetTests
     }
 
     [Fact]
-    public void SelectStageCarriesTheStageNumberToEveryHandler()
+    public void Select_stage_carries_the_stage_number_to_every_handler()
     {
         using var world = new World();
         new SceneObject("MainCtrl").AddComponent<SelectStageListener>();
@@ -111,7 +111,7 @@ public sealed class MessageSetTests
 
     [Theory]
     [MemberData(nameof(PayloadFree))]
-    public void EachMessageTypeHasABusOfItsOwn(string name)
+    public void Each_message_type_has_a_bus_of_its_own(string name)
     {
         using var world = new World();
         var heard = new List<string>();

@@ -29,7 +29,7 @@ public sealed class SceneSingletonTests
     private const string Missing = "Solo をアタッチしているGameObjectはありません";
 
     [Fact]
-    public void OfTwoOnOneSceneTheFirstStaysAndTheOtherLosesOnlyItsComponent()
+    public void Of_two_on_one_scene_the_first_stays_and_the_other_loses_only_its_component()
     {
         using var world = new World();
         var first = new SceneObject("first").AddComponent<Solo>();
@@ -49,7 +49,7 @@ public sealed class SceneSingletonTests
     }
 
     [Fact]
-    public void ReadingInstanceBeforeTheSingletonsOwnCreationStepFindsAndKeepsIt()
+    public void Reading_instance_before_the_singletons_own_creation_step_finds_and_keeps_it()
     {
         using var world = new World();
         SoloReader reader;
@@ -70,7 +70,7 @@ public sealed class SceneSingletonTests
     }
 
     [Fact]
-    public void WithNoSingletonInstanceLogsTheMissingLineAndReturnsNull()
+    public void With_no_singleton_instance_logs_the_missing_line_and_returns_null()
     {
         using var world = new World();
         var inactive = new SceneObject("inactive");
@@ -83,7 +83,7 @@ public sealed class SceneSingletonTests
     }
 
     [Fact]
-    public void FindAsksQuietlyAndFindsAndKeepsWhatInstanceWould()
+    public void Find_asks_quietly_and_finds_and_keeps_what_instance_would()
     {
         using var world = new World();
         Assert.Null(Solo.Find());
@@ -109,7 +109,7 @@ public sealed class SceneSingletonTests
     }
 
     [Fact]
-    public void ADestroyedInstanceCountsAsEmptyAndTheNextOneTakesItsPlace()
+    public void A_destroyed_instance_counts_as_empty_and_the_next_one_takes_its_place()
     {
         using var world = new World();
         var first = new SceneObject("first").AddComponent<Solo>();
@@ -125,7 +125,7 @@ public sealed class SceneSingletonTests
     }
 
     [Fact]
-    public void EachWorldHasItsOwnInstance()
+    public void Each_world_has_its_own_instance()
     {
         Solo old;
         using (new World())

@@ -25,7 +25,21 @@ public sealed class SolutionFileTests
         Assert.StartsWith("# written back\n0.00 tap Edge hard 0 EAST\n", solution.Format("written back"), StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_tap_whose_moment_is_part_of_the_puzzle_is_marked_timed_and_written_back_so()
+    {
+        var solution = Solution.Parse("2.40 tap Gate hard 0 SOUTH timed\n3 tap Start rope 1 timed # catch it\n4 tap Edge hard 0 EAST", "t.solution");
+
+        Assert.Equal([true, true, false], solution.Taps.Select(t => t.Timed));
+        Assert.Equal(Common.NEWS.SOUTH, solution.Taps[0].Way);
+        Assert.Equal("2.40 tap Gate hard 0 SOUTH timed\n3.00 tap Start rope 1 timed\n4.00 tap Edge hard 0 EAST\n", solution.Format());
+        Assert.Equal(solution.Taps, Solution.Parse(solution.Format(), "again.solution").Taps);
+    }
+
     [Theory]
+    [InlineData("1 tap Edge hard 0 timed", 1, "names the way its arrow points")]
+    [InlineData("1 tap Edge hard 0 EAST timed timed", 1, "expected \"SECONDS tap BLOCK")]
+    [InlineData("1 tap Start rope 0 SOUTH timed", 1, "a rope ladder tap names no way")]
     [InlineData("0 tap Edge hard 0 EAST\ntap Edge hard 0 EAST", 2, "expected \"SECONDS tap BLOCK")]
     [InlineData("soon tap Edge hard 0 EAST", 1, "\"soon\" is not a time")]
     [InlineData("-1 tap Edge hard 0 EAST", 1, "is not a time")]
