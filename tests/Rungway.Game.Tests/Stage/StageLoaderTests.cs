@@ -477,7 +477,7 @@ public sealed class StageLoaderTests
     {
         var set = new StageLoader().LoadAll();
 
-        Assert.Equal(6, set.Stages.Count);
+        Assert.Equal(18, set.Stages.Count);
         foreach (var template in set.Stages.Prepend(set.Title))
         {
             using var world = new World();
