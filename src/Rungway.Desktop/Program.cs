@@ -12,7 +12,11 @@ namespace Rungway.Desktop;
 public static class Program
 {
     /// <summary>Runs the game; returns the process exit code.</summary>
-    public static int Main(string[] args) => HostCommandLine.Run(args, Run);
+    public static int Main(string[] args)
+    {
+        NativeArenas.Limit();
+        return HostCommandLine.Run(args, Run);
+    }
 
     private static int Run(HostOptions options)
     {
@@ -34,11 +38,11 @@ public static class Program
             return StageTools.Replay(options.StagesFolder, number, solution, Console.Out, Console.Error);
         }
 
-        string? noProfile = options.Headless ? null : StartupProfile.Start(options.DataDirectory);
+        string? noProfile = options.Headless || options.DataReadOnly ? null : StartupProfile.Start(options.DataDirectory);
         // The stage files are read on another thread while the world is made; a fault in them
         // still stops the run before any window opens.
         var stagesRead = Task.Run(() => GameContent.StagesOf(options.StagesFolder));
-        using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, LogToConsole = true, ConsoleFilter = options.ConsoleLog, LogHeader = BuildInfo.LogHeader });
+        using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, DataReadOnly = options.DataReadOnly, LogToConsole = true, ConsoleFilter = options.ConsoleLog, LogHeader = BuildInfo.LogHeader });
         if (noProfile is not null)
         {
             world.Log.Write(LogLevel.Warning, noProfile);
@@ -59,6 +63,7 @@ public static class Program
         using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, onStop);
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, onStop);
         using var onHangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, onStop);
+        int code;
         try
         {
             if (options.Headless)
@@ -68,19 +73,20 @@ public static class Program
                 WatchReplay(session, options, stages);
                 using var silent = HostAudio.Open(world, options);
                 HeadlessHost.Run(world, options.Frames, Console.Out, stop.Token, silent);
-                return HostCommandLine.Success;
+                code = HostCommandLine.Success;
             }
-            using var audio = HostAudio.Open(world, options);
-            return RunWindow(world, new HostScreen(), options, stagesRead, audio, h => window = h);
+            else
+            {
+                using var audio = HostAudio.Open(world, options);
+                code = RunWindow(world, new HostScreen(), options, stagesRead, audio, h => window = h);
+            }
         }
         catch (Exception e)
         {
-            return Stopped(world, e);
+            code = Stopped(world, e);
         }
-        finally
-        {
-            SavePreferences(world);
-        }
+        // A run that lost what it changed did not succeed.
+        return SavePreferences(world) || code != HostCommandLine.Success ? code : HostCommandLine.Failure;
     }
 
     // A replayed solution prints how its play ended, naming its stage from the stages read.
@@ -107,7 +113,7 @@ public static class Program
                 return HostCommandLine.UsageError;
             case NoDisplayException noDisplay:
                 world.Log.Write(LogLevel.Error, $"rungway: could not open a window: {noDisplay.Message}");
-                Console.Error.WriteLine("rungway: start it on a desktop (with DISPLAY or WAYLAND_DISPLAY set), or use --headless.");
+                Console.Error.WriteLine(DisplayAdvice(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")));
                 return HostCommandLine.Failure;
             default:
                 world.Log.Write(LogLevel.Error, $"Rungway stopped after an error: {error}");
@@ -115,6 +121,12 @@ public static class Program
                 return HostCommandLine.Failure;
         }
     }
+
+    // What to do without a window: set a display when none is named, or mend the one named.
+    internal static string DisplayAdvice(string? display, string? wayland) =>
+        string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland)
+            ? "rungway: start it on a desktop (with DISPLAY or WAYLAND_DISPLAY set), or use --headless."
+            : $"rungway: no display answers at {(string.IsNullOrEmpty(wayland) ? $"DISPLAY={display}" : $"WAYLAND_DISPLAY={wayland}")}; check that its server runs and may be used from here, or use --headless.";
 
     private static int RunWindow(World world, HostScreen screen, HostOptions options, Task<StageSet> stagesRead, IAudioOutput audio, Action<WindowHost> started)
     {
@@ -156,18 +168,21 @@ public static class Program
 
     // What the game changed but did not save yet (a record whose save failed, a setting) is
     // written on the way out, even after an error; if that fails too, it is lost, and said so.
-    private static void SavePreferences(World world)
+    // False when something is lost. A data folder that may only be read was told of at the start.
+    private static bool SavePreferences(World world)
     {
         try
         {
-            if (world.Preferences.IsDirty)
+            if (world.Preferences.IsDirty && !world.Preferences.IsReadOnly)
             {
                 world.Preferences.Save();
             }
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             world.Log.Write(LogLevel.Error, $"Could not save the preferences as the game ends ({e.Message}); what changed in this run is lost.");
+            return false;
         }
     }
 }

@@ -19,13 +19,13 @@ public class HeadlessGame : IDisposable
     /// <summary>
     /// Builds the game scene; nothing runs until the first step. Without <paramref name="withUi"/>
     /// the UI scene is an empty one. Without <paramref name="dataFolder"/> a fresh folder is made
-    /// and removed again on dispose.
+    /// and removed again on dispose. With <paramref name="dataReadOnly"/> the folder is only read.
     /// </summary>
-    public HeadlessGame(GameSceneContent? content = null, bool withUi = true, string? dataFolder = null)
+    public HeadlessGame(GameSceneContent? content = null, bool withUi = true, string? dataFolder = null, bool dataReadOnly = false)
     {
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "rungway-game-" + Guid.NewGuid().ToString("N"));
-        World = new World(new WorldOptions { DataDirectory = DataFolder });
+        World = new World(new WorldOptions { DataDirectory = DataFolder, DataReadOnly = dataReadOnly });
         if (!withUi)
         {
             World.Scenes.Register(MainCtrl.UiSceneName, static _ => { });

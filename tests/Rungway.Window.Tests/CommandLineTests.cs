@@ -105,19 +105,22 @@ public sealed class CommandLineTests
         Assert.True(File.Exists(Path.Combine(temp.Path, "rungway", "rungway.log")), "no log file under $XDG_DATA_HOME/rungway");
     }
 
-    [Fact]
-    public async Task The_window_fails_clearly_without_a_display()
+    [Theory]
+    [InlineData(null, "with DISPLAY or WAYLAND_DISPLAY set")]
+    [InlineData(":987", "no display answers at DISPLAY=:987")]
+    public async Task The_window_fails_clearly_without_a_display(string? display, string advice)
     {
         using var temp = new TempFolder();
 
         // SDL falls back to drawing off screen when it finds no display at all; asking for X11
         // makes the missing display an error, as on a desktop whose display has gone.
-        var environment = new Dictionary<string, string?>(s_noDisplay) { ["SDL_VIDEODRIVER"] = "x11" };
+        var environment = new Dictionary<string, string?>(s_noDisplay) { ["SDL_VIDEODRIVER"] = "x11", ["DISPLAY"] = display };
 
         var result = await HostProcess.RunAsync(["--frames", "1", "--data-dir", temp.Path], environment);
 
         Assert.True(result.ExitCode == 1, result.ToString());
         Assert.Contains("could not open a window", result.Error, StringComparison.Ordinal);
+        Assert.Contains(advice, result.Error, StringComparison.Ordinal);
         Assert.Contains("--headless", result.Error, StringComparison.Ordinal);
     }
 

@@ -95,15 +95,22 @@ public sealed class WindowTests
     [InlineData("pipe")]
     [InlineData("folder")]
     [InlineData("damaged")]
-    public async Task A_start_up_profile_that_is_a_pipe_a_folder_or_damaged_does_not_stop_the_game(string kind)
+    [InlineData("a link outside")]
+    public async Task A_start_up_profile_that_is_a_pipe_a_folder_damaged_or_a_link_does_not_stop_the_game_nor_lead_it_outside(string kind)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No display: DISPLAY is not set. Run the tests under xvfb-run to include the window tests.");
-        Skip.If(kind == "pipe" && !OperatingSystem.IsLinux(), "pipes are made with mkfifo");
+        Skip.If(kind is "pipe" or "a link outside" && !OperatingSystem.IsLinux(), "pipes are made with mkfifo");
         using var temp = new TempFolder();
+        using var outside = new TempFolder();
         var profile = Path.Combine(temp.Path, Desktop.Hosting.StartupProfile.FileName);
+        var outsideFile = Path.Combine(outside.Path, "not-the-games.txt");
         switch (kind)
         {
+            case "a link outside":
+                File.WriteAllText(outsideFile, "mine");
+                File.CreateSymbolicLink(profile, outsideFile);
+                break;
             case "pipe":
                 using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [profile]))
                 {
@@ -124,7 +131,13 @@ public sealed class WindowTests
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("Showed 2 frames", result.Output, StringComparison.Ordinal);
-        if (kind != "damaged")
+        if (kind == "a link outside")
+        {
+            // The runtime writes the profile where the link stood, never through it.
+            Assert.Equal("mine", File.ReadAllText(outsideFile));
+            Assert.Null(new FileInfo(profile).LinkTarget);
+        }
+        else if (kind != "damaged")
         {
             Assert.Contains("the game starts without it", result.Error, StringComparison.Ordinal);
         }

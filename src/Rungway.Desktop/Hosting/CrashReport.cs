@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
+using Rungway.Engine.Storage;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -39,15 +40,7 @@ public static partial class CrashReport
         try
         {
             var path = FreePath(folder, when);
-            var temp = path + ".tmp";
-            using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(file, new UTF8Encoding(false)))
-            {
-                writer.Write(Text(world, error, when));
-                writer.Flush();
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path);
+            SafeReplace.WriteAllBytes(path, new UTF8Encoding(false).GetBytes(Text(world, error, when)), overwrite: false);
             world.Log.Write(LogLevel.Info, $"Crash report written: {Path.GetFileName(path)}");
             console.WriteLine($"rungway: the game stopped on an unexpected error; a crash report to send with a word on what happened is in {path}");
             return path;
@@ -141,7 +134,7 @@ public static partial class CrashReport
     {
         var stem = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"crash-{time.ToUniversalTime():yyyyMMdd-HHmmss}"));
         var path = stem + ".txt";
-        for (int n = 2; File.Exists(path) || File.Exists(path + ".tmp"); n++)
+        for (int n = 2; File.Exists(path) || SafeReplace.IsLink(path) || File.Exists(SafeReplace.TemporaryOf(path)); n++)
         {
             path = string.Create(CultureInfo.InvariantCulture, $"{stem}-{n}.txt");
         }

@@ -240,10 +240,14 @@ public static class HostCommandLine
             string? shotPath = shot is null ? null : CheckFile("--screenshot", shot, problems);
             string? capture = result.GetValue(audioCapture);
             string? capturePath = capture is null ? null : CheckFile("--audio-capture", capture, problems);
-            // Without --data-dir the folder comes from the environment, and a problem with it is told as such.
-            string? dataPath = result.GetValue(dataDir) is { } givenFolder
-                ? CheckFolder("--data-dir", givenFolder, problems)
-                : CheckFolder(DataFolders.DefaultSource(), DataFolders.DefaultDataDirectory(), problems, " (give another one with --data-dir)");
+            // Without --data-dir the folder comes from the environment, and a problem with it is told
+            // as such. The stage tools keep nothing there, so they neither check nor make it.
+            bool dataReadOnly = false;
+            string? dataPath = checking || solveName is not null
+                ? Path.GetFullPath(result.GetValue(dataDir) ?? DataFolders.DefaultDataDirectory())
+                : result.GetValue(dataDir) is { } givenFolder
+                ? CheckDataFolder("--data-dir", givenFolder, problems, "", out dataReadOnly)
+                : CheckDataFolder(DataFolders.DefaultSource(), DataFolders.DefaultDataDirectory(), problems, " (give another one with --data-dir)", out dataReadOnly);
             if (problems.Count > 0 || dataPath is null)
             {
                 exitCode = Usage(root, error, problems);
@@ -256,6 +260,7 @@ public static class HostCommandLine
                 ScreenshotPath = shotPath,
                 AudioCapturePath = capturePath,
                 DataDirectory = dataPath,
+                DataReadOnly = dataReadOnly,
                 Stage = stageNumber,
                 WindowSize = windowSize,
                 WindowSizeGiven = result.GetValue(size) is not null,
@@ -383,6 +388,33 @@ public static class HostCommandLine
         }
         var folder = Path.GetDirectoryName(full);
         return folder is not null && CheckFolder(option, folder, problems) is not null ? full : null;
+    }
+
+    // The data folder, as CheckFolder gives it; one that is there but cannot be written (read-only,
+    // or another user's) is still used, read only, since what it holds can still be played with.
+    private static string? CheckDataFolder(string option, string value, List<string> problems, string hint, out bool readOnly)
+    {
+        readOnly = false;
+        var own = new List<string>();
+        if (CheckFolder(option, value, own, hint) is { } full)
+        {
+            return full;
+        }
+        try
+        {
+            var existing = Path.GetFullPath(value);
+            if (Directory.Exists(existing))
+            {
+                readOnly = true;
+                return existing;
+            }
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            // Not a usable path: the problem CheckFolder found stands.
+        }
+        problems.AddRange(own);
+        return null;
     }
 
     // The full path of a folder, created if missing, after checking that files can be made in it.

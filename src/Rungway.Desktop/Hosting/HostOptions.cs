@@ -37,6 +37,9 @@ public sealed record HostOptions
     /// <summary>Full path of the folder for preferences, logs and other files.</summary>
     public required string DataDirectory { get; init; }
 
+    /// <summary>Whether <see cref="DataDirectory"/> can only be read: the game plays with what it holds and saves nothing.</summary>
+    public bool DataReadOnly { get; init; }
+
     /// <summary>Full path of a folder of stage files (with its stage list) to play instead of the shipped stages, or null.</summary>
     public string? StagesFolder { get; init; }
 

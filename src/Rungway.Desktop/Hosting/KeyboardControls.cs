@@ -27,6 +27,7 @@ internal sealed class KeyboardControls
     {
         ["Title"] = "StartButton",
         ["Clear"] = "NextButton",
+        ["Ending"] = "StageSelectButton",
         // Shown only once a stage is lost: Enter then retries it.
         ["MainGame"] = "LossRetryButton",
     };

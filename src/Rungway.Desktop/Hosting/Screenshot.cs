@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework.Graphics;
+using Rungway.Engine.Storage;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -32,12 +33,6 @@ internal static class Screenshot
         using var image = new Texture2D(device, width, height, false, SurfaceFormat.Color);
         image.SetData(pixels);
 
-        var temp = path + ".tmp";
-        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            image.SaveAsPng(file, width, height);
-            file.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
+        SafeReplace.Write(path, file => image.SaveAsPng(file, width, height));
     }
 }

@@ -23,6 +23,19 @@ public static class StartupProfile
     public static string? Start(string dataDirectory)
     {
         var path = Path.Combine(dataDirectory, FileName);
+        // The runtime writes the profile through whatever stands at its path; a link there could
+        // make it overwrite a file anywhere, so the link goes (the profile is only a cache).
+        if (SafeReplace.IsLink(path))
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return $"The start-up profile '{path}' is a link that cannot be removed ({e.Message}); the game starts without it.";
+            }
+        }
         if (LocalFiles.KindOf(path) is not (FileKind.Missing or FileKind.Regular))
         {
             return $"The start-up profile '{path}' is a folder, a pipe or a device, not a regular file; the game starts without it.";

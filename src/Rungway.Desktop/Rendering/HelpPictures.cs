@@ -212,11 +212,11 @@ public static class HelpPictures
     // A tall block with a rope ladder unrolled down its side to the block below.
     private static void RopeOnly(Painter p)
     {
-        p.Block(new Xna.Rectangle(60, 60, 200, 240), s_start);
+        p.Block(new Xna.Rectangle(60, 100, 200, 200), s_start);
         p.Block(new Xna.Rectangle(260, 230, 320, 70), s_goal);
-        p.Rope(new Xna.Vector2(270, 64), 160f);
-        p.Figure(new Xna.Vector2(150, 60), facingRight: true);
-        p.Arrow(new Xna.Vector2(300, 30), 50f);
+        p.Rope(new Xna.Vector2(270, 104), 120f);
+        p.Figure(new Xna.Vector2(150, 100), facingRight: true);
+        p.Arrow(new Xna.Vector2(300, 50), 50f);
         p.Chest(new Xna.Vector2(480, 230));
     }
 
@@ -261,10 +261,10 @@ public static class HelpPictures
     // A slider ladder stands against a block's side face, reaching down to the block below.
     private static void Slider(Painter p)
     {
-        p.Block(new Xna.Rectangle(60, 60, 220, 240), s_start);
+        p.Block(new Xna.Rectangle(60, 100, 220, 200), s_start);
         p.Block(new Xna.Rectangle(280, 230, 300, 70), s_goal);
-        p.Ladder(new Xna.Vector2(300, 230), 170f, 0f);
-        p.Figure(new Xna.Vector2(170, 60), facingRight: true);
+        p.Ladder(new Xna.Vector2(300, 230), 130f, 0f);
+        p.Figure(new Xna.Vector2(170, 100), facingRight: true);
         p.Chest(new Xna.Vector2(480, 230));
     }
 

@@ -52,6 +52,12 @@ public sealed class LogHub : IDisposable
             FileFailed($"cannot use '{path}' as the log file: it is a folder, a pipe or a device, not a regular file");
             return;
         }
+        // Appending through a link would write wherever it leads; the log keeps to a file of its own.
+        if (Storage.SafeReplace.IsLink(path))
+        {
+            FileFailed($"cannot use '{path}' as the log file: it is a link, and the log is written only to a file of its own");
+            return;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

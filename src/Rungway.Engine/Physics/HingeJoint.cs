@@ -173,10 +173,13 @@ public sealed class HingeJoint : Component
         {
             m.ResetWarmStart();
         }
-        j.Body1.SetActivationState(true);
-        if (j.Body2.MotionType != Jitter2.Dynamics.MotionType.Static)
+        if (Body1 is { } first)
         {
-            j.Body2.SetActivationState(true);
+            World.Physics.Wake(first);
+        }
+        if (Body2 is { } second && second.Body.MotionType != Jitter2.Dynamics.MotionType.Static)
+        {
+            World.Physics.Wake(second);
         }
     }
 }

@@ -67,13 +67,14 @@ public sealed partial class PhysicsWorld
         }
         pb.Colliders.Clear();
         DropJointsOf(pb);
+        _waking.Remove(pb);
         pb.Body.BeginCollide -= _onBeginCollide;
         _jitter.Remove(pb.Body);
         _bodies.Remove(pb);
         _collidersDirty = true;
     }
 
-    internal static void ApplyMotionType(Rigidbody rb, PhysicsBody pb)
+    internal void ApplyMotionType(Rigidbody rb, PhysicsBody pb)
     {
         var body = pb.Body;
         if (rb.IsKinematic)
@@ -89,7 +90,7 @@ public sealed partial class PhysicsWorld
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             body.SetMassInertia(rb.Mass);
-            body.SetActivationState(true);
+            Wake(pb);
         }
         // The next step starts the body from its transform's pose (a tip made while kinematic is kept).
         pb.SeenVersion = -1;

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<PhysicsBody> _writeOrder = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<HingeJoint> _joints = [];
+    private readonly List<PhysicsBody> _waking = [];
     private float _accumulator;
     private bool _collidersDirty;
     private bool _jointsDirty;
@@ -109,6 +110,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         SyncBodiesFromTransforms();
         _jitter.Step(WorldClock.FixedDeltaTime, multiThread: false);
+        KeepWaking();
         WriteBackDynamicBodies();
         DispatchContacts();
         DispatchTriggers();
@@ -148,7 +150,7 @@ public sealed partial class PhysicsWorld : IDisposable
                         pb.Body.Orientation = ToJ(rot);
                         if (pb.Kind != BodyKind.Static)
                         {
-                            pb.Body.SetActivationState(true);
+                            Wake(pb);
                         }
                         if (pb.Kind != BodyKind.Rigidbody)
                         {
@@ -163,6 +165,36 @@ public sealed partial class PhysicsWorld : IDisposable
                     break;
             }
             pb.SeenVersion = source.Version;
+        }
+    }
+
+    /// <summary>
+    /// Wakes a body and keeps asking until a step has left it awake. Jitter applies a wake at the
+    /// start of the next step, and an island whose sleep was decided just before can swallow it:
+    /// a kinematic chain let go on that one step stayed asleep in the air for good.
+    /// </summary>
+    internal void Wake(PhysicsBody pb)
+    {
+        pb.Body.SetActivationState(true);
+        if (!_waking.Contains(pb))
+        {
+            _waking.Add(pb);
+        }
+    }
+
+    private void KeepWaking()
+    {
+        for (int i = _waking.Count - 1; i >= 0; i--)
+        {
+            var pb = _waking[i];
+            if (pb.Body.IsActive || pb.Body.MotionType == Jitter2.Dynamics.MotionType.Static)
+            {
+                _waking.RemoveAt(i);
+            }
+            else
+            {
+                pb.Body.SetActivationState(true);
+            }
         }
     }
 

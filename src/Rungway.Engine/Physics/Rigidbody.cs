@@ -34,7 +34,7 @@ public sealed class Rigidbody : Component
             _isKinematic = value;
             if (Body is { } b)
             {
-                PhysicsWorld.ApplyMotionType(this, b);
+                World.Physics.ApplyMotionType(this, b);
             }
         }
     }
@@ -49,7 +49,7 @@ public sealed class Rigidbody : Component
             if (Body is { } b)
             {
                 b.Body.AffectedByGravity = value;
-                b.Body.SetActivationState(true);
+                World.Physics.Wake(b);
             }
         }
     }
@@ -103,7 +103,7 @@ public sealed class Rigidbody : Component
             if (Body is { } b)
             {
                 b.Body.AllowedMotion = ToMotionAxes(value);
-                b.Body.SetActivationState(true);
+                World.Physics.Wake(b);
             }
         }
     }
@@ -118,7 +118,7 @@ public sealed class Rigidbody : Component
             if (Body is { } b && b.Body.MotionType == MotionType.Dynamic)
             {
                 b.Body.Velocity = ToJ(value);
-                b.Body.SetActivationState(true);
+                World.Physics.Wake(b);
             }
         }
     }
@@ -133,7 +133,7 @@ public sealed class Rigidbody : Component
             if (Body is { } b && b.Body.MotionType == MotionType.Dynamic)
             {
                 b.Body.AngularVelocity = ToJ(value);
-                b.Body.SetActivationState(true);
+                World.Physics.Wake(b);
             }
         }
     }
@@ -166,11 +166,17 @@ public sealed class Rigidbody : Component
                 body.Velocity = ToJ(ToVector(body.Velocity) + (force / _mass * WorldClock.FixedDeltaTime));
                 break;
         }
-        body.SetActivationState(true);
+        World.Physics.Wake(b);
     }
 
     /// <summary>Wakes the body if it sleeps.</summary>
-    public void WakeUp() => Body?.Body.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body is { } b)
+        {
+            World.Physics.Wake(b);
+        }
+    }
 
     /// <inheritdoc/>
     protected internal override void OnEnable() => World.Physics.Register(this);

@@ -67,7 +67,7 @@ public sealed partial class World : IDisposable
         Audio = new AudioMixer(this);
         Input = new PointerInput(this);
         RenderSettings = new RenderSettings();
-        if (Options.DataDirectory is { } dir)
+        if (Options.DataDirectory is { } dir && !Options.DataReadOnly)
         {
             Log.OpenFile(Path.Combine(dir, "rungway.log"));
         }
@@ -75,7 +75,11 @@ public sealed partial class World : IDisposable
         {
             Log.Write(LogLevel.Info, header);
         }
-        Preferences = new Preferences(Options.DataDirectory is { } d ? Path.Combine(d, Preferences.FileName) : null, Log);
+        if (Options is { DataDirectory: { } readOnly, DataReadOnly: true })
+        {
+            Log.Write(LogLevel.Warning, $"The data folder '{readOnly}' cannot be written; the game plays with what it can read there, and nothing will be saved this run (no records, settings or log).");
+        }
+        Preferences = new Preferences(Options.DataDirectory is { } d ? Path.Combine(d, Preferences.FileName) : null, Log, Options.DataReadOnly);
     }
 
     /// <summary>The world running on this thread: the one last created or stepped here.</summary>

@@ -11,6 +11,9 @@ public sealed record WorldOptions
     /// <summary>Folder for preferences and the log file; null keeps both in memory only.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Whether the data folder may only be read (it is read-only, or another user's): what it holds is used, nothing is written to it, and that is said once.</summary>
+    public bool DataReadOnly { get; init; }
+
     /// <summary>A line logged before anything else of this world, so it opens the run in the log file (a host puts its name and version there); null logs none.</summary>
     public string? LogHeader { get; init; }
 

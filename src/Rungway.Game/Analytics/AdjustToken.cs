@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Storage;
@@ -126,20 +125,14 @@ public static class AdjustToken
             world.Log.Write(LogLevel.Warning, $"The attribution settings file '{path}' is not a regular file; its tokens are not used.");
             return null;
         }
-        JsonNode? root;
+        byte[] content;
         try
         {
-            root = JsonNode.Parse(LocalFiles.ReadAllBytes(path, MaxFileBytes));
+            content = LocalFiles.ReadAllBytes(path, MaxFileBytes);
         }
         catch (InvalidDataException)
         {
             world.Log.Write(LogLevel.Warning, $"The attribution settings file '{path}' holds more than {MaxFileBytes} bytes; its tokens are not used.");
-            return null;
-        }
-        catch (JsonException e)
-        {
-            // The parser's own message may quote the file's text, so only the place is told.
-            world.Log.Write(LogLevel.Warning, $"The attribution settings file '{path}' is not valid JSON (line {(e.LineNumber ?? 0) + 1}); its tokens are not used.");
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -147,26 +140,70 @@ public static class AdjustToken
             world.Log.Write(LogLevel.Warning, $"The attribution settings file '{path}' cannot be read ({e.Message}); its tokens are not used.");
             return null;
         }
-        if (root is not JsonObject settings)
-        {
-            world.Log.Write(LogLevel.Warning, $"The attribution settings file '{path}' is not a JSON object; its tokens are not used.");
-            return null;
-        }
         var tokens = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var key in (ReadOnlySpan<string>)["app_token", "purchase_token"])
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        ReadOnlySpan<byte> text = content;
+        if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
         {
-            switch (settings[key])
+            text = text[3..];
+        }
+        var reader = new Utf8JsonReader(text, new JsonReaderOptions { MaxDepth = MaxFileBytes });
+        try
+        {
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject)
             {
-                case null:
-                    break;
-                case JsonValue value when value.TryGetValue<string>(out var text):
-                    tokens[key] = text;
-                    break;
-                default:
-                    world.Log.Write(LogLevel.Warning, $"The attribution settings file '{path}' holds \"{key}\" as something other than a string; it is not used.");
-                    break;
+                world.Log.Write(LogLevel.Warning, $"The attribution settings file '{path}' is not a JSON object; its tokens are not used.");
+                return null;
+            }
+            // Each entry stands alone: one that cannot be used is told of (never with its value) and the others are kept.
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string? key = StrictString(ref reader);
+                reader.Read();
+                bool isToken = key is "app_token" or "purchase_token";
+                string? value = reader.TokenType == JsonTokenType.String ? StrictString(ref reader) : null;
+                reader.Skip();
+                if (!isToken)
+                {
+                    continue;
+                }
+                if (!seen.Add(key!))
+                {
+                    world.Log.Write(LogLevel.Warning, $"The attribution settings file '{path}' holds \"{key}\" more than once; only the first is used.");
+                }
+                else if (value is null)
+                {
+                    world.Log.Write(LogLevel.Warning, $"The attribution settings file '{path}' holds \"{key}\" as something other than a UTF-8 string; it is not used.");
+                }
+                else
+                {
+                    tokens[key!] = value;
+                }
+            }
+            while (reader.Read())
+            {
             }
         }
+        catch (JsonException e)
+        {
+            // The parser's own message may quote the file's text, so only the place is told.
+            world.Log.Write(LogLevel.Warning, $"The attribution settings file '{path}' is not valid JSON (line {(e.LineNumber ?? 0) + 1}); its tokens are not used.");
+            return null;
+        }
         return tokens;
+    }
+
+    // The string under the reader, or null when its bytes are not UTF-8.
+    private static string? StrictString(ref Utf8JsonReader reader)
+    {
+        try
+        {
+            return reader.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
     }
 }

@@ -19,6 +19,7 @@ public sealed class AnalyticsQueueFile
     public const long DefaultMaxBytes = 256 * 1024;
 
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly TimeProvider _clock;
     private readonly LogHub _log;
@@ -61,6 +62,11 @@ public sealed class AnalyticsQueueFile
         try
         {
             RequireRegularOrMissing();
+            // Appending through a link would write wherever it leads; the queue keeps to a file of its own.
+            if (SafeReplace.IsLink(FilePath))
+            {
+                throw new IOException($"'{FilePath}' is a link, and the queue is written only to a file of its own");
+            }
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
             var info = new FileInfo(FilePath);
             long length = info.Exists ? info.Length : 0;
@@ -131,22 +137,30 @@ public sealed class AnalyticsQueueFile
         return buffer.ToArray();
     }
 
-    // A line counts when it is a JSON object with its time.
-    private static JsonObject? Parse(string text)
+    // A line counts when it is UTF-8 and a JSON object with its time, each name once.
+    private static JsonObject? Parse(string? text)
     {
+        if (text is null)
+        {
+            return null;
+        }
         try
         {
             return JsonNode.Parse(text) is JsonObject entry && entry["ts"] is JsonValue ts && ts.TryGetValue<string>(out _) ? entry : null;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // ArgumentException: a name repeated in the line.
             return null;
         }
     }
 
-    private List<string> ReadLines()
+    // The non-empty lines of the queue, oldest first; null for a line that is not UTF-8. Only the
+    // last MaxBytes of the file are read: the game never lets it grow past them, so anything before
+    // is left over from elsewhere and goes at the next trim, without a large file ever being held.
+    private List<string?> ReadLines()
     {
-        var lines = new List<string>();
+        var lines = new List<string?>();
         try
         {
             if (!File.Exists(FilePath))
@@ -154,11 +168,31 @@ public sealed class AnalyticsQueueFile
                 return lines;
             }
             RequireRegularOrMissing();
-            foreach (var line in File.ReadLines(FilePath, s_utf8))
+            using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.SequentialScan);
+            long skip = Math.Max(0, stream.Length - MaxBytes);
+            stream.Seek(skip, SeekOrigin.Begin);
+            var content = new byte[(int)Math.Min(MaxBytes, stream.Length - skip)];
+            int length = 0;
+            int read;
+            while (length < content.Length && (read = stream.Read(content, length, content.Length - length)) > 0)
             {
+                length += read;
+            }
+            var rest = content.AsSpan(0, length);
+            if (skip > 0)
+            {
+                // The first line read is the end of a line before the part read.
+                int first = rest.IndexOf((byte)'\n');
+                rest = first < 0 ? [] : rest[(first + 1)..];
+            }
+            while (rest.Length > 0)
+            {
+                int end = rest.IndexOf((byte)'\n');
+                var line = end < 0 ? rest : rest[..end];
+                rest = end < 0 ? [] : rest[(end + 1)..];
                 if (line.Length > 0)
                 {
-                    lines.Add(line);
+                    lines.Add(StrictText(line));
                 }
             }
         }
@@ -167,6 +201,18 @@ public sealed class AnalyticsQueueFile
             _log.Write(LogLevel.Warning, $"Could not read the analytics queue '{FilePath}' ({e.Message}).");
         }
         return lines;
+    }
+
+    private static string? StrictText(ReadOnlySpan<byte> line)
+    {
+        try
+        {
+            return s_strictUtf8.GetString(line);
+        }
+        catch (DecoderFallbackException)
+        {
+            return null;
+        }
     }
 
     // Keeps the newest whole lines that leave room for the next one and a quarter of the bound
@@ -181,12 +227,12 @@ public sealed class AnalyticsQueueFile
         var lines = ReadLines();
         for (int i = lines.Count - 1; i >= 0; i--)
         {
-            if (Parse(lines[i]) is null)
+            if (lines[i] is not { } line || Parse(line) is null)
             {
                 damaged++;
                 continue;
             }
-            byte[] bytes = s_utf8.GetBytes(lines[i] + "\n");
+            byte[] bytes = s_utf8.GetBytes(line + "\n");
             if (total + bytes.Length > budget)
             {
                 break;
@@ -195,16 +241,13 @@ public sealed class AnalyticsQueueFile
             total += bytes.Length;
         }
         ReportDamage(damaged);
-        string temp = FilePath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        SafeReplace.Write(FilePath, stream =>
         {
             for (int i = kept.Count - 1; i >= 0; i--)
             {
                 stream.Write(kept[i]);
             }
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, FilePath, overwrite: true);
+        });
         _endsTorn = false;
         return total;
     }

@@ -27,7 +27,8 @@ public static class LocalAnalytics
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
         world.MakeCurrent();
         var settings = GameSettings.Of(world);
-        bool Recording() => settings.IsOn(GameSettings.AnalyticsRecording);
+        // A data folder that may only be read keeps its queues as they are.
+        bool Recording() => !world.Options.DataReadOnly && settings.IsOn(GameSettings.AnalyticsRecording);
         var appEvents = new AnalyticsQueueFile(Path.Combine(dataDirectory, AppEventsFileName), clock, world.Log) { IsRecording = Recording };
         var attribution = new AnalyticsQueueFile(Path.Combine(dataDirectory, AttributionFileName), clock, world.Log) { IsRecording = Recording };
         appEvents.Check();

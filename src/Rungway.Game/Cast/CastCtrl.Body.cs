@@ -18,6 +18,9 @@ public sealed partial class CastCtrl
 
     private HingeJoint[] _ragdollJoints = [];
 
+    // Set when a deadly contact let the body go limp; only such a body is ever settled.
+    private bool _limp;
+
     /// <inheritdoc/>
     protected override void Awake()
     {
@@ -116,6 +119,7 @@ public sealed partial class CastCtrl
         }
         SetLayer(other.Transform, "Default");
         SetRagdoll(true);
+        _limp = true;
         var body = GetComponent<Rigidbody>();
         if (body is not null)
         {
@@ -150,8 +154,10 @@ public sealed partial class CastCtrl
     /// <inheritdoc/>
     protected override void Update()
     {
-        // Damps the fallen body once it has dropped below the stage, so it comes to rest.
-        if (!RagDoll.Exists())
+        // Damps the fallen body once it has dropped below the stage, so it comes to rest. Only a
+        // body that has gone limp falls: a living cast rises with its stage from below, and damped
+        // then, before it was ever hit, it drifted down slowly when it was and was never settled.
+        if (!_limp || !RagDoll.Exists())
         {
             return;
         }

@@ -27,14 +27,19 @@ public sealed record ClearOutcome(int StageIndex, float Time, float? BeatenRecor
     /// <summary>Whether the stage cleared is the last of all, whose clear leads to the ending.</summary>
     public bool IsLastStage { get; init; }
 
+    // Worked out once, on first use (the clear screen shows them every frame), after the init-only
+    // values they read have been set.
+    private string? _notice;
+    private string? _medalLine;
+
     /// <summary>What the clear screen says of it beside the time; empty when there is nothing to say.</summary>
-    public string Notice =>
+    public string Notice => _notice ??=
         AllCleared ? "All " + StageCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " stages cleared!"
         : BeatenRecord is { } old ? "New best! (was " + ClockFormat.Format(old) + ")"
         : "";
 
     /// <summary>What the clear screen's medal line says: the medal won, or what par asks for; empty for a stage without a par.</summary>
-    public string MedalLine =>
+    public string MedalLine => _medalLine ??=
         Par is not { } par ? ""
         : AtPar ? (NewMedal ? "Par medal won!" : "Cleared at par")
         : "Par: " + Plural(par.Taps, "tap") + " within " + ClockFormat.Format(par.Seconds);

@@ -106,8 +106,8 @@ public sealed partial class MainCtrl
     public void OnReceive_SelectStage(int stage)
     {
         Debug.Log("OnReceive_SelectStage " + stage.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        int index = WrapIndex(stage - 1, stages.Length);
         isTitle = false;
+        int index = WrapIndex(stage - 1, stages.Length);
         currentSceneIndex = index;
         playStage(stages[index], index);
     }

@@ -129,11 +129,15 @@ public sealed partial class MainCtrl
     public StagePar? ParOf(int stageIndex) =>
         stageIndex >= 0 && stageIndex < StageDetailList.Length ? StageDetailList[stageIndex].Par : null;
 
+    /// <summary>What a stage button says of a par: "par 2 taps, 0:04.50".</summary>
+    public static string ParLabel(StagePar par)
+    {
+        ArgumentNullException.ThrowIfNull(par);
+        return "par " + par.Taps.ToString(CultureInfo.InvariantCulture) + (par.Taps == 1 ? " tap, " : " taps, ") + ClockFormat.Format(par.Seconds);
+    }
+
     /// <summary>The number the player knows the stage in play by ("Stage 3"); 0 on the title.</summary>
     public int StageNumber => isTitle || stages.Length == 0 ? 0 : WrapIndex(CurrentStageIndex(), stages.Length) + 1;
-
-    /// <summary>The world that holds stage index <paramref name="stageIndex"/>; the first world for an index outside them all.</summary>
-    public StageWorld WorldOf(int stageIndex) => Worlds.FirstOrDefault(w => w.Holds(stageIndex)) ?? Worlds[0];
 
     /// <summary>The worlds of the play stages: the ones the stage list gives, or one world of them all.</summary>
     public IReadOnlyList<StageWorld> Worlds => WorldList.Length > 0 ? WorldList : (_oneWorld ??= StageWorld.OneOf(stages.Length));
@@ -147,12 +151,15 @@ public sealed partial class MainCtrl
     private void DropImpossibleRecords()
     {
         var prefs = World.Preferences;
+        string? copy = null;
         for (int i = 0; i < stages.Length; i++)
         {
             string key = RecordKey(i);
             if (prefs.HasKey(key) && prefs.GetFloat(key, 0f) is var stored && !IsPossibleClearTime(stored))
             {
-                Debug.LogWarning($"Record \"{key}\" holds {Debug.Format(stored)} s, which no clear can take; dropped it.");
+                copy ??= prefs.KeepDamagedCopy() ?? "";
+                Debug.LogWarning($"Record \"{key}\" holds {Debug.Format(stored)} s, which no clear can take; dropped it"
+                    + (copy.Length > 0 ? $" (the file as it was is copied to '{copy}')." : "."));
                 prefs.DeleteKey(key);
             }
         }
@@ -185,6 +192,7 @@ public sealed partial class MainCtrl
             button.SetLocked(!open);
             button.SetTimeText(cleared ? ClockFormat.Format(prefs.GetFloat(key, 0f)) : ClockFormat.NoRecord);
             button.SetMedal(HasMedal(p));
+            button.SetParText(ParOf(p) is { } par ? ParLabel(par) : "");
         }
         for (int p = stages.Length; p < buttons.Count; p++)
         {
@@ -192,6 +200,7 @@ public sealed partial class MainCtrl
             buttons[p].SetButtonActiveDisplay(false, "comming\nsoon");
             buttons[p].SetMedal(false);
             buttons[p].SetLocked(false);
+            buttons[p].SetParText("");
         }
         ui.RefreshStageSelect();
     }

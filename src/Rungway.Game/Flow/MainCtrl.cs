@@ -58,6 +58,9 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
     /// <summary>Every object tagged "Cast" when the stage became ready.</summary>
     public SceneObject[] stageCasts = [];
 
+    /// <summary>Whether a stage's new help cards show when it first opens; off while a solution plays the game and in the stage tools' headless plays.</summary>
+    public bool ShowHelpCards = true;
+
     /// <summary>True from the moment the casts have routes until the next stage start.</summary>
     public bool startGameFlg;
 
@@ -72,6 +75,9 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
 
     /// <summary>The stage clock in seconds.</summary>
     public float currentTime;
+
+    // The clock when the stage in play was seen lost; null while it is not.
+    private float? _lostAt;
 
     // The one-frame wait of a stage start that has not made its stage yet. A newer start
     // replaces it, so two starts close together never leave two stages in the scene.
@@ -109,9 +115,21 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         }
         if (!isTitle && !goalFlg)
         {
+            // The watch tells a loss after the frame it came in, so the clock before this
+            // frame's step is the time of the loss.
+            if (_lostAt is null && GetComponent<StageWatch>() is { Outcome: StageOutcome.Fallen or StageOutcome.NoWay })
+            {
+                _lostAt = currentTime;
+            }
             currentTime += Time.DeltaTime;
         }
     }
+
+    /// <summary>
+    /// The clock as the player sees it: the stage clock, stopped at the time of a loss. The stage
+    /// clock itself runs on, so a clear that still came after a loss is timed truly.
+    /// </summary>
+    public float ShownTime => _lostAt is { } lost && !goalFlg ? lost : currentTime;
 
     /// <summary>Replaces the stage in play with a new one made from <paramref name="stageObject"/>.</summary>
     public void playStage(ObjectTemplate stageObject, int stageIndex)
@@ -139,6 +157,7 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         _taps = 0;
         startGameFlg = false;
         goalFlg = false;
+        _lostAt = null;
         var camera = CameraCtrl.Instance;
         if (camera.Exists())
         {
@@ -183,6 +202,7 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         attackBallInit();
         playerInitialize();
         currentTime = 0f;
+        _lostAt = null;
         if (!isTitle)
         {
             ClockText.Write(timeText, string.Empty);

@@ -26,6 +26,15 @@ public sealed class HardLadderCtrl : LadderCtrl
     /// <summary>How far ahead of its foot, along its fall, a climber must be for the ladder to fall on it.</summary>
     private const float InTheWay = 0.15f;
 
+    // How far, across, an end of a laid ladder may lie from the middle of the block it rests on
+    // or at: half a block and a little more, as a ladder's end rests on a block's edge or face.
+    private const float EndReach = 0.85f;
+
+    // How far below and above the top of the block it reaches the far end of a laid ladder may be:
+    // down its face, where a ladder leans on a higher block, or up on what stands on it.
+    private const float EndBelow = 1.05f;
+    private const float EndAbove = 0.5f;
+
     /// <summary>Parent of the arrow buttons.</summary>
     internal SceneObject? objParentGuide;
 
@@ -63,6 +72,7 @@ public sealed class HardLadderCtrl : LadderCtrl
             body.WakeUp();
         }
         MeetOnlyClimbersInItsWay(body);
+        LandOnceLyingAcross();
     }
 
     /// <summary>Builds the ladder on <paramref name="parent"/>.</summary>
@@ -208,6 +218,39 @@ public sealed class HardLadderCtrl : LadderCtrl
     {
         var other = collision.SceneObject;
         Debug.Log("collisionObject.name " + other.Name);
+        Settle(other);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnLandedAfterTouch(SceneObject block) => Settle(block);
+
+    /// <inheritdoc/>
+    protected override bool LiesAcrossTo(SceneObject block)
+    {
+        var body = Body;
+        var box = objParentLadder.Exists() ? objParentLadder.GetComponent<BoxCollider>() : null;
+        if (body is null || box is null || !startBlock.Exists())
+        {
+            return true;
+        }
+        var t = body.Transform;
+        var foot = t.TransformPoint(new Vector3(0f, box.Center.Y - (box.Size.Y / 2f), 0f));
+        var top = t.TransformPoint(new Vector3(0f, box.Center.Y + (box.Size.Y / 2f), 0f));
+        var from = startBlock.Transform.Position;
+        var to = block.Transform.Position;
+        var (near, far) = Flat(foot - from) <= Flat(top - from) ? (foot, top) : (top, foot);
+        // One end on or at the ladder's own block, the other on or against the block it reaches:
+        // over its top (a chest there included) or on the face of a higher block it leans on.
+        return Flat(near - from) <= EndReach && Flat(far - to) <= EndReach
+            && far.Y - to.Y is >= -EndBelow and <= EndAbove;
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt((v.X * v.X) + (v.Z * v.Z));
+
+    // The landing reaction: the effect at what was touched, the freeze half a second later.
+    private void Settle(SceneObject touched)
+    {
+        var other = touched;
         var main = MainCtrl.Instance;
         if (main.Exists())
         {
@@ -293,6 +336,20 @@ public sealed class HardLadderCtrl : LadderCtrl
         var t = objParentLadder.Transform;
         var old = t.LocalEulerAngles;
         t.LocalEulerAngles = new Vector3(x, old.Y + turn, old.Z);
+        FallWithoutTurning();
+    }
+
+    // A ladder tipped over falls towards the way it was tipped. Left free, a strike as it fell
+    // (an attack ball rolling past) swung it about the vertical, and whether it still came down on
+    // its reach block or beside it hung on the frame of the tap. It may still roll about its
+    // length, to slide off what it lands on.
+    private void FallWithoutTurning()
+    {
+        var body = Body;
+        if (body is not null)
+        {
+            body.Constraints |= RigidbodyConstraints.FreezeRotationY;
+        }
     }
 
     private void Freeze()

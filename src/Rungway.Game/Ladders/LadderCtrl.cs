@@ -37,6 +37,9 @@ public abstract class LadderCtrl : Component
 
     private bool ladderTouchFlg;
 
+    // End blocks touched before the ladder lay across to them.
+    private readonly List<SceneObject> _touchedBlocks = [];
+
     /// <summary>Whether the ladder has touched an object named "LadderCollider".</summary>
     internal bool LadderTouched => ladderTouchFlg;
 
@@ -66,24 +69,22 @@ public abstract class LadderCtrl : Component
             Debug.Log("set ladderTouchFlg");
             return;
         }
-        if (!endBlocks.Contains(other) || currentReachEndBlock.Exists())
+        if (EndBlockOf(other) is not { } block || currentReachEndBlock.Exists())
         {
+            return;
+        }
+        if (!LiesAcrossTo(block))
+        {
+            AwaitLyingAcross(block);
             return;
         }
 
         overrideOnCollisionEnter(collision);
-        currentReachEndBlock = other;
-        currentReachStartBlock = startBlock;
-        LadderLanded.Send(this);
-        foreach (var cast in StageCastCtrls())
-        {
-            cast.setActiveRouteIndexs(StageCtrl.ladderActive(SceneObject, cast.routeNodes));
-            if (!cast.moveFlg)
-            {
-                cast.moveStart();
-            }
-        }
+        Land(block, routes: true);
     }
+
+    /// <summary>Records a landing on <paramref name="endBlock"/> made by the ladder's own move (a slider's), and lets every cast take the routes it opens.</summary>
+    protected void LandOn(SceneObject endBlock) => Land(endBlock, routes: true);
 
     /// <summary>A collider entered the ladder's trigger area; an armed ladder lands on an end block by overlap.</summary>
     public void ladderOnTriggerEnter(Collider collider)
@@ -93,12 +94,92 @@ public abstract class LadderCtrl : Component
         {
             return;
         }
+        if (!LiesAcrossTo(collider.SceneObject))
+        {
+            return;
+        }
+        Land(collider.SceneObject, routes: false);
+    }
 
-        currentReachEndBlock = collider.SceneObject;
+    /// <summary>
+    /// Whether the ladder, touching <paramref name="block"/>, one of its end blocks, lies across
+    /// from its own block to that one, so a cast may cross it there. Only then is the touch a
+    /// landing: a ladder standing upright, or thrown onto the far block and standing there, is
+    /// no way over. Every touch counts unless a kind of ladder says otherwise.
+    /// </summary>
+    protected virtual bool LiesAcrossTo(SceneObject block) => true;
+
+    /// <summary>
+    /// The subclass's reaction to a landing that came after the touch: the ladder touched
+    /// <paramref name="block"/> before it lay across to it, and lies across now.
+    /// </summary>
+    protected virtual void OnLandedAfterTouch(SceneObject block)
+    {
+    }
+
+    /// <summary>
+    /// Lands on an end block touched earlier as soon as the ladder lies across to it. A ladder
+    /// that met its block's edge while still steep and slid down into place keeps touching it, so
+    /// no new contact would come; the subclass calls this every frame while it falls.
+    /// </summary>
+    protected void LandOnceLyingAcross()
+    {
+        if (_touchedBlocks.Count == 0 || currentReachEndBlock.Exists())
+        {
+            return;
+        }
+        foreach (var block in _touchedBlocks)
+        {
+            if (block.Exists() && LiesAcrossTo(block))
+            {
+                _touchedBlocks.Clear();
+                Debug.Log("collisionObject.name " + block.Name);
+                OnLandedAfterTouch(block);
+                Land(block, routes: true);
+                return;
+            }
+        }
+    }
+
+    private void AwaitLyingAcross(SceneObject block)
+    {
+        if (!_touchedBlocks.Contains(block))
+        {
+            _touchedBlocks.Add(block);
+        }
+    }
+
+    // The end block that a touched object stands for: the block itself, or the block that
+    // carries the treasure box the object belongs to (a ladder laid onto the goal block may come
+    // to rest on its chest); null for anything else.
+    private SceneObject? EndBlockOf(SceneObject other)
+    {
+        if (endBlocks.Contains(other))
+        {
+            return other;
+        }
+        for (var t = other.Transform; t.Parent is { } parent; t = parent)
+        {
+            if (t.SceneObject.GetComponent<TresureBoxCtrl>() is not null)
+            {
+                return endBlocks.Contains(parent.SceneObject) ? parent.SceneObject : null;
+            }
+        }
+        return null;
+    }
+
+    // Records the landing and tells every cast; by overlap the casts get no route indexes.
+    private void Land(SceneObject block, bool routes)
+    {
+        currentReachEndBlock = block;
         currentReachStartBlock = startBlock;
         LadderLanded.Send(this);
         foreach (var cast in StageCastCtrls())
         {
+            if (routes)
+            {
+                cast.setActiveRouteIndexs(StageCtrl.ladderActive(SceneObject, cast.routeNodes));
+            }
             if (!cast.moveFlg)
             {
                 cast.moveStart();

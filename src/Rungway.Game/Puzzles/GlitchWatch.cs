@@ -56,6 +56,7 @@ internal sealed class GlitchWatch : Component
         {
             HardLadderCtrl hard => hard.objParentLadder,
             RopeLadderCtrl rope => rope.objParentLadder,
+            SliderLadderCtrl slider => slider.objParentLadder,
             _ => null,
         };
         var points = new List<Vector3>();

@@ -93,13 +93,16 @@ internal sealed class HabitDriver : Component
         return goal?.Transform.Position;
     }
 
-    // The way a tap sends its ladder: a hard ladder falls the way its arrow points, a rope unrolls down its side.
+    // The way a tap sends its ladder: a hard ladder falls the way its arrow points, a rope unrolls and a slider slides down its side.
     private static (BlockCtrl Block, Vector3 Way, float Reach) Throw(SceneObject stage, SolutionTap tap)
     {
         var block = stage.GetComponentsInChildren<BlockCtrl>().First(b => b.Name == tap.BlockId);
-        var (way, length) = tap.Kind == LadderKind.Hard
-            ? (tap.Way!.Value, block.hardLadder[tap.RecordIndex].length)
-            : (block.ropeLadder[tap.RecordIndex].ladderPos, block.ropeLadder[tap.RecordIndex].length);
+        var (way, length) = tap.Kind switch
+        {
+            LadderKind.Hard => (tap.Way!.Value, block.hardLadder[tap.RecordIndex].length),
+            LadderKind.Rope => (block.ropeLadder[tap.RecordIndex].ladderPos, block.ropeLadder[tap.RecordIndex].length),
+            _ => (block.sliderLadder[tap.RecordIndex].ladderPos, block.sliderLadder[tap.RecordIndex].length),
+        };
         var v = way switch
         {
             Common.NEWS.NORTH => Vector3.UnitZ,

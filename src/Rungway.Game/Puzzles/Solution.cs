@@ -43,15 +43,26 @@ public sealed class Solution
     {
         ArgumentNullException.ThrowIfNull(path);
         var name = Path.GetFileName(path);
+        // Read as a stage file is: only a regular file (a pipe would block, a device never end),
+        // never more than the cap whatever size it claims, and only as UTF-8.
         string text;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length > MaxFileBytes)
+            string real = Rungway.Engine.Storage.LocalFiles.ResolveLinks(path);
+            switch (Rungway.Engine.Storage.LocalFiles.KindOf(real))
             {
-                throw new SolutionFormatException(name, 1, $"expected a file of at most {MaxFileBytes / 1024} KiB");
+                case Rungway.Engine.Storage.FileKind.Missing:
+                    throw new SolutionFormatException(name, 1, "no such file");
+                case Rungway.Engine.Storage.FileKind.Directory:
+                    throw new SolutionFormatException(name, 1, "expected a file, found a folder");
+                case Rungway.Engine.Storage.FileKind.Other:
+                    throw new SolutionFormatException(name, 1, "expected a regular file, found a pipe, a socket or a device");
             }
-            text = File.ReadAllText(path);
+            text = Decode(Rungway.Engine.Storage.LocalFiles.ReadAllBytes(real, MaxFileBytes), name);
+        }
+        catch (InvalidDataException)
+        {
+            throw new SolutionFormatException(name, 1, $"expected a file of at most {MaxFileBytes / 1024} KiB");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -59,6 +70,24 @@ public sealed class Solution
         }
         return Parse(text, name);
     }
+
+    /// <summary>The text of a solution file's bytes (a byte-order mark dropped); a byte that is not UTF-8 is a fault of its line.</summary>
+    /// <exception cref="SolutionFormatException">The bytes are not UTF-8.</exception>
+    public static string Decode(byte[] bytes, string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        try
+        {
+            return s_strictUtf8.GetString(bytes).TrimStart('\uFEFF');
+        }
+        catch (DecoderFallbackException e)
+        {
+            int line = 1 + bytes.AsSpan(0, Math.Clamp(e.Index, 0, bytes.Length)).Count((byte)'\n');
+            throw new SolutionFormatException(fileName, line, "expected UTF-8 text");
+        }
+    }
+
+    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>Reads the taps of solution text; <paramref name="fileName"/> names it in the messages.</summary>
     /// <exception cref="SolutionFormatException">The first line that is not a tap, with its number.</exception>
@@ -93,7 +122,7 @@ public sealed class Solution
     private static SolutionTap ParseTap(string[] words, string fileName, int lineNumber)
     {
         SolutionFormatException Refuse(string problem) => new(fileName, lineNumber, problem);
-        const string Form = "expected \"SECONDS tap BLOCK hard INDEX NORTH|EAST|SOUTH|WEST\" or \"SECONDS tap BLOCK rope INDEX\", either ended by \"timed\" or not";
+        const string Form = "expected \"SECONDS tap BLOCK hard INDEX NORTH|EAST|SOUTH|WEST\" or \"SECONDS tap BLOCK rope|slider INDEX\", either ended by \"timed\" or not";
         bool timed = words.Length > 5 && words[^1] == SolutionTap.TimedWord;
         if (timed)
         {
@@ -116,7 +145,8 @@ public sealed class Solution
         {
             "hard" => LadderKind.Hard,
             "rope" => LadderKind.Rope,
-            _ => throw Refuse($"\"{words[3]}\" is not a ladder kind; expected hard or rope"),
+            "slider" => LadderKind.Slider,
+            _ => throw Refuse($"\"{words[3]}\" is not a ladder kind; expected hard, rope or slider"),
         };
         if (!int.TryParse(words[4], NumberStyles.None, CultureInfo.InvariantCulture, out int index) || index > 63)
         {
@@ -140,7 +170,8 @@ public sealed class Solution
         }
         else if (words.Length != 5)
         {
-            throw Refuse("a rope ladder tap names no way: \"SECONDS tap BLOCK rope INDEX\"");
+            var word = SolutionTap.KindWord(kind);
+            throw Refuse($"a {word} ladder tap names no way: \"SECONDS tap BLOCK {word} INDEX\"");
         }
         return new SolutionTap(seconds, block, kind, index, way, timed);
     }

@@ -34,6 +34,16 @@ public sealed class SolutionReplay : Component
     public event Action<PlayResult>? Ended;
 
     /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        // A played solution has no one to close a help card, which would hold the game paused.
+        if (GetComponent<MainCtrl>() is { } main)
+        {
+            main.ShowHelpCards = false;
+        }
+    }
+
+    /// <inheritdoc/>
     protected override void LateUpdate()
     {
         var main = MainCtrl.Find();

@@ -41,6 +41,10 @@ public static class StageCheck
         return new StageCheckLine(file, result.Cleared, $"{file} {outcome}  {routes}  {seconds} s simulated");
     }
 
-    internal static string FirstFault(StageLoadException e) =>
-        e.Errors.Count == 0 ? e.Message : $"{e.Errors[0].Path}: {e.Errors[0].Message}{(e.Errors.Count > 1 ? $" (and {e.Errors.Count - 1} more)" : "")}";
+    // The first fault of a file; named by its own file when it is not the one the line is about
+    // (a solution's fault on its stage's line).
+    internal static string FirstFault(StageLoadException e, string? file = null) =>
+        e.Errors.Count == 0 ? e.Message
+        : (file is not null && e.Errors[0].File != file ? e.Errors[0].File + ": " : "")
+            + $"{e.Errors[0].Path}: {e.Errors[0].Message}{(e.Errors.Count > 1 ? $" (and {e.Errors.Count - 1} more)" : "")}";
 }

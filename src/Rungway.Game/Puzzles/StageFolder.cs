@@ -81,7 +81,7 @@ internal sealed class StageFolder
             {
                 templates[i] = loader.Load(file);
                 var solutionName = Solution.FileNameFor(file);
-                var text = loader.ReadCompanion(solutionName, Solution.Extension);
+                var text = loader.ReadCompanion(solutionName, Solution.Extension, Solution.MaxFileBytes);
                 if (text is null)
                 {
                     faults[i] = new StageCheckLine(file, false, $"{file} failed: no solution file {solutionName} beside it");
@@ -93,7 +93,7 @@ internal sealed class StageFolder
             }
             catch (StageLoadException e)
             {
-                faults[i] = new StageCheckLine(file, false, $"{file} failed: {StageCheck.FirstFault(e)}");
+                faults[i] = new StageCheckLine(file, false, $"{file} failed: {StageCheck.FirstFault(e, file)}");
             }
             catch (SolutionFormatException e)
             {

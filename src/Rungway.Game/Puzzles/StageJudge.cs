@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Rungway.Game.Flow;
 
 namespace Rungway.Game.Puzzles;
@@ -24,7 +23,7 @@ public static class StageJudge
         {
             return new JudgeReport([], [fault.Text]);
         }
-        var finales = Finales(folder, stages.Files.Count);
+        var finales = Finales(folder);
         var verdicts = new StageVerdict?[stages.Files.Count];
         var problems = stages.Faults.Where(f => f is not null).Select(f => f!.Text).ToList();
         // Stages are judged side by side: each one's search comes in waves that leave cores idle.
@@ -40,23 +39,27 @@ public static class StageJudge
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(solution);
         options ??= new JudgeOptions();
-        var solve = StageSolver.Solve(content, stageNumber, file, new SolveOptions { Budget = options.Budget, Threads = options.Threads });
-        var tree = ChoiceTree.Of(solve);
-
         // Habits: the ones that pick at random get every try, the others one (their plays are all alike).
         var runs = Habits.SelectMany(h => Enumerable.Range(1, Picks(h) ? options.Tries : 1).Select(seed => (Habit: h, Seed: seed))).ToList();
         var habitPlays = new PlayResult[runs.Count];
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.Threads ?? Environment.ProcessorCount };
-        Parallel.For(0, runs.Count, parallel, i =>
-            habitPlays[i] = StagePlay.Habit(content, stageNumber, runs[i].Habit, runs[i].Seed, options.WaitSeconds, options.LimitSeconds));
+        SolveReport? solve = null;
+        SweepReport? sweep = null;
+        // The search, the habits and the sweep are independent: played side by side, the search's
+        // waves leave the cores to the others.
+        Parallel.Invoke(
+            () => solve = StageSolver.Solve(content, stageNumber, file, new SolveOptions { Budget = options.Budget, Threads = options.Threads }),
+            () => Parallel.For(0, runs.Count, parallel, i =>
+                habitPlays[i] = StagePlay.Habit(content, stageNumber, runs[i].Habit, runs[i].Seed, options.WaitSeconds, options.LimitSeconds)),
+            () => sweep = SolutionSweep.Run(content, stageNumber, solution, new SweepOptions { Frames = options.SweepFrames, Threads = options.Threads }));
+        var tree = ChoiceTree.Of(solve!);
         var habitRates = Habits.Select(h =>
         {
             var plays = runs.Select((r, i) => (r, i)).Where(p => p.r.Habit == h).Select(p => habitPlays[p.i]).ToList();
             return (double)plays.Count(p => p.Cleared) / plays.Count;
         }).ToList();
 
-        var sweep = SolutionSweep.Run(content, stageNumber, solution, new SweepOptions { Frames = options.SweepFrames, Threads = options.Threads });
-        var glitch = new[] { sweep.Baseline }.Concat(solve.Wins).Concat(habitPlays.Where(p => p.Cleared)).Where(p => p.Glitch is not null).Select(p => $"{p.Glitch} ({p.TapsText})").FirstOrDefault();
+        var glitch = new[] { sweep!.Baseline }.Concat(solve!.Wins).Concat(habitPlays.Where(p => p.Cleared)).Where(p => p.Glitch is not null).Select(p => $"{p.Glitch} ({p.TapsText})").FirstOrDefault();
 
         return new StageVerdict(file, finale)
         {
@@ -75,52 +78,10 @@ public static class StageJudge
 
     private static bool Picks(PlayHabit habit) => habit is PlayHabit.TowardsChest or PlayHabit.AtBlock or PlayHabit.WaitTowardsChest or PlayHabit.WaitAtBlock;
 
-    /// <summary>
-    /// The indices of the finales among <paramref name="count"/> play stages: the last stage of each
-    /// world that the stage list's optional <c>worlds</c> gives, or the last stage when it gives none
-    /// (or counts that do not add up to the stage list).
-    /// </summary>
-    internal static HashSet<int> Finales(string folder, int count)
-    {
-        var last = new HashSet<int> { count - 1 };
-        string? text;
-        try
-        {
-            text = new Stage.StageLoader(folder, new Templates.TemplateLibrary()).ReadCompanion(Stage.StageLoader.ListFileName, ".json");
-        }
-        catch (Stage.StageLoadException)
-        {
-            return last;
-        }
-        if (text is null)
-        {
-            return last;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(text);
-            if (!doc.RootElement.TryGetProperty("worlds", out var worlds) || worlds.ValueKind != JsonValueKind.Array)
-            {
-                return last;
-            }
-            var ends = new HashSet<int>();
-            int at = 0;
-            foreach (var world in worlds.EnumerateArray())
-            {
-                if (world.ValueKind != JsonValueKind.Object || !world.TryGetProperty("stages", out var n) || !n.TryGetInt32(out int size) || size < 1)
-                {
-                    return last;
-                }
-                at += size;
-                ends.Add(at - 1);
-            }
-            return at == count ? ends : last;
-        }
-        catch (JsonException)
-        {
-            return last;
-        }
-    }
+    /// <summary>The indices of the finales among the play stages of <paramref name="folder"/>: the last stage of each world of its stage list (of the list when it names no worlds).</summary>
+    /// <exception cref="Stage.StageLoadException">The stage list is missing or bad.</exception>
+    internal static HashSet<int> Finales(string folder) =>
+        [.. new Stage.StageLoader(folder, new Templates.TemplateLibrary()).ReadWorlds().Select(w => w.Finale)];
 }
 
 /// <summary>How the judge plays: tries of each habit, the habits' wait, the solver's budget, the sweep's frames, the threads.</summary>

@@ -68,6 +68,8 @@ public static class StagePlay
         using var world = new World();
         var session = GameSession.Build(world, content);
         var main = session.Main;
+        // No one closes a help card in a headless play; one would hold the game paused.
+        main.ShowHelpCards = false;
         addPlayer(session);
         var glitches = main.SceneObject.AddComponent<GlitchWatch>();
         var watch = main.GetComponent<StageWatch>()!;
@@ -130,6 +132,11 @@ public static class StagePlay
             return $"{owner.Name}/hard{hard}";
         }
         int rope = Array.FindIndex(owner.ropeLadder, r => r.ladderObj == node);
-        return rope >= 0 ? $"{owner.Name}/rope{rope}" : node.Name;
+        if (rope >= 0)
+        {
+            return $"{owner.Name}/rope{rope}";
+        }
+        int slider = Array.FindIndex(owner.sliderLadder, r => r.ladderObj == node);
+        return slider >= 0 ? $"{owner.Name}/slider{slider}" : node.Name;
     }
 }

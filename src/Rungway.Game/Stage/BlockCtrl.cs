@@ -30,6 +30,9 @@ public sealed class BlockCtrl : Component
     /// <summary>The rope ladders this block carries.</summary>
     public RopeLadder[] ropeLadder = [];
 
+    /// <summary>The slider ladders this block carries.</summary>
+    public SliderLadder[] sliderLadder = [];
+
     /// <summary>The block carries an attack ball.</summary>
     public bool attackBall;
 
@@ -53,6 +56,7 @@ public sealed class BlockCtrl : Component
     internal ObjectTemplate? BouncerTemplate;
     internal ObjectTemplate? HardLadderTemplate;
     internal ObjectTemplate? RopeLadderTemplate;
+    internal ObjectTemplate? SliderLadderTemplate;
     internal ObjectTemplate? AttackBallTemplate;
 
     /// <summary>Takes the ladder and gimmick templates this block makes from <paramref name="templates"/>.</summary>
@@ -62,6 +66,7 @@ public sealed class BlockCtrl : Component
         BouncerTemplate = templates.Bouncer;
         HardLadderTemplate = templates.HardLadder;
         RopeLadderTemplate = templates.RopeLadder;
+        SliderLadderTemplate = templates.SliderLadder;
         AttackBallTemplate = templates.AttackBall;
     }
 
@@ -233,8 +238,8 @@ public sealed class BlockCtrl : Component
         return null;
     }
 
-    /// <summary>The block's ladder records in the order the passes take them: hard ladders, then rope ladders.</summary>
-    internal IEnumerable<ILadderRecord> LadderRecords => hardLadder.Concat<ILadderRecord>(ropeLadder);
+    /// <summary>The block's ladder records in the order the passes take them: hard ladders, rope ladders, then slider ladders.</summary>
+    internal IEnumerable<ILadderRecord> LadderRecords => hardLadder.Concat<ILadderRecord>(ropeLadder).Concat(sliderLadder);
 
     /// <summary>
     /// The cell index of the stage this block was built in, set by the stage builder before the
@@ -242,7 +247,7 @@ public sealed class BlockCtrl : Component
     /// </summary>
     internal StageGrid? Grid { get; set; }
 
-    /// <summary>Makes this block's hard and rope ladders and lists each in <see cref="reachLadders"/>.</summary>
+    /// <summary>Makes this block's hard, rope and slider ladders and lists each in <see cref="reachLadders"/>.</summary>
     public void setLadder()
     {
         foreach (var record in hardLadder)
@@ -253,6 +258,11 @@ public sealed class BlockCtrl : Component
         foreach (var record in ropeLadder)
         {
             AddLadder<RopeLadderCtrl>(record, RopeLadderTemplate, "rope ladder",
+                ladder => ladder.setLadder(SceneObject, record.ladderPos, record.length, record.reachBlocks));
+        }
+        foreach (var record in sliderLadder)
+        {
+            AddLadder<SliderLadderCtrl>(record, SliderLadderTemplate, "slider ladder",
                 ladder => ladder.setLadder(SceneObject, record.ladderPos, record.length, record.reachBlocks));
         }
     }

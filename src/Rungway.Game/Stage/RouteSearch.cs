@@ -30,10 +30,11 @@ internal static class RouteSearch
 
     /// <summary>
     /// Counts the routes and the nodes visited that <see cref="Enumerate"/> would have from
-    /// <paramref name="start"/>, keeping no route and stopping at the budget. The same walk over
-    /// the graph copied into plain arrays, so a stage can be checked quickly when it loads.
+    /// <paramref name="start"/>, keeping no route and stopping past <paramref name="maxRoutes"/>
+    /// routes or <paramref name="maxVisits"/> visits (what is left of a stage's budget). The same
+    /// walk over the graph copied into plain arrays, so a stage can be checked quickly when it loads.
     /// </summary>
-    public static RouteCount Count(RouteCtrl start, Common.STAGE_BLOCK_TYPE goalBlockType)
+    public static RouteCount Count(RouteCtrl start, Common.STAGE_BLOCK_TYPE goalBlockType, long maxRoutes = RouteBudget.MaxRoutes, long maxVisits = RouteBudget.MaxVisits)
     {
         // The nodes the start can reach, numbered, with their joints in list order (unresolved
         // joints are dead ends, which the walk passes without a visit).
@@ -61,10 +62,10 @@ internal static class RouteSearch
         }
         firstJoint.Add(joints.Count);
         var isGoal = nodes.ConvertAll(n => n.blockType == goalBlockType).ToArray();
-        return CountPaths(CollectionsMarshal.AsSpan(firstJoint), CollectionsMarshal.AsSpan(joints), isGoal);
+        return CountPaths(CollectionsMarshal.AsSpan(firstJoint), CollectionsMarshal.AsSpan(joints), isGoal, maxRoutes, maxVisits);
     }
 
-    private static RouteCount CountPaths(ReadOnlySpan<int> firstJoint, ReadOnlySpan<int> joints, bool[] isGoal)
+    private static RouteCount CountPaths(ReadOnlySpan<int> firstJoint, ReadOnlySpan<int> joints, bool[] isGoal, long maxRoutes, long maxVisits)
     {
         int n = isGoal.Length;
         var onPath = new bool[n];
@@ -72,6 +73,10 @@ internal static class RouteSearch
         var nextJoint = new int[n];
         long routes = isGoal[0] ? 1 : 0;
         long visits = 0;
+        if (routes > maxRoutes)
+        {
+            return new RouteCount(0, 0, OverBudget: true);
+        }
         path[0] = 0;
         nextJoint[0] = firstJoint[0];
         onPath[0] = true;
@@ -92,7 +97,7 @@ internal static class RouteSearch
             {
                 continue;
             }
-            if (++visits > RouteBudget.MaxVisits)
+            if (++visits > maxVisits)
             {
                 return new RouteCount(routes, visits - 1, OverBudget: true);
             }
@@ -100,7 +105,7 @@ internal static class RouteSearch
             path[depth] = joint;
             nextJoint[depth] = firstJoint[joint];
             depth++;
-            if (isGoal[joint] && ++routes > RouteBudget.MaxRoutes)
+            if (isGoal[joint] && ++routes > maxRoutes)
             {
                 return new RouteCount(routes - 1, visits, OverBudget: true);
             }

@@ -16,7 +16,7 @@ public sealed partial class StageCtrl
         {
             return;
         }
-        scoreTime = main.currentTime;
+        scoreTime = main.ShownTime;
         // Written as characters: the clock changes every frame, and makes no string for it.
         Span<char> text = stackalloc char[ClockFormat.MaxLength];
         ClockText.Write(main.timeText, text[..ClockFormat.Format(scoreTime, text)]);

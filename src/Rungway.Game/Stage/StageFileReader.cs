@@ -28,6 +28,21 @@ internal sealed partial class StageFileReader
     /// <summary>Longest time between two attack balls of one block, in seconds.</summary>
     public const float MaxAttackBallInterval = 600f;
 
+    /// <summary>Most casts a stage may hold: each walks and searches its routes every frame.</summary>
+    public const int MaxCasts = 16;
+
+    /// <summary>Most ladders a stage may hold, of every kind together: each is a body of the physics and a choice of the solver.</summary>
+    public const int MaxLadders = 32;
+
+    /// <summary>Most blocks a stage may hold, over all its groups.</summary>
+    public const int MaxBlocks = 1024;
+
+    /// <summary>Most items of any other list of a stage file (block groups, a block's ladders of one kind).</summary>
+    public const int MaxListItems = 256;
+
+    /// <summary>Most faults listed for one file; past them the rest are only counted, so a broken file never floods the console or the log.</summary>
+    public const int MaxFaultsListed = 50;
+
     /// <summary>The layers a cast may be on.</summary>
     public static readonly string[] CastLayers = ["Cast", "Default"];
 
@@ -39,11 +54,12 @@ internal sealed partial class StageFileReader
     internal static readonly string[] GroupFields = ["blocks"];
     internal static readonly string[] BlockFields =
     [
-        "id", "position", "isRoute", "stageBlockType", "tieleEffectBlockType", "hardLadder", "ropeLadder",
+        "id", "position", "isRoute", "stageBlockType", "tieleEffectBlockType", "hardLadder", "ropeLadder", "sliderLadder",
         "attackBall", "attackBallInterval", "bouncer", "bounceDirection", "treasureBox", "treasureBoxDirection",
     ];
     internal static readonly string[] HardFields = ["ladderDirection", "length", "reachBlocks", "autoAction", "autoChainAction", "autoActionDirection"];
     internal static readonly string[] RopeFields = ["ladderPos", "length", "reachBlocks", "autoAction", "autoChainAction"];
+    internal static readonly string[] SliderFields = ["ladderPos", "length", "reachBlocks", "autoAction", "autoChainAction"];
     internal static readonly string[] CastFields = ["name", "isPlayer", "isLoop", "startBlockType", "goalBlockType", "layer"];
 
     [GeneratedRegex("^[A-Za-z0-9_-]{1,40}$")]
@@ -51,6 +67,9 @@ internal sealed partial class StageFileReader
 
     private readonly string _file;
     private readonly List<StageLoadError> _errors = [];
+    private int _faultsNotListed;
+    private int _blocks;
+    private int _ladders;
 
     private StageFileReader(string file) => _file = file;
 
@@ -71,6 +90,10 @@ internal sealed partial class StageFileReader
         using (doc)
         {
             var stage = reader.ReadStage(doc.RootElement);
+            if (reader._faultsNotListed > 0)
+            {
+                reader._errors.Add(new StageLoadError(file, "$", $"and {reader._faultsNotListed} more faults, not listed"));
+            }
             if (reader._errors.Count > 0)
             {
                 throw new StageLoadException(reader._errors);
@@ -79,7 +102,34 @@ internal sealed partial class StageFileReader
         }
     }
 
-    private void Fail(string path, string message) => _errors.Add(new StageLoadError(_file, path, message));
+    private void Fail(string path, string message)
+    {
+        if (_errors.Count < MaxFaultsListed)
+        {
+            _errors.Add(new StageLoadError(_file, path, message));
+        }
+        else
+        {
+            _faultsNotListed++;
+        }
+    }
+
+    // Counts one more of what a stage may hold only so many of; the first past the bound is a fault.
+    private bool Within(ref int count, int max, string path, string what)
+    {
+        if (++count <= max)
+        {
+            return true;
+        }
+        if (count == max + 1)
+        {
+            Fail(path, $"expected at most {max} {what} in a stage; this one is past the bound");
+        }
+        return false;
+    }
+
+    // Counts a ladder record of any kind against the stage's bound.
+    private bool CountLadder(string path) => Within(ref _ladders, MaxLadders, path, "ladders");
 
     private static string Found(JsonElement e)
     {
@@ -218,11 +268,25 @@ internal sealed partial class StageFileReader
             return ids;
         }
         int i = 0;
+        var first = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var item in e.EnumerateArray())
         {
+            int index = i;
             var itemPath = $"{at}[{i++}]";
             if (item.ValueKind == JsonValueKind.String && item.GetString() is { } id)
             {
+                // A block is a landing place or not: naming it again adds nothing, and every
+                // repeat would multiply the work of joining the stage's routes.
+                if (!first.TryAdd(id, index))
+                {
+                    Fail(itemPath, $"block \"{id}\" is named already at {at}[{first[id]}]; expected each block at most once");
+                    continue;
+                }
+                if (ids.Count == MaxBlocks)
+                {
+                    Fail(itemPath, $"expected at most {MaxBlocks} blocks in a list of landing places");
+                    break;
+                }
                 ids.Add(id);
                 references.Add((id, itemPath));
             }
@@ -234,7 +298,9 @@ internal sealed partial class StageFileReader
         return ids;
     }
 
-    private IEnumerable<(JsonElement Item, string Path)> Items(Dictionary<string, JsonElement> fields, string path, string name, string what, bool required)
+    // The items of the list field name, at most max of them (a longer list is a fault, and the
+    // items past the bound are not read).
+    private IEnumerable<(JsonElement Item, string Path)> Items(Dictionary<string, JsonElement> fields, string path, string name, string what, bool required, int max = MaxListItems)
     {
         if (!fields.TryGetValue(name, out var e))
         {
@@ -250,9 +316,18 @@ internal sealed partial class StageFileReader
             Fail(at, $"expected a list of {what}, found {Found(e)}");
             yield break;
         }
+        int count = e.GetArrayLength();
+        if (count > max)
+        {
+            Fail(at, $"expected at most {max} {what}, found {count}");
+        }
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
+            if (i == max)
+            {
+                yield break;
+            }
             yield return (item, $"{at}[{i++}]");
         }
     }
@@ -288,8 +363,12 @@ internal sealed partial class StageFileReader
                 continue;
             }
             var group = new List<BlockData>();
-            foreach (var (blockElement, blockPath) in Items(groupFields, groupPath, "blocks", "blocks", required: true))
+            foreach (var (blockElement, blockPath) in Items(groupFields, groupPath, "blocks", "blocks", required: true, max: MaxBlocks))
             {
+                if (!Within(ref _blocks, MaxBlocks, blockPath, "blocks"))
+                {
+                    break;
+                }
                 if (ReadBlock(blockElement, blockPath, blockIds, cells, references) is { } block)
                 {
                     group.Add(block);
@@ -315,7 +394,7 @@ internal sealed partial class StageFileReader
         }
 
         var casts = new List<CastData>();
-        foreach (var (castElement, castPath) in Items(fields, RootPath, "casts", "casts", required: false))
+        foreach (var (castElement, castPath) in Items(fields, RootPath, "casts", "casts", required: false, max: MaxCasts))
         {
             if (ReadCast(castElement, castPath, casts.Count) is { } cast)
             {
@@ -433,7 +512,7 @@ internal sealed partial class StageFileReader
         foreach (var (item, itemPath) in Items(fields, path, "hardLadder", "hard ladder records", required: false))
         {
             var f = Fields(item, itemPath, HardFields, "a hard ladder record");
-            if (f is null)
+            if (f is null || !CountLadder(itemPath))
             {
                 continue;
             }
@@ -453,7 +532,7 @@ internal sealed partial class StageFileReader
         foreach (var (item, itemPath) in Items(fields, path, "ropeLadder", "rope ladder records", required: false))
         {
             var f = Fields(item, itemPath, RopeFields, "a rope ladder record");
-            if (f is null)
+            if (f is null || !CountLadder(itemPath))
             {
                 continue;
             }
@@ -461,6 +540,25 @@ internal sealed partial class StageFileReader
             int length = Require(f, itemPath, "length", $"a whole number from 1 to {MaxLadderLength}", out var len)
                 ? Int(len, itemPath + ".length", 1, MaxLadderLength) : 1;
             rope.Add(new RopeLadderData(
+                side,
+                length,
+                Ids(f, itemPath, references),
+                Bool(f, itemPath, "autoAction", false),
+                Bool(f, itemPath, "autoChainAction", false)));
+        }
+
+        var slider = new List<SliderLadderData>();
+        foreach (var (item, itemPath) in Items(fields, path, "sliderLadder", "slider ladder records", required: false))
+        {
+            var f = Fields(item, itemPath, SliderFields, "a slider ladder record");
+            if (f is null || !CountLadder(itemPath))
+            {
+                continue;
+            }
+            var side = Enum(f, itemPath, "ladderPos", Common.NEWS.NORTH, required: true);
+            int length = Require(f, itemPath, "length", $"a whole number from {MinHardLadderLength} to {MaxLadderLength}", out var len)
+                ? Int(len, itemPath + ".length", MinHardLadderLength, MaxLadderLength) : MinHardLadderLength;
+            slider.Add(new SliderLadderData(
                 side,
                 length,
                 Ids(f, itemPath, references),
@@ -476,6 +574,7 @@ internal sealed partial class StageFileReader
             Enum(fields, path, "tieleEffectBlockType", Common.TITLE_EFFECT_BLOCK_TYPE.NORMAL),
             hard,
             rope,
+            slider,
             Bool(fields, path, "attackBall", false),
             BallInterval(fields, path),
             Bool(fields, path, "bouncer", false),

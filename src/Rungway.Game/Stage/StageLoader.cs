@@ -18,6 +18,8 @@ public sealed class StageLoader
     /// <summary>Largest stage file read, in bytes.</summary>
     public const long MaxFileBytes = 4 * 1024 * 1024;
 
+    private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private readonly string _root;
     private string? _realRoot;
 
@@ -42,7 +44,14 @@ public sealed class StageLoader
 
     /// <summary>Loads the stage file <paramref name="name"/> (a path relative to the content folder).</summary>
     /// <exception cref="StageLoadException">The name leaves the content folder, the file is missing, or it has faults.</exception>
-    public ObjectTemplate Load(string name) => Build(StageFileReader.Read(ReadContent(name), name), name);
+    public ObjectTemplate Load(string name) => LoadWithData(name).Template;
+
+    // A stage template with the checked data it was built from.
+    private (ObjectTemplate Template, StageData Data) LoadWithData(string name)
+    {
+        var data = StageFileReader.Read(ReadContent(name), name);
+        return (Build(data, name), data);
+    }
 
     /// <summary>The file names the stage list gives: the title stage's and the play stages' in order.</summary>
     /// <exception cref="StageLoadException">The list is missing or bad.</exception>
@@ -52,9 +61,13 @@ public sealed class StageLoader
         return (title, stages);
     }
 
-    /// <summary>The worlds the stage list groups its play stages in; empty when it names none.</summary>
+    /// <summary>The stage list's worlds, in order; one world of every play stage when the list names none.</summary>
     /// <exception cref="StageLoadException">The list is missing or bad.</exception>
-    public IReadOnlyList<StageWorld> ReadWorlds() => ReadList(ReadContent(ListFileName)).Worlds;
+    public IReadOnlyList<StageWorld> ReadWorlds()
+    {
+        var (_, stages, worlds) = ReadList(ReadContent(ListFileName));
+        return worlds.Count > 0 ? worlds : StageWorld.OneOf(stages.Count);
+    }
 
     /// <summary>
     /// The text of the file <paramref name="name"/> of the content folder that sits beside a stage
@@ -62,10 +75,10 @@ public sealed class StageLoader
     /// rules as a stage file. Null when there is no such file.
     /// </summary>
     /// <exception cref="StageLoadException">The name leaves the content folder, or the file cannot be read.</exception>
-    public string? ReadCompanion(string name, string extension)
+    public string? ReadCompanion(string name, string extension, long maxBytes = MaxFileBytes)
     {
         ArgumentNullException.ThrowIfNull(extension);
-        return ReadContent(name, extension, missingIsNull: true);
+        return ReadContent(name, extension, missingIsNull: true, maxBytes);
     }
 
     /// <summary>Checks and builds a stage from JSON text; <paramref name="fileName"/> names it in fault messages.</summary>
@@ -82,8 +95,8 @@ public sealed class StageLoader
         var details = new List<StageDetails>();
         foreach (var name in stages)
         {
-            var data = StageFileReader.Read(ReadContent(name), name);
-            plays.Add(Build(data, name));
+            var (template, data) = LoadWithData(name);
+            plays.Add(template);
             details.Add(new StageDetails(data.Par, data.Teaches));
         }
         return new StageSet(titleStage, plays) { StageFiles = stages, Worlds = worlds, Details = details };
@@ -239,9 +252,9 @@ public sealed class StageLoader
     // Reads a file of the content folder. Names come from outside (the stage list, a command
     // line), so a name must stay inside the folder: no rooted paths, no climbing out, no link on
     // the way that leads elsewhere; and only a regular file is read, since a pipe would block.
-    private string ReadContent(string name) => ReadContent(name, ".json", missingIsNull: false)!;
+    private string ReadContent(string name) => ReadContent(name, ".json", missingIsNull: false, MaxFileBytes)!;
 
-    private string? ReadContent(string name, string extension, bool missingIsNull)
+    private string? ReadContent(string name, string extension, bool missingIsNull, long maxBytes)
     {
         var display = name ?? "";
         if (string.IsNullOrWhiteSpace(name) || Path.IsPathRooted(name) || name.Contains('\0', StringComparison.Ordinal))
@@ -283,12 +296,18 @@ public sealed class StageLoader
         }
         try
         {
-            var bytes = LocalFiles.ReadAllBytes(real, MaxFileBytes);
-            return new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes).TrimStart('\uFEFF');
+            var bytes = LocalFiles.ReadAllBytes(real, maxBytes);
+            return s_strictUtf8.GetString(bytes).TrimStart('\uFEFF');
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new StageLoadException(display, "$", $"expected UTF-8 text; the byte at offset {Math.Max(0, e.Index)} is not");
         }
         catch (InvalidDataException)
         {
-            throw new StageLoadException(display, "$", $"expected a file of at most {MaxFileBytes / (1024 * 1024)} MiB");
+            throw new StageLoadException(display, "$", maxBytes % (1024 * 1024) == 0
+                ? $"expected a file of at most {maxBytes / (1024 * 1024)} MiB"
+                : $"expected a file of at most {maxBytes / 1024} KiB");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,12 +1,13 @@
 using System.Globalization;
 using Rungway.Engine.Scenes;
+using Rungway.Game.Flow;
 
 namespace Rungway.Game.Stage;
 
 /// <summary>
 /// The checks a stage file passes after its data is clean, before it is accepted: the player can
-/// start, and its start is not already its goal; built as at a stage start, every cast's route
-/// search stays inside <see cref="RouteBudget"/>, and the player has at least one route. A stage
+/// start, and its start is not already its goal; built as at a stage start, the route searches of
+/// all its casts together stay inside <see cref="RouteBudget"/>, and the player has at least one route. A stage
 /// that fails one would freeze the game at its start or do nothing at all.
 /// </summary>
 internal static class StagePlayCheck
@@ -36,6 +37,14 @@ internal static class StagePlayCheck
                     $"no block of the stage has the type {cast.StartBlockType}; expected one for the player to start on"));
             }
         }
+        // A play stage starts once its groups have risen into place; a group of one block rises
+        // only when that block is a NORMAL one, so with no group that rises it would never start.
+        if (!data.IsTitle && data.Groups.Count > 0
+            && !data.Groups.Any(g => g.Count > 1 || (g.Count == 1 && g[0].TieleEffectBlockType == Common.TITLE_EFFECT_BLOCK_TYPE.NORMAL)))
+        {
+            errors.Add(new StageLoadError(file, "$.blockGroups",
+                "no block group rises when the stage appears (each is one block whose \"tieleEffectBlockType\" is not NORMAL), so the stage would never start; expected a group of two or more blocks, or of one NORMAL block"));
+        }
         if (errors.Count == 0)
         {
             CheckRoutes(data, template, file, errors);
@@ -57,6 +66,9 @@ internal static class StagePlayCheck
         {
             using var world = new World();
             StageBuilder.Build(world, template);
+            // Every cast keeps its own routes in play, so the budget is spent by all of them together.
+            long routesLeft = RouteBudget.MaxRoutes;
+            long visitsLeft = RouteBudget.MaxVisits;
             for (int i = 0; i < data.Casts.Count; i++)
             {
                 var cast = data.Casts[i];
@@ -69,12 +81,15 @@ internal static class StagePlayCheck
                     }
                     continue;
                 }
-                var count = RouteSearch.Count(start, cast.GoalBlockType);
+                var count = RouteSearch.Count(start, cast.GoalBlockType, routesLeft, visitsLeft);
+                routesLeft -= count.Routes;
+                visitsLeft -= count.Visits;
                 if (count.OverBudget)
                 {
                     errors.Add(new StageLoadError(file, Path(i),
-                        $"stage \"{data.Name}\": the route search of cast \"{cast.Name}\" passes its budget of {RouteBudget.Text}; "
-                        + "expected a stage with fewer ways through it (a wide open field of route blocks has more than the game can list)"));
+                        $"stage \"{data.Name}\": with the route search of cast \"{cast.Name}\" the casts' searches together pass the stage's budget of {RouteBudget.Text}; "
+                        + "expected a stage with fewer ways through it or fewer casts (a wide open field of route blocks has more than the game can list)"));
+                    break;
                 }
                 else if (cast.IsPlayer && count.Routes == 0)
                 {

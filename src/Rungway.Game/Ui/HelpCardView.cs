@@ -21,6 +21,9 @@ public sealed class HelpCardView : Component
     private readonly Queue<HelpCard> _queue = [];
     private bool _paused;
 
+    // Cards shown since the view opened, for its "New idea 1 of 2".
+    private int _shownInRow;
+
     /// <summary>The popup this view fills.</summary>
     public Popup? Popup { get; set; }
 
@@ -60,7 +63,7 @@ public sealed class HelpCardView : Component
     // The stage is ready: queue the cards it introduces that the player has not seen yet.
     private void OnStageOpened(int stageIndex)
     {
-        if (MainCtrl.Find() is not { } main || stageIndex < 0 || stageIndex >= main.StageDetailList.Length)
+        if (MainCtrl.Find() is not { ShowHelpCards: true } main || stageIndex < 0 || stageIndex >= main.StageDetailList.Length)
         {
             return;
         }
@@ -88,10 +91,14 @@ public sealed class HelpCardView : Component
         ShowNext();
     }
 
-    /// <summary>Closes the view, leaving the cards not yet shown for the help screen.</summary>
+    /// <summary>Closes the view; the cards not yet shown count as seen too, so they wait in the help screen rather than at the next start.</summary>
     public void Skip()
     {
-        _queue.Clear();
+        while (_queue.TryDequeue(out var card))
+        {
+            World.Preferences.SetFloat(card.SeenKey, 1f);
+        }
+        World.Preferences.TrySave();
         Close();
     }
 
@@ -134,8 +141,6 @@ public sealed class HelpCardView : Component
         }
         Popup?.Show();
     }
-
-    private int _shownInRow;
 
     private void Close()
     {

@@ -28,6 +28,9 @@ public sealed class StageSelectButton : Component
     /// <summary>An optional stage picture.</summary>
     public Image? stageIcon;
 
+    /// <summary>The optional text of what the medal asks for.</summary>
+    public Text? ParText;
+
     /// <summary>The optional medal badge, shown for a stage cleared at par.</summary>
     public SceneObject? Medal;
 
@@ -39,6 +42,15 @@ public sealed class StageSelectButton : Component
 
     /// <summary>Whether the lock badge is shown.</summary>
     public bool IsLocked => LockMark.Exists() && LockMark.ActiveSelf;
+
+    /// <summary>Sets the text of what the medal asks for; empty for a stage without a par.</summary>
+    public void SetParText(string text)
+    {
+        if (ParText.Exists())
+        {
+            ParText.Value = text;
+        }
+    }
 
     /// <summary>Shows the medal badge for a stage cleared at par, hides it otherwise.</summary>
     public void SetMedal(bool earned)

@@ -19,21 +19,31 @@ public static partial class UiSceneBuilder
     public static IReadOnlyList<string> PictureNames { get; } =
         [.. HelpPictureNames, .. HelpCards.All.Select(c => c.Picture), MedalPicture, EndingPicture];
 
-    // The clear screen's medal line: the medal and what it says, or what par asks for.
+    // The clear screen's medal line: the medal and what it says, or what par asks for; centred as a
+    // whole, the badge just left of the words.
     private static void BuildClearMedal(Transform screen)
     {
         var row = UiObjects.CreateRect("ClearMedal", screen);
-        row.Set(new Vector2(0.5f, 0.735f), new Vector2(0.5f, 0.735f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 44f));
+        // Below the buttons, in the strip the other elements leave free on a wide screen and a tall one.
+        row.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -36f), new Vector2(440f, 50f));
+        // A dark pill, as behind the time, keeps the gold words readable over the light sky; hidden
+        // with nothing to say.
+        var pill = UiObjects.CreateImage("Panel", row.Transform, UiTheme.HudPanel);
+        pill.CornerRadius = 16f;
+        pill.BlocksPointer = false;
         var badge = UiObjects.CreateImage("Medal", row.Transform, Color.White);
         badge.Sprite = MedalPicture;
         badge.BlocksPointer = false;
-        badge.Layout().Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(44f, 44f));
+        badge.Layout().Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(44f, 44f));
         var shown = row.AddComponent<LiveActive>();
         shown.Target = badge.SceneObject;
         shown.Source = () => MainCtrl.Find()?.LastClear is { AtPar: true };
-        var line = UiObjects.CreateText("Text", row.Transform, "", UiTheme.BodySize, TextAlignment.Left);
+        var panelShown = row.AddComponent<LiveActive>();
+        panelShown.Target = pill.SceneObject;
+        panelShown.Source = () => MainCtrl.Find()?.LastClear is { Par: not null };
+        var line = UiObjects.CreateText("Text", row.Transform, "", UiTheme.BodySize);
         line.Color = UiTheme.Gold;
-        line.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(28f, 0f), new Vector2(-56f, 0f));
+        line.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(16f, 0f), new Vector2(-80f, -6f));
         line.AddComponent<LiveText>().Source = () => MainCtrl.Find()?.LastClear?.MedalLine ?? "";
     }
 
@@ -44,22 +54,23 @@ public static partial class UiSceneBuilder
         shade.Layout().Stretch();
         var card = UiObjects.CreateImage("Card", screen, UiTheme.Panel.WithAlpha(1f));
         card.CornerRadius = 28f;
-        card.Layout().At(new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(640f, 500f));
+        card.Layout().At(new Vector2(0.5f, 0.43f), Vector2.Zero, new Vector2(640f, 470f));
         var title = UiObjects.CreateText("Title", card.Transform, "Every world cleared!", UiTheme.HeaderSize);
         title.Color = UiTheme.Primary;
         title.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(-40f, 70f));
         var picture = UiObjects.CreateImage("Picture", card.Transform, Color.White);
         picture.Sprite = EndingPicture;
         picture.BlocksPointer = false;
-        picture.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(-80f, 220f));
+        picture.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(-80f, 210f));
         var text = UiObjects.CreateText("Text", card.Transform, "", UiTheme.BodySize, TextAlignment.Center);
         text.Color = UiTheme.Ink;
-        text.Layout().Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(-40f, 150f));
+        text.Layout().Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(-40f, 140f));
         text.AddComponent<LiveText>().Source = () => MainCtrl.Find() is { } main ? EndingText(main) : "";
 
         var bottom = new Vector2(0.5f, 1f);
         var size = new Vector2(260f, 84f);
-        var titleButton = AddButton(screen, "TitleButton", "Title", UiTheme.Primary, bottom, new Vector2(-140f, -40f), size, () => { });
+        // Named as the other screens' back buttons, so the back control goes to the title here too.
+        var titleButton = AddButton(screen, "BackButton", "Title", UiTheme.Primary, bottom, new Vector2(-140f, -40f), size, () => { });
         graph.Link(titleButton, "Title");
         var select = AddButton(screen, "StageSelectButton", "Stage Select", UiTheme.Secondary, bottom, new Vector2(140f, -40f), size, manager.PushStageSelect);
         graph.Link(select, "StageSelect");

@@ -231,7 +231,7 @@ public static partial class UiSceneBuilder
         var title = UiObjects.CreateText("WorldTitle", screen, "", UiTheme.BodySize + 8f);
         title.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(-300f, 44f));
         view.WorldTitle = title;
-        var note = UiObjects.CreateText("WorldNote", screen, "", UiTheme.BodySize - 4f);
+        var note = UiObjects.CreateText("WorldNote", screen, "", UiTheme.BodySize - 2f);
         note.Color = UiTheme.Gold;
         note.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(-300f, 32f));
         view.WorldNote = note;
@@ -290,8 +290,14 @@ public static partial class UiSceneBuilder
 
         var time = UiObjects.CreateText("Time", root.Transform, "", 26f);
         time.Color = UiTheme.Quiet;
-        time.Layout().Set(new Vector2(0f, 0.62f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(-16f, 0f));
+        time.Layout().Set(new Vector2(0f, 0.6f), new Vector2(1f, 0.84f), new Vector2(0.5f, 0.5f), new Vector2(0f, -4f), new Vector2(-16f, 0f));
         stage.timeText = time;
+
+        // What the medal asks for, small under the time; empty for a stage without a par.
+        var par = UiObjects.CreateText("Par", root.Transform, "", UiTheme.SmallSize);
+        par.Color = UiTheme.Faint;
+        par.Layout().Set(new Vector2(0f, 0.8f), new Vector2(1f, 0.97f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-16f, 0f));
+        stage.ParText = par;
 
         // The medal of a clear at par, in the top-right corner; hidden until earned.
         var medal = UiObjects.CreateImage("Medal", root.Transform, Color.White);
@@ -333,12 +339,12 @@ public static partial class UiSceneBuilder
         pages.Lead = lead;
         pages.BasicsLead = BasicsLead;
         var pageSize = new Vector2(96f, 72f);
-        pages.PreviousPage = AddButton(screen, "PreviousPageButton", "<", UiTheme.Secondary, new Vector2(0f, 0f), new Vector2(40f, 100f), pageSize, () => pages.Turn(-1));
-        pages.NextPage = AddButton(screen, "NextPageButton", ">", UiTheme.Secondary, new Vector2(1f, 0f), new Vector2(-40f, 100f), pageSize, () => pages.Turn(1));
+        pages.PreviousPage = AddButton(screen, "PreviousPageButton", "<", UiTheme.Secondary, new Vector2(0f, 0f), new Vector2(40f, 94f), pageSize, () => pages.Turn(-1));
+        pages.NextPage = AddButton(screen, "NextPageButton", ">", UiTheme.Secondary, new Vector2(1f, 0f), new Vector2(-40f, 94f), pageSize, () => pages.Turn(1));
 
         // Three slots a row on a wide screen, two on a tall one.
         var slots = UiObjects.CreateRect("Slots", screen);
-        slots.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(-40f, -268f));
+        slots.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 28f), new Vector2(-40f, -268f));
         var grid = slots.AddComponent<GridLayout>();
         grid.CellSize = new Vector2(330f, 200f);
         grid.Spacing = new Vector2(20f, 16f);
@@ -374,7 +380,7 @@ public static partial class UiSceneBuilder
 
         // The help cards' page: the same grid, filled with the cards met so far.
         var cards = UiObjects.CreateRect("CardSlots", screen);
-        cards.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(-40f, -268f));
+        cards.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(0f, 28f), new Vector2(-40f, -268f));
         var cardGrid = cards.AddComponent<GridLayout>();
         cardGrid.CellSize = grid.CellSize;
         cardGrid.Spacing = grid.Spacing;
@@ -393,6 +399,7 @@ public static partial class UiSceneBuilder
             pages.AddSlot(slot, picture, text);
         }
         cards.SceneObject.SetActive(false);
+        pages.Cards = cards.SceneObject;
         // Entering the screen opens it on the basics, with the cards met so far behind them.
         graph.NodeEntered += node =>
         {

@@ -59,6 +59,30 @@ public sealed class BodyTests
         Assert.All(probes, p => Assert.Empty(p.Collisions));
     }
 
+    // A kinematic chain that has kept still is about to fall asleep; let go on any step around
+    // that moment, it must still fall. One step there used to leave it asleep, hanging in the air.
+    [Fact]
+    public void ChainReleasedAsItFallsAsleepStillSwingsDown()
+    {
+        var stuck = new List<int>();
+        for (int steps = 90; steps <= 115; steps++)
+        {
+            using var world = new World();
+            var parts = Chain(4, kinematic: true);
+            Steps(world, steps);
+            foreach (var p in parts)
+            {
+                p.IsKinematic = false;
+            }
+            Steps(world, 30);
+            if (parts[^1].Transform.Position.Y > 4.5f)
+            {
+                stuck.Add(steps);
+            }
+        }
+        Assert.Empty(stuck);
+    }
+
     [Fact]
     public void Hinge_motor_switched_on_later_turns_its_body()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Time;
@@ -116,12 +117,13 @@ public sealed class LadderPhysicsTests
 
         var effect = Assert.Single(c.S.Effects);
         Assert.Equal(east.Transform.Position, effect.Transform.Position);
-        Assert.Equal(RigidbodyConstraints.None, c.Ladder.Body!.Constraints);
+        // Falling, it only kept from turning about the vertical.
+        Assert.Equal(RigidbodyConstraints.FreezeRotationY, c.Ladder.Body!.Constraints);
 
         // Paused: the scaled clock and physics stand still, the freeze delay goes on.
         Time.TimeScale = 0f;
         c.S.World.Run(4, 0.1f);
-        Assert.Equal(RigidbodyConstraints.None, c.Ladder.Body.Constraints);
+        Assert.Equal(RigidbodyConstraints.FreezeRotationY, c.Ladder.Body.Constraints);
         c.S.World.Run(3, 0.1f);
         Assert.Equal(RigidbodyConstraints.FreezeAll, c.Ladder.Body.Constraints);
 
@@ -142,6 +144,27 @@ public sealed class LadderPhysicsTests
         c.S.World.Run(60, LadderStage.Frame);
         Assert.Equal(0, c.S.World.Tweens.Count);
         Assert.DoesNotContain(c.S.World.Log.Entries, e => e.Level != Engine.Logging.LogLevel.Info);
+    }
+
+    // Thrown onto the block it reaches and standing there, or lying on it, a ladder joins
+    // nothing: it touches that block, but no way over it leads from its own block.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    public void A_ladder_standing_or_lying_on_the_block_it_reaches_is_no_landing(float tilt)
+    {
+        using var s = new LadderStage();
+        var a = s.Block("A", 0, 0, 0);
+        var b = s.Block("B", 3, 0, 0);
+        var ladder = s.Hard(a, NEWS_DIRECTION.EW, 8, b);
+        s.World.Step(LadderStage.Frame);
+        // Standing on B's middle, or lying across B's middle from north to south.
+        ladder.Transform.Position = b.Transform.Position + (tilt == 0f ? Vector3.Zero : new Vector3(0f, 0.05f, -0.86f));
+        ladder.objParentLadder!.Transform.LocalEulerAngles = new Vector3(tilt, 0f, 0f);
+        ladder.Release();
+
+        Assert.Null(s.StepUntilLanded(ladder, 150));
+        Assert.InRange(ladder.objParentLadder.Transform.Position.X, 2.6f, 3.4f);
     }
 
     [Fact]
@@ -259,8 +282,12 @@ public sealed class LadderPhysicsTests
         Assert.Contains("set ladderTouchFlg", c.S.Logs);
         Assert.Null(c.Ladder.currentReachEndBlock);
 
+        // Lying west, it lies across to no block to the east: that overlap is no landing.
         c.Ladder.ladderOnTriggerEnter(eastBox);
-        Assert.Same(east, c.Ladder.currentReachEndBlock);
+        Assert.Null(c.Ladder.currentReachEndBlock);
+
+        c.Ladder.ladderOnTriggerEnter(c.Sides[3].GetComponent<BoxCollider>()!);
+        Assert.Same(c.Sides[3], c.Ladder.currentReachEndBlock);
         Assert.Same(c.A, c.Ladder.currentReachStartBlock);
         Assert.True(waiting.moveFlg);
         Assert.Null(waiting.activeRouteIndexs);

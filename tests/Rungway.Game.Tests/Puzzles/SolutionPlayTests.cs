@@ -21,6 +21,50 @@ public sealed class SolutionPlayTests
         Assert.Equal(first.Select(l => l.Text), second.Select(l => l.Text));
     }
 
+    // Stage 2 as it shipped when a tap on Top's ladder, made as the climber arrived, threw the
+    // ladder upright onto the goal block and the climber climbed through the air beside it.
+    private const string TowerStage = """
+        { "name": "Tower", "nextScene": 2, "blockGroups": [
+          { "blocks": [
+            { "id": "Start", "position": [0, 2, 0], "stageBlockType": "START",
+              "ropeLadder": [ { "ladderPos": "SOUTH", "length": 8, "reachBlocks": ["Foot"] } ] },
+            { "id": "Pillar1", "position": [0, 1, 0], "isRoute": false },
+            { "id": "Pillar0", "position": [0, 0, 0], "isRoute": false } ] },
+          { "blocks": [
+            { "id": "Foot", "position": [0, 0, -1] },
+            { "id": "Step", "position": [0, 0, -2],
+              "hardLadder": [ { "ladderDirection": "NEWS", "length": 8, "reachBlocks": ["Top"] } ] } ] },
+          { "blocks": [
+            { "id": "Wall0", "position": [1, 0, -2], "isRoute": false },
+            { "id": "Wall1", "position": [1, 1, -2], "isRoute": false },
+            { "id": "Top", "position": [1, 2, -2],
+              "hardLadder": [ { "ladderDirection": "NS", "length": 8, "reachBlocks": ["Goal"] } ] } ] },
+          { "blocks": [
+            { "id": "Goal", "position": [3, 2, -2], "stageBlockType": "GOAL", "treasureBox": true, "treasureBoxDirection": "WEST" },
+            { "id": "Base1", "position": [3, 1, -2], "isRoute": false },
+            { "id": "Base0", "position": [3, 0, -2], "isRoute": false } ] } ],
+          "casts": [ { "name": "Player", "isPlayer": true, "startBlockType": "START", "goalBlockType": "GOAL" } ] }
+        """;
+
+    [Fact]
+    public void A_ladder_thrown_upright_onto_the_goal_block_is_no_way_up_and_the_solver_finds_no_win_over_it()
+    {
+        var content = new GameSceneContent
+        {
+            TitleStage = Shipped.TitleStage,
+            Stages = [new StageLoader().Parse(TowerStage, "tower.json")],
+            Effects = Shipped.Effects,
+        };
+
+        var upright = StagePlay.Replay(content, 1, Solution.Parse("0.02 tap Step hard 0 EAST\n1.03 tap Start rope 0\n2.43 tap Top hard 0 WEST", "upright.solution"));
+        var report = StageSolver.Solve(content, 1, "tower.json");
+
+        Assert.Equal(PlayEnd.NoWay, upright.End);
+        Assert.NotEmpty(report.Wins);
+        // Top's ladder reaches the goal to its east: every win lays it that way.
+        Assert.All(report.Wins, w => Assert.Contains(w.Taps, t => t.Target == "Top hard 0 EAST"));
+    }
+
     [Fact]
     public void A_tap_on_an_arrow_that_is_not_shown_ends_the_play_with_the_reason()
     {

@@ -1,9 +1,11 @@
+using System.Numerics;
+using Rungway.Engine.Scenes;
 using Rungway.Game.Puzzles;
 using Rungway.Game.Stage;
 
 namespace Rungway.Game.Tests.Puzzles;
 
-/// <summary>The judge's verdicts on three small stages: one a habit wins, one whose solution flips a few frames late, one won through a glitch.</summary>
+/// <summary>The judge's verdicts on small stages: one a habit wins, one whose solution flips a few frames late, a finale, and one won through a glitch.</summary>
 public sealed class StageJudgeTests(StageJudgeTests.Judged judged) : IClassFixture<StageJudgeTests.Judged>
 {
     private static readonly string s_folder = Path.Combine(AppContext.BaseDirectory, "JudgeStages");
@@ -50,18 +52,67 @@ public sealed class StageJudgeTests(StageJudgeTests.Judged judged) : IClassFixtu
     }
 
     [Fact]
-    public void A_win_over_a_ladder_that_joins_no_two_blocks_is_a_glitch_and_the_last_stage_is_held_as_a_finale()
+    public void The_last_stage_of_the_list_is_held_to_a_finales_bar()
     {
-        var glitch = Row("glitch.json");
+        var lean = Row("lean.json");
 
-        Assert.True(glitch.Finale);
-        Assert.True(glitch.SolutionClears);
-        Assert.StartsWith("the climber used Top/hard0, which joins no two blocks", glitch.Glitch, StringComparison.Ordinal);
-        Assert.Contains(glitch.Misses, m => m.StartsWith("a glitch win: ", StringComparison.Ordinal));
+        Assert.True(lean.Finale);
+        Assert.True(lean.SolutionClears);
+        Assert.Contains(lean.Misses, m => m.StartsWith("the habit \"towards chest\" wins ", StringComparison.Ordinal));
         Assert.False(judged.Report.Passed);
         var table = judged.Report.ToString();
-        Assert.Contains("| glitch.json (finale) |", table, StringComparison.Ordinal);
+        Assert.Contains("| lean.json (finale) |", table, StringComparison.Ordinal);
         Assert.EndsWith("1 of 3 stages within their bar.\n", table, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_win_over_a_ladder_that_counts_as_landed_while_it_stands_is_a_glitch()
+    {
+        // The habit stage, with a fault planted: the edge's ladder counts as landed on the corner
+        // as soon as the stage is ready, though it still stands on its own block.
+        var loader = new StageLoader(s_folder, new Game.Templates.TemplateLibrary());
+        var stage = loader.Load("habit.json");
+        var planted = new ObjectTemplate("Habit", w =>
+        {
+            var root = w.Instantiate(stage, Vector3.Zero, Quaternion.Identity);
+            root.AddComponent<FalseLanding>();
+            return root;
+        });
+        var content = new Game.Flow.GameSceneContent { TitleStage = loader.Load("title.json"), Stages = [planted] };
+
+        var verdict = StageJudge.Judge(content, 1, "habit.json", Solution.Parse("1.70 tap Corner hard 0 NORTH", "habit.solution"), finale: false);
+
+        Assert.True(verdict.SolutionClears);
+        Assert.StartsWith("the climber used Edge/hard0, which joins no two blocks", verdict.Glitch, StringComparison.Ordinal);
+        Assert.Contains(verdict.Misses, m => m.StartsWith("a glitch win: ", StringComparison.Ordinal));
+    }
+
+    // Lands the edge's ladder on the corner by fiat once the casts are placed, as a faulty landing rule would.
+    private sealed class FalseLanding : Component
+    {
+        private bool _done;
+
+        protected override void Update()
+        {
+            if (_done || Game.Flow.MainCtrl.Find() is not { startGameFlg: true, isTitle: false } main)
+            {
+                return;
+            }
+            _done = true;
+            var blocks = SceneObject.GetComponentsInChildren<BlockCtrl>();
+            var ladder = blocks.Single(b => b.Name == "Edge").hardLadder[0].ladderObj!.GetComponent<Game.Ladders.LadderCtrl>()!;
+            ladder.currentReachStartBlock = ladder.startBlock;
+            ladder.currentReachEndBlock = blocks.Single(b => b.Name == "Corner").SceneObject;
+            foreach (var castObj in main.stageCasts)
+            {
+                var cast = castObj.GetComponent<Game.Cast.CastInfo>()!.CastPlayer!.GetComponent<Game.Cast.CastCtrl>()!;
+                cast.setActiveRouteIndexs(StageCtrl.ladderActive(ladder.SceneObject, cast.routeNodes));
+                if (!cast.moveFlg)
+                {
+                    cast.moveStart();
+                }
+            }
+        }
     }
 
     [Fact]
@@ -76,7 +127,6 @@ public sealed class StageJudgeTests(StageJudgeTests.Judged judged) : IClassFixtu
     {
         { """{ "title": "t.json", "stages": ["a", "b", "c"] }""", [2] },
         { """{ "title": "t.json", "stages": ["a", "b", "c"], "worlds": [ { "name": "One", "stages": 2 }, { "name": "Two", "stages": 1 } ] }""", [1, 2] },
-        { """{ "title": "t.json", "stages": ["a", "b", "c"], "worlds": [ { "name": "One", "stages": 2 } ] }""", [2] },
     };
 
     [Theory]
@@ -88,7 +138,7 @@ public sealed class StageJudgeTests(StageJudgeTests.Judged judged) : IClassFixtu
         {
             File.WriteAllText(Path.Combine(folder.FullName, "stages.json"), list);
 
-            Assert.Equal(finales, StageJudge.Finales(folder.FullName, 3).Order());
+            Assert.Equal(finales, StageJudge.Finales(folder.FullName).Order());
         }
         finally
         {

@@ -13,8 +13,22 @@ public sealed class LogFileTests : IDisposable
 
     private string LogPath => Path.Combine(_folder, "rungway.log");
 
+    // A file outside the folder that a case's link leads to; it must stay as it was.
+    private readonly string _outside = Path.Combine(Path.GetTempPath(), "rungway-log-outside-" + Guid.NewGuid().ToString("N"));
+
+    private void LinkOutside()
+    {
+        File.WriteAllText(_outside, "outside");
+        File.CreateSymbolicLink(LogPath, _outside);
+    }
+
     public void Dispose()
     {
+        if (File.Exists(_outside))
+        {
+            Assert.Equal("outside", File.ReadAllText(_outside));
+            File.Delete(_outside);
+        }
         File.SetUnixFileMode(_folder, (UnixFileMode)0x1FF);
         Directory.Delete(_folder, recursive: true);
     }
@@ -27,6 +41,7 @@ public sealed class LogFileTests : IDisposable
         ["a pipe"] = new(t => t.MakePipe(), "the log goes to the console only", FileKept: false),
         ["a full log whose older generation is a folder"] = new(t => t.FullLogBesideAFolder(), "Could not move the full log file", FileKept: true),
         ["a file that may not be written"] = new(t => t.ReadOnlyLog(), "the log goes to the console only", FileKept: false, AsPlainUser: true),
+        ["a link to a file outside"] = new(t => t.LinkOutside(), "it is a link, and the log is written only to a file of its own", FileKept: false),
         ["in a folder that may not be written"] = new(t => File.SetUnixFileMode(t._folder, (UnixFileMode)0x16D), "the log goes to the console only", FileKept: false, AsPlainUser: true),
     };
 

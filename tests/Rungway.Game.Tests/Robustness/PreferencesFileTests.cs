@@ -22,8 +22,16 @@ public sealed class PreferencesFileTests : IDisposable
 
     private string PrefsPath => Path.Combine(_folder, Preferences.FileName);
 
+    // A file outside the folder that a case's link leads to; it must stay as it was.
+    private string? _outside;
+
     public void Dispose()
     {
+        if (_outside is not null)
+        {
+            Assert.Equal("outside", File.ReadAllText(_outside));
+            File.Delete(_outside);
+        }
         // A read-only folder left by a case would keep its files.
         File.SetUnixFileMode(_folder, (UnixFileMode)0x1FF);
         Directory.Delete(_folder, recursive: true);
@@ -50,9 +58,19 @@ public sealed class PreferencesFileTests : IDisposable
             new() { [0] = 4f }, "\"time_1\" (true or false), \"time_2\" (a string), \"time_3\" (null), \"time_4\" (a number too large for a float)", true, SetAside: true),
         ["impossible record times"] = new(
             t => t.Write("{\"time_0\": -5, \"time_1\": 0, \"time_2\": 1e-40, \"time_3\": 1e30, \"time_4\": 12.5}"),
-            new() { [4] = 12.5f }, "Record \"time_0\" holds -5 s, which no clear can take", true),
-        ["huge"] = new(t => t.Write("{" + string.Join(", ", Enumerable.Range(0, 80_000).Select(i => $"\"k{i}\": {i}")) + ", \"time_0\": 9}"), [], "more than 1048576 bytes", true, SetAside: true),
-        ["deeply nested"] = new(t => t.Write("{\"time_0\": " + new string('[', 5000) + new string(']', 5000) + "}"), [], "is damaged", true, SetAside: true),
+            new() { [4] = 12.5f }, "Record \"time_0\" holds -5 s, which no clear can take", true, SetAside: true),
+        ["over 1 MiB"] = new(t => t.Write("{" + string.Join(", ", Enumerable.Range(0, 80_000).Select(i => $"\"k{i}\": {i}")) + ", \"time_0\": 9}"), new() { [0] = 9f }, null, true),
+        ["200,000 entries and a long name"] = new(
+            t => t.Write("{\"time_0\": 9, \"" + new string('n', 20_000) + "\": 1, " + string.Join(", ", Enumerable.Range(0, 200_000).Select(i => $"\"k{i}\": {i}")) + "}"),
+            new() { [0] = 9f }, "(a name longer than 100 characters)", true, SetAside: true),
+        ["so many entries that they would not fit back"] = new(
+            t => t.Write("{\"time_0\":9," + string.Join(",", Enumerable.Range(0, 1_400_000).Select(i => $"\"{i:x}\":1")) + "}"),
+            new() { [0] = 9f }, "so the file stays readable", true),
+        ["huge"] = new(t => t.Write("{\"time_0\": 9" + new string(' ', 17 * 1024 * 1024) + "}"), [], "more than 16777216 bytes", true, SetAside: true),
+        ["deeply nested"] = new(t => t.Write("{\"time_0\": " + new string('[', 50_000) + new string(']', 50_000) + ", \"time_1\": 30}"), new() { [1] = 30f }, "\"time_0\" (a list)", true, SetAside: true),
+        ["a byte-order mark"] = new(t => File.WriteAllText(t.PrefsPath, "{\"time_1\": 30}", new UTF8Encoding(true)), new() { [1] = 30f }, null, true),
+        ["a name that is not UTF-8"] = new(t => t.WriteBytes(t.PrefsPath, "{\"time_0\": 3.5, \"caf\xe9\": 1}"), new() { [0] = 3.5f }, "(a name that is not UTF-8)", true, SetAside: true),
+        ["a repeated name"] = new(t => t.Write("{\"time_1\": 30, \"time_1\": 5, \"time_2\": 7}"), new() { [1] = 30f, [2] = 7f }, "\"time_1\" (a repeat of a name before it)", true, SetAside: true),
         ["a folder"] = new(t => Directory.CreateDirectory(t.PrefsPath), [], "is a folder, not a file", false),
         ["a pipe"] = new(t => t.MakePipe(t.PrefsPath), [], "is not a regular file", false),
         ["a read-only file"] = new(t => t.WriteReadOnly("{\"time_1\": 30}"), new() { [1] = 30f }, null, true, AsPlainUser: true),
@@ -64,7 +82,10 @@ public sealed class PreferencesFileTests : IDisposable
         ["links in a loop"] = new(t => t.LinkLoop(), [], "links that loop", false),
         ["beside a temporary cut short"] = new(t => t.WithTemporary("{\"time_1\": 30}", "{\"time_1\": 2"), new() { [1] = 30f }, null, true),
         ["beside a whole temporary"] = new(t => t.WithTemporary("{\"time_1\": 30}", "{\"time_1\": 25}"), new() { [1] = 25f }, null, true),
-        ["beside a temporary that is a folder"] = new(t => t.TemporaryFolder("{\"time_1\": 30}"), new() { [1] = 30f }, "Could not save the preferences", false),
+        ["beside a temporary not UTF-8"] = new(t => t.WithTemporary("{\"time_1\": 30}", "{\"time_1\": 3.5, \"caf\xe9\": 1}"), new() { [1] = 30f }, null, true),
+        ["beside a temporary that is a link"] = new(t => t.TemporaryLink("{\"time_1\": 30}"), new() { [1] = 30f }, null, true),
+        ["beside a temporary that is an empty folder"] = new(t => t.TemporaryFolder("{\"time_1\": 30}", withFile: false), new() { [1] = 30f }, null, true),
+        ["beside a temporary that is a folder with files"] = new(t => t.TemporaryFolder("{\"time_1\": 30}", withFile: true), new() { [1] = 30f }, "is a folder with files in it, in the way of the save", false),
     };
 
     public static TheoryData<string> Cases => [.. s_cases.Keys];
@@ -134,13 +155,14 @@ public sealed class PreferencesFileTests : IDisposable
     public void A_record_whose_save_failed_is_written_by_the_next_save_or_at_the_end_once_the_way_is_clear(float nextClear, bool nextSaves)
     {
         Directory.CreateDirectory(PrefsPath + Preferences.TemporarySuffix);
+        File.WriteAllText(Path.Combine(PrefsPath + Preferences.TemporarySuffix, "note.txt"), "kept");
         using var game = new FlowHarness(_folder).AtTitle();
         var prefs = game.World.Preferences;
         Clear(game, 3, 42.5f);
         Assert.Equal(42.5f, prefs.GetFloat("time_2"));
         Assert.True(prefs.IsDirty);
 
-        Directory.Delete(PrefsPath + Preferences.TemporarySuffix);
+        Directory.Delete(PrefsPath + Preferences.TemporarySuffix, recursive: true);
         Clear(game, 3, nextClear);
         Assert.Equal(!nextSaves, prefs.IsDirty);
         if (!nextSaves)
@@ -227,16 +249,33 @@ public sealed class PreferencesFileTests : IDisposable
         File.CreateSymbolicLink(Path.Combine(_folder, "loop.json"), PrefsPath);
     }
 
+    // Each char of text stands for one byte, so a case can hold bytes that are not UTF-8.
+    private void WriteBytes(string path, string text) => File.WriteAllBytes(path, Encoding.Latin1.GetBytes(text));
+
     private void WithTemporary(string content, string temporary)
     {
         Write(content);
-        File.WriteAllText(PrefsPath + Preferences.TemporarySuffix, temporary);
+        WriteBytes(PrefsPath + Preferences.TemporarySuffix, temporary);
     }
 
-    private void TemporaryFolder(string content)
+    private void TemporaryFolder(string content, bool withFile)
     {
         Write(content);
         Directory.CreateDirectory(PrefsPath + Preferences.TemporarySuffix);
+        if (withFile)
+        {
+            File.WriteAllText(Path.Combine(PrefsPath + Preferences.TemporarySuffix, "note.txt"), "kept");
+        }
+    }
+
+    // The temporary a link to a file outside: the file is never written, nor made the preferences.
+    private void TemporaryLink(string content)
+    {
+        Write(content);
+        string outside = Path.Combine(_folder, "..", Path.GetFileName(_folder) + "-outside.json");
+        File.WriteAllText(outside, "outside");
+        _outside = outside;
+        File.CreateSymbolicLink(PrefsPath + Preferences.TemporarySuffix, outside);
     }
 
     private void MakePipe(string path)

@@ -66,8 +66,14 @@ public sealed class WholeGameSoundTests
                 game.Press("Clear/NextButton");
             }
 
-            // Paused, then back to the title, then the sound test.
-            Assert.True(game.StepUntil(() => game.Main.startGameFlg, 10f), "The stage after the last did not appear.");
+            // After the last stage the ending shows over the title; its Title button and then Start play
+            // stage 1 again. Paused, then back to the title, then the sound test.
+            Assert.True(game.StepUntil(() => game.Main.startGameFlg, 10f), "The title did not rise behind the ending.");
+            Assert.Equal("Ending", game.Screen);
+            game.Press("Ending/BackButton");
+            Run(0.5f);
+            game.Press("Title/StartButton");
+            Assert.True(game.StepUntil(() => game.Main.startGameFlg && !game.Main.isTitle, 10f), "Stage 1 did not appear again.");
             game.Press("MainGame/BackButton");
             double paused = Now();
             Run(1f);

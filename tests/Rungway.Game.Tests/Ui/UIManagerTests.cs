@@ -222,7 +222,7 @@ public sealed class UIManagerTests
     {
         using var ui = new UiSceneFixture(w, h, withHud: true);
         var hud = new[] { ui.Hud!.TimePanel, ui.Hud.TapGuide }.Select(o => o.GetComponent<RectLayout>()!.ScreenRect);
-        foreach (var screen in ui.Manager.ViewType)
+        foreach (var screen in ui.Manager.ViewType.Append(UIManager.EndingScreen))
         {
             ui.Obj(screen).SetActive(true);
             var rects = ui.Obj(screen).GetComponentsInChildren<Button>()
