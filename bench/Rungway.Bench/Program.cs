@@ -3,7 +3,7 @@ using Rungway.Bench;
 
 // "window" measures frame times in a real window (see WindowFrameBench), "window-shot" takes a
 // screenshot of it after fixed steps (see WindowShots), "startup" the time to the first frame
-// and the peak memory (see StartupBench); anything else picks benchmark classes of this
+// and the peak memory (see StartupBench), "aids" the undo and the hint (see AidsBench); anything else picks benchmark classes of this
 // assembly, e.g. --filter '*WorldStep*'.
 if (args.Length > 0 && args[0] == "startup-child")
 {
@@ -20,6 +20,10 @@ if (args.Length > 0 && args[0] == "window-child")
 if (args.Length > 0 && args[0] == "window-shot")
 {
     return WindowShots.Run(args[1..]);
+}
+if (args.Length > 0 && args[0] == "aids")
+{
+    return AidsBench.Run(args[1..]);
 }
 if (args.Length > 0 && args[0] == "window")
 {

@@ -89,9 +89,14 @@ public static class Program
         return SavePreferences(world) || code != HostCommandLine.Success ? code : HostCommandLine.Failure;
     }
 
-    // A replayed solution prints how its play ended, naming its stage from the stages read.
+    // A replayed solution prints how its play ended, naming its stage from the stages read; a
+    // recorded play is kept in its file from the start.
     private static void WatchReplay(Game.Flow.GameSession session, HostOptions options, StageSet stages)
     {
+        if (options.RecordPath is { } recordPath)
+        {
+            PlayRecording.Attach(session, recordPath, stages);
+        }
         if (options.Replay is not null && session.Main.GetComponent<Game.Puzzles.SolutionReplay>() is { } replay)
         {
             var files = stages.StageFiles;

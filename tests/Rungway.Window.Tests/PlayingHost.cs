@@ -142,9 +142,8 @@ internal sealed class PlayingHost : IDisposable
     }
 
     /// <summary>
-    /// A real left click at a window point. The host reads the mouse once a frame, so the button is
-    /// held 200 ms (or <paramref name="holdSeconds"/>): on a busy machine a shorter press can fall
-    /// between two frames and be lost.
+    /// A real left click at a window point, the button held 200 ms (or <paramref name="holdSeconds"/>)
+    /// as a finger on a mouse holds it; <see cref="QuickClick"/> is the shortest one.
     /// </summary>
     public void Click(int x, int y, double holdSeconds = 0.2)
     {
@@ -152,6 +151,35 @@ internal sealed class PlayingHost : IDisposable
         _display.XDo("mousemove", "--window", w, Str(x), Str(y), "sleep", "0.1", "mousedown", "1", "sleep", holdSeconds.ToString(CultureInfo.InvariantCulture), "mouseup", "1");
         // Off the buttons again, so the next screenshot shows no hover.
         _display.XDo("sleep", "0.1", "mousemove", "--window", w, "2", "2");
+    }
+
+    /// <summary>
+    /// The quickest real click xdotool makes: the button goes down and up again with no pause
+    /// between, so both usually fall between two frames, as a touchpad's tap does.
+    /// </summary>
+    public void QuickClick(int x, int y)
+    {
+        var w = Window();
+        _display.XDo("mousemove", "--window", w, Str(x), Str(y), "sleep", "0.1", "click", "1");
+        _display.XDo("sleep", "0.1", "mousemove", "--window", w, "2", "2");
+    }
+
+    /// <summary>Reads what the host prints for <paramref name="wait"/> and returns how many of all the lines seen so far are <paramref name="line"/>.</summary>
+    public int CountAfter(string line, TimeSpan wait)
+    {
+        var deadline = DateTime.UtcNow + wait;
+        while (DateTime.UtcNow < deadline)
+        {
+            if (_lines.TryTake(out var next, TimeSpan.FromMilliseconds(100)))
+            {
+                _seen.Add(next);
+            }
+            else if (_lines.IsCompleted)
+            {
+                break;
+            }
+        }
+        return _seen.Count(l => l == line);
     }
 
     /// <summary>A real key press in the window, held 200 ms as a finger would (the host takes keys from the window's events, so <see cref="Tap"/> counts too).</summary>

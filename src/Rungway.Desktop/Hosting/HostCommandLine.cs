@@ -46,6 +46,11 @@ public static class HostCommandLine
             Description = "Write everything the game plays to FILE as a 16-bit stereo WAV file, headless or in the window.",
             HelpName = "FILE",
         };
+        var record = new Option<string?>("--record")
+        {
+            Description = "Keep the play in progress written to FILE as a solution file (the latest play stage played), for --replay FILE --stage N.",
+            HelpName = "FILE",
+        };
         var dataDir = new Option<string?>("--data-dir")
         {
             Description = $"Folder for preferences, logs and other files (default: {DataFolders.DefaultDataDirectory()}).",
@@ -120,7 +125,7 @@ public static class HostCommandLine
 
         var root = new RootCommand("Rungway: a little 3D ladder puzzle. Tap a ladder to lay it across the gap and lead the climber to the treasure.")
         {
-            headless, frames, screenshot, audioCapture, dataDir, stage, size, multisample, verbose, log, stagesDir, checkStages, judge, replay, solve, budget,
+            headless, frames, screenshot, audioCapture, dataDir, stage, size, multisample, verbose, log, stagesDir, checkStages, judge, replay, record, solve, budget,
         };
         // The built-in --version prints the entry assembly's version, which is not the game's
         // when a test or a bench hosts the command line.
@@ -240,6 +245,12 @@ public static class HostCommandLine
             string? shotPath = shot is null ? null : CheckFile("--screenshot", shot, problems);
             string? capture = result.GetValue(audioCapture);
             string? capturePath = capture is null ? null : CheckFile("--audio-capture", capture, problems);
+            string? recordText = result.GetValue(record);
+            if (recordText is not null && (checking || solveName is not null || (isHeadless && replayFile is not null)))
+            {
+                problems.Add("--record keeps a play of the game; --check-stages, --solve and a headless --replay play by themselves.");
+            }
+            string? recordPath = recordText is null ? null : CheckFile("--record", recordText, problems);
             // Without --data-dir the folder comes from the environment, and a problem with it is told
             // as such. The stage tools keep nothing there, so they neither check nor make it.
             bool dataReadOnly = false;
@@ -259,6 +270,7 @@ public static class HostCommandLine
                 Frames = frameCount,
                 ScreenshotPath = shotPath,
                 AudioCapturePath = capturePath,
+                RecordPath = recordPath,
                 DataDirectory = dataPath,
                 DataReadOnly = dataReadOnly,
                 Stage = stageNumber,

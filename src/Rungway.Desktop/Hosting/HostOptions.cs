@@ -19,6 +19,9 @@ public sealed record HostOptions
     /// <summary>Full path of the WAV file that gets everything the game plays, or null.</summary>
     public string? AudioCapturePath { get; init; }
 
+    /// <summary>Where the play in progress is kept as a solution file (<c>--record</c>), or null.</summary>
+    public string? RecordPath { get; init; }
+
     /// <summary>The window's client size in pixels when it opens.</summary>
     public Microsoft.Xna.Framework.Point WindowSize { get; init; } = new((int)HostScreen.DefaultSize.X, (int)HostScreen.DefaultSize.Y);
 

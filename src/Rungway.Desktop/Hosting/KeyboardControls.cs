@@ -190,6 +190,15 @@ internal sealed class KeyboardControls
             case Keys.Enter or Keys.Space when !press.Repeat:
                 Tap(world, Focused ?? Default(popup, screen));
                 break;
+            case Keys.Z or Keys.Back when popup is null:
+                // Held down, it takes back one tap after another.
+                Rungway.Game.Puzzles.PlayAids.Find()?.Undo();
+                KeyboardMode = wasKeyboard;
+                break;
+            case Keys.H when !press.Repeat && popup is null:
+                Rungway.Game.Puzzles.PlayAids.Find()?.Hint();
+                KeyboardMode = wasKeyboard;
+                break;
             case Keys.M when !press.Repeat:
                 GameSettings.Of(world).Toggle(GameSettings.Muted);
                 break;

@@ -24,7 +24,11 @@ namespace Rungway.Desktop.Hosting;
 /// probe: pick 512 300 Edge:EAST
 /// probe: focus 600 380 368 108 3 StartButton
 /// probe: shot /tmp/x/Title-1280x720.png
+/// probe: click StartButton
+/// probe: tap Edge:EAST
 /// </code>
+/// A click line comes for every click a button takes and a tap line for every release on an
+/// arrow, as they happen, so a test can count them.
 /// Points are window pixels from the top left; an arrow is named by its block and the way it
 /// points. The focus line, while the focus is drawn, gives the outer edge of its ring (left, top,
 /// width, height) and the width of each of its two bands; a move of the focus is a new state
@@ -49,6 +53,7 @@ internal sealed class TestProbe
     private string? _focus;
     private int _held;
     private bool _reported;
+    private bool _listening;
 
     private TestProbe(string folder) => _folder = folder;
 
@@ -67,6 +72,18 @@ internal sealed class TestProbe
     /// <summary>Follows the world after a step; returns the screenshot path to write now, when a state has just settled.</summary>
     public string? AfterStep(World world, System.Numerics.Vector2 screen, KeyboardControls keys)
     {
+        if (!_listening)
+        {
+            _listening = true;
+            UiPointerRouter.Of(world).Clicked += b => Tell("probe: click " + b.SceneObject.Name);
+            world.Input.Released += o =>
+            {
+                if (o.GetComponent<PickVolume>() is { } pick)
+                {
+                    Tell("probe: tap " + ArrowName(pick));
+                }
+            };
+        }
         var state = StateOf(world);
         string? focus = keys.FocusRect(world) is not null ? keys.Focused?.SceneObject.Name : null;
         if (state != _state || focus != _focus)
@@ -88,6 +105,12 @@ internal sealed class TestProbe
         int seen = _shots.TryGetValue(name, out int n) ? n + 1 : 1;
         _shots[name] = seen;
         return Path.Combine(_folder, seen == 1 ? name + ".png" : string.Create(CultureInfo.InvariantCulture, $"{name}-{seen}.png"));
+    }
+
+    private static void Tell(string line)
+    {
+        Console.WriteLine(line);
+        Console.Out.Flush();
     }
 
     /// <summary>Says that the screenshot of the settled state is written.</summary>

@@ -59,7 +59,8 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         _options = options;
         _session = session;
         _audio = audio;
-        _memory = new WindowMemory(world);
+        // A replay's window is not the player's: it opens where the player left it and keeps nothing.
+        _memory = new WindowMemory(world, readOnly: options.Replay is not null);
         // The size asked for on the command line, else the size the window had when last left.
         var size = !options.WindowSizeGiven && _memory.Size is { } kept ? kept : options.WindowSize;
         int samples = _samples = Multisampling.Supported(options.Multisample);
@@ -121,6 +122,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         HelpPictures.AddTo(_ui, GraphicsDevice);
         WaitForBuild();
         _screen.HasWindow = true;
+        _pointer.Attach(Window);
         if (Multisampling.Shortfall(_options.Multisample, Math.Min(_samples, GraphicsDevice.PresentationParameters.MultiSampleCount)) is { } shortfall)
         {
             _world.Log.Write(Engine.Logging.LogLevel.Warning, shortfall);
@@ -147,6 +149,10 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     /// <inheritdoc/>
     protected override void Dispose(bool disposing)
     {
+        if (disposing)
+        {
+            _pointer.Dispose();
+        }
         // A window that never got as far as its content still lets the build finish before the
         // world it builds into goes away.
         if (disposing && _building is { } building)

@@ -8,6 +8,7 @@ namespace Rungway.Desktop.Hosting;
 /// The window's size, position and full-screen state, kept in the settings beside the records so
 /// that the next run opens the window as this one left it. A windowed size or position is written
 /// once it has held for half a second (not at every step of a drag), and again on the way out.
+/// A memory that only reads (a replay's window) opens as the player left the window and writes nothing.
 /// </summary>
 internal sealed class WindowMemory
 {
@@ -20,7 +21,13 @@ internal sealed class WindowMemory
     private Point _position;
     private float _held;
 
-    public WindowMemory(World world) => _settings = GameSettings.Of(world);
+    private readonly bool _readOnly;
+
+    public WindowMemory(World world, bool readOnly = false)
+    {
+        _settings = GameSettings.Of(world);
+        _readOnly = readOnly;
+    }
 
     /// <summary>The windowed client size last kept, or null when none is.</summary>
     public Point? Size
@@ -46,7 +53,13 @@ internal sealed class WindowMemory
     public bool FullScreen => _settings.IsOn(GameSettings.FullScreen);
 
     /// <summary>Keeps the full-screen state at once.</summary>
-    public void SetFullScreen(bool on) => _settings.Set(GameSettings.FullScreen, on ? 1f : 0f);
+    public void SetFullScreen(bool on)
+    {
+        if (!_readOnly)
+        {
+            _settings.Set(GameSettings.FullScreen, on ? 1f : 0f);
+        }
+    }
 
     /// <summary>Follows the windowed size and position, writing them once they have held still for a while.</summary>
     public void Follow(Point size, Point position, bool fullScreen, float seconds)
@@ -71,6 +84,10 @@ internal sealed class WindowMemory
     /// <summary>Writes the windowed size and position now, if they changed.</summary>
     public void Keep(Point size, Point position)
     {
+        if (_readOnly)
+        {
+            return;
+        }
         if (size.X >= MinSide && size.Y >= MinSide)
         {
             _settings.Set(GameSettings.WindowWidth, size.X);

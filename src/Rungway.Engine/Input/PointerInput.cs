@@ -39,6 +39,9 @@ public sealed class PointerInput
     /// <summary>Screen-space handlers that see a press before the 3D scene (the UI); true means handled.</summary>
     public List<Func<Vector2, bool, bool>> ScreenHandlers { get; } = [];
 
+    /// <summary>Raised as a release reaches the scene object that got its press (a click on it), after its components saw it.</summary>
+    public event Action<SceneObject>? Released;
+
     /// <summary>The object that received the last press and has not been released yet.</summary>
     public SceneObject? Pressed => _pressed;
 
@@ -67,6 +70,30 @@ public sealed class PointerInput
             _polledDown = pressed;
             return;
         }
+        Edge(screenPoint, pressed);
+    }
+
+    /// <summary>
+    /// Feeds one button event the window delivered: every event counts, so a press and its release
+    /// that came between two frames are a click, both delivered in the next frame. A press outside
+    /// the view is not taken, nor a release without its press, nor the mouse while a finger is down.
+    /// </summary>
+    public void FeedButton(Vector2 screenPoint, bool pressed)
+    {
+        _mousePoint = screenPoint;
+        // While a finger is the pointer, the mouse waits.
+        if (_touchId is not null)
+        {
+            return;
+        }
+        Edge(screenPoint, pressed);
+    }
+
+    /// <summary>Feeds where the mouse is now, for hovering, when its button comes from <see cref="FeedButton"/>.</summary>
+    public void FeedPointerPoint(Vector2 screenPoint) => _mousePoint = screenPoint;
+
+    private void Edge(Vector2 screenPoint, bool pressed)
+    {
         if (pressed == _polledDown)
         {
             return;
@@ -207,6 +234,7 @@ public sealed class PointerInput
                 if (target.Exists() && target.ActiveInHierarchy)
                 {
                     Deliver(target, down: false);
+                    Released?.Invoke(target);
                 }
             }
         }

@@ -55,6 +55,16 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Fixed steps run since the world began.</summary>
     public long StepCount { get; private set; }
 
+    /// <summary>
+    /// Scaled seconds carried over to the next frame that did not make a whole fixed step; a
+    /// replay from a moment sets it back to what it was then, so its steps fall on the same frames.
+    /// </summary>
+    public float StepRemainder
+    {
+        get => _accumulator;
+        set => _accumulator = value;
+    }
+
     /// <summary>Bodies in the physics world, the world's own anchor body included.</summary>
     public int BodyCount => _jitter.RigidBodies.Count;
 

@@ -25,6 +25,7 @@ public sealed partial class World : IDisposable
     private static World? s_current;
 
     private readonly List<object> _destroyQueue = [];
+    private readonly List<Action> _afterFrame = [];
     private readonly Dictionary<Type, object> _statics = [];
     // Destroy hooks may destroy further objects at once, so each destruction takes its own list.
     private readonly Stack<List<SceneObject>> _subtreePool = new();
@@ -224,6 +225,33 @@ public sealed partial class World : IDisposable
         EndOfFrame();
         ThrowFault();
         profiler?.Mark(FrameStage.EndOfFrame);
+
+        if (_afterFrame.Count > 0)
+        {
+            RunAfterFrame();
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="job"/> once the frame under way has ended (or, asked for between two
+    /// frames, once the next has), before the host goes on. Such a job may step the world itself,
+    /// as a replay that catches up on many frames at once does.
+    /// </summary>
+    public void AfterFrame(Action job)
+    {
+        ArgumentNullException.ThrowIfNull(job);
+        _afterFrame.Add(job);
+    }
+
+    private void RunAfterFrame()
+    {
+        var jobs = _afterFrame.ToArray();
+        _afterFrame.Clear();
+        foreach (var job in jobs)
+        {
+            job();
+            ThrowFault();
+        }
     }
 
     /// <summary>

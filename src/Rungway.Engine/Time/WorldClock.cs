@@ -44,6 +44,21 @@ public sealed class WorldClock
     /// <summary>Scaled time at which the current fixed step began.</summary>
     public float FixedTime { get; internal set; }
 
+    /// <summary>The clock as it stands, to be put back with <see cref="Restore"/>.</summary>
+    public ClockMark Mark() => new(_time, _unscaledTime, DeltaTime, UnscaledDeltaTime, FrameCount, FixedTime, _timeScale);
+
+    /// <summary>Puts the clock back to <paramref name="mark"/>, so the frames stepped after it count as they did after the mark.</summary>
+    public void Restore(ClockMark mark)
+    {
+        _time = mark.Time;
+        _unscaledTime = mark.UnscaledTime;
+        DeltaTime = mark.DeltaTime;
+        UnscaledDeltaTime = mark.UnscaledDeltaTime;
+        FrameCount = mark.FrameCount;
+        FixedTime = mark.FixedTime;
+        _timeScale = mark.TimeScale;
+    }
+
     internal void BeginFrame(float unscaledDelta)
     {
         unscaledDelta = Math.Clamp(unscaledDelta, 0f, MaximumDeltaTime);

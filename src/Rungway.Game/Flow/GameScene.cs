@@ -91,6 +91,10 @@ public static class GameScene
             ctrl.arrowMaterial = LadderTemplates.ArrowMaterial(world);
             // Beside the controller: says when the stage in play is cleared or lost.
             main.AddComponent<StageWatch>();
+            // Keeps each play's frames and taps, so a tap can be taken back and a play saved.
+            main.AddComponent<Puzzles.PlayLog>();
+            main.AddComponent<Puzzles.PlayAids>().Content = content;
+            main.AddComponent<Puzzles.BestRuns>();
             // After the main controller, so its handlers of the flow's messages come first.
             BuildSound(world, content);
             return ctrl;

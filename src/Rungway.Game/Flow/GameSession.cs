@@ -74,13 +74,16 @@ public sealed class GameSession
     /// <summary>
     /// Has the game open on play stage <paramref name="number"/> and tap the arrows of
     /// <paramref name="solution"/> there as their times come, as a player would; a retry of the
-    /// stage plays it again. The returned replay tells when the play has ended and how.
+    /// stage plays it again. The returned replay tells when the play has ended and how. No clear in
+    /// this game writes a record from then on.
     /// </summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="number"/> is not from 1 to <see cref="StageCount"/>.</exception>
     public SolutionReplay Replay(Solution solution, int number)
     {
         ArgumentNullException.ThrowIfNull(solution);
         StartAtStage(number);
+        // A replay is not the player's play: its clears keep no record.
+        Main.KeepsRecords = false;
         var replay = Main.SceneObject.AddComponent<SolutionReplay>();
         replay.Solution = solution;
         replay.StageIndex = number - 1;

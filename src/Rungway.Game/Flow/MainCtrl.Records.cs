@@ -37,9 +37,30 @@ public sealed partial class MainCtrl
         return cache[index] ??= prefix + index.ToString(CultureInfo.InvariantCulture);
     }
 
+    // The play in progress is not the player's own; cleared as the next stage starts.
+    private bool _playNotOwn;
+
+    /// <summary>
+    /// Whether clears in this game may write records at all: false for a game that is not the
+    /// player's own play (a solution's replay, the stage tools), whose clears keep no record and
+    /// leave the stored ones as they are.
+    /// </summary>
+    public bool KeepsRecords { get; set; } = true;
+
+    /// <summary>
+    /// Marks the play of the stage in progress as not the player's own (a hint's demonstration, a
+    /// run of the best play being watched): its clear writes no record. Starting a stage hands
+    /// play back to the player, so call it after the stage has been started.
+    /// </summary>
+    public void MarkPlayNotOwn() => _playNotOwn = true;
+
+    /// <summary>Whether a clear of the play in progress would write its record: the player's own play in a game that keeps them.</summary>
+    public bool PlayKeepsRecords => KeepsRecords && !_playNotOwn;
+
     /// <summary>
     /// Stores the clock as the record of <paramref name="stageIndex"/> when there is none or it is
-    /// strictly better, and the medal when the clear was at par, writing the preferences at once;
+    /// strictly better, and the medal when the clear was at par (and made without a hint), writing
+    /// the preferences at once (unless the play was not the player's own, <see cref="PlayKeepsRecords"/>);
     /// then refreshes the stage buttons. A record that cannot be written stays in memory, and the
     /// next save or the end of the game writes it; the failure is reported once and the game goes on.
     /// </summary>
@@ -51,8 +72,23 @@ public sealed partial class MainCtrl
         float old = prefs.GetFloat(key, 0f);
         int clearedBefore = ClearedCount();
         bool possible = IsPossibleClearTime(currentTime);
+        if (!PlayKeepsRecords)
+        {
+            // Not the player's play: the clear is shown, but the records stay as they are.
+            Debug.Log($"The clear of stage index {stageIndex.ToString(CultureInfo.InvariantCulture)} was not the player's own play; its time is not kept as a record.");
+            LastClear = new ClearOutcome(stageIndex, currentTime, null, false)
+            {
+                Taps = taps,
+                StageCount = stages.Length,
+                IsLastStage = stageIndex == stages.Length - 1,
+            };
+            setSelectButton();
+            return;
+        }
         var par = ParOf(stageIndex);
-        bool atPar = possible && par is not null && par.IsMetBy(taps, currentTime);
+        // A clear the hint helped to keeps its time, but earns no medal.
+        bool hinted = GetComponent<Puzzles.PlayAids>() is { HintUsed: true };
+        bool atPar = possible && !hinted && par is not null && par.IsMetBy(taps, currentTime);
         bool dirty = false;
         if (!possible)
         {
@@ -61,6 +97,7 @@ public sealed partial class MainCtrl
         else if (!had || currentTime < old)
         {
             prefs.SetFloat(key, currentTime);
+            RecordKept?.Invoke(stageIndex, currentTime);
             dirty = true;
         }
         bool newMedal = atPar && !prefs.HasKey(MedalKey(stageIndex));
@@ -85,6 +122,12 @@ public sealed partial class MainCtrl
         };
         setSelectButton();
     }
+
+    /// <summary>
+    /// Raised when a clear has just been stored as the record of a stage (its index and time),
+    /// before the preferences are written, so what is kept beside a record is written with it.
+    /// </summary>
+    public event Action<int, float>? RecordKept;
 
     /// <summary>What the record step of the last clear found; null from the goal until that step has run.</summary>
     public ClearOutcome? LastClear { get; private set; }

@@ -125,6 +125,12 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         }
     }
 
+    /// <summary>Raised as a stage start is asked for, before anything of it happens (<see cref="isTitle"/> already tells which kind).</summary>
+    public event Action? StageStartAsked;
+
+    /// <summary>Raised in the frame after a stage start was asked for, the old stage gone, just before the new one is made.</summary>
+    public event Action? StageMaking;
+
     /// <summary>
     /// The clock as the player sees it: the stage clock, stopped at the time of a loss. The stage
     /// clock itself runs on, so a clear that still came after a loss is timed truly.
@@ -152,11 +158,13 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
     /// </summary>
     public void startStage(ObjectTemplate template, int sceneIndex)
     {
+        StageStartAsked?.Invoke();
         currentTemplate = template;
         _startedIndex = sceneIndex;
         _taps = 0;
         startGameFlg = false;
         goalFlg = false;
+        _playNotOwn = false;
         _lostAt = null;
         var camera = CameraCtrl.Instance;
         if (camera.Exists())
@@ -178,6 +186,7 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
                 World.DestroyImmediate(_leavingStage);
             }
             _leavingStage = null;
+            StageMaking?.Invoke();
             currentStage = StageBuilder.Instantiate(World, template, Transform, sceneIndex);
             blockIni();
             appearStage(OnStageAppeared, true, Common.TITLE_EFFECT_BLOCK_TYPE.NORMAL, -1f, 0f);

@@ -20,10 +20,12 @@ public sealed class ArrowFeedback : Component
 
     private static readonly Color s_lit = new(1f, 0.93f, 0.45f);
     private static readonly Color s_pressed = new(0.78f, 0.36f, 0.05f);
+    private static readonly Color s_hinted = new(0.3f, 1f, 0.55f);
 
     private readonly List<(MeshRenderer Renderer, Material Shared)> _looks = [];
     private readonly Material _litMaterial = new("LadderArrowLit", s_lit) { Emission = 0.55f };
     private readonly Material _pressedMaterial = new("LadderArrowPressed", s_pressed);
+    private readonly Material _hintedMaterial = new("LadderArrowHinted", s_hinted) { Emission = 0.7f };
     private PickVolume? _pick;
 
     /// <summary>Whether the arrow is drawn lit (hovered or focused).</summary>
@@ -31,6 +33,11 @@ public sealed class ArrowFeedback : Component
 
     /// <summary>Whether the arrow is drawn pressed.</summary>
     public bool IsShownPressed { get; private set; }
+
+    /// <summary>Whether a hint points at this arrow: it is drawn large in a bright green until the hint is taken down.</summary>
+    public bool IsHinted { get; set; }
+
+    private bool _shownHinted;
 
     /// <inheritdoc/>
     protected override void Awake()
@@ -43,30 +50,31 @@ public sealed class ArrowFeedback : Component
     }
 
     /// <inheritdoc/>
-    protected override void OnDisable() => Apply(lit: false, pressed: false);
+    protected override void OnDisable() => Apply(lit: false, pressed: false, hinted: false);
 
     /// <inheritdoc/>
     protected override void LateUpdate()
     {
         bool pressed = _pick is { IsPressed: true };
-        Apply(lit: !pressed && _pick is { IsHovered: true } or { IsFocused: true }, pressed);
+        Apply(lit: !pressed && _pick is { IsHovered: true } or { IsFocused: true }, pressed, IsHinted);
     }
 
-    private void Apply(bool lit, bool pressed)
+    private void Apply(bool lit, bool pressed, bool hinted)
     {
-        if (lit == IsLit && pressed == IsShownPressed)
+        if (lit == IsLit && pressed == IsShownPressed && hinted == _shownHinted)
         {
             return;
         }
         IsLit = lit;
         IsShownPressed = pressed;
+        _shownHinted = hinted;
         foreach (var (renderer, shared) in _looks)
         {
             if (renderer.IsAlive)
             {
-                renderer.Material = pressed ? _pressedMaterial : lit ? _litMaterial : shared;
+                renderer.Material = pressed ? _pressedMaterial : lit ? _litMaterial : hinted ? _hintedMaterial : shared;
             }
         }
-        Transform.LocalScale = new Vector3(pressed ? PressedScale : lit ? LitScale : 1f);
+        Transform.LocalScale = new Vector3(pressed ? PressedScale : lit || hinted ? LitScale : 1f);
     }
 }

@@ -79,6 +79,29 @@ internal static class LadderTaps
         return taps;
     }
 
+    /// <summary>The tap that names <paramref name="arrow"/> of a ladder of <paramref name="stage"/>, at <paramref name="seconds"/>; null for an arrow of no ladder record.</summary>
+    public static SolutionTap? TapOf(SceneObject stage, SceneObject arrow, float seconds)
+    {
+        foreach (var block in stage.GetComponentsInChildren<BlockCtrl>())
+        {
+            for (int i = 0; i < block.hardLadder.Length; i++)
+            {
+                if (Ladder(block.hardLadder[i].ladderObj) is { } hard && Array.IndexOf(hard.objArrow, arrow) >= 0)
+                {
+                    return new SolutionTap(seconds, block.Name, LadderKind.Hard, i, WayOf(arrow.Transform.Forward));
+                }
+            }
+            for (int i = 0; i < block.ropeLadder.Length; i++)
+            {
+                if (Ladder(block.ropeLadder[i].ladderObj) is { } rope && Array.IndexOf(rope.objArrow, arrow) >= 0)
+                {
+                    return new SolutionTap(seconds, block.Name, LadderKind.Rope, i, null);
+                }
+            }
+        }
+        return null;
+    }
+
     private static LadderCtrl? Ladder(SceneObject? obj) => obj.Exists() ? obj.GetComponent<LadderCtrl>() : null;
 
     // The arrows a player sees and can press, in arrow order.

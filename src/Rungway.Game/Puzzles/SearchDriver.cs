@@ -24,6 +24,13 @@ internal sealed class SearchDriver : Component
     /// <summary>The choice to make at each moment, by its position among the choices offered.</summary>
     public IReadOnlyList<int> Plan { get; set; } = [];
 
+    /// <summary>The stage clock before which no choice is made (a play taken up from where another stands).</summary>
+    public float NotBefore
+    {
+        get => _waitUntil;
+        set => _waitUntil = value;
+    }
+
     /// <summary>Seconds a wait lasts; 0 offers no waiting.</summary>
     public float WaitSeconds { get; set; }
 

@@ -47,16 +47,31 @@ public static class StagePlay
     /// <summary>Plays with the solver's player following <paramref name="plan"/>; also gives the choices offered at each moment.</summary>
     internal static (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps) Search(
         GameSceneContent content, int stageNumber, IReadOnlyList<int> plan, float waitSeconds, int maxWaits, float limitSeconds)
+        => Search(content, stageNumber, null, plan, waitSeconds, maxWaits, limitSeconds);
+
+    /// <summary>
+    /// As the search's play above, after first tapping <paramref name="prefix"/> at its times: the
+    /// solver's player makes no choice before the stage clock reaches <paramref name="prefixEnd"/>;
+    /// the result's taps are the solver's player's own.
+    /// </summary>
+    internal static (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps) Search(
+        GameSceneContent content, int stageNumber, Solution? prefix, IReadOnlyList<int> plan, float waitSeconds, int maxWaits, float limitSeconds, float prefixEnd = 0f)
     {
         SearchDriver? driver = null;
+        SolutionReplay? replay = null;
         var result = Run(content, stageNumber, limitSeconds, session =>
         {
             session.StartAtStage(stageNumber);
+            if (prefix is { Taps.Count: > 0 })
+            {
+                replay = session.Replay(prefix, stageNumber);
+            }
             driver = session.Main.SceneObject.AddComponent<SearchDriver>();
+            driver.NotBefore = prefixEnd;
             driver.Plan = plan;
             driver.WaitSeconds = waitSeconds;
             driver.MaxWaits = maxWaits;
-        }, () => (driver!.Made, null));
+        }, () => (driver!.Made, replay?.Problem));
         return (result, driver!.Offered, driver.OfferedTaps);
     }
 
@@ -68,6 +83,8 @@ public static class StagePlay
         using var world = new World();
         var session = GameSession.Build(world, content);
         var main = session.Main;
+        // The tools' plays are never the player's, whatever their preferences are kept in.
+        main.KeepsRecords = false;
         // No one closes a help card in a headless play; one would hold the game paused.
         main.ShowHelpCards = false;
         addPlayer(session);

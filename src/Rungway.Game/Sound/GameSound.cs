@@ -320,6 +320,11 @@ public sealed class GameSound : Component
 
     private bool FirstThisFrame(string id)
     {
+        // A play replayed out of sight to take a tap back is not heard.
+        if (Puzzles.PlayLog.IsReplaying)
+        {
+            return false;
+        }
         long frame = World.Clock.FrameCount;
         if (_startedIn.TryGetValue(id, out long last) && last == frame)
         {

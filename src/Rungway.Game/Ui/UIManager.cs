@@ -168,8 +168,33 @@ public sealed class UIManager : Component
     /// <summary>Stage button <paramref name="stageNum"/>: plays that stage and shows the main-game screen.</summary>
     public void PushStageButton(int stageNum)
     {
+        // After stage select's "Watch best", the stage chosen shows its best run instead.
+        if (WatchPicking)
+        {
+            WatchPicking = false;
+            if (Puzzles.BestRuns.Find()?.HasRun(stageNum - 1) == true)
+            {
+                PushWatchBest(stageNum);
+                return;
+            }
+        }
         SelectStage.Send(stageNum);
         GoTo("MainGame");
+    }
+
+    /// <summary>Whether stage select's "Watch best" was pressed: the next stage button chosen plays that stage's best run.</summary>
+    public bool WatchPicking { get; set; }
+
+    /// <summary>Stage select's "Watch best": the next stage button shows that stage's best run; pressed again, it is called off.</summary>
+    public void PushWatchPick() => WatchPicking = !WatchPicking;
+
+    /// <summary>"Watch best" for stage <paramref name="stageNum"/> (1-based): plays its best run in the window and shows the main-game screen.</summary>
+    public void PushWatchBest(int stageNum)
+    {
+        if (Puzzles.BestRuns.Find()?.Watch(stageNum - 1) == true)
+        {
+            GoTo("MainGame");
+        }
     }
 
     /// <summary>The title's start button.</summary>
@@ -210,7 +235,11 @@ public sealed class UIManager : Component
     }
 
     /// <summary>The back buttons of the stage-select and help screens.</summary>
-    public void PushBackButtonGoTitle() => TitleTransition.Send();
+    public void PushBackButtonGoTitle()
+    {
+        WatchPicking = false;
+        TitleTransition.Send();
+    }
 
     /// <summary>The clear screen's retry button.</summary>
     public void PushRetry() => GameRetry.Send();

@@ -261,6 +261,10 @@ public static partial class UiSceneBuilder
 
         var back = AddButton(screen, "BackButton", "Back", UiTheme.Quiet, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(200f, 72f), manager.PushBackButtonGoTitle, UiTheme.ButtonSize - 4f);
         graph.Link(back, "Title");
+
+        // Small, apart from the stage buttons: pressed, the next stage chosen shows its best run.
+        var watch = AddButton(screen, "WatchBestButton", "Watch best", UiTheme.Quiet, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(220f, 72f), manager.PushWatchPick, UiTheme.BodySize + 2f);
+        watch.ResolvedLabel!.AddComponent<LiveText>().Source = () => manager.WatchPicking ? "Pick a stage" : "Watch best";
     }
 
     /// <summary>One stage button: label and time, an icon slot, and the dark overlay with its text on top.</summary>
@@ -448,7 +452,32 @@ public static partial class UiSceneBuilder
             }
             return label;
         };
-        BuildLossNotice(screen, manager);
+        var lossUndo = BuildLossNotice(screen, manager);
+        BuildAids(screen, small, lossUndo);
+    }
+
+    /// <summary>
+    /// The player's aids on the play screen: Undo under Prev on the right, Hint under it (shown
+    /// once offered), and the hint's line on a dark pill low in the middle, above the tap guide and
+    /// the loss notice.
+    /// </summary>
+    private static void BuildAids(Transform screen, Vector2 size, Button lossUndo)
+    {
+        var undo = AddButton(screen, "UndoButton", "Undo", UiTheme.Secondary, new Vector2(1f, 0f), new Vector2(-24f, 176f), size, AidButtons.PressUndo, UiTheme.BodySize + 2f);
+        var hint = AddButton(screen, "HintButton", "Hint", UiTheme.Primary, new Vector2(1f, 0f), new Vector2(-24f, 252f), size, AidButtons.PressHint, UiTheme.BodySize + 2f);
+        hint.SceneObject.SetActive(false);
+        var panel = UiObjects.CreateImage("HintPanel", screen, UiTheme.HudPanel);
+        panel.CornerRadius = 16f;
+        panel.BlocksPointer = false;
+        panel.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(520f, 52f));
+        var text = UiObjects.CreateText("HintText", panel.Transform, "", UiTheme.BodySize);
+        panel.SceneObject.SetActive(false);
+        var aids = screen.SceneObject.AddComponent<AidButtons>();
+        aids.Undo = undo;
+        aids.LossUndo = lossUndo;
+        aids.Hint = hint;
+        aids.HintPanel = panel.SceneObject;
+        aids.HintText = text;
     }
 
     /// <summary>
@@ -456,11 +485,11 @@ public static partial class UiSceneBuilder
     /// from the stage's name, so the stage (drawn in the middle) stays in view on a wide screen
     /// and on a tall one.
     /// </summary>
-    private static void BuildLossNotice(Transform screen, UIManager manager)
+    private static Button BuildLossNotice(Transform screen, UIManager manager)
     {
         var card = UiObjects.CreateImage("LossNotice", screen, UiTheme.Panel.WithAlpha(1f));
         card.CornerRadius = 20f;
-        card.Layout().At(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(520f, 100f));
+        card.Layout().At(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(680f, 100f));
         var title = UiObjects.CreateText("Title", card.Transform, "", UiTheme.HeaderSize - 24f, TextAlignment.Left);
         title.Color = UiTheme.Ink;
         title.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(22f, 10f), new Vector2(320f, 42f));
@@ -470,12 +499,17 @@ public static partial class UiSceneBuilder
         var retry = UiObjects.CreateButton("LossRetryButton", card.Transform, "Retry", UiTheme.Primary, UiTheme.ButtonSize - 6f);
         retry.Layout().At(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(150f, 66f));
         retry.AddListener(manager.PushRetry);
+        // Beside Retry while there is a tap to take back.
+        var undo = UiObjects.CreateButton("LossUndoButton", card.Transform, "Undo", UiTheme.Secondary, UiTheme.ButtonSize - 6f);
+        undo.Layout().At(new Vector2(1f, 0.5f), new Vector2(-176f, 0f), new Vector2(150f, 66f));
+        undo.AddListener(AidButtons.PressUndo);
         // Hidden until a stage is lost.
         card.SceneObject.SetActive(false);
         var notice = screen.SceneObject.AddComponent<LossNotice>();
         notice.Card = card.SceneObject;
         notice.Title = title;
         notice.Message = message;
+        return undo;
     }
 
     private static void BuildClear(Transform screen, UIManager manager, NavigationGraph graph, World world)
@@ -515,6 +549,13 @@ public static partial class UiSceneBuilder
         // Goes to the next stage, or after the last of all to the ending.
         AddButton(screen, "NextButton", "Next", UiTheme.Primary, bottom, new Vector2(140f, -120f), size, manager.PushClearNext);
         BuildClearMedal(screen);
+        // Under the two, shown while the stage has a best run to watch.
+        var watch = AddButton(screen, "WatchBestButton", "Watch best", UiTheme.Quiet, bottom, new Vector2(0f, -32f), new Vector2(260f, 64f),
+            () => manager.PushWatchBest(MainCtrl.Find()?.StageNumber ?? 0), UiTheme.BodySize + 2f);
+        var shown = screen.SceneObject.AddComponent<ShownWhen>();
+        shown.Target = watch.SceneObject;
+        shown.Condition = () => MainCtrl.Find() is { StageNumber: > 0 and var n } && Puzzles.BestRuns.Find()?.HasRun(n - 1) == true;
+        watch.SceneObject.SetActive(false);
     }
 
     private static void BuildLoading(Transform screen)

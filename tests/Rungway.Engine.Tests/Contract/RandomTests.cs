@@ -34,4 +34,27 @@ public sealed class RandomTests
         Assert.Equal(a, b);
         Assert.Equal(3, world.Random.Range(3, 3));
     }
+
+    [Fact]
+    public void A_restored_mark_repeats_the_draws_made_after_it_whatever_came_between()
+    {
+        using var world = new World(new WorldOptions { Seed = 11 });
+        var random = world.Random;
+        random.Range(0f, 1f);
+        random.Range(0, 10);
+        var mark = random.Mark();
+        // Mixed kinds of draw, as the game makes them.
+        var after = new List<float> { random.Value, random.Range(0, 1000), random.Range(-1f, 1f), random.Range(5, 5), random.Value };
+        for (int i = 0; i < 37; i++)
+        {
+            random.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        random.Restore(mark);
+        Assert.Equal(after, [random.Value, random.Range(0, 1000), random.Range(-1f, 1f), random.Range(5, 5), random.Value]);
+        // From behind the mark too, after a reseed.
+        random.Reseed(99);
+        random.Restore(mark);
+        Assert.Equal(after[0], random.Value);
+    }
 }

@@ -180,6 +180,35 @@ public sealed class PointerFeedTests
     }
 
     [Fact]
+    public void Button_events_in_one_frame_are_each_taken_and_a_stray_release_is_not()
+    {
+        using var world = new World();
+        world.Input.ViewportSize = new Vector2(100f, 100f);
+        var target = new SceneObject("Target");
+        var counter = target.AddComponent<Counter>();
+        world.Input.Picker = _ => target;
+        var released = 0;
+        world.Input.Released += _ => released++;
+
+        // Down and up between two frames: one click. A release with no press, or a press outside, is nothing.
+        world.Input.FeedButton(new Vector2(50f, 50f), true);
+        world.Input.FeedButton(new Vector2(50f, 50f), false);
+        world.Input.FeedButton(new Vector2(50f, 50f), false);
+        world.Input.FeedButton(new Vector2(-5f, 50f), true);
+        world.Input.FeedButton(new Vector2(-5f, 50f), false);
+        world.Step(1f / 60f);
+        Assert.Equal((1, 1, 1), (counter.Down, counter.Up, released));
+
+        // Two quick clicks in one frame are two.
+        foreach (bool down in (bool[])[true, false, true, false])
+        {
+            world.Input.FeedButton(new Vector2(10f, 10f), down);
+        }
+        world.Step(1f / 60f);
+        Assert.Equal((3, 3, 3), (counter.Down, counter.Up, released));
+    }
+
+    [Fact]
     public void A_press_outside_the_view_is_not_taken()
     {
         using var world = new World();

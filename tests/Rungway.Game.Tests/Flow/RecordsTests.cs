@@ -49,6 +49,39 @@ public sealed class RecordsTests
     }
 
     [Fact]
+    public void A_play_that_is_not_the_players_keeps_no_record_and_the_next_stage_start_hands_play_back()
+    {
+        using var game = new FlowHarness().AtTitle();
+        var prefs = game.World.Preferences;
+        prefs.SetFloat("time_0", 188.6f);
+
+        // A demonstration's clear: shown, but no record and no "New best!".
+        game.Do(() => SelectStage.Send(1));
+        game.UntilReady();
+        game.Do(() =>
+        {
+            game.Main.MarkPlayNotOwn();
+            game.Main.currentTime = 7.5f;
+            game.Main.goal();
+        });
+        game.Step();
+        Assert.Equal(188.6f, prefs.GetFloat("time_0"));
+        Assert.Equal("", game.Main.LastClear!.Notice);
+        Assert.False(File.Exists(prefs.FilePath));
+
+        // The player's own play of the next stage start records again.
+        ClearAt(game, 1, 7.5f);
+        game.Step();
+        Assert.Equal(7.5f, prefs.GetFloat("time_0"));
+
+        // A game that keeps no records at all (a replay's) writes none on any play.
+        game.Do(() => game.Main.KeepsRecords = false);
+        ClearAt(game, 2, 3f);
+        game.Step();
+        Assert.False(prefs.HasKey("time_1"));
+    }
+
+    [Fact]
     public void A_stage_index_beyond_the_table_is_recorded_as_the_stage_it_plays()
     {
         using var game = new FlowHarness().AtTitle();

@@ -13,8 +13,20 @@ namespace Rungway.Game.Tests.Scenarios;
 /// The whole game headless over the shipped stages with its real UI scene, stepped at 1/60 s;
 /// plays a stage with the taps of a solution, through the pointer as a player taps.
 /// </summary>
-internal sealed class ScenarioGame(GameSceneContent? content = null) : HeadlessGame(content)
+internal sealed class ScenarioGame : HeadlessGame
 {
+    /// <summary>A game over the shipped stages; its data in <paramref name="dataFolder"/>, or in a fresh folder removed on dispose.</summary>
+    public ScenarioGame(string? dataFolder = null)
+        : base(dataFolder: dataFolder)
+    {
+    }
+
+    /// <summary>A game over <paramref name="content"/> instead of the shipped stages.</summary>
+    public ScenarioGame(GameSceneContent content)
+        : base(content)
+    {
+    }
+
     public UIManager Ui => UIManager.instance!;
 
     /// <summary>The current screen of the UI's navigation graph.</summary>
