@@ -10,7 +10,7 @@ public sealed class AddressSpaceLimitTests
     [InlineData("--check-stages")]
     public void A_stage_tool_runs_to_its_end_under_an_address_space_limit(params string[] args)
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "ulimit -v as Linux has it.");
+        SkipNote.IfNot(OperatingSystem.IsLinux(), "ulimit -v as Linux has it.");
         using var temp = new TempFolder();
         var start = new ProcessStartInfo("bash")
         {

@@ -12,8 +12,8 @@ public sealed class AppBackgroundWindowTests
     public void Each_return_of_the_focus_activates_the_app_again()
     {
         string? why = VirtualDisplay.Unavailable();
-        Skip.If(why is not null, why);
-        Skip.If(!VirtualDisplay.OnPath("xmessage"), "xmessage is not installed (apt-get install -y x11-utils); its window takes the focus from the game's.");
+        SkipNote.If(why is not null, why);
+        SkipNote.If(!VirtualDisplay.OnPath("xmessage"), "xmessage is not installed (apt-get install -y x11-utils); its window takes the focus from the game's.");
         using var display = VirtualDisplay.Start();
         using var temp = new TempFolder();
         using var host = new PlayingHost(display, temp.Path, Path.Combine(temp.Path, "shots"), 1280, 720);

@@ -31,7 +31,7 @@ public sealed class AudioOutputTests
     [SkippableFact]
     public void The_device_output_keeps_its_queue_filled_and_the_device_plays_what_the_mixer_made()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "OpenAL Soft's wave writer is set through libc's environment, on Linux.");
+        SkipNote.IfNot(OperatingSystem.IsLinux(), "OpenAL Soft's wave writer is set through libc's environment, on Linux.");
         using var temp = new TempFolder();
         string played = Path.Combine(temp.Path, "played.wav");
         string captured = Path.Combine(temp.Path, "captured.wav");

@@ -19,6 +19,10 @@ public sealed class CommandLineTests
         {
             Assert.Contains(option, result.Output, StringComparison.Ordinal);
         }
+        // It tells what the options really do: the folder of --check-stages may be left out, and
+        // without --size the window opens as it was left.
+        Assert.Contains("--check-stages [DIR]", result.Output, StringComparison.Ordinal);
+        Assert.Contains("the size the last run left it at, or 1280x720 the first time", result.Output, StringComparison.Ordinal);
     }
 
     public static TheoryData<string[], string> BadOptions()
@@ -27,9 +31,11 @@ public sealed class CommandLineTests
         File.WriteAllText(file, "");
         return new()
         {
-            { ["--bogus"], "--bogus" },
+            { ["--bogus"], "\"--bogus\" is not one of the game's options." },
             { ["--frames"], "--frames" },
-            { ["--frames", "ten"], "ten" },
+            { ["--frames", "ten"], "--frames takes a whole number (the number of frames to show, such as 120); \"ten\" is not one." },
+            { ["--stage", "abc"], "--stage takes a whole number (a play stage number, such as 3); \"abc\" is not one." },
+            { ["--stage"], "--stage needs a value after it (N)." },
             { ["--frames", "0"], "--frames must be 1 or more" },
             { ["--log", "Cast=loud"], "--log: \"Cast=loud\": the level must be one of info, warning, error, off" },
             { ["--headless", "--screenshot", "shot.png"], "cannot be used with --headless" },
@@ -45,13 +51,19 @@ public sealed class CommandLineTests
 
     [Theory]
     [MemberData(nameof(BadOptions))]
-    public async Task Bad_options_print_the_problem_and_the_usage_and_exit_with_2(string[] args, string problem)
+    public async Task Bad_options_print_the_problem_and_where_to_read_more_and_exit_with_2(string[] args, string problem)
     {
         var result = await HostProcess.RunAsync(args, s_noDisplay);
 
         Assert.True(result.ExitCode == 2, result.ToString());
-        Assert.Contains(problem, result.Error, StringComparison.Ordinal);
-        Assert.Contains("Usage:", result.Error, StringComparison.Ordinal);
+        // The problem and a pointer to the help, nothing else to bury it in, and no parser's jargon.
+        var lines = result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => !l.StartsWith('[')).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.StartsWith("rungway: ", lines[0], StringComparison.Ordinal);
+        Assert.Contains(problem, lines[0], StringComparison.Ordinal);
+        Assert.Equal("rungway: see --help for the options and what each one takes.", lines[1]);
+        Assert.DoesNotContain("Usage:", result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", result.Error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -144,7 +156,7 @@ public sealed class CommandLineTests
     [InlineData("HUP")]
     public async Task A_polite_kill_or_a_closed_terminal_ends_an_endless_headless_run_cleanly(string signal)
     {
-        Skip.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "Needs POSIX signals.");
+        SkipNote.IfNot(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), "Needs POSIX signals.");
         using var temp = new TempFolder();
 
         var result = await HostProcess.RunUntilAsync(["--headless", "--data-dir", temp.Path], "Running headless",

@@ -73,7 +73,7 @@ public sealed class CrashReportTests
     public async Task The_host_writes_one_when_it_stops_on_an_unexpected_error()
     {
         string? why = VirtualDisplay.Unavailable();
-        Skip.If(why is not null, why);
+        SkipNote.If(why is not null, why);
         using var display = VirtualDisplay.Start();
         using var temp = new TempFolder();
         // A broken install: a copy of the game without its font, which the window needs to start.

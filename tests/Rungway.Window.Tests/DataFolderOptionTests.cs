@@ -35,7 +35,7 @@ public sealed class DataFolderOptionTests : IDisposable
     [MemberData(nameof(Cases))]
     public void A_data_folder_that_cannot_be_written_is_used_read_only_and_the_stage_tools_leave_it_alone(string[] args, bool readOnly, bool expectReadOnly)
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "File modes as Linux has them.");
+        SkipNote.IfNot(OperatingSystem.IsLinux(), "File modes as Linux has them.");
         string folder = Path.Combine(_root, "data");
         Directory.CreateDirectory(folder);
         // Open to every user, or readable and no more.

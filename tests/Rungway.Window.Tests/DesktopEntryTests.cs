@@ -8,7 +8,7 @@ public sealed class DesktopEntryTests
     [SkippableFact]
     public void The_installer_adds_an_entry_that_starts_this_folders_game_with_every_icon_and_removes_them_again()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "The desktop entry is for Linux desktops.");
+        SkipNote.IfNot(OperatingSystem.IsLinux(), "The desktop entry is for Linux desktops.");
         using var temp = new TempFolder();
         var game = UnpackedGame(Path.Combine(temp.Path, "my games", "rungway"));
         var data = Path.Combine(temp.Path, "data");
@@ -39,7 +39,7 @@ public sealed class DesktopEntryTests
     [SkippableFact]
     public void A_folder_whose_path_a_menu_entry_cannot_hold_is_refused_and_nothing_is_written()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "The desktop entry is for Linux desktops.");
+        SkipNote.IfNot(OperatingSystem.IsLinux(), "The desktop entry is for Linux desktops.");
         using var temp = new TempFolder();
         var game = UnpackedGame(Path.Combine(temp.Path, "games $(touch owned)"));
         var data = Path.Combine(temp.Path, "data");

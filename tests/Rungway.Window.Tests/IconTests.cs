@@ -31,7 +31,7 @@ public sealed class IconTests
     public void The_window_carries_the_game_icon()
     {
         string? why = VirtualDisplay.Unavailable() ?? (VirtualDisplay.OnPath("xprop") ? null : "xprop is not installed (apt-get install -y x11-utils); it reads the window's icon.");
-        Skip.If(why is not null, why);
+        SkipNote.If(why is not null, why);
         using var display = VirtualDisplay.Start();
         using var temp = new TempFolder();
         using var host = new PlayingHost(display, temp.Path, Path.Combine(temp.Path, "shots"), 1280, 720);

@@ -167,41 +167,129 @@ public sealed class KeyboardControlsTests
         Assert.Equal("Title", graph.Current?.Key);
     }
 
-    [Fact]
-    public void In_play_tab_reaches_every_arrow_that_can_be_tapped_and_enter_taps_it_as_a_click_would()
+    private static (TempFolder Temp, World World) Playing(int stage, Vector2? shape = null)
     {
-        using var temp = new TempFolder();
-        using var world = new World(new WorldOptions { DataDirectory = temp.Path });
-        var size = new Vector2(1280f, 720f);
+        var temp = new TempFolder();
+        var world = new World(new WorldOptions { DataDirectory = temp.Path });
+        var size = shape ?? new Vector2(1280f, 720f);
         UiScreen.Of(world).Size = size;
         world.Input.ViewportSize = size;
-        var session = GameContent.Start(world, new HostOptions { DataDirectory = temp.Path, Stage = 1 });
+        var session = GameContent.Start(world, new HostOptions { DataDirectory = temp.Path, Stage = stage });
         for (int i = 0; i < 900 && !(session.Main.startGameFlg && !session.Main.isTitle); i++)
         {
             world.Step(1f / 60f);
         }
-        Assert.True(session.Main.startGameFlg, "stage 1 did not appear");
+        Assert.True(session.Main.startGameFlg, $"stage {stage} did not appear");
         world.Run(30);
+        return (temp, world);
+    }
 
-        var shown = new List<PickVolume>();
+    public static TheoryData<int> ShippedStages() => [.. Enumerable.Range(1, GameContent.StageCount)];
+
+    // An arrow key goes to the nearest arrow that way on the screen, measured from the point a
+    // click on the focused arrow would land: never back or across, and among the arrows within 45
+    // degrees of the way, the nearest. The shipped stages have arrows close together.
+    [Theory]
+    [MemberData(nameof(ShippedStages))]
+    public void In_play_the_arrow_keys_go_to_the_nearest_arrow_that_way(int stage)
+    {
+        var (temp, world) = Playing(stage);
+        using var _ = temp;
+        using var __ = world;
+        var arrows = new List<(PickVolume Pick, Vector2 Point)>();
+        KeyboardControls.TappableOf(world, arrows);
+        var keys = new KeyboardControls();
+        // The first update takes in the screen shown, and its default focus.
+        keys.Update(world, () => { });
+        foreach (var (pick, from) in arrows)
+        {
+            foreach (var (key, way) in new[] { (Keys.Right, Vector2.UnitX), (Keys.Left, -Vector2.UnitX), (Keys.Down, Vector2.UnitY), (Keys.Up, -Vector2.UnitY) })
+            {
+                var ahead = arrows.Where(a => a.Pick != pick && Vector2.Dot(a.Point - from, way) > 1f
+                    && MathF.Abs(Vector2.Dot(a.Point - from, new Vector2(way.Y, -way.X))) <= Vector2.Dot(a.Point - from, way)).ToList();
+                if (ahead.Count == 0)
+                {
+                    continue;
+                }
+                keys.FocusOn(pick);
+                Press(keys, world, key, frames: 0);
+                // A button of the screen may be nearer still.
+                var reached = keys.Focused is Button b ? b.Layout().ScreenRect.Center : arrows.Single(a => a.Pick == keys.Focused).Point;
+                float nearest = ahead.Min(a => Vector2.Distance(a.Point, from));
+                Assert.True(Vector2.Dot(reached - from, way) > 1f && Vector2.Distance(reached, from) <= nearest + 0.01f,
+                    $"stage {stage}: {key} from the arrow at {from} went to {reached}, though one {nearest:0} px that way is nearer");
+            }
+        }
+    }
+
+    // The arrows are drawn over the stage and a press on one takes it, so no arrow on show when
+    // a stage starts hides behind a ladder or a block: at its middle a click finds it, or another
+    // arrow drawn over it there. At a wide window and at a tall one.
+    [Theory]
+    [MemberData(nameof(ShippedStages))]
+    public void Every_arrow_of_a_shipped_stage_shows_over_the_stage_and_a_click_reaches_it_at_the_start(int stage)
+    {
+        foreach (var size in new[] { new Vector2(1280f, 720f), new Vector2(720f, 1280f) })
+        {
+            var (temp, world) = Playing(stage, size);
+            using var _ = temp;
+            using var __ = world;
+            var camera = world.Input.ScenePicker.MainCamera!;
+            var hidden = new List<string>();
+            foreach (var pick in world.Registries.PickVolumes)
+            {
+                var (point, inFront) = camera.WorldToScreenPoint(Vector3.Transform(pick.Center, pick.Transform.LocalToWorldMatrix), size);
+                if (!pick.IsActiveAndEnabled || !inFront || UiPointerRouter.Of(world).HitTest(point) is not null)
+                {
+                    continue;
+                }
+                if (world.Input.Picker?.Invoke(point)?.GetComponent<PickVolume>() is null)
+                {
+                    hidden.Add(pick.SceneObject.GetComponentInParent<Rungway.Game.Stage.BlockCtrl>()?.SceneObject.Name + "/" + pick.SceneObject.Name);
+                }
+            }
+            Assert.True(hidden.Count == 0, $"stage {stage} at {size}: arrows hidden behind the stage: {string.Join(", ", hidden)}");
+            // And each can be clicked somewhere, though another arrow be drawn over its middle.
+            var tappable = new List<(PickVolume Pick, Vector2 Point)>();
+            KeyboardControls.TappableOf(world, tappable);
+            var unreachable = new List<string>();
+            foreach (var p in world.Registries.PickVolumes)
+            {
+                if (p.IsActiveAndEnabled && !tappable.Exists(t => t.Pick == p))
+                {
+                    unreachable.Add(p.SceneObject.GetComponentInParent<Rungway.Game.Stage.BlockCtrl>()?.SceneObject.Name + "/" + p.SceneObject.Name);
+                }
+            }
+            Assert.True(unreachable.Count == 0, $"stage {stage} at {size}: arrows no click reaches: {string.Join(", ", unreachable)}");
+        }
+    }
+
+    [Fact]
+    public void In_play_tab_goes_ladder_by_ladder_and_enter_taps_the_arrow_as_a_click_would()
+    {
+        var (temp, world) = Playing(1);
+        using var _ = temp;
+        using var __ = world;
+        var ladders = new HashSet<LadderCtrl>();
         foreach (var p in world.Registries.PickVolumes)
         {
-            shown.Add(p);
+            ladders.Add(p.SceneObject.GetComponentInParent<LadderCtrl>()!);
         }
-        Assert.NotEmpty(shown);
+        Assert.True(ladders.Count > 1);
         var keys = new KeyboardControls();
         var reached = new List<Component>();
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 8; i++)
         {
             Press(keys, world, Keys.Tab, frames: 0);
             reached.Add(keys.Focused!);
         }
-        // Every arrow on show, then the play screen's buttons, round and round.
-        Assert.All(shown, p => Assert.Contains(p, reached));
+        // One stop a ladder, the first ones, then the play screen's buttons, round and round.
+        var first = reached.Take(ladders.Count).ToList();
+        Assert.All(first, c => Assert.IsType<PickVolume>(c));
+        Assert.Equal(ladders, first.Select(c => c.SceneObject.GetComponentInParent<LadderCtrl>()!).ToHashSet());
         Assert.Contains(reached, c => c is Button { SceneObject.Name: "RetryButton" });
-        Assert.IsType<PickVolume>(reached[0]);
 
-        var arrow = Assert.IsType<PickVolume>(keys.Focused is PickVolume ? keys.Focused : reached[0]);
+        var arrow = Assert.IsType<PickVolume>(reached[0]);
         while (keys.Focused != arrow)
         {
             Press(keys, world, Keys.Tab, frames: 0);

@@ -4,7 +4,7 @@ namespace Rungway.Window.Tests;
 
 /// <summary>
 /// The game played with the keyboard alone in a real window, every key the shortest press
-/// xdotool can make (down and up with no pause): Start, Tab to the arrow that clears stage 1,
+/// xdotool can make (down and up with no pause): Start, Tab and the arrow keys to the arrows that clear stage 1,
 /// Enter, the clear screen, Next. On every screen passed, the focus ring is photographed and
 /// must stand out from what lies around it.
 /// </summary>
@@ -20,7 +20,7 @@ public sealed class KeyboardWindowTests
     public void Stage_1_is_played_with_the_keyboard_alone_and_the_focus_stands_out_on_every_screen(int width, int height)
     {
         string? why = VirtualDisplay.Unavailable();
-        Skip.If(why is not null, why);
+        SkipNote.If(why is not null, why);
         using var display = VirtualDisplay.Start();
         using var temp = new TempFolder();
         using var host = new PlayingHost(display, temp.Path, Path.Combine(temp.Path, "shots"), width, height);
@@ -41,20 +41,33 @@ public sealed class KeyboardWindowTests
         host.Tap("Escape");
         host.WaitFor("Play");
 
-        // Tab goes over the arrows first. Stage 1 is cleared by the edge's ladder tipped east,
-        // then the corner's tipped north.
+        // Tab goes ladder by ladder, arrows first; the arrow keys then go to the nearest arrow
+        // that way. Stage 1 is cleared by the edge's ladder tipped east, then the corner's
+        // tipped north.
         void TabToAndPress(string arrow)
         {
+            string block = arrow.Split(':')[0] + ":";
             string? focus = null;
             var names = new List<string>();
-            for (int i = 0; i < 8 && focus != arrow; i++)
+            ProbeState? play = null;
+            for (int i = 0; i < 6 && focus?.StartsWith(block, StringComparison.Ordinal) != true; i++)
             {
                 host.Tap("Tab");
-                var play = Focused(host, "Play", rings);
+                play = Focused(host, "Play", rings);
                 focus = play.Focus!.Value.Name;
                 names.Add(focus);
             }
-            Assert.True(focus == arrow, $"Tab never reached the arrow {arrow} of stage 1; it went " + string.Join(", ", names) + "\n" + host.Transcript);
+            for (int i = 0; i < 4 && focus != arrow && play is not null; i++)
+            {
+                var at = play.Picks.First(p => p.Name == focus);
+                var to = play.Picks.First(p => p.Name == arrow);
+                int dx = to.X - at.X, dy = to.Y - at.Y;
+                host.Tap(Math.Abs(dx) >= Math.Abs(dy) ? (dx > 0 ? "Right" : "Left") : (dy > 0 ? "Down" : "Up"));
+                play = Focused(host, "Play", rings);
+                focus = play.Focus!.Value.Name;
+                names.Add(focus);
+            }
+            Assert.True(focus == arrow, $"Tab and the arrow keys never reached the arrow {arrow} of stage 1; they went " + string.Join(", ", names) + "\n" + host.Transcript);
             host.Tap("Return");
         }
         TabToAndPress("Edge:EAST");

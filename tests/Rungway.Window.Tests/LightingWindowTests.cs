@@ -11,7 +11,7 @@ public sealed class LightingWindowTests
     public void Each_lighting_preset_shows_the_stage_differently(int width, int height)
     {
         string? why = VirtualDisplay.Unavailable();
-        Skip.If(why is not null, why);
+        SkipNote.If(why is not null, why);
         using var display = VirtualDisplay.Start();
         using var temp = new TempFolder();
         var shots = Path.Combine(temp.Path, "shots");

@@ -17,7 +17,7 @@ public sealed class MeshTests
     };
 
     [Theory]
-    [MemberData(nameof(Shapes))]
+    [MemberData(nameof(Shapes), DisableDiscoveryEnumeration = true)]
     public void Each_shape_has_its_documented_size_centred_on_the_origin(MeshShape shape, Vector3 size)
     {
         var mesh = MeshBuilder.Build(shape);
@@ -34,7 +34,7 @@ public sealed class MeshTests
     }
 
     [Theory]
-    [MemberData(nameof(Shapes))]
+    [MemberData(nameof(Shapes), DisableDiscoveryEnumeration = true)]
     public void Triangles_wind_counter_clockwise_seen_from_outside(MeshShape shape, Vector3 size)
     {
         _ = size;

@@ -206,9 +206,18 @@ internal sealed class PlayingHost : IDisposable
         _display.XDo("windowsize", "--sync", w, Str(width), Str(height));
     }
 
-    /// <summary>The window's position on the desktop and its size, as xdotool reads them.</summary>
+    /// <summary>
+    /// The client area's position on the desktop and its size, as the X server has them (xwininfo;
+    /// xdotool, where it is missing, counts a window manager's frame in the position).
+    /// </summary>
     public (int X, int Y, int Width, int Height) Geometry()
     {
+        if (VirtualDisplay.OnPath("xwininfo"))
+        {
+            var info = _display.Run("xwininfo", "-id", Window()).Split('\n').Select(l => l.Trim()).ToList();
+            int Field(string name) => Int(info.First(l => l.StartsWith(name + ":", StringComparison.Ordinal))[(name.Length + 1)..].Trim());
+            return (Field("Absolute upper-left X"), Field("Absolute upper-left Y"), Field("Width"), Field("Height"));
+        }
         var lines = _display.XDo("getwindowgeometry", "--shell", Window()).Split('\n');
         int Value(string name) => Int(lines.First(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..]);
         return (Value("X"), Value("Y"), Value("WIDTH"), Value("HEIGHT"));

@@ -17,7 +17,7 @@ public sealed class PlayingWindowTests
     public void A_player_goes_through_the_screens_and_clears_a_stage(int width, int height)
     {
         string? why = VirtualDisplay.Unavailable();
-        Skip.If(why is not null, why);
+        SkipNote.If(why is not null, why);
         using var display = VirtualDisplay.Start();
         using var temp = new TempFolder();
         var shots = Path.Combine(temp.Path, "shots");

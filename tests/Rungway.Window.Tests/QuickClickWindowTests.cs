@@ -11,7 +11,7 @@ public sealed class QuickClickWindowTests
     public void A_click_with_no_hold_counts_once_on_a_button_and_on_an_arrow()
     {
         string? why = VirtualDisplay.Unavailable();
-        Skip.If(why is not null, why);
+        SkipNote.If(why is not null, why);
         using var display = VirtualDisplay.Start();
         using var temp = new TempFolder();
         using var host = new PlayingHost(display, temp.Path, Path.Combine(temp.Path, "shots"), 1280, 720);

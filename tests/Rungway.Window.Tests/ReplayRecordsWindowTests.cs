@@ -11,7 +11,7 @@ public sealed class ReplayRecordsWindowTests
     public void A_window_replay_that_clears_leaves_the_preferences_file_untouched()
     {
         string? why = VirtualDisplay.Unavailable();
-        Skip.If(why is not null, why);
+        SkipNote.If(why is not null, why);
         using var display = VirtualDisplay.Start();
         using var temp = new TempFolder();
         var prefsPath = Path.Combine(temp.Path, "preferences.json");

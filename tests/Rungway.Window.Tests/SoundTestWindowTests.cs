@@ -19,7 +19,7 @@ public sealed class SoundTestWindowTests
     public void Without_an_audio_device_the_game_and_its_sound_test_run_and_say_so_once(int width, int height)
     {
         string? why = VirtualDisplay.Unavailable();
-        Skip.If(why is not null, why);
+        SkipNote.If(why is not null, why);
         using var display = VirtualDisplay.Start();
         using var temp = new TempFolder();
         var shots = Path.Combine(temp.Path, "shots");

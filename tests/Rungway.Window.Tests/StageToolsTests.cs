@@ -77,13 +77,17 @@ public sealed class StageToolsTests
     public async Task Check_stages_fails_a_folder_whose_stage_does_not_load()
     {
         using var stages = CopyOfClassicStages();
-        File.WriteAllText(Path.Combine(stages.Path, "stage5.json"), "{ \"name\": \"Broken\" }");
+        File.WriteAllText(Path.Combine(stages.Path, "stage5.json"), "{ \"name\": 5, \"colour\": 1 }");
 
         var result = await HostProcess.RunAsync(["--check-stages", stages.Path], s_noDisplay);
 
         Assert.True(result.ExitCode == 1, result.ToString());
         Assert.Contains("stage5.json failed: ", result.Output, StringComparison.Ordinal);
-        Assert.Contains("blockGroups", result.Output, StringComparison.Ordinal);
+        // Every fault of the file, not the first only.
+        foreach (var fault in new[] { "$.name", "$.colour", "blockGroups" })
+        {
+            Assert.Contains(fault, result.Output, StringComparison.Ordinal);
+        }
         Assert.Contains("stage4.json cleared ", result.Output, StringComparison.Ordinal);
     }
 

@@ -10,7 +10,7 @@ public sealed class WindowTests
     [SkippableFact]
     public async Task Sixty_frames_in_the_window_leave_a_screenshot_that_shows_a_scene()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+        SkipNote.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No display: DISPLAY is not set. Run the tests under xvfb-run to include the window tests.");
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "shots", "shot.png");
@@ -41,7 +41,7 @@ public sealed class WindowTests
     [InlineData(16)]
     public async Task The_window_draws_with_multisampling_off_or_with_more_samples_than_the_display_gives(int samples)
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+        SkipNote.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No display: DISPLAY is not set. Run the tests under xvfb-run to include the window tests.");
         using var temp = new TempFolder();
         var shot = Path.Combine(temp.Path, "shot.png");
@@ -60,7 +60,7 @@ public sealed class WindowTests
     [SkippableFact]
     public async Task A_replay_in_the_window_plays_out_as_it_does_headless()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+        SkipNote.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No display: DISPLAY is not set. Run the tests under xvfb-run to include the window tests.");
         using var temp = new TempFolder();
         var solution = Path.Combine(Game.Stage.StageLoader.DefaultContentRoot, "stage1.solution");
@@ -77,7 +77,7 @@ public sealed class WindowTests
     [SkippableFact]
     public async Task A_window_run_logs_its_first_frame_and_its_cost_and_leaves_its_start_up_profile()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+        SkipNote.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No display: DISPLAY is not set. Run the tests under xvfb-run to include the window tests.");
         using var temp = new TempFolder();
 
@@ -98,9 +98,9 @@ public sealed class WindowTests
     [InlineData("a link outside")]
     public async Task A_start_up_profile_that_is_a_pipe_a_folder_damaged_or_a_link_does_not_stop_the_game_nor_lead_it_outside(string kind)
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+        SkipNote.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No display: DISPLAY is not set. Run the tests under xvfb-run to include the window tests.");
-        Skip.If(kind is "pipe" or "a link outside" && !OperatingSystem.IsLinux(), "pipes are made with mkfifo");
+        SkipNote.If(kind is "pipe" or "a link outside" && !OperatingSystem.IsLinux(), "pipes are made with mkfifo");
         using var temp = new TempFolder();
         using var outside = new TempFolder();
         var profile = Path.Combine(temp.Path, Desktop.Hosting.StartupProfile.FileName);
@@ -146,7 +146,7 @@ public sealed class WindowTests
     [SkippableFact]
     public async Task Stage_files_that_cannot_be_used_stop_a_window_run_with_their_faults_before_any_frame()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+        SkipNote.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No display: DISPLAY is not set. Run the tests under xvfb-run to include the window tests.");
         using var temp = new TempFolder();
         var stages = Path.Combine(temp.Path, "stages");

@@ -28,6 +28,9 @@ public static class HostAudio
         {
             return recorder is null ? new NullAudioOutput(world.Audio) : new WavFileAudioOutput(world.Audio, recorder);
         }
-        return MonoGameAudioOutput.Open(world.Audio, recorder);
+        AlsaMessages.Capture();
+        var output = MonoGameAudioOutput.Open(world.Audio, recorder);
+        AlsaMessages.MoveTo(world.Log);
+        return output;
     }
 }

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using Rungway.Engine.Logging;
 using Rungway.Game.Flow;
 using Rungway.Game.Puzzles;
@@ -33,6 +34,7 @@ public static class HostCommandLine
         };
         var frames = new Option<int?>("--frames")
         {
+            CustomParser = r => WholeNumber(r, "the number of frames to show, such as 120"),
             Description = "Stop after N frames (default: run until the window is closed or Ctrl+C).",
             HelpName = "N",
         };
@@ -59,12 +61,13 @@ public static class HostCommandLine
 
         var stage = new Option<int?>("--stage")
         {
+            CustomParser = r => WholeNumber(r, "a play stage number, such as 3"),
             Description = "Start directly on play stage N (1-based) instead of the title.",
             HelpName = "N",
         };
         var size = new Option<string?>("--size")
         {
-            Description = "Open the window with a client area of WIDTHxHEIGHT pixels (default: 1280x720).",
+            Description = "Open the window with a client area of WIDTHxHEIGHT pixels (default: the size the last run left it at, or 1280x720 the first time).",
             HelpName = "WIDTHxHEIGHT",
         };
 
@@ -113,12 +116,14 @@ public static class HostCommandLine
         };
         var multisample = new Option<int?>("--multisample")
         {
+            CustomParser = r => WholeNumber(r, "a number of samples a pixel, such as 4"),
             Description = $"Smooth the edges of 3D shapes with N samples a pixel: {Rendering.Multisampling.AllowedText} (default {Rendering.Multisampling.DefaultCount}). "
                 + "A display that cannot give N draws with the most it can and says so.",
             HelpName = "N",
         };
         var budget = new Option<int?>("--budget")
         {
+            CustomParser = r => WholeNumber(r, "a number of sequences, such as 20000"),
             Description = $"With --solve or --judge: play at most N sequences of a stage's search (default {SolveOptions.DefaultBudget}); a search that would need more stops and says so.",
             HelpName = "N",
         };
@@ -130,11 +135,16 @@ public static class HostCommandLine
         // The built-in --version prints the entry assembly's version, which is not the game's
         // when a test or a bench hosts the command line.
         root.Options.OfType<VersionOption>().Single().Action = new VersionAction();
+        var help = root.Options.OfType<HelpOption>().Single();
+        if (help.Action is HelpAction helpAction)
+        {
+            help.Action = new OptionalValueHelpAction(helpAction, [checkStages]);
+        }
 
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            return Usage(root, error, parsed.Errors.Select(e => e.Message));
+            return Usage(parsed.Errors.Select(e => Plain(e, root)), error);
         }
 
         int exitCode = Success;
@@ -261,7 +271,7 @@ public static class HostCommandLine
                 : CheckDataFolder(DataFolders.DefaultSource(), DataFolders.DefaultDataDirectory(), problems, " (give another one with --data-dir)", out dataReadOnly);
             if (problems.Count > 0 || dataPath is null)
             {
-                exitCode = Usage(root, error, problems);
+                exitCode = Usage(problems, error);
                 return;
             }
             exitCode = run(new HostOptions
@@ -369,15 +379,44 @@ public static class HostCommandLine
         return filter;
     }
 
-    private static int Usage(RootCommand root, TextWriter error, IEnumerable<string> problems)
+    // Each problem on a line of its own, then where to read more: the whole help would bury them.
+    private static int Usage(IEnumerable<string> problems, TextWriter error)
     {
         foreach (var p in problems)
         {
             error.WriteLine($"rungway: {p}");
         }
-        error.WriteLine();
-        root.Parse("--help").Invoke(new InvocationConfiguration { Output = error, Error = error });
+        error.WriteLine("rungway: see --help for the options and what each one takes.");
         return UsageError;
+    }
+
+    // The parser's own errors in the game's words: what was expected, not how it was read.
+    private static string Plain(System.CommandLine.Parsing.ParseError error, RootCommand root)
+    {
+        var missing = System.Text.RegularExpressions.Regex.Match(error.Message, "^Required argument missing for option: '(?<name>[^']+)'");
+        if (missing.Success && root.Options.FirstOrDefault(o => o.Name == missing.Groups["name"].Value) is { } option)
+        {
+            return $"{option.Name} needs a value after it ({option.HelpName ?? "a value"}).";
+        }
+        var unknown = System.Text.RegularExpressions.Regex.Match(error.Message, "^Unrecognized command or argument '(?<arg>.*)'");
+        if (unknown.Success)
+        {
+            return $"\"{unknown.Groups["arg"].Value}\" is not one of the game's options.";
+        }
+        return error.Message;
+    }
+
+    // A whole number, or an error that says in plain words what was expected.
+    private static int? WholeNumber(System.CommandLine.Parsing.ArgumentResult result, string expected)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int value))
+        {
+            return value;
+        }
+        string option = result.Parent is System.CommandLine.Parsing.OptionResult o ? o.Option.Name : "the option";
+        result.AddError($"{option} takes a whole number ({expected}); \"{text}\" is not one.");
+        return null;
     }
 
     // The full path of a file to be written, after making sure its folder exists and takes files.

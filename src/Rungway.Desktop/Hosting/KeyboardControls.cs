@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Input;
 using Rungway.Engine.Input;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Ladders;
 using Rungway.Game.Settings;
 
 namespace Rungway.Desktop.Hosting;
@@ -12,8 +13,9 @@ namespace Rungway.Desktop.Hosting;
 /// The keyboard as a player expects it, fed from the window's key events so that no press is
 /// lost, however short. One thing at a time has the focus: a button of the dialog or screen shown
 /// or, in play, a ladder arrow that can be tapped now. A screen or dialog opens with its default
-/// focused (Start on the title, Next on the clear screen, YES in the dialog); Tab, Shift+Tab and
-/// the arrow keys move the focus; Enter or Space presses what has it. Escape is the back control:
+/// focused (Start on the title, Next on the clear screen, YES in the dialog); Tab and Shift+Tab
+/// move the focus ladder by ladder (then button by button), the arrow keys to the nearest target
+/// in that direction on the screen; Enter or Space presses what has it. Escape is the back control:
 /// it answers an open dialog with its last button (NO) and otherwise taps the screen's back
 /// button, so the UI decides what back means. F11 or Alt+Enter toggles full screen; M turns the sound off and on again. Presses go
 /// through the pointer path at the target's screen point, exactly as a click there would. The
@@ -67,6 +69,13 @@ internal sealed class KeyboardControls
 
     /// <summary>Forgets the keys held: the window lost the keyboard, so their releases will not come.</summary>
     public void ReleaseAll() => _held.Clear();
+
+    /// <summary>Puts the focus on <paramref name="target"/> and shows it, as keys would.</summary>
+    internal void FocusOn(Component target)
+    {
+        _focused = target;
+        KeyboardMode = true;
+    }
 
     /// <summary>The mouse moved: the focus stops showing until the next key press.</summary>
     public void PointerMoved() => KeyboardMode = false;
@@ -128,29 +137,46 @@ internal sealed class KeyboardControls
 
     /// <summary>
     /// Where a click would tap <paramref name="pick"/>: the screen point of its middle, when that
-    /// point is in view, no widget covers it and the pick there finds this object.
+    /// point is in view, no widget covers it and the pick there finds this object; where another
+    /// arrow is drawn over its middle, the first point of its box, going out from the middle,
+    /// where a click still finds it.
     /// </summary>
     internal static bool TapPoint(World world, PickVolume pick, out Vector2 point)
     {
         point = default;
         var camera = world.Input.ScenePicker.MainCamera;
-        var screen = world.Input.ViewportSize;
         if (camera is null || !pick.IsActiveAndEnabled)
         {
             return false;
         }
-        var (p, inFront) = camera.WorldToScreenPoint(Vector3.Transform(pick.Center, pick.Transform.LocalToWorldMatrix), screen);
+        var matrix = pick.Transform.LocalToWorldMatrix;
+        for (int i = 0; i < s_tapSpots.Length; i++)
+        {
+            if (TapsAt(world, camera, pick, Vector3.Transform(pick.Center + (pick.Size * s_tapSpots[i]), matrix), out point))
+            {
+                return true;
+            }
+        }
+        point = default;
+        return false;
+    }
+
+    // The middle of a pick box, then spots nearer its faces and corners, as shares of its size.
+    private static readonly Vector3[] s_tapSpots =
+        [.. from x in new[] { 0f, -0.3f, 0.3f } from y in new[] { 0f, -0.3f, 0.3f } from z in new[] { 0f, -0.3f, 0.3f }
+            orderby MathF.Abs(x) + MathF.Abs(y) + MathF.Abs(z) select new Vector3(x, y, z)];
+
+    private static bool TapsAt(World world, Rungway.Engine.Rendering.Camera camera, PickVolume pick, Vector3 at, out Vector2 point)
+    {
+        var screen = world.Input.ViewportSize;
+        var (p, inFront) = camera.WorldToScreenPoint(at, screen);
+        point = p;
         if (!inFront || p.X < 0f || p.Y < 0f || p.X >= screen.X || p.Y >= screen.Y || UiPointerRouter.Of(world).HitTest(p) is not null)
         {
             return false;
         }
-        var hit = world.Input.ScenePicker.Pick(p, screen);
-        if (hit is null || !(hit.Transform.IsChildOf(pick.Transform) || pick.Transform.IsChildOf(hit.Transform)))
-        {
-            return false;
-        }
-        point = p;
-        return true;
+        var hit = world.Input.Picker?.Invoke(p);
+        return hit is not null && (hit.Transform.IsChildOf(pick.Transform) || pick.Transform.IsChildOf(hit.Transform));
     }
 
     /// <summary>The arrows of the world that a click could tap now, in reading order of their tap points.</summary>
@@ -206,7 +232,7 @@ internal sealed class KeyboardControls
                 // The first Tab shows where the focus is before it moves it.
                 if (wasKeyboard || Focused is null)
                 {
-                    MoveInOrder(world, layer, press.Shift ? -1 : 1);
+                    MoveInOrder(world, layer, press.Shift ? -1 : 1, byLadder: true);
                 }
                 break;
             case Keys.Right or Keys.Left or Keys.Up or Keys.Down:
@@ -306,7 +332,9 @@ internal sealed class KeyboardControls
         _targets.AddRange(buttons);
     }
 
-    private void MoveInOrder(World world, object? layer, int step)
+    // Tab goes ladder by ladder (to the first arrow of the next ladder, then button by button);
+    // without byLadder, target by target.
+    private void MoveInOrder(World world, object? layer, int step, bool byLadder = false)
     {
         TargetsOf(world, layer);
         if (_targets.Count == 0)
@@ -314,13 +342,29 @@ internal sealed class KeyboardControls
             _focused = null;
             return;
         }
+        if (byLadder)
+        {
+            // One stop a ladder: the first of its arrows in reading order.
+            var seen = new HashSet<object>();
+            var from = Focused is { } current ? GroupOf(current) : null;
+            _targets.RemoveAll(t => !seen.Add(GroupOf(t)));
+            int index = from is null ? -1 : _targets.FindIndex(t => GroupOf(t).Equals(from));
+            index = index < 0 ? (step > 0 ? 0 : _targets.Count - 1) : (index + step + _targets.Count) % _targets.Count;
+            _focused = _targets[index];
+            return;
+        }
         int at = Focused is { } f ? _targets.IndexOf(f) : -1;
         at = at < 0 ? (step > 0 ? 0 : _targets.Count - 1) : (at + step + _targets.Count) % _targets.Count;
         _focused = _targets[at];
     }
 
-    // The nearest target that way, favouring those in line; without one, the next or previous in
-    // reading order.
+    // The ladder an arrow belongs to; a button is a stop of its own.
+    private static object GroupOf(Component target) =>
+        target is PickVolume p && p.SceneObject.GetComponentInParent<LadderCtrl>() is { } ladder ? ladder : target;
+
+    // The nearest target that way from the focused one's point (where a click on an arrow would
+    // land), among those within 45 degrees of the way; else the nearest more to the side; else
+    // the next or previous in reading order.
     private void MoveToward(World world, object? layer, Keys key)
     {
         TargetsOf(world, layer);
@@ -331,24 +375,25 @@ internal sealed class KeyboardControls
             Keys.Down => Vector2.UnitY,
             _ => -Vector2.UnitY,
         };
-        if (Focused is { } from && RectOf(world, from) is { } fromRect)
+        if (Focused is { } from && PointOf(world, from) is { } start)
         {
             Component? best = null;
             float bestScore = float.MaxValue;
             foreach (var t in _targets)
             {
-                if (t == from || RectOf(world, t) is not { } r)
+                if (t == from || PointOf(world, t) is not { } p)
                 {
                     continue;
                 }
-                var d = r.Center - fromRect.Center;
+                var d = p - start;
                 float along = Vector2.Dot(d, way);
                 float across = MathF.Abs((d.X * way.Y) - (d.Y * way.X));
                 if (along <= 1f || across > along * 2f)
                 {
                     continue;
                 }
-                float score = along + (2f * across);
+                // Within the 45 degrees the plain distance decides; wider, the side counts double.
+                float score = across <= along ? d.Length() : 1_000_000f + along + (2f * across);
                 if (score < bestScore)
                 {
                     bestScore = score;
@@ -363,6 +408,10 @@ internal sealed class KeyboardControls
         }
         MoveInOrder(world, layer, key is Keys.Right or Keys.Down ? 1 : -1);
     }
+
+    // Where a target is on the screen: an arrow's tap point, a button's middle.
+    private static Vector2? PointOf(World world, Component target) =>
+        target is PickVolume pick && TapPoint(world, pick, out var point) ? point : RectOf(world, target)?.Center;
 
     private static UiRect? RectOf(World world, Component target)
     {

@@ -85,7 +85,8 @@ internal sealed class TestProbe
             };
         }
         var state = StateOf(world);
-        string? focus = keys.FocusRect(world) is not null ? keys.Focused?.SceneObject.Name : null;
+        // An arrow by its block and way: the arrows of two ladders share their object names.
+        string? focus = keys.FocusRect(world) is null ? null : keys.Focused is PickVolume arrow ? ArrowName(arrow) : keys.Focused?.SceneObject.Name;
         if (state != _state || focus != _focus)
         {
             _state = state;

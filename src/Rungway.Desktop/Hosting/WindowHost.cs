@@ -14,7 +14,7 @@ namespace Rungway.Desktop.Hosting;
 /// The game in a resizable MonoGame window: steps the world once a frame with the real frame
 /// time, feeds it the pointer, and draws it. Knows the world only from outside.
 /// </summary>
-public sealed class WindowHost : Microsoft.Xna.Framework.Game
+public sealed partial class WindowHost : Microsoft.Xna.Framework.Game
 {
     // A longer frame (a stall, a window drag) is stepped as this much time, so nothing jumps.
     private const float MaxFrameSeconds = 0.1f;
@@ -38,7 +38,6 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
 
     // ToggleFullScreen as a delegate, made once instead of every frame.
     private Action? _toggleFullScreen;
-    private Point _windowedSize;
     private SceneRenderer? _renderer;
     private OverlayRenderer? _overlay;
     private UiRenderer? _ui;
@@ -130,7 +129,7 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
         var desktop = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
         if (_memory.PositionOn(new Point(desktop.Width, desktop.Height)) is { } position)
         {
-            Window.Position = position;
+            PlaceAt(position);
         }
         UpdateScreenSize();
     }
@@ -186,12 +185,17 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
-        if (_framesDrawn == 1 && _memory.FullScreen && !_graphics.IsFullScreen)
+        float seconds = (float)gameTime.ElapsedGameTime.TotalSeconds;
+        if (_framesDrawn == 1 && _memory.FullScreen && _fullScreen == FullScreenMode.Off)
         {
             ToggleFullScreen();
         }
+        FollowPlacement(seconds);
         UpdateScreenSize();
-        _memory.Follow(WindowedSize(), Window.Position, _graphics.IsFullScreen, (float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (_placeWanted is null)
+        {
+            _memory.Follow(WindowedSize(), Window.Position, _fullScreen != FullScreenMode.Off, seconds);
+        }
         // The window losing the focus or being minimised is the app going to the background.
         _session?.SetInBackground(!IsActive || WindowState.IsMinimized(Window.Handle));
         _pointer.Poll(Window, _world.Input);
@@ -243,9 +247,14 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
     /// <inheritdoc/>
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        if (!_graphics.IsFullScreen && _framesDrawn > 0)
+        if (_fullScreen == FullScreenMode.Off && _placeWanted is null && _framesDrawn > 0)
         {
             _memory.Keep(WindowedSize(), Window.Position);
+        }
+        // Closed before full screen was checked: kept if the window covers the display by now.
+        if (_fullScreenPending && CoversDisplay())
+        {
+            _memory.SetFullScreen(true);
         }
         // Closed by the player or by Ctrl+C: the shot is the frame as it stands now.
         if (!_screenshotTaken && _framesDrawn >= 2)
@@ -278,29 +287,6 @@ public sealed class WindowHost : Microsoft.Xna.Framework.Game
             _handCursor = hand;
             Mouse.SetCursor(hand ? MouseCursor.Hand : MouseCursor.Arrow);
         }
-    }
-
-    // Borderless full screen at the desktop's size, and back to the last window size.
-    private void ToggleFullScreen()
-    {
-        if (!_graphics.IsFullScreen)
-        {
-            var pp = GraphicsDevice.PresentationParameters;
-            _windowedSize = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
-            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
-            _graphics.IsFullScreen = true;
-        }
-        else
-        {
-            _graphics.IsFullScreen = false;
-            _graphics.PreferredBackBufferWidth = _windowedSize.X;
-            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
-        }
-        _graphics.ApplyChanges();
-        _memory.SetFullScreen(_graphics.IsFullScreen);
-        UpdateScreenSize();
     }
 
     private Point WindowedSize()

@@ -35,6 +35,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<MeshRenderer, (int X, int Y, int Z)> _blockRenderers = [];
     private readonly StaticBlocks _blocks = new();
     private readonly KeptGroups _opaque;
+    // Shapes drawn over everything else (the ladders' arrows), after the rest.
+    private readonly KeptGroups _over;
     private readonly List<(float Depth, MeshRenderer Renderer)> _transparent = [];
     private readonly Comparison<(float Depth, MeshRenderer Renderer)> _farthestFirst = (a, b) => a.Depth.CompareTo(b.Depth);
     private readonly MeshBatch _run = new();
@@ -65,6 +67,7 @@ public sealed class SceneRenderer : IDisposable
         _shadows = new BlobShadows(device);
         _particles = new ParticleRenderer(device);
         _opaque = new KeptGroups(BuildShapes);
+        _over = new KeptGroups(BuildShapes);
     }
 
     /// <summary>Draw calls of the shapes in the last frame (a batch of many shapes is one).</summary>
@@ -124,6 +127,12 @@ public sealed class SceneRenderer : IDisposable
         _particles.Draw(world, camera, _effect.View, _effect.Projection);
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;
+        if (_over.Groups.Count > 0)
+        {
+            // Over the finished scene: a fresh depth buffer, so they hide only one another.
+            _device.Clear(ClearOptions.DepthBuffer, Xna.Color.Transparent, 1f, 0);
+            DrawGroups(_over.Groups);
+        }
     }
 
     // Sorts what is drawn: opaque blocks into their groups' meshes, the other opaque shapes into
@@ -151,6 +160,7 @@ public sealed class SceneRenderer : IDisposable
         }
         _blocks.Begin();
         _opaque.Begin();
+        _over.Begin();
         foreach (var r in world.Registries.MeshRenderers)
         {
             float alpha = r.Material.Color.A;
@@ -168,6 +178,10 @@ public sealed class SceneRenderer : IDisposable
             {
                 _blocks.Add(r, _blockCells.Contains((cell.X, cell.Y + 1, cell.Z)));
             }
+            else if (r.Material.DrawnOver)
+            {
+                _over.Add(r, TwoSided(r.Shape), covered: false);
+            }
             else
             {
                 _opaque.Add(r, TwoSided(r.Shape), covered: false);
@@ -175,6 +189,7 @@ public sealed class SceneRenderer : IDisposable
         }
         _blocks.End();
         _opaque.End();
+        _over.End();
     }
 
     private bool IsBlock(MeshRenderer r) => r.Shape == MeshShape.Cube && _blockRenderers.ContainsKey(r);
@@ -385,6 +400,7 @@ public sealed class SceneRenderer : IDisposable
         _particles.Dispose();
         _blocks.Dispose();
         _opaque.Dispose();
+        _over.Dispose();
         _runVertices?.Dispose();
         _runIndices?.Dispose();
     }

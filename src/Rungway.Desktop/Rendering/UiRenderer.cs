@@ -364,20 +364,84 @@ public sealed class UiRenderer : IDisposable
     private static readonly string s_clockPairs = string.Concat(
         from a in "0123456789:.-" from b in "0123456789:.-" select string.Concat(a, b));
 
-    private static float Width(SpriteFontBase font, StringBuilder? chars, string line) =>
-        chars is null ? font.MeasureString(line).X : font.MeasureString(chars).X;
+    private float Width(SpriteFontBase font, StringBuilder? chars, string line)
+    {
+        if (chars is null)
+        {
+            return font.MeasureString(line).X;
+        }
+        var advances = Advances(font);
+        float width = 0f;
+        for (int i = 0; i < chars.Length; i++)
+        {
+            width += Advance(font, advances, chars[i]);
+        }
+        return width;
+    }
 
+    // A text written as characters is a clock, drawn with tabular digits: every digit takes the
+    // widest digit's cell, centred in it, and no pair is kerned, so the digits keep their places
+    // as the clock counts instead of shifting with each new value.
     private void Draw(SpriteFontBase font, StringBuilder? chars, string line, Xna.Vector2 at, Xna.Color color, Xna.Vector2 scale)
     {
         if (chars is null)
         {
             font.DrawText(_batch, line, at, color, scale: scale);
+            return;
         }
-        else
+        var advances = Advances(font);
+        float x = 0f;
+        for (int i = 0; i < chars.Length; i++)
         {
-            font.DrawText(_batch, chars, at, color, scale: scale);
+            char c = chars[i];
+            float cell = Advance(font, advances, c);
+            float own = c is >= '0' and <= '9' ? OwnAdvance(font, advances, c) : cell;
+            if (c < s_glyphs.Length)
+            {
+                font.DrawText(_batch, s_glyphs[c], at + new Xna.Vector2(MathF.Round((x + ((cell - own) / 2f)) * scale.X), 0f), color, scale: scale);
+            }
+            x += cell;
         }
     }
+
+    // Each character's own advance at a font, measured once: index 128 holds the widest digit's.
+    private float[] Advances(SpriteFontBase font)
+    {
+        if (!_advances.TryGetValue(font, out var advances))
+        {
+            advances = new float[s_glyphs.Length + 1];
+            Array.Fill(advances, float.NaN);
+            float widest = 0f;
+            for (char d = '0'; d <= '9'; d++)
+            {
+                widest = MathF.Max(widest, OwnAdvance(font, advances, d));
+            }
+            advances[s_glyphs.Length] = widest;
+            _advances[font] = advances;
+        }
+        return advances;
+    }
+
+    private static float Advance(SpriteFontBase font, float[] advances, char c) =>
+        c is >= '0' and <= '9' ? advances[s_glyphs.Length] : OwnAdvance(font, advances, c);
+
+    private static float OwnAdvance(SpriteFontBase font, float[] advances, char c)
+    {
+        if (c >= s_glyphs.Length)
+        {
+            return 0f;
+        }
+        if (float.IsNaN(advances[c]))
+        {
+            advances[c] = font.MeasureString(s_glyphs[c]).X;
+        }
+        return advances[c];
+    }
+
+    // One string for each character a clock may hold, made once, so drawing one makes no string.
+    private static readonly string[] s_glyphs = [.. Enumerable.Range(0, 128).Select(i => ((char)i).ToString())];
+
+    private readonly Dictionary<SpriteFontBase, float[]> _advances = [];
 
     private string[] Lines(string text)
     {

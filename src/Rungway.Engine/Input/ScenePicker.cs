@@ -30,6 +30,35 @@ public sealed class ScenePicker
         return Pick(origin, dir, camera.FarClip);
     }
 
+    /// <summary>
+    /// The object of the nearest <see cref="PickVolume"/> under <paramref name="screenPoint"/>,
+    /// whatever collider lies in front of it, or null: for marks drawn over the scene.
+    /// </summary>
+    public SceneObject? PickVolumeAt(Vector2 screenPoint, Vector2 viewport)
+    {
+        if (!(viewport.X > 0f && viewport.Y > 0f) || MainCamera is not { } camera)
+        {
+            return null;
+        }
+        var (origin, dir) = camera.ScreenPointToRay(screenPoint, viewport);
+        if (!(dir.LengthSquared() > 0f) || !float.IsFinite(dir.LengthSquared()) || !float.IsFinite(origin.LengthSquared()))
+        {
+            return null;
+        }
+        dir = Vector3.Normalize(dir);
+        SceneObject? best = null;
+        float bestDistance = camera.FarClip;
+        foreach (var v in _world.Registries.PickVolumes)
+        {
+            if (v.IsActiveAndEnabled && RayShape.Box(v.Transform.LocalToWorldMatrix, v.Center, v.Size, origin, dir, out float t) && t < bestDistance)
+            {
+                best = v.SceneObject;
+                bestDistance = t;
+            }
+        }
+        return best;
+    }
+
     /// <summary>The object whose collider or pick volume a world ray meets first within <paramref name="maxDistance"/>, or null.</summary>
     public SceneObject? Pick(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity)
     {

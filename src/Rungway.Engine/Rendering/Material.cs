@@ -14,4 +14,10 @@ public sealed class Material(string name, Color color)
 
     /// <summary>When true the surface ignores lighting.</summary>
     public bool Unlit { get; set; }
+
+    /// <summary>
+    /// When true the surface is drawn over the rest of the scene, whatever stands in front of it
+    /// (still hidden by its own kind where they overlap): for marks the player must always see.
+    /// </summary>
+    public bool DrawnOver { get; set; }
 }

@@ -31,6 +31,9 @@ public sealed class GameSession
     public static GameSession Build(World world, GameSceneContent content, CameraSettings? cameraSettings = null)
     {
         var session = new GameSession(GameScene.Build(world, content, cameraSettings));
+        // The arrows are drawn over the stage, so a press on one takes it, whatever stands in front.
+        var picker = world.Input.ScenePicker;
+        world.Input.Picker = point => picker.PickVolumeAt(point, world.Input.ViewportSize) ?? picker.Pick(point, world.Input.ViewportSize);
         world.FindObjectOfType<AdjustManager>()?.InitAdjust();
         return session;
     }

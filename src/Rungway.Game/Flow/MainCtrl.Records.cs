@@ -72,23 +72,25 @@ public sealed partial class MainCtrl
         float old = prefs.GetFloat(key, 0f);
         int clearedBefore = ClearedCount();
         bool possible = IsPossibleClearTime(currentTime);
+        var par = ParOf(stageIndex);
+        // A clear the hint helped to keeps its time, but earns no medal.
+        bool hinted = GetComponent<Puzzles.PlayAids>() is { HintUsed: true };
+        bool atPar = possible && !hinted && par is not null && par.IsMetBy(taps, currentTime);
         if (!PlayKeepsRecords)
         {
-            // Not the player's play: the clear is shown, but the records stay as they are.
+            // Not the player's play: the clear is shown, but the records and medals stay as they are.
             Debug.Log($"The clear of stage index {stageIndex.ToString(CultureInfo.InvariantCulture)} was not the player's own play; its time is not kept as a record.");
             LastClear = new ClearOutcome(stageIndex, currentTime, null, false)
             {
                 Taps = taps,
+                Par = par,
+                AtPar = atPar,
                 StageCount = stages.Length,
                 IsLastStage = stageIndex == stages.Length - 1,
             };
             setSelectButton();
             return;
         }
-        var par = ParOf(stageIndex);
-        // A clear the hint helped to keeps its time, but earns no medal.
-        bool hinted = GetComponent<Puzzles.PlayAids>() is { HintUsed: true };
-        bool atPar = possible && !hinted && par is not null && par.IsMetBy(taps, currentTime);
         bool dirty = false;
         if (!possible)
         {

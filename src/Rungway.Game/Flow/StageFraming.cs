@@ -10,9 +10,10 @@ namespace Rungway.Game.Flow;
 /// <summary>
 /// Frames the stage on show: moves its object (the camera's sway pivot) to the middle of the
 /// stage's blocks and sets the camera's distance so the whole stage, ladders standing, fits the
-/// part of the view the screen's widgets leave free. Once the stage is cleared it closes in on
-/// the treasure chest, framed in the band between the clear screen's title and its time, so
-/// the chest is seen opening. It eases there, so a new stage glides into frame instead of jumping.
+/// part of the view the screen's widgets leave free. Once the stage is cleared it frames the
+/// whole stage in the band the clear screen's widgets leave (<see cref="StageSpace"/>), or, where
+/// none is given, closes in on the treasure chest. It eases there, so a new stage glides into
+/// frame instead of jumping.
 /// </summary>
 public sealed class StageFraming : Component
 {
@@ -62,6 +63,9 @@ public sealed class StageFraming : Component
     /// <summary>Where down the view, from 0 at the top to 1 at the bottom, the chest is aimed at once the stage is cleared.</summary>
     public float ClearAim { get; set; } = 0.42f;
 
+    /// <summary>Share of the clear screen's free band the cleared stage fills, leaving a margin above and below.</summary>
+    public float ClearBandFill { get; set; } = 0.82f;
+
     /// <summary>How far around the chest's block the clear frame reaches, in blocks.</summary>
     public float ClearReach { get; set; } = 1.1f;
 
@@ -97,7 +101,18 @@ public sealed class StageFraming : Component
         float minAspect = camera?.MinAspect ?? 0f;
         Vector3 centre;
         float wanted;
-        if (!title && main is { goalFlg: true } && main.objTreasureBox.Exists() && main.objTreasureBox.Transform.IsChildOf(root.Transform))
+        bool cleared = !title && main is { goalFlg: true };
+        if (cleared && StageSpace.Of(World).ClearBand(screen.Y) is { } band && screen.Y > 0f)
+        {
+            // The whole stage, chest and all, in the band the clear screen's plate and buttons leave.
+            float share = (band.Bottom - band.Top) / screen.Y * ClearBandFill;
+            float aim = (band.Top + band.Bottom) / 2f / screen.Y;
+            if (!Fit(root, fov, aspect, minAspect, PlayWidth, share, aim, out centre, out wanted))
+            {
+                return;
+            }
+        }
+        else if (cleared && main!.objTreasureBox.Exists() && main.objTreasureBox.Transform.IsChildOf(root.Transform))
         {
             var home = root.Transform.TransformPoint(main.objTreasureBox.Transform.LocalPosition);
             var reach = new Vector3(ClearReach, 0f, ClearReach);

@@ -23,9 +23,9 @@ public sealed class ArrowFeedback : Component
     private static readonly Color s_hinted = new(0.3f, 1f, 0.55f);
 
     private readonly List<(MeshRenderer Renderer, Material Shared)> _looks = [];
-    private readonly Material _litMaterial = new("LadderArrowLit", s_lit) { Emission = 0.55f };
-    private readonly Material _pressedMaterial = new("LadderArrowPressed", s_pressed);
-    private readonly Material _hintedMaterial = new("LadderArrowHinted", s_hinted) { Emission = 0.7f };
+    private readonly Material _litMaterial = new("LadderArrowLit", s_lit) { Emission = 0.55f, DrawnOver = true };
+    private readonly Material _pressedMaterial = new("LadderArrowPressed", s_pressed) { DrawnOver = true };
+    private readonly Material _hintedMaterial = new("LadderArrowHinted", s_hinted) { Emission = 0.7f, DrawnOver = true };
     private PickVolume? _pick;
 
     /// <summary>Whether the arrow is drawn lit (hovered or focused).</summary>

@@ -41,10 +41,14 @@ public static class StageCheck
         return new StageCheckLine(file, result.Cleared, $"{file} {outcome}  {routes}  {seconds} s simulated");
     }
 
-    // The first fault of a file; named by its own file when it is not the one the line is about
-    // (a solution's fault on its stage's line).
-    internal static string FirstFault(StageLoadException e, string? file = null) =>
-        e.Errors.Count == 0 ? e.Message
-        : (file is not null && e.Errors[0].File != file ? e.Errors[0].File + ": " : "")
-            + $"{e.Errors[0].Path}: {e.Errors[0].Message}{(e.Errors.Count > 1 ? $" (and {e.Errors.Count - 1} more)" : "")}";
+    // Every fault of the file: one on the line itself, more each on a line of its own below it;
+    // each named by its own file when it is not the one the line is about (a solution's fault
+    // on its stage's line).
+    internal static string Faults(StageLoadException e, string? file = null)
+    {
+        string One(StageLoadError f) => (file is not null && f.File != file ? f.File + ": " : "") + $"{f.Path}: {f.Message}";
+        return e.Errors.Count == 0 ? e.Message
+            : e.Errors.Count == 1 ? One(e.Errors[0])
+            : $"{e.Errors.Count} faults" + string.Concat(e.Errors.Select(f => Environment.NewLine + "  " + One(f)));
+    }
 }

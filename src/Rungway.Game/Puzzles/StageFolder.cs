@@ -58,7 +58,7 @@ internal sealed class StageFolder
         }
         catch (StageLoadException e)
         {
-            return Failed(new StageCheckLine(StageLoader.ListFileName, false, $"{StageLoader.ListFileName} failed: {StageCheck.FirstFault(e)}"));
+            return Failed(new StageCheckLine(StageLoader.ListFileName, false, $"{StageLoader.ListFileName} failed: {StageCheck.Faults(e)}"));
         }
 
         Engine.Scenes.ObjectTemplate titleStage;
@@ -68,7 +68,7 @@ internal sealed class StageFolder
         }
         catch (StageLoadException e)
         {
-            return Failed(new StageCheckLine(title, false, $"{title} failed: {StageCheck.FirstFault(e)}"));
+            return Failed(new StageCheckLine(title, false, $"{title} failed: {StageCheck.Faults(e)}"));
         }
 
         var templates = new Engine.Scenes.ObjectTemplate?[files.Count];
@@ -93,7 +93,7 @@ internal sealed class StageFolder
             }
             catch (StageLoadException e)
             {
-                faults[i] = new StageCheckLine(file, false, $"{file} failed: {StageCheck.FirstFault(e, file)}");
+                faults[i] = new StageCheckLine(file, false, $"{file} failed: {StageCheck.Faults(e, file)}");
             }
             catch (SolutionFormatException e)
             {

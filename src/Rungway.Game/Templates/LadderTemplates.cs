@@ -251,7 +251,8 @@ public static class LadderTemplates
 
     private sealed class ArrowMaterialSlot
     {
-        public Material Material { get; } = new("LadderArrow", s_arrowColor);
+        // Arrows are drawn over the stage, so no ladder or block in front hides one.
+        public Material Material { get; } = new("LadderArrow", s_arrowColor) { DrawnOver = true };
     }
 
     private static void AddLook(SceneObject obj, Vector3 offset, Vector3 size, Material material)

@@ -55,7 +55,8 @@ public sealed class GameHud
         var guide = UiObjects.CreateImage("TapGuide", canvas.Transform, UiTheme.HudPanel);
         guide.CornerRadius = 18f;
         guide.BlocksPointer = false;
-        guide.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(360f, 64f));
+        // Narrow enough to leave room for the stage's name in the corner of a tall window.
+        guide.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(320f, 64f));
         UiObjects.CreateText("Text", guide.Transform, "Tap an arrow!", UiTheme.ButtonSize);
         guide.SceneObject.SetActive(false);
 

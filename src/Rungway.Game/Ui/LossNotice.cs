@@ -78,5 +78,11 @@ public sealed class LossNotice : Component
         {
             Card.SetActive(outcome != StageOutcome.None);
         }
+        // A stage lost before any tap still shows the tap guide, in the card's place: the card
+        // says what to do now.
+        if (outcome != StageOutcome.None && GameHud.Of(World)?.TapGuide is { ActiveSelf: true } guide)
+        {
+            guide.SetActive(false);
+        }
     }
 }

@@ -54,7 +54,8 @@ public static partial class UiSceneBuilder
 
         var table = UiObjects.CreateImage("Sources", screen, UiTheme.HudPanel);
         table.CornerRadius = 14f;
-        table.Layout().Set(new Vector2(0f, 0.45f), new Vector2(1f, 0.87f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-48f, 0f));
+        // Its foot stays above the Back button in the corner below.
+        table.Layout().Set(new Vector2(0f, 0.45f), new Vector2(1f, 0.82f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-48f, 0f));
         // The headings, a line per source, and the pool's line at the foot.
         const int Lines = SoundTestView.Rows + 2;
         for (int line = 0; line < Lines - 1; line++)

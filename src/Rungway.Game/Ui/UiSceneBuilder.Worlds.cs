@@ -113,7 +113,7 @@ public static partial class UiSceneBuilder
         view.Counter = counter;
         var title = UiObjects.CreateText("Title", container.Transform, "", UiTheme.HeaderSize - 12f);
         title.Color = UiTheme.Ink;
-        title.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(-40f, 56f));
+        title.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(-40f, 56f));
         view.Title = title;
         var picture = UiObjects.CreateImage("Picture", container.Transform, Color.White);
         picture.CornerRadius = 12f;

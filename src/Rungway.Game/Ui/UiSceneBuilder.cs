@@ -102,7 +102,8 @@ public static partial class UiSceneBuilder
     private static Text AddHeader(Transform parent, string value)
     {
         var header = UiObjects.CreateText("Header", parent, value, UiTheme.HeaderSize);
-        header.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(-80f, 80f));
+        // Clear of the buttons a screen may put in the corners beside it.
+        header.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(-320f, 80f));
         return header;
     }
 
@@ -121,7 +122,8 @@ public static partial class UiSceneBuilder
         graph.Link(help, "Help");
         // The options dialog opens over the title; its listener is added once the dialog exists.
         AddButton(screen, "OptionsButton", "Options", UiTheme.Quiet, bottom, new Vector2(92f, -56f), new Vector2(176f, 84f), () => { });
-        var extras = AddButton(screen, "ExtrasButton", "Extras", UiTheme.Quiet, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(150f, 64f), () => { }, UiTheme.BodySize + 2f);
+        // Small in its corner, so a tall window keeps room between it and Options.
+        var extras = AddButton(screen, "ExtrasButton", "Extras", UiTheme.Quiet, new Vector2(1f, 1f), new Vector2(-16f, -20f), new Vector2(120f, 60f), () => { }, UiTheme.BodySize);
         graph.Link(extras, "Extras");
         // The version, small in the bottom-left corner, for a player to quote in a fault report.
         var version = UiObjects.CreateText("Version", screen, GameVersion.Label, UiTheme.SmallSize, TextAlignment.Left);
@@ -167,7 +169,7 @@ public static partial class UiSceneBuilder
         UiObjects.CreateImage("Background", root.Transform, UiTheme.Shade);
         const float RowHeight = 58f;
         var shown = GameSettings.Shown;
-        float height = 196f + (shown.Count * RowHeight);
+        float height = 202f + (shown.Count * RowHeight);
         var container = UiObjects.CreateImage("Container", root.Transform, UiTheme.Panel.WithAlpha(1f));
         container.CornerRadius = 24f;
         container.Layout().At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, height));
@@ -182,7 +184,7 @@ public static partial class UiSceneBuilder
         {
             var setting = shown[i];
             var row = UiObjects.CreateRect("Row - " + setting.Label, container.Transform);
-            row.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 92f + (i * RowHeight)), new Vector2(-56f, RowHeight - 6f));
+            row.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 98f + (i * RowHeight)), new Vector2(-56f, RowHeight - 6f));
             var label = UiObjects.CreateText("Label", row.Transform, setting.Label, UiTheme.BodySize + 2f, TextAlignment.Left);
             label.Color = UiTheme.Ink;
             label.Layout().Set(new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -197,11 +199,12 @@ public static partial class UiSceneBuilder
             else
             {
                 var minus = UiObjects.CreateButton("Less", row.Transform, "-", UiTheme.Quiet, UiTheme.ButtonSize);
-                minus.Layout().At(new Vector2(1f, 0.5f), new Vector2(-190f, 0f), new Vector2(64f, RowHeight - 10f));
+                // The minus, the value and the plus side by side, each clear of the next.
+                minus.Layout().At(new Vector2(1f, 0.5f), new Vector2(-180f, 0f), new Vector2(64f, RowHeight - 10f));
                 minus.AddListener(() => settings.Nudge(setting, -1));
                 var value = UiObjects.CreateText("Value", row.Transform, "", UiTheme.BodySize + 2f);
                 value.Color = UiTheme.Ink;
-                value.Layout().At(new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(110f, RowHeight - 10f));
+                value.Layout().At(new Vector2(1f, 0.5f), new Vector2(-72f, 0f), new Vector2(100f, RowHeight - 10f));
                 var plus = UiObjects.CreateButton("More", row.Transform, "+", UiTheme.Quiet, UiTheme.ButtonSize);
                 plus.Layout().At(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(64f, RowHeight - 10f));
                 plus.AddListener(() => settings.Nudge(setting, 1));
@@ -338,7 +341,7 @@ public static partial class UiSceneBuilder
 
         const string BasicsLead = "Lead your climber to the treasure chest!";
         var lead = UiObjects.CreateText("Lead", screen, BasicsLead, UiTheme.BodySize + 2f);
-        lead.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(-260f, 40f));
+        lead.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(-320f, 40f));
         var pages = screen.SceneObject.AddComponent<HelpPages>();
         pages.Lead = lead;
         pages.BasicsLead = BasicsLead;
@@ -489,19 +492,21 @@ public static partial class UiSceneBuilder
     {
         var card = UiObjects.CreateImage("LossNotice", screen, UiTheme.Panel.WithAlpha(1f));
         card.CornerRadius = 20f;
-        card.Layout().At(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(680f, 100f));
+        // Narrow enough to stay clear of the stage's name in the other corner of a tall window: the
+        // words above, Undo and Retry in a row below them.
+        card.Layout().At(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(480f, 172f));
         var title = UiObjects.CreateText("Title", card.Transform, "", UiTheme.HeaderSize - 24f, TextAlignment.Left);
         title.Color = UiTheme.Ink;
-        title.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(22f, 10f), new Vector2(320f, 42f));
+        title.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(22f, 8f), new Vector2(436f, 40f));
         var message = UiObjects.CreateText("Message", card.Transform, "", UiTheme.BodySize - 4f, TextAlignment.Left);
         message.Color = UiTheme.Ink;
-        message.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(22f, 56f), new Vector2(320f, 32f));
+        message.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(22f, 50f), new Vector2(436f, 30f));
         var retry = UiObjects.CreateButton("LossRetryButton", card.Transform, "Retry", UiTheme.Primary, UiTheme.ButtonSize - 6f);
-        retry.Layout().At(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(150f, 66f));
+        retry.Layout().At(new Vector2(1f, 1f), new Vector2(-16f, -12f), new Vector2(150f, 62f));
         retry.AddListener(manager.PushRetry);
         // Beside Retry while there is a tap to take back.
         var undo = UiObjects.CreateButton("LossUndoButton", card.Transform, "Undo", UiTheme.Secondary, UiTheme.ButtonSize - 6f);
-        undo.Layout().At(new Vector2(1f, 0.5f), new Vector2(-176f, 0f), new Vector2(150f, 66f));
+        undo.Layout().At(new Vector2(1f, 1f), new Vector2(-182f, -12f), new Vector2(150f, 62f));
         undo.AddListener(AidButtons.PressUndo);
         // Hidden until a stage is lost.
         card.SceneObject.SetActive(false);
@@ -514,40 +519,46 @@ public static partial class UiSceneBuilder
 
     private static void BuildClear(Transform screen, UIManager manager, NavigationGraph graph, World world)
     {
-        // A light shade: the stage stays in view, and the camera closes in on the opening chest
-        // in the band between the title above and the time below (see StageFraming).
+        // A light shade: the stage stays in view, framed whole in the band between the plate
+        // above and the buttons below (see StageFraming and StageSpace).
         var shade = UiObjects.CreateImage("Shade", screen, UiTheme.Shade.WithAlpha(0.22f));
         shade.Layout().Stretch();
 
-        var title = UiObjects.CreateText("ClearTitle", screen, "Stage Clear!", UiTheme.TitleSize - 16f);
-        title.Color = UiTheme.Primary;
-        // Below the play clock, which stays up at the clear time.
-        title.Layout().Set(new Vector2(0f, 0.195f), new Vector2(1f, 0.195f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 96f));
+        // One dark plate holds the texts, so they read over any stage; the time is shown here
+        // only, the play clock above being hidden while this screen is up.
+        var plate = UiObjects.CreateImage("ClearPlate", screen, UiTheme.HudPanel);
+        plate.CornerRadius = 24f;
+        plate.BlocksPointer = false;
+        plate.Layout().Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(560f, 196f));
+        screen.SceneObject.AddComponent<ClearHudHider>();
 
-        // A dark card behind the time keeps it readable over the stage, as the play clock's panel does.
-        var timeCard = UiObjects.CreateImage("ClearTimePanel", screen, UiTheme.HudPanel);
-        timeCard.CornerRadius = 18f;
-        timeCard.BlocksPointer = false;
-        // The time and the notice sit below the stage, above the buttons.
-        timeCard.Layout().Set(new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 80f));
+        // The texts lie over the plate, each in its own line of it, all hung from the top edge.
+        var top = new Vector2(0.5f, 0f);
+        var title = UiObjects.CreateText("ClearTitle", screen, "Stage Clear!", UiTheme.TitleSize - 24f);
+        title.Color = UiTheme.Primary;
+        title.Layout().Set(top, top, top, new Vector2(0f, 28f), new Vector2(528f, 84f));
 
         // Shows the stage clock, which stays at the clear time after the goal.
-        var time = UiObjects.CreateText("ClearTime", screen, "", UiTheme.HeaderSize + 4f);
-        time.Layout().Set(new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.645f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 76f));
+        var time = UiObjects.CreateText("ClearTime", screen, "", UiTheme.HeaderSize);
+        time.Layout().Set(top, top, top, new Vector2(0f, 112f), new Vector2(528f, 60f));
         time.AddComponent<TextMirror>().Source = () => GameHud.Of(world)?.ClockText;
 
         // "New best!" with the record beaten, or the news that all five stages are cleared.
-        var notice = UiObjects.CreateText("ClearNotice", screen, "", UiTheme.BodySize + 6f);
+        var notice = UiObjects.CreateText("ClearNotice", screen, "", UiTheme.BodySize + 2f);
         notice.Color = UiTheme.Gold;
-        notice.Layout().Set(new Vector2(0f, 0.545f), new Vector2(1f, 0.545f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-80f, 40f));
-        notice.AddComponent<LiveText>().Source = () => MainCtrl.Find()?.LastClear?.Notice ?? "";
+        notice.Layout().Set(top, top, top, new Vector2(0f, 172f), new Vector2(528f, 36f));
+        var plateLayout = plate.SceneObject.AddComponent<ClearPlateLayout>();
+        plateLayout.Notice = notice;
+        plateLayout.NoticeSource = () => MainCtrl.Find()?.LastClear?.Notice ?? "";
+        plateLayout.FullHeight = 196f;
+        plateLayout.ShortHeight = 164f;
 
         var bottom = new Vector2(0.5f, 1f);
         var size = new Vector2(260f, 88f);
-        var retry = AddButton(screen, "RetryButton", "Retry", UiTheme.Secondary, bottom, new Vector2(-140f, -120f), size, manager.PushRetry);
+        var retry = AddButton(screen, "RetryButton", "Retry", UiTheme.Secondary, bottom, new Vector2(-140f, -84f), size, manager.PushRetry);
         graph.Link(retry, "MainGame");
         // Goes to the next stage, or after the last of all to the ending.
-        AddButton(screen, "NextButton", "Next", UiTheme.Primary, bottom, new Vector2(140f, -120f), size, manager.PushClearNext);
+        AddButton(screen, "NextButton", "Next", UiTheme.Primary, bottom, new Vector2(140f, -84f), size, manager.PushClearNext);
         BuildClearMedal(screen);
         // Under the two, shown while the stage has a best run to watch.
         var watch = AddButton(screen, "WatchBestButton", "Watch best", UiTheme.Quiet, bottom, new Vector2(0f, -32f), new Vector2(260f, 64f),
@@ -556,6 +567,10 @@ public static partial class UiSceneBuilder
         shown.Target = watch.SceneObject;
         shown.Condition = () => MainCtrl.Find() is { StageNumber: > 0 and var n } && Puzzles.BestRuns.Find()?.HasRun(n - 1) == true;
         watch.SceneObject.SetActive(false);
+
+        var space = StageSpace.Of(world);
+        space.ClearAbove = plate.Layout();
+        space.ClearBelow = retry.Layout();
     }
 
     private static void BuildLoading(Transform screen)
@@ -580,7 +595,8 @@ public static partial class UiSceneBuilder
 
         var message = UiObjects.CreateText("Message", container.Transform, "", UiTheme.HeaderSize - 8f);
         message.Color = UiTheme.Ink;
-        message.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0.55f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(-40f, 0f));
+        // Below the options button in the corner and above the answers.
+        message.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(-40f, 98f));
         popup.Labels.Add(message);
 
         popup.Buttons.Add(DialogButton(container.Transform, "Button - YES", UiTheme.Primary, -130f));

@@ -106,6 +106,43 @@ public sealed class StageFramingTests
         }
     }
 
+    // Once cleared, the whole stage stands in the band the clear screen's plate and buttons
+    // leave, at every shape of window, and the time shows once: the play clock is hidden.
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(800f, 600f)]
+    [InlineData(1024f, 1024f)]
+    [InlineData(720f, 1280f)]
+    [InlineData(1920f, 1080f)]
+    [InlineData(2560f, 1080f)]
+    public void A_cleared_stage_is_framed_between_the_clear_plate_and_the_buttons(float w, float h)
+    {
+        for (int number = 1; number <= 5; number++)
+        {
+            var (game, camera) = Start(w, h);
+            using (game)
+            {
+                game.AtTitle();
+                game.Play(number);
+                game.Step(30);
+                game.Do(() => game.Main.goal());
+                game.Step(150);
+                var screen = new Vector2(w, h);
+                var clear = game.Canvas.Find("Clear")!;
+                float top = clear.Find("ClearPlate")!.SceneObject.GetComponent<RectLayout>()!.ScreenRect.Bottom;
+                float bottom = clear.Find("RetryButton")!.SceneObject.GetComponent<RectLayout>()!.ScreenRect.Y;
+                var points = game.Stage.GetComponentsInChildren<BlockCtrl>().SelectMany(b => s_corners.Select(c => b.Transform.Position + c));
+                foreach (var p in points)
+                {
+                    var s = OnScreen(camera, screen, p) * screen;
+                    Assert.InRange(s.X, 0f, w);
+                    Assert.InRange(s.Y, top, bottom);
+                }
+                Assert.False(game.Main.timePanel!.ActiveInHierarchy);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(1280f, 720f)]
     [InlineData(720f, 1280f)]

@@ -227,9 +227,9 @@ public sealed class UIManagerTests
             ui.Obj(screen).SetActive(true);
             var rects = ui.Obj(screen).GetComponentsInChildren<Button>()
                 .Select(b => b.Layout().ScreenRect).ToList();
-            if (screen is "MainGame" or "Clear")
+            if (screen is "MainGame")
             {
-                rects.AddRange(hud); // the clock and the tap guide are on screen during play and after the clear
+                rects.AddRange(hud); // the clock and the tap guide are on screen during play (the clear screen hides them)
             }
             foreach (var r in rects)
             {
