@@ -256,9 +256,9 @@ public static class HostCommandLine
             string? capture = result.GetValue(audioCapture);
             string? capturePath = capture is null ? null : CheckFile("--audio-capture", capture, problems);
             string? recordText = result.GetValue(record);
-            if (recordText is not null && (checking || solveName is not null || (isHeadless && replayFile is not null)))
+            if (recordText is not null && (checking || judging || solveName is not null || (isHeadless && replayFile is not null)))
             {
-                problems.Add("--record keeps a play of the game; --check-stages, --solve and a headless --replay play by themselves.");
+                problems.Add("--record keeps a play of the game; --check-stages, --judge, --solve and a headless --replay play by themselves.");
             }
             string? recordPath = recordText is null ? null : CheckFile("--record", recordText, problems);
             // Without --data-dir the folder comes from the environment, and a problem with it is told

@@ -44,7 +44,7 @@ public static class StagePlay
         }, () => (driver!.Made, driver.Problem));
     }
 
-    /// <summary>Plays with the solver's player following <paramref name="plan"/>; also gives the choices offered at each moment.</summary>
+    /// <summary>Plays with the solver's player following <paramref name="plan"/>; also gives the choices offered at each moment, and how many of them were taps.</summary>
     internal static (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps) Search(
         GameSceneContent content, int stageNumber, IReadOnlyList<int> plan, float waitSeconds, int maxWaits, float limitSeconds)
         => Search(content, stageNumber, null, plan, waitSeconds, maxWaits, limitSeconds);
