@@ -44,10 +44,7 @@ public static class HintSearch
             try
             {
                 Parallel.For(0, batch.Count, parallel, i =>
-                {
-                    var (result, offered, _) = StagePlay.Search(content, stageNumber, prefix, batch[i], options.WaitSeconds, options.MaxWaits, now + options.LimitSeconds, now);
-                    outcomes[i] = (result, offered);
-                });
+                    outcomes[i] = StagePlay.Search(content, stageNumber, prefix, batch[i], options.WaitSeconds, options.MaxWaits, now + options.LimitSeconds, now));
             }
             catch (OperationCanceledException)
             {
