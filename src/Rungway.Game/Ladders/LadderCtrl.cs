@@ -40,6 +40,9 @@ public abstract class LadderCtrl : Component
     // End blocks touched before the ladder lay across to them.
     private readonly List<SceneObject> _touchedBlocks = [];
 
+    /// <summary>Whether the ladder offers arrow <paramref name="i"/> (shown while it stands and arrows are shown).</summary>
+    internal bool Offers(int i) => i >= 0 && i < flgArrow.Length && flgArrow[i];
+
     /// <summary>Whether the ladder has touched an object named "LadderCollider".</summary>
     internal bool LadderTouched => ladderTouchFlg;
 

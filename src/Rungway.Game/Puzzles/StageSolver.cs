@@ -32,7 +32,7 @@ public static class StageSolver
             var rest = pending.Count > room ? pending.GetRange(room, pending.Count - room) : [];
             var outcomes = new (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps)[batch.Count];
             Parallel.For(0, batch.Count, parallel, i =>
-                outcomes[i] = StagePlay.Search(content, stageNumber, batch[i], options.WaitSeconds, options.MaxWaits, options.LimitSeconds));
+                outcomes[i] = StagePlay.Search(content, stageNumber, batch[i], options));
             pending = rest;
             for (int i = 0; i < batch.Count; i++)
             {

@@ -553,20 +553,20 @@ public static partial class UiSceneBuilder
         plateLayout.FullHeight = 196f;
         plateLayout.ShortHeight = 164f;
 
+        // One row at the foot: Retry, Watch best (while the stage has a best run to watch), Next.
         var bottom = new Vector2(0.5f, 1f);
-        var size = new Vector2(260f, 88f);
-        var retry = AddButton(screen, "RetryButton", "Retry", UiTheme.Secondary, bottom, new Vector2(-140f, -84f), size, manager.PushRetry);
+        var size = new Vector2(200f, 88f);
+        var retry = AddButton(screen, "RetryButton", "Retry", UiTheme.Secondary, bottom, new Vector2(-230f, -84f), size, manager.PushRetry);
         graph.Link(retry, "MainGame");
-        // Goes to the next stage, or after the last of all to the ending.
-        AddButton(screen, "NextButton", "Next", UiTheme.Primary, bottom, new Vector2(140f, -84f), size, manager.PushClearNext);
-        BuildClearMedal(screen);
-        // Under the two, shown while the stage has a best run to watch.
-        var watch = AddButton(screen, "WatchBestButton", "Watch best", UiTheme.Quiet, bottom, new Vector2(0f, -32f), new Vector2(260f, 64f),
+        var watch = AddButton(screen, "WatchBestButton", "Watch best", UiTheme.Quiet, bottom, new Vector2(0f, -84f), size,
             () => manager.PushWatchBest(MainCtrl.Find()?.StageNumber ?? 0), UiTheme.BodySize + 2f);
         var shown = screen.SceneObject.AddComponent<ShownWhen>();
         shown.Target = watch.SceneObject;
         shown.Condition = () => MainCtrl.Find() is { StageNumber: > 0 and var n } && Puzzles.BestRuns.Find()?.HasRun(n - 1) == true;
         watch.SceneObject.SetActive(false);
+        // Goes to the next stage, or after the last of all to the ending.
+        AddButton(screen, "NextButton", "Next", UiTheme.Primary, bottom, new Vector2(230f, -84f), size, manager.PushClearNext);
+        BuildClearMedal(screen);
 
         var space = StageSpace.Of(world);
         space.ClearAbove = plate.Layout();

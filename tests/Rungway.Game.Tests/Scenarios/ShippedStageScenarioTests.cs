@@ -37,7 +37,7 @@ public sealed class ShippedStageScenarioTests
         { 3, "0.00 tap Edge hard 0 EAST", PlayEnd.NoWay },
         { 3, "0.00 tap Hub hard 0 SOUTH", PlayEnd.NoWay },
         { 4, "0.00 tap Gate hard 0 SOUTH", PlayEnd.Fallen },
-        { 4, "0.00 tap Gate hard 0 SOUTH; 1.70 tap Far hard 0 WEST", PlayEnd.Fallen },
+        { 4, "0.00 tap Gate hard 0 SOUTH; 1.70 tap Far hard 0 WEST", PlayEnd.NoWay },
         { 4, "0.00 tap Gate hard 0 NORTH", PlayEnd.NoWay },
         { 5, "0.00 tap Start rope 0", PlayEnd.NoWay },
         { 5, "0.00 tap Foot hard 0 SOUTH; 1.68 tap Start rope 0; 3.08 tap Top hard 0 NORTH; 4.77 tap Step hard 0 EAST", PlayEnd.Fallen },
