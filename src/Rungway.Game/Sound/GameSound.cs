@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Brisvane.Audio;
 using Rungway.Engine.Audio;
 using Rungway.Engine.Scenes;
-using Rungway.Engine.Time;
 using Rungway.Engine.Ui;
 using Rungway.Game.Cast;
 using Rungway.Game.Flow;
@@ -80,6 +78,7 @@ public sealed class GameSound : Component
     // clip has ended (until the next play of its id, or for ever for a placed play), so the ones
     // that have played out are handed back once a frame.
     private readonly List<string> _effects = [];
+    private readonly List<ClimbKnocks> _climbs = new(8);
 
     // The frame in which each effect last started: the same effect twice in one frame (two ladders
     // of a chain landing together) is one sound, not one twice as loud.
@@ -189,6 +188,7 @@ public sealed class GameSound : Component
     protected override void Update()
     {
         ReleaseEnded();
+        KnockClimbs();
         string? screen = World.Registries.NavigationGraphs.First?.Current?.Key;
         if (screen == _screen)
         {
@@ -267,11 +267,36 @@ public sealed class GameSound : Component
         }
     }
 
+    // A knock on a rung every fifth of a second or so while the climb lasts, from where the cast
+    // is: the first at once, the rest from Update, kept in a list of their own so a climb makes
+    // nothing new a frame.
     private void OnCastClimbed(CastClimb climb)
     {
-        if (InPlay)
+        if (!InPlay)
         {
-            StartCoroutine(ClimbSteps(climb));
+            return;
+        }
+        int steps = Math.Max(2, (int)MathF.Round(climb.Seconds / ClimbStepSeconds));
+        var knocks = new ClimbKnocks(climb.Cast, steps, climb.Seconds / steps, World.Clock.Time);
+        if (knocks.KnockIfDue(this))
+        {
+            _climbs.Add(knocks);
+        }
+    }
+
+    private void KnockClimbs()
+    {
+        for (int i = _climbs.Count - 1; i >= 0; i--)
+        {
+            var knocks = _climbs[i];
+            if (knocks.KnockIfDue(this))
+            {
+                _climbs[i] = knocks;
+            }
+            else
+            {
+                _climbs.RemoveAt(i);
+            }
         }
     }
 
@@ -285,19 +310,26 @@ public sealed class GameSound : Component
 
     private void OnChestOpened(TresureBoxCtrl chest) => Place(ChestOpenEffect, chest.Transform.Position);
 
-    // A knock on a rung every fifth of a second or so while the climb lasts, from where the cast is.
-    private IEnumerator ClimbSteps(CastClimb climb)
+    // The knocks still to come of one climb.
+    private struct ClimbKnocks(CastCtrl cast, int left, float gap, float next)
     {
-        int steps = Math.Max(2, (int)MathF.Round(climb.Seconds / ClimbStepSeconds));
-        var gap = new WaitForSeconds(climb.Seconds / steps);
-        for (int i = 0; i < steps; i++)
+        private int _left = left;
+        private float _next = next;
+
+        // Knocks if its time has come; false once the climb is over or its cast gone.
+        public bool KnockIfDue(GameSound sound)
         {
-            if (!climb.Cast.Exists() || !climb.Cast.isAlive)
+            if (!cast.Exists() || !cast.isAlive)
             {
-                yield break;
+                return false;
             }
-            Place(ClimbStepEffect, climb.Cast.Transform.Position);
-            yield return gap;
+            if (sound.World.Clock.Time >= _next)
+            {
+                sound.Place(ClimbStepEffect, cast.Transform.Position);
+                _left--;
+                _next += gap;
+            }
+            return _left > 0;
         }
     }
 

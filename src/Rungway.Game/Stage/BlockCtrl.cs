@@ -194,11 +194,23 @@ public sealed class BlockCtrl : Component
         {
             return;
         }
-        if (objAttackBall.Exists())
+        // The ball still in play is taken back to the block and pushed again, as a new one would be;
+        // only one that burst on a climber is made anew.
+        if (objAttackBall.Exists() && objAttackBall.GetComponent<AttackBallCtrl>() is { } ball)
         {
-            World.Destroy(objAttackBall);
+            objAttackBall.Transform.LocalPosition = new Vector3(0f, 0.4f, 0f);
+            objAttackBall.Transform.LocalEulerAngles = Vector3.Zero;
+            if (objAttackBall.GetComponent<Rigidbody>() is { } body)
+            {
+                body.Velocity = Vector3.Zero;
+                body.AngularVelocity = Vector3.Zero;
+            }
+            ball.testFlg = false;
         }
-        setAttackBall();
+        else
+        {
+            setAttackBall();
+        }
         attackBallInit();
     }
 

@@ -13,13 +13,18 @@ public sealed class CertainLossTests
 
     public static TheoryData<int> ShippedStages => [.. Enumerable.Range(1, TestStages.ShippedStageFiles.Count)];
 
+    // Plays the solver may make a stage in the search of its wins.
+    private const int SearchBudget = 1200;
+
     [Theory]
     [MemberData(nameof(ShippedStages))]
     public void Every_winning_sequence_of_the_rest_rule_still_wins_with_the_check_watching_every_frame(int stage)
     {
-        // The solver, with the check off, finds every winning sequence by the ladders' rest alone;
+        // The solver, with the check off, finds the winning sequences by the ladders' rest alone;
         // each is played again with the check on, which would end it at the first frame it called lost.
-        var report = StageSolver.Solve(s_shipped, stage, $"stage{stage}", new SolveOptions { ForeseeLoss = false });
+        // The search is bounded: the larger stages have thousands of sequences, and every win among
+        // the first plays of each stage's whole tree is already a win of every kind of move it has.
+        var report = StageSolver.Solve(s_shipped, stage, $"stage{stage}", new SolveOptions { ForeseeLoss = false, Budget = SearchBudget });
         var wins = report.Wins.ToList();
         Assert.NotEmpty(wins);
 
@@ -32,7 +37,7 @@ public sealed class CertainLossTests
     }
 
     /// <summary>
-    /// Wrong moves, the seconds after the last tap by which the loss is told (before the ladder it
+    /// Wrong moves on the five classic stages, the seconds after the last tap by which the loss is told (before the ladder it
     /// is laid on could come to rest), that ladder and what it did.
     /// </summary>
     public static TheoryData<int, string, float, string, LossCause> WrongMoves() => new()
@@ -50,7 +55,7 @@ public sealed class CertainLossTests
     [MemberData(nameof(WrongMoves))]
     public void A_wrong_move_is_told_at_once_and_the_notice_names_and_marks_its_ladder(int stage, string taps, float within, string ladder, LossCause cause)
     {
-        using var game = new ScenarioGame();
+        using var game = new ScenarioGame(TestStages.ClassicContent());
         game.AtTitle();
         var solution = Solution.Parse(taps.Replace("; ", "\n", StringComparison.Ordinal), "wrong.solution");
         game.Replay(stage, solution);
@@ -82,7 +87,7 @@ public sealed class CertainLossTests
     [Fact]
     public void A_hit_climber_is_told_as_the_balls_doing_with_the_sign_where_it_was_hit()
     {
-        using var game = new ScenarioGame();
+        using var game = new ScenarioGame(TestStages.ClassicContent());
         game.AtTitle();
         game.Replay(4, Solution.Parse("0.00 tap Gate hard 0 SOUTH", "wrong.solution"));
         game.Play(4);

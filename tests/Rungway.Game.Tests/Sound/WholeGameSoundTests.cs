@@ -108,7 +108,10 @@ public sealed class WholeGameSoundTests
             double at = before / (double)clip.SampleRate;
             var (lag, correlation) = Heard.BestLag(samples, (int)before, fanfare, (int)(after - before));
             Console.WriteLine($"stage {stage}: cleared at {at:0.000} s of the file; fanfare found {lag} samples on, correlation {correlation:0.00}; RMS {Heard.Rms(samples, clip.SampleRate, at - 1, at):0.000} the second before, {Heard.Rms(samples, clip.SampleRate, at, at + 1):0.000} the second after");
-            Assert.InRange(lag, 0, after - before);
+            // Other sounds of the stage under the fanfare can move the best match a sample or two
+            // (a twentieth of a millisecond) either way; more than that early would be a fanfare
+            // started before its clear.
+            Assert.InRange(lag, -2, after - before);
             Assert.True(correlation > 0.25, $"stage {stage}: the file matches the fanfare by {correlation:0.00} only");
             Assert.True(Heard.Rms(samples, clip.SampleRate, at, at + 1) > 0.05, $"stage {stage}: the clear is near silent");
         }
