@@ -137,6 +137,7 @@ public static class WindowFrameBench
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"gc {GC.CollectionCount(0)} {GC.CollectionCount(1)} {GC.CollectionCount(2)} {GC.GetTotalAllocatedBytes() / (double)(times.Count + WarmUpFrames):0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"calls {s_drawCalls}"));
         var steady = s_steady;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"steady {steady.Frames} {steady.ThreadBytes} {steady.ProcessBytes} {steady.Gen0} {steady.Gen1} {steady.Gen2} {steady.AllocatingFrames} {steady.LargestFrameBytes}"));
@@ -171,6 +172,10 @@ public static class WindowFrameBench
                 var g = line.Split(' ');
                 Console.WriteLine($"  {args[1]} window: whole run, start-up included: collections gen0 {g[1]}, gen1 {g[2]}, gen2 {g[3]}; {g[4]} bytes allocated per frame");
             }
+            else if (line.StartsWith("calls ", StringComparison.Ordinal))
+            {
+                Console.WriteLine($"  {args[1]} window: {line[6..]} draw calls in the last frame");
+            }
             else if (line.StartsWith("steady ", StringComparison.Ordinal))
             {
                 var g = line.Split(' ').Skip(1).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
@@ -190,6 +195,9 @@ public static class WindowFrameBench
 
     // What the steady frames allocated, from the end of the warm-up to the last frame measured.
     private static SteadyFigures s_steady;
+
+    // The draw calls of the last frame measured, before it was presented.
+    private static long s_drawCalls;
 
     private static List<double> Measure(int frames, Microsoft.Xna.Framework.Game game, Action<Action> subscribe, Func<double> warmUpClock)
     {
@@ -230,6 +238,7 @@ public static class WindowFrameBench
             {
                 var end = SteadyFigures.Now(times.Count);
                 s_steady = end.Since(start) with { AllocatingFrames = allocating, LargestFrameBytes = largest };
+                s_drawCalls = game.GraphicsDevice.Metrics.DrawCount;
                 game.Exit();
             }
         });

@@ -32,7 +32,7 @@ public sealed class UiRenderer : IDisposable
     public UiRenderer(GraphicsDevice device, OverlayRenderer fonts)
     {
         _batch = new SpriteBatch(device);
-        _shapes = new UiShapes(device);
+        _shapes = fonts.Shapes;
         _fonts = fonts;
     }
 
@@ -253,10 +253,10 @@ public sealed class UiRenderer : IDisposable
 
     private void Hollow(Xna.Rectangle r, int width, Xna.Color color)
     {
-        _batch.Draw(_shapes.Pixel, new Xna.Rectangle(r.X, r.Y, r.Width, width), color);
-        _batch.Draw(_shapes.Pixel, new Xna.Rectangle(r.X, r.Bottom - width, r.Width, width), color);
-        _batch.Draw(_shapes.Pixel, new Xna.Rectangle(r.X, r.Y + width, width, r.Height - (2 * width)), color);
-        _batch.Draw(_shapes.Pixel, new Xna.Rectangle(r.Right - width, r.Y + width, width, r.Height - (2 * width)), color);
+        _shapes.Fill(_batch, new Xna.Rectangle(r.X, r.Y, r.Width, width), color);
+        _shapes.Fill(_batch, new Xna.Rectangle(r.X, r.Bottom - width, r.Width, width), color);
+        _shapes.Fill(_batch, new Xna.Rectangle(r.X, r.Y + width, width, r.Height - (2 * width)), color);
+        _shapes.Fill(_batch, new Xna.Rectangle(r.Right - width, r.Y + width, width, r.Height - (2 * width)), color);
     }
 
     private void DrawSprite(Texture2D sprite, Xna.Rectangle rect, in UiDrawItem item, float alpha)
@@ -475,7 +475,6 @@ public sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
-        _shapes.Dispose();
         foreach (var s in _sprites.Values)
         {
             s.Dispose();
