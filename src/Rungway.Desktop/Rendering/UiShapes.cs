@@ -12,7 +12,7 @@ namespace Rungway.Desktop.Rendering;
 /// </summary>
 public sealed class UiShapes : IDisposable
 {
-    private const int DiskSize = 256;
+    internal const int DiskSize = 256;
 
     // The sheet: the disk at its left edge and the soft disk at its middle, both at the top, a
     // copied column or row beside each edge that is not the sheet's own, so each samples exactly
@@ -20,10 +20,12 @@ public sealed class UiShapes : IDisposable
     // texel is the pixel. The sizes are powers of two, so texture coordinates scale exactly from a
     // disk's own to the sheet's. Below the shapes the sheet is free: the fonts put their glyphs
     // there, so shapes and texts are drawn from one texture, one call for a whole screen.
-    private const int SheetSize = 4 * DiskSize;
-    private const int SoftDiskX = 2 * DiskSize;
+    internal const int SheetSize = 4 * DiskSize;
+    internal const int SoftDiskX = 2 * DiskSize;
     private static readonly Xna.Point s_whiteBlock = new(DiskSize + (DiskSize / 2), 0);
-    private static readonly Xna.Rectangle s_pixelSource = new(s_whiteBlock.X + 1, s_whiteBlock.Y + 1, 1, 1);
+
+    /// <summary>Where in the sheet the white pixel is: the middle of a white block, so a filter sampling beside it still reads white.</summary>
+    internal static Xna.Rectangle PixelSource { get; } = new(s_whiteBlock.X + 1, s_whiteBlock.Y + 1, 1, 1);
 
     /// <summary>The part of <see cref="Sheet"/> the shapes take (a clear row below them keeps glyphs apart).</summary>
     public static Xna.Rectangle SheetUsed { get; } = new(0, 0, SheetSize, DiskSize + 2);
@@ -33,8 +35,6 @@ public sealed class UiShapes : IDisposable
     {
         Pixel = new Texture2D(device, 1, 1);
         Pixel.SetData([Xna.Color.White]);
-        Disk = MakeDisk(device, soft: false);
-        SoftDisk = MakeDisk(device, soft: true);
         Sheet = MakeSheet(device);
     }
 
@@ -42,16 +42,10 @@ public sealed class UiShapes : IDisposable
     public Texture2D Sheet { get; }
 
     /// <summary>Fills <paramref name="rect"/> with <paramref name="color"/>, from the sheet.</summary>
-    public void Fill(SpriteBatch batch, Xna.Rectangle rect, Xna.Color color) => batch.Draw(Sheet, rect, s_pixelSource, color);
+    public void Fill(SpriteBatch batch, Xna.Rectangle rect, Xna.Color color) => batch.Draw(Sheet, rect, PixelSource, color);
 
-    /// <summary>One opaque white pixel.</summary>
+    /// <summary>One opaque white pixel, a texture of its own (for drawings turned about its middle).</summary>
     public Texture2D Pixel { get; }
-
-    /// <summary>A white disk filling its square, with an anti-aliased rim.</summary>
-    public Texture2D Disk { get; }
-
-    /// <summary>A white blot that fades from full in the centre to nothing at the rim.</summary>
-    public Texture2D SoftDisk { get; }
 
     /// <summary>Fills <paramref name="rect"/> with rounded corners of <paramref name="radius"/> pixels.</summary>
     public void RoundedRect(SpriteBatch batch, Xna.Rectangle rect, float radius, Xna.Color color)
@@ -106,6 +100,14 @@ public sealed class UiShapes : IDisposable
 
     private static Texture2D MakeSheet(GraphicsDevice device)
     {
+        var texture = new Texture2D(device, SheetSize, SheetSize, false, SurfaceFormat.Color);
+        texture.SetData(SheetPixels());
+        return texture;
+    }
+
+    /// <summary>The sheet's texels, row by row.</summary>
+    internal static Xna.Color[] SheetPixels()
+    {
         var sheet = new Xna.Color[SheetSize * SheetSize];
         Place(sheet, DiskPixels(soft: false), 0);
         Place(sheet, DiskPixels(soft: true), SoftDiskX);
@@ -116,9 +118,7 @@ public sealed class UiShapes : IDisposable
                 sheet[((s_whiteBlock.Y + y) * SheetSize) + s_whiteBlock.X + x] = Xna.Color.White;
             }
         }
-        var texture = new Texture2D(device, SheetSize, SheetSize, false, SurfaceFormat.Color);
-        texture.SetData(sheet);
-        return texture;
+        return sheet;
     }
 
     // A disk into the sheet's top at column x, with the columns either side and the row below
@@ -138,14 +138,8 @@ public sealed class UiShapes : IDisposable
         }
     }
 
-    private static Texture2D MakeDisk(GraphicsDevice device, bool soft)
-    {
-        var texture = new Texture2D(device, DiskSize, DiskSize, false, SurfaceFormat.Color);
-        texture.SetData(DiskPixels(soft));
-        return texture;
-    }
-
-    private static Xna.Color[] DiskPixels(bool soft)
+    /// <summary>A disk's own texels, row by row: the smooth one or the soft one.</summary>
+    internal static Xna.Color[] DiskPixels(bool soft)
     {
         var pixels = new Xna.Color[DiskSize * DiskSize];
         float centre = DiskSize / 2f;
@@ -178,8 +172,6 @@ public sealed class UiShapes : IDisposable
     public void Dispose()
     {
         Pixel.Dispose();
-        Disk.Dispose();
-        SoftDisk.Dispose();
         Sheet.Dispose();
     }
 }
