@@ -137,7 +137,7 @@ public static class WindowFrameBench
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"gc {GC.CollectionCount(0)} {GC.CollectionCount(1)} {GC.CollectionCount(2)} {GC.GetTotalAllocatedBytes() / (double)(times.Count + WarmUpFrames):0}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"calls {s_drawCalls}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"calls {s_drawCalls} {s_sprites}"));
         var steady = s_steady;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"steady {steady.Frames} {steady.ThreadBytes} {steady.ProcessBytes} {steady.Gen0} {steady.Gen1} {steady.Gen2} {steady.AllocatingFrames} {steady.LargestFrameBytes}"));
@@ -174,7 +174,8 @@ public static class WindowFrameBench
             }
             else if (line.StartsWith("calls ", StringComparison.Ordinal))
             {
-                Console.WriteLine($"  {args[1]} window: {line[6..]} draw calls in the last frame");
+                var c = line.Split(' ');
+                Console.WriteLine($"  {args[1]} window: {c[1]} draw calls in the last frame; at most {c[2]} sprites in a frame");
             }
             else if (line.StartsWith("steady ", StringComparison.Ordinal))
             {
@@ -199,6 +200,9 @@ public static class WindowFrameBench
     // The draw calls of the last frame measured, before it was presented.
     private static long s_drawCalls;
 
+    // The most sprites any frame drew.
+    private static long s_sprites;
+
     private static List<double> Measure(int frames, Microsoft.Xna.Framework.Game game, Action<Action> subscribe, Func<double> warmUpClock)
     {
         var times = new List<double>(frames);
@@ -213,6 +217,7 @@ public static class WindowFrameBench
         subscribe(() =>
         {
             long now = clock.ElapsedTicks;
+            s_sprites = Math.Max(s_sprites, game.GraphicsDevice.Metrics.SpriteCount);
             seen++;
             if (warm)
             {

@@ -45,6 +45,9 @@ public sealed class UiRenderer : IDisposable
     /// <summary>A screen rectangle to frame with the focus ring besides the focused buttons (an arrow in the stage); null for none.</summary>
     public UiRect? FocusFrame { get; set; }
 
+    /// <summary>The shapes the screens are drawn with (the fonts' sheet), for pictures drawn in the same style.</summary>
+    internal UiShapes Shapes => _shapes;
+
     /// <summary>Widgets drawn in the last frame.</summary>
     public int DrawnCount => _items.Count;
 
