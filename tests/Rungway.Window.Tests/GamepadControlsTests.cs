@@ -5,6 +5,7 @@ using Rungway.Engine.Input;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Flow;
+using Rungway.Game.Ladders;
 using Rungway.Game.Stage;
 using Rungway.Game.Ui;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
@@ -144,6 +145,31 @@ public sealed class GamepadControlsTests
         }
 
         Assert.True(session.Main.goalFlg, "the climber did not reach the chest");
+    }
+
+    [Fact]
+    public void X_takes_back_the_last_tap_and_y_asks_for_a_hint()
+    {
+        using var stage = new Stage1();
+        var world = stage.World;
+        world.Run(30);
+        var pad = new GamepadControls();
+        var keys = new KeyboardControls();
+        TapArrow(pad, keys, world, "Edge", Common.NEWS.EAST);
+        world.Run(30);
+        var aids = stage.Session.Main.GetComponent<Rungway.Game.Puzzles.PlayAids>()!;
+        Assert.True(aids.CanUndo);
+
+        Tap(pad, keys, world, Pad(Buttons.X), frames: 2);
+        // The stage is made again up to before the tap: Edge's ladder stands, its body held still.
+        var edge = world.FindObjectsOfType<BlockCtrl>().First(b => b.Name == "Edge").hardLadder[0].ladderObj!.GetComponent<HardLadderCtrl>()!;
+        Assert.True(edge.objParentLadder!.GetComponent<Rungway.Engine.Physics.Rigidbody>()!.IsKinematic, "the ladder was not taken back");
+        Assert.False(aids.CanUndo);
+
+        // A hint is offered once the stage has been left a while without a tap.
+        world.Run((int)((Rungway.Game.Puzzles.PlayAids.IdleSeconds + 0.5f) * 60f));
+        Tap(pad, keys, world, Pad(Buttons.Y), frames: 2);
+        Assert.NotEqual(Rungway.Game.Puzzles.HintState.None, aids.State);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Input;
 using Rungway.Engine.Input;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Editor;
 using Rungway.Game.Ladders;
 using Rungway.Game.Settings;
 
@@ -61,7 +62,8 @@ internal sealed class KeyboardControls
         bool repeat = !_held.Add(key);
         bool shift = _held.Contains(Keys.LeftShift) || _held.Contains(Keys.RightShift);
         bool alt = _held.Contains(Keys.LeftAlt) || _held.Contains(Keys.RightAlt);
-        _presses.Enqueue(new KeyPress(key, repeat, shift, alt));
+        bool ctrl = _held.Contains(Keys.LeftControl) || _held.Contains(Keys.RightControl);
+        _presses.Enqueue(new KeyPress(key, repeat, shift, alt, ctrl));
     }
 
     /// <summary>A key went up.</summary>
@@ -199,6 +201,12 @@ internal sealed class KeyboardControls
     private void Handle(World world, KeyPress press, Action toggleFullScreen)
     {
         var layer = TopLayer(world, out var popup, out var screen);
+        // The stage editor takes its own keys first (cursor, heights, tools, undo and redo).
+        if (popup is null && screen?.SceneObject.GetComponent<StageEditorScreen>() is { } editor
+            && editor.HandleKey(press.Key.ToString(), press.Ctrl, press.Shift))
+        {
+            return;
+        }
         bool wasKeyboard = KeyboardMode;
         KeyboardMode = true;
         switch (press.Key)
@@ -468,5 +476,5 @@ internal sealed class KeyboardControls
         }
     }
 
-    private readonly record struct KeyPress(Keys Key, bool Repeat, bool Shift, bool Alt);
+    private readonly record struct KeyPress(Keys Key, bool Repeat, bool Shift, bool Alt, bool Ctrl);
 }

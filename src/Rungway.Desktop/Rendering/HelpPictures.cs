@@ -56,6 +56,7 @@ public static class HelpPictures
         ["CardWalker"] = Walker,
         ["CardSlider"] = Slider,
         ["CardBlock"] = InTheWay,
+        ["CardControls"] = Gamepad,
         [UiSceneBuilder.EndingPicture] = Ending,
     };
 
@@ -295,6 +296,9 @@ public static class HelpPictures
         p.Star(new Xna.Vector2(160, 140), 10f);
     }
 
+    // A gamepad: the D-pad on the left, the four face buttons on the right, Start between them.
+    private static void Gamepad(Painter p) => p.Gamepad(new Xna.Vector2(320, 160));
+
     // The par medal: a gold disk with a ribbon and a star.
     private static void Medal(Painter p) => p.Medal(new Xna.Vector2(MedalSize / 2f, MedalSize / 2f), MedalSize / 2f);
 
@@ -451,6 +455,25 @@ public static class HelpPictures
             }
             shapes.RoundedRect(batch, Box(centre, (int)(radius * 2), (int)(radius * 2)), radius, s_ball);
             shapes.RoundedRect(batch, Box(centre + new Xna.Vector2(-radius * 0.35f, -radius * 0.35f), (int)(radius * 0.5f), (int)(radius * 0.5f)), radius * 0.25f, Xna.Color.White * 0.5f);
+        }
+
+        // A gamepad centred on 'at': its body, the D-pad, Start, and A, B, X and Y in their colours.
+        public void Gamepad(Xna.Vector2 at)
+        {
+            var body = new Xna.Color(70, 76, 96);
+            shapes.RoundedRect(batch, Box(at + new Xna.Vector2(-150, 40), 150, 150), 75f, body);
+            shapes.RoundedRect(batch, Box(at + new Xna.Vector2(150, 40), 150, 150), 75f, body);
+            shapes.RoundedRect(batch, Box(at, 380, 170), 70f, body);
+            var dpad = at + new Xna.Vector2(-120, -10);
+            shapes.RoundedRect(batch, Box(dpad, 96, 30), 6f, s_ink);
+            shapes.RoundedRect(batch, Box(dpad, 30, 96), 6f, s_ink);
+            shapes.RoundedRect(batch, Box(at + new Xna.Vector2(0, -40), 44, 18), 9f, Xna.Color.White * 0.85f);
+            var face = at + new Xna.Vector2(120, -10);
+            foreach (var (offset, colour) in (ReadOnlySpan<(Xna.Vector2, Xna.Color)>)
+                     [(new(0, 34), new(96, 200, 90)), (new(34, 0), s_warn), (new(-34, 0), s_start), (new(0, -34), s_arrow)])
+            {
+                shapes.RoundedRect(batch, Box(face + offset, 34, 34), 17f, colour);
+            }
         }
 
         // A warning sign: a red disk with an exclamation mark.

@@ -4,6 +4,7 @@ using Rungway.Engine.Logging;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Analytics;
+using Rungway.Game.Ladders;
 using Rungway.Game.Sound;
 using Rungway.Game.Stage;
 using Rungway.Game.Templates;
@@ -91,6 +92,10 @@ public static class GameScene
             ctrl.arrowMaterial = LadderTemplates.ArrowMaterial(world);
             // Beside the controller: says when the stage in play is cleared or lost.
             main.AddComponent<StageWatch>();
+            // Beside it: the preview of the lit arrow's tap, the chained ladders' marks and the mark of what lost a stage.
+            main.AddComponent<TapPreview>();
+            main.AddComponent<ChainMarks>();
+            main.AddComponent<LossMark>();
             // Keeps each play's frames and taps, so a tap can be taken back and a play saved.
             main.AddComponent<Puzzles.PlayLog>();
             main.AddComponent<Puzzles.PlayAids>().Content = content;

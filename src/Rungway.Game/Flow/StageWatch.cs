@@ -2,6 +2,7 @@ using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Time;
 using Rungway.Game.Cast;
+using Rungway.Game.Flow.Events;
 using Rungway.Game.Ladders;
 using Rungway.Game.Stage;
 
@@ -12,14 +13,17 @@ namespace Rungway.Game.Flow;
 /// the player's cast fallen, or no way left to the goal. The last is decided from the player's
 /// routes and the ladders still able to land:
 /// <list type="bullet">
-/// <item>a route is still open while each ladder on it is unreleased, still moving, or landed
-/// between the very blocks the route crosses it between; a released ladder that came to rest
-/// without landing (unless it rests against a ladder still standing, which may yet be laid and
-/// let it fall on), or fell away below the stage, or landed between other blocks, closes every
-/// route over it;</item>
-/// <item>there is no way when no route of the player's cast is open, or when the cast stands
+/// <item>a route may still open while each ladder on it can still lie between the very blocks
+/// the route crosses it between: landed there, or still to fall (any way its arrows or its chain
+/// lay it) or falling (the way it leans) onto one of them, as <see cref="LadderForecast"/> places
+/// a landing; a released ladder that came to rest without landing (unless it rests against a
+/// ladder still standing, which may yet be laid and let it fall on), or fell away below the
+/// stage, or landed between other blocks, closes every route over it;</item>
+/// <item>there is no way when no route of the player's cast may open, or when the cast stands
 /// waiting and no ladder of the stage can land any more (only a landing restarts a waiting cast).</item>
 /// </list>
+/// Every ladder still to fall counts with every landing it could make, so a play that can still
+/// win is never called lost; a loss keeps the ladder that decided it and what it did.
 /// A stage stays lost as it was first lost, until it is started again or cleared. It also tells
 /// when the stage has settled: every released ladder has landed and frozen or come to rest, so a
 /// tap now meets a still stage.
@@ -39,6 +43,10 @@ public sealed class StageWatch : Component
     private const float StillSpeed = 0.08f;
     private const float StillSpin = 0.15f;
 
+    // How far before the verdict a loss counted from a ladder's rest may be dated, so that its
+    // notice still comes a moment after the verdict.
+    private const float NoticeLead = Ui.LossNotice.NoWayDelay - 0.05f;
+
     // How far below the lowest block a ladder has fallen away for good.
     private const float FallenDepth = 3f;
 
@@ -46,6 +54,9 @@ public sealed class StageWatch : Component
     private readonly HashSet<LadderCtrl> _propped = [];
     private SceneObject? _stage;
     private float _lowestBlock;
+    private Watched? _decider;
+    private LossCause _deciderKind;
+    private bool _hitByBall;
 
     /// <summary>How the stage in play stands after the last frame.</summary>
     public StageOutcome Outcome { get; private set; }
@@ -53,20 +64,84 @@ public sealed class StageWatch : Component
     /// <summary>Game time at which <see cref="Outcome"/> took its value.</summary>
     public float OutcomeSince { get; private set; }
 
+    /// <summary>
+    /// Game time from which a loss counts as certain: when the ladder that decided it came to rest,
+    /// if that was before the watch could tell it would stay there, otherwise <see cref="OutcomeSince"/>.
+    /// </summary>
+    public float DecidedAt { get; private set; }
+
+    /// <summary>Game time since which the player's cast has stood waiting for a ladder; null while it walks.</summary>
+    public float? WaitingSince { get; private set; }
+
+    /// <summary>The ladder whose fall, landing or loss decided a stage lost by no way left; null otherwise.</summary>
+    public LadderCtrl? Cause { get; private set; }
+
+    /// <summary>What decided the loss: the <see cref="Cause"/> ladder's fault, or the hazard that hit the climber.</summary>
+    public LossCause CauseKind { get; private set; }
+
+    /// <summary>Where the climber was hit, for a stage lost by a hit.</summary>
+    public System.Numerics.Vector3 HitAt { get; private set; }
+
+    /// <summary>
+    /// Whether a way counts as gone as soon as no ladder still to fall can land where a route needs
+    /// it (on by default); off, a ladder counts against a route only once it has landed elsewhere or
+    /// come to rest, and the loss counts from when the watch saw it. The stage tools turn it off to
+    /// check it never calls a winnable play lost, and to time the earlier rule.
+    /// </summary>
+    public bool ForeseeLoss { get; set; } = true;
+
     /// <summary>Whether every released ladder has landed and frozen, or come to rest, after the last frame.</summary>
     public bool IsSettled { get; private set; }
 
     /// <summary>The player's cast of the stage in play, once the casts have their routes.</summary>
     public CastCtrl? Player { get; private set; }
 
-    /// <summary>The stage in play's ladders, in block scan order and record order (hard before rope), with what each can still do.</summary>
+    /// <summary>The stage in play's ladders, in block scan order and record order (hard, rope, then slider), with what each can still do.</summary>
     public IReadOnlyList<(LadderCtrl Ladder, LadderState State)> Ladders => [.. _ladders.Select(w => (w.Ladder, w.State))];
 
     /// <summary>What <paramref name="ladder"/> of the stage in play can still do; null for a ladder not watched.</summary>
     public LadderState? StateOf(LadderCtrl ladder) => _ladders.FirstOrDefault(w => w.Ladder == ladder)?.State;
 
+    /// <summary>Game time at which <paramref name="ladder"/> came to rest (landed, or kept still or fell away without landing); null while it has not.</summary>
+    public float? RestAtOf(LadderCtrl ladder) => _ladders.FirstOrDefault(w => w.Ladder == ladder)?.RestAt;
+
     /// <summary>The watch of the running game, beside its main controller; null where there is none.</summary>
     public static StageWatch? Find() => MainCtrl.Find()?.GetComponent<StageWatch>();
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        CastDied.Add(OnCastDied);
+        ArrowTapped.Add(OnArrowTapped);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        CastDied.Remove(OnCastDied);
+        ArrowTapped.Remove(OnArrowTapped);
+    }
+
+    // A ladder the player tapped is no chain's doing, whatever its record says.
+    private void OnArrowTapped(SceneObject arrow)
+    {
+        var ladder = arrow.GetComponentInParent<LadderCtrl>();
+        foreach (var w in _ladders)
+        {
+            if (w.Ladder == ladder)
+            {
+                w.Tapped = true;
+            }
+        }
+    }
+
+    private void OnCastDied(CastDeath death)
+    {
+        if (death.Cast == Player)
+        {
+            _hitByBall = death.ByBall;
+        }
+    }
 
     /// <inheritdoc/>
     protected override void LateUpdate()
@@ -84,6 +159,25 @@ public sealed class StageWatch : Component
         {
             Outcome = outcome;
             OutcomeSince = Time.Now;
+            DecidedAt = Time.Now;
+            Cause = null;
+            CauseKind = LossCause.None;
+            if (outcome == StageOutcome.Fallen)
+            {
+                CauseKind = _hitByBall ? LossCause.Ball : LossCause.Walker;
+                HitAt = Player.Exists() ? Player.Transform.Position : HitAt;
+            }
+            if (outcome == StageOutcome.NoWay && _decider is { } decider)
+            {
+                Cause = decider.Ladder;
+                CauseKind = _deciderKind;
+                // A ladder lost by keeping still was lost from the start of its stillness; the
+                // notice still follows the verdict by a moment, never in the same frame.
+                if (ForeseeLoss && decider.State == LadderState.Lost && decider.RestAt is { } rest && rest < DecidedAt)
+                {
+                    DecidedAt = MathF.Max(rest, Time.Now - NoticeLead);
+                }
+            }
         }
     }
 
@@ -137,15 +231,75 @@ public sealed class StageWatch : Component
         return HasWay(player) ? StageOutcome.Playing : StageOutcome.NoWay;
     }
 
+    // Whether a route of the player's cast may still open. When none may, the ladder that decided
+    // it is kept: of the ladders that close a route, the one whose state changed last.
     private bool HasWay(CastCtrl player)
     {
+        _decider = null;
+        if (player.moveFlg)
+        {
+            WaitingSince = null;
+        }
+        else
+        {
+            WaitingSince ??= Time.Now;
+        }
         if (!player.moveFlg && !AnyCanLand())
         {
+            _decider = LastChanged(null);
+            _deciderKind = KindOf(_decider);
             return false;
         }
+        Watched? decider = null;
         foreach (var route in player.seikaiRoots)
         {
-            if (IsOpen(route))
+            var closer = Closer(route);
+            if (closer is null)
+            {
+                return true;
+            }
+            decider = LastChanged(decider, closer);
+        }
+        _decider = decider ?? LastChanged(null);
+        _deciderKind = KindOf(_decider);
+        return false;
+    }
+
+    private static LossCause KindOf(Watched? decider) => decider?.State switch
+    {
+        null => LossCause.None,
+        LadderState.Lost => LossCause.Unlanded,
+        LadderState.Landed => LossCause.LandedAstray,
+        LadderState.Moving when !decider.Tapped && LadderForecast.IsChained(decider.Ladder) => LossCause.ThrownByChain,
+        _ => LossCause.CannotReach,
+    };
+
+    private static Watched LastChanged(Watched? a, Watched b) => a is null || b.ChangedAt >= a.ChangedAt ? b : a;
+
+    // The released ladder whose state changed last, or the given one.
+    private Watched? LastChanged(Watched? seed)
+    {
+        var last = seed;
+        foreach (var w in _ladders)
+        {
+            if (w.State != LadderState.Unreleased)
+            {
+                last = LastChanged(last, w);
+            }
+        }
+        return last;
+    }
+
+    // Whether a ladder of the stage can still land on a block it may reach.
+    private bool AnyCanLand()
+    {
+        foreach (var w in _ladders)
+        {
+            if (w.State is LadderState.Landed or LadderState.Lost)
+            {
+                continue;
+            }
+            if (!ForeseeLoss || CanLandBetween(w, null, null))
             {
                 return true;
             }
@@ -153,18 +307,31 @@ public sealed class StageWatch : Component
         return false;
     }
 
-    // Whether a ladder of the stage has not landed yet and is not lost.
-    private bool AnyCanLand()
+    // Whether the ladder of w, not landed yet, can still land between blocks a and b (either way
+    // round; null for any block it may reach): a standing ladder any way it offers or is thrown,
+    // a falling one the way it leans.
+    private static bool CanLandBetween(Watched w, SceneObject? a, SceneObject? b)
     {
-        foreach (var w in _ladders)
+        var ladder = w.Ladder;
+        var targets = w.Targets();
+        if (w.State == LadderState.Moving && LadderForecast.FallingWay(ladder) is { } falling)
         {
-            if (w.State is not (LadderState.Landed or LadderState.Lost))
+            return Joins(ladder, targets[(int)falling], a, b);
+        }
+        for (int way = 0; way < targets.Length; way++)
+        {
+            if (w.CanFall(way) && Joins(ladder, targets[way], a, b))
             {
                 return true;
             }
         }
         return false;
     }
+
+    private static bool Joins(LadderCtrl ladder, SceneObject? target, SceneObject? a, SceneObject? b) =>
+        target is not null && (a is null && b is null
+            || a == ladder.startBlock && b == target
+            || b == ladder.startBlock && a == target);
 
     private Watched? WatchedOf(SceneObject ladder)
     {
@@ -178,7 +345,8 @@ public sealed class StageWatch : Component
         return null;
     }
 
-    private bool IsOpen(List<RouteCtrl> route)
+    // The first ladder on the route that keeps it shut for good, or null while the route may open.
+    private Watched? Closer(List<RouteCtrl> route)
     {
         for (int i = 0; i < route.Count; i++)
         {
@@ -192,23 +360,29 @@ public sealed class StageWatch : Component
             {
                 continue;
             }
+            var before = i > 0 ? route[i - 1].objNode : null;
+            var after = i + 1 < route.Count ? route[i + 1].objNode : null;
             switch (w.State)
             {
                 case LadderState.Lost:
-                    return false;
+                    return w;
                 case LadderState.Landed:
-                    var before = i > 0 ? route[i - 1].objNode : null;
-                    var after = i + 1 < route.Count ? route[i + 1].objNode : null;
                     var ends = (w.Ladder.currentReachStartBlock, w.Ladder.currentReachEndBlock);
                     if (!(before == ends.currentReachStartBlock && after == ends.currentReachEndBlock)
                         && !(before == ends.currentReachEndBlock && after == ends.currentReachStartBlock))
                     {
-                        return false;
+                        return w;
+                    }
+                    break;
+                default:
+                    if (ForeseeLoss && before is not null && after is not null && !CanLandBetween(w, before, after))
+                    {
+                        return w;
                     }
                     break;
             }
         }
-        return true;
+        return null;
     }
 
     private void Follow(MainCtrl main)
@@ -232,6 +406,13 @@ public sealed class StageWatch : Component
                     _ladders.Add(new Watched(rope));
                 }
             }
+            foreach (var record in block.sliderLadder)
+            {
+                if (record.ladderObj.Exists() && record.ladderObj.GetComponent<SliderLadderCtrl>() is { } slider)
+                {
+                    _ladders.Add(new Watched(slider));
+                }
+            }
         }
         foreach (var castObj in main.stageCasts)
         {
@@ -247,6 +428,9 @@ public sealed class StageWatch : Component
     private void Forget()
     {
         _stage = null;
+        _decider = null;
+        _hitByBall = false;
+        WaitingSince = null;
         _ladders.Clear();
         Player = null;
         IsSettled = false;
@@ -262,7 +446,62 @@ public sealed class StageWatch : Component
 
         public LadderCtrl Ladder { get; } = ladder;
 
-        public LadderState State { get; private set; }
+        // Whether the player tapped one of its arrows.
+        public bool Tapped { get; set; }
+
+        // The block the ladder lands on for each way it falls, and the ways it may fall while it
+        // stands (its arrows', its chain's or automatic move's): fixed once the stage is in play.
+        private SceneObject?[]? _targets;
+        private int _standingWays;
+
+        public SceneObject?[] Targets()
+        {
+            if (_targets is not null)
+            {
+                return _targets;
+            }
+            _targets = new SceneObject?[4];
+            for (int way = 0; way < _targets.Length; way++)
+            {
+                _targets[way] = LadderForecast.Target(Ladder, (Common.NEWS)way);
+            }
+            for (int i = 0; i < Ladder.objArrow.Length; i++)
+            {
+                if (Ladder.Offers(i) && Ladder.objArrow[i].Exists())
+                {
+                    _standingWays |= 1 << (int)LadderForecast.TapWay(Ladder, Ladder.objArrow[i]);
+                }
+            }
+            if (LadderForecast.AutoWay(Ladder) is { } auto)
+            {
+                _standingWays |= 1 << (int)auto;
+            }
+            return _targets;
+        }
+
+        public bool CanFall(int way) => (_standingWays & (1 << way)) != 0;
+
+        public LadderState State
+        {
+            get => _state;
+            private set
+            {
+                if (value != _state)
+                {
+                    _state = value;
+                    ChangedAt = Time.Now;
+                }
+            }
+        }
+
+        // Game time of the last change of state.
+        public float ChangedAt { get; private set; }
+
+        // Game time at which the ladder came to rest: its landing, the start of the stillness that
+        // lost it, or the moment it fell away; null before.
+        public float? RestAt { get; private set; }
+
+        private LadderState _state;
 
         public bool IsStill => State switch
         {
@@ -280,8 +519,19 @@ public sealed class StageWatch : Component
             }
             if (Ladder.currentReachEndBlock.Exists())
             {
+                if (State != LadderState.Landed)
+                {
+                    RestAt = Time.Now;
+                }
                 State = LadderState.Landed;
                 _landed += dt;
+                return;
+            }
+            // A slider moves by itself, with no body: sliding, then lost when it stopped without landing.
+            if (Ladder is SliderLadderCtrl slider)
+            {
+                _still = slider.Sliding ? 0f : RestSeconds;
+                State = !slider.Slid ? LadderState.Unreleased : slider.Sliding ? LadderState.Moving : LadderState.Lost;
                 return;
             }
             if (_bodies.Count == 0 || AllBodies(BodyTest.Kinematic, 0f))
@@ -301,6 +551,11 @@ public sealed class StageWatch : Component
             bool fallen = AllBodies(BodyTest.Below, lowestBlock - FallenDepth);
             bool resting = !propped && (_still >= RestSeconds || _released >= GiveUpSeconds);
             State = resting || fallen ? LadderState.Lost : LadderState.Moving;
+            if (State == LadderState.Lost)
+            {
+                // Kept still since this frame's stillness began; fallen away or given up, now.
+                RestAt = Time.Now - (still && !fallen ? MathF.Min(_still, _released) - dt : 0f);
+            }
         }
 
         // Whether every body of the ladder still there passes the test; a loop, not a lambda, as it runs every frame.

@@ -8,7 +8,8 @@ namespace Rungway.Game.Ladders;
 /// <summary>
 /// How an arrow button answers the pointer and the keyboard: hovered or focused it grows and
 /// glows a light gold, so the one a press would tap is plain to see; held down it sinks a little
-/// and darkens. Otherwise it keeps the shared, pulsing arrow material.
+/// and darkens. Otherwise it keeps the shared, pulsing arrow material. Lit or held, it has the
+/// <see cref="TapPreview"/> show what its tap will do.
 /// </summary>
 public sealed class ArrowFeedback : Component
 {
@@ -64,6 +65,11 @@ public sealed class ArrowFeedback : Component
         if (lit == IsLit && pressed == IsShownPressed && hinted == _shownHinted)
         {
             return;
+        }
+        // The preview of the tap stays while the arrow is held, until its release taps it.
+        if ((lit || pressed) != (IsLit || IsShownPressed))
+        {
+            TapPreview.Find()?.Light(SceneObject, lit || pressed);
         }
         IsLit = lit;
         IsShownPressed = pressed;

@@ -40,6 +40,9 @@ public abstract class LadderCtrl : Component
     // End blocks touched before the ladder lay across to them.
     private readonly List<SceneObject> _touchedBlocks = [];
 
+    /// <summary>Whether the ladder offers arrow <paramref name="i"/> (shown while it stands and arrows are shown).</summary>
+    internal bool Offers(int i) => i >= 0 && i < flgArrow.Length && flgArrow[i];
+
     /// <summary>Whether the ladder has touched an object named "LadderCollider".</summary>
     internal bool LadderTouched => ladderTouchFlg;
 
@@ -82,6 +85,9 @@ public abstract class LadderCtrl : Component
         overrideOnCollisionEnter(collision);
         Land(block, routes: true);
     }
+
+    /// <summary>Records a landing on <paramref name="endBlock"/> made by the ladder's own move (a slider's), and lets every cast take the routes it opens.</summary>
+    protected void LandOn(SceneObject endBlock) => Land(endBlock, routes: true);
 
     /// <summary>A collider entered the ladder's trigger area; an armed ladder lands on an end block by overlap.</summary>
     public void ladderOnTriggerEnter(Collider collider)

@@ -16,6 +16,21 @@ public sealed record PlayResult(
     IReadOnlyList<string> Routes,
     string? Problem = null)
 {
+    /// <summary>A climb a player would call a glitch (a ladder used that joins no two blocks), or null.</summary>
+    public string? Glitch { get; init; }
+
+    /// <summary>For each tap, the game seconds after the stage became ready at which its ladder came to rest; null where it had not by the end.</summary>
+    public IReadOnlyList<float?> TapRests { get; init; } = [];
+
+    /// <summary>For a play lost by no way left, the game seconds after the stage became ready at which the notice shows (a timed play) or is due.</summary>
+    public float? NoticeAt { get; init; }
+
+    /// <summary>For a play lost by no way left, the ladder that decided it, as a solution names it ("Hub hard 0"); null otherwise.</summary>
+    public string? Cause { get; init; }
+
+    /// <summary>For a play lost by no way left, the game seconds after the stage became ready at which the deciding ladder came to rest; null when it had not.</summary>
+    public float? CauseRest { get; init; }
+
     /// <summary>Whether the play cleared the stage.</summary>
     public bool Cleared => End == PlayEnd.Cleared;
 

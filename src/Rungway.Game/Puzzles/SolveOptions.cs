@@ -23,6 +23,15 @@ public sealed record SolveOptions
     /// <summary>Most waits in one play.</summary>
     public int MaxWaits { get; init; } = 2;
 
+    /// <summary>Whether a play counts as lost as soon as no ladder still to fall can open a way (the game's rule); off, only once the ladders have come to rest.</summary>
+    public bool ForeseeLoss { get; init; } = true;
+
+    /// <summary>Whether a play lost by no way left goes on until its notice would show, to time the notice against the ladders' rest.</summary>
+    public bool TimeNotice { get; init; }
+
     /// <summary>Threads to play on; null uses every core.</summary>
     public int? Threads { get; init; }
+
+    /// <summary>Stops the run when cancelled: it ends with <see cref="OperationCanceledException"/> as soon as the plays under way end.</summary>
+    public CancellationToken Cancellation { get; init; }
 }

@@ -3,6 +3,7 @@ using Rungway.Game.Cast;
 using Rungway.Game.Flow;
 using Rungway.Game.Ladders;
 using Rungway.Game.Stage;
+using Rungway.Game.Ui;
 
 namespace Rungway.Game.Puzzles;
 
@@ -27,25 +28,43 @@ public static class StagePlay
     {
         ArgumentNullException.ThrowIfNull(solution);
         SolutionReplay? replay = null;
-        return Run(content, stageNumber, limitSeconds, session => replay = session.Replay(solution, stageNumber), () => (replay!.Made, replay.Problem));
+        return Run(content, stageNumber, new SolveOptions { LimitSeconds = limitSeconds }, session => replay = session.Replay(solution, stageNumber), () => (replay!.Made, replay.Problem));
     }
 
-    /// <summary>Plays with the solver's player following <paramref name="plan"/>; also gives the choices offered at each moment.</summary>
-    internal static (PlayResult Result, IReadOnlyList<int> Offered) Search(
-        GameSceneContent content, int stageNumber, IReadOnlyList<int> plan, float waitSeconds, int maxWaits, float limitSeconds)
-        => Search(content, stageNumber, null, plan, waitSeconds, maxWaits, limitSeconds);
+    /// <summary>Plays with a player who keeps to <paramref name="habit"/>, its random picks drawn from <paramref name="seed"/>.</summary>
+    internal static PlayResult Habit(GameSceneContent content, int stageNumber, PlayHabit habit, int seed, float waitSeconds, float limitSeconds)
+    {
+        HabitDriver? driver = null;
+        return Run(content, stageNumber, new SolveOptions { LimitSeconds = limitSeconds }, session =>
+        {
+            session.StartAtStage(stageNumber);
+            driver = session.Main.SceneObject.AddComponent<HabitDriver>();
+            driver.Habit = habit;
+            driver.Random = new Random(seed);
+            driver.WaitSeconds = waitSeconds;
+        }, () => (driver!.Made, driver.Problem));
+    }
+
+    /// <summary>Plays with the solver's player following <paramref name="plan"/>; also gives the choices offered at each moment, and how many of them were taps.</summary>
+    internal static (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps) Search(
+        GameSceneContent content, int stageNumber, IReadOnlyList<int> plan, SolveOptions options)
+        => Search(content, stageNumber, null, plan, options);
 
     /// <summary>
     /// As the search's play above, after first tapping <paramref name="prefix"/> at its times: the
     /// solver's player makes no choice before the stage clock reaches <paramref name="prefixEnd"/>;
     /// the result's taps are the solver's player's own.
     /// </summary>
-    internal static (PlayResult Result, IReadOnlyList<int> Offered) Search(
+    internal static (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps) Search(
         GameSceneContent content, int stageNumber, Solution? prefix, IReadOnlyList<int> plan, float waitSeconds, int maxWaits, float limitSeconds, float prefixEnd = 0f)
+        => Search(content, stageNumber, prefix, plan, new SolveOptions { WaitSeconds = waitSeconds, MaxWaits = maxWaits, LimitSeconds = limitSeconds }, prefixEnd);
+
+    private static (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps) Search(
+        GameSceneContent content, int stageNumber, Solution? prefix, IReadOnlyList<int> plan, SolveOptions options, float prefixEnd = 0f)
     {
         SearchDriver? driver = null;
         SolutionReplay? replay = null;
-        var result = Run(content, stageNumber, limitSeconds, session =>
+        var result = Run(content, stageNumber, options, session =>
         {
             session.StartAtStage(stageNumber);
             if (prefix is { Taps.Count: > 0 })
@@ -55,13 +74,13 @@ public static class StagePlay
             driver = session.Main.SceneObject.AddComponent<SearchDriver>();
             driver.NotBefore = prefixEnd;
             driver.Plan = plan;
-            driver.WaitSeconds = waitSeconds;
-            driver.MaxWaits = maxWaits;
+            driver.WaitSeconds = options.WaitSeconds;
+            driver.MaxWaits = options.MaxWaits;
         }, () => (driver!.Made, replay?.Problem));
-        return (result, driver!.Offered);
+        return (result, driver!.Offered, driver.OfferedTaps);
     }
 
-    private static PlayResult Run(GameSceneContent content, int stageNumber, float limitSeconds, Action<GameSession> addPlayer, Func<(List<SolutionTap> Made, string? Problem)> taps)
+    private static PlayResult Run(GameSceneContent content, int stageNumber, SolveOptions options, Action<GameSession> addPlayer, Func<(List<SolutionTap> Made, string? Problem)> taps)
     {
         ArgumentNullException.ThrowIfNull(content);
         ArgumentOutOfRangeException.ThrowIfLessThan(stageNumber, 1);
@@ -74,7 +93,9 @@ public static class StagePlay
         // No one closes a help card in a headless play; one would hold the game paused.
         main.ShowHelpCards = false;
         addPlayer(session);
+        var glitches = main.SceneObject.AddComponent<GlitchWatch>();
         var watch = main.GetComponent<StageWatch>()!;
+        watch.ForeseeLoss = options.ForeseeLoss;
 
         int frames = 0;
         bool Ready() => main.startGameFlg && !main.isTitle && main.currentStage.Exists()
@@ -90,7 +111,8 @@ public static class StagePlay
             return new PlayResult(PlayEnd.NotReady, 0f, frames * Frame, [], []);
         }
 
-        int limit = frames + (int)MathF.Ceiling(limitSeconds / Frame);
+        float readyAt = world.Clock.Time;
+        int limit = frames + (int)MathF.Ceiling(options.LimitSeconds / Frame);
         PlayEnd? end = null;
         while (end is null && frames < limit)
         {
@@ -98,8 +120,64 @@ public static class StagePlay
             frames++;
             end = PlayResult.EndOf(watch.Outcome, taps().Problem);
         }
+        float clock = main.currentTime;
+        float simulated = frames * Frame;
+        float? notice = null;
+        string? cause = null;
+        float? causeRest = null;
+        if (end == PlayEnd.NoWay)
+        {
+            cause = watch.Cause is { } decider ? LadderName(decider) : null;
+            notice = LossNotice.DueAt(watch) - readyAt;
+            // Timed, the play goes on until the notice shows, so the ladders may come to rest meanwhile.
+            var shown = options.TimeNotice ? world.FindObjectOfType<LossNotice>() : null;
+            int noticeLimit = frames + (int)MathF.Ceiling(2f * LossNotice.NoWayDelay / Frame);
+            while (shown is not null && shown.Showing == StageOutcome.None && frames < noticeLimit)
+            {
+                world.Step(Frame);
+                frames++;
+            }
+            if (shown is { Showing: StageOutcome.NoWay })
+            {
+                notice = world.Clock.Time - readyAt;
+            }
+        }
         var (made, why) = taps();
-        return new PlayResult(end ?? PlayEnd.TimedOut, main.currentTime, frames * Frame, [.. made], RoutesOf(main), why);
+        var rests = new List<float?>(made.Count);
+        foreach (var tap in made)
+        {
+            var ladder = main.currentStage.Exists() ? LadderTaps.Find(main.currentStage, tap).Ladder : null;
+            rests.Add(ladder is not null && watch.RestAtOf(ladder) is { } rest ? rest - readyAt : null);
+        }
+        if (watch.Cause is { } causer && watch.RestAtOf(causer) is { } rested)
+        {
+            causeRest = rested - readyAt;
+        }
+        return new PlayResult(end ?? PlayEnd.TimedOut, clock, simulated, [.. made], RoutesOf(main), why)
+        {
+            CauseRest = causeRest,
+            TapRests = rests,
+            NoticeAt = notice,
+            Cause = cause,
+            Glitch = glitches.Glitch,
+        };
+    }
+
+    /// <summary>A ladder as a solution names it: "Hub hard 0", "Start rope 0", "Top slider 0".</summary>
+    public static string LadderName(LadderCtrl ladder)
+    {
+        ArgumentNullException.ThrowIfNull(ladder);
+        if (ladder.startBlock?.GetComponent<BlockCtrl>() is not { } owner)
+        {
+            return ladder.Name;
+        }
+        int hard = Array.FindIndex(owner.hardLadder, r => r.ladderObj == ladder.SceneObject);
+        int rope = Array.FindIndex(owner.ropeLadder, r => r.ladderObj == ladder.SceneObject);
+        int slider = Array.FindIndex(owner.sliderLadder, r => r.ladderObj == ladder.SceneObject);
+        return hard >= 0 ? $"{owner.Name} hard {hard}"
+            : rope >= 0 ? $"{owner.Name} rope {rope}"
+            : slider >= 0 ? $"{owner.Name} slider {slider}"
+            : ladder.Name;
     }
 
     /// <summary>The route each cast of the stage walks, as "Name: Start > Edge > Edge/hard0 > Goal".</summary>
@@ -121,7 +199,7 @@ public static class StagePlay
     }
 
     // A block by its id; a ladder by its block and its record, as a solution names it.
-    private static string NodeName(SceneObject node)
+    internal static string NodeName(SceneObject node)
     {
         var ladder = node.Exists() ? node.GetComponent<LadderCtrl>() : null;
         if (ladder?.startBlock?.GetComponent<BlockCtrl>() is not { } owner)
@@ -134,6 +212,11 @@ public static class StagePlay
             return $"{owner.Name}/hard{hard}";
         }
         int rope = Array.FindIndex(owner.ropeLadder, r => r.ladderObj == node);
-        return rope >= 0 ? $"{owner.Name}/rope{rope}" : node.Name;
+        if (rope >= 0)
+        {
+            return $"{owner.Name}/rope{rope}";
+        }
+        int slider = Array.FindIndex(owner.sliderLadder, r => r.ladderObj == node);
+        return slider >= 0 ? $"{owner.Name}/slider{slider}" : node.Name;
     }
 }

@@ -161,8 +161,14 @@ public static class LadderTemplates
         var body = new SceneObject("LadderBody", side.Transform);
         var box = body.AddComponent<BoxCollider>();
         box.Material = new PhysicsMaterial(LadderFriction, 0f);
+        // One arrow on the guide, which turns to the ladder's side: it points down the wall in
+        // front of the ladder from the level of the block's top.
+        var arrow = MakeArrow("Arrow", guide.Transform, ArrowMaterial(w), pointDown: true);
+        arrow.Transform.LocalPosition = new Vector3(0f, 0.1f, -0.85f);
+        arrow.AddComponent<SliderLadderArrowCtrl>().SliderLadderRoot = root;
         ctrl.objParentGuide = guide;
         ctrl.objParentLadder = body;
+        ctrl.objArrow = [arrow];
         return root;
     }
 
@@ -234,6 +240,10 @@ public static class LadderTemplates
             head.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
             pick.Center = new Vector3(0f, 0f, 0.3f);
             pick.Size = new Vector3(0.35f, 0.2f, 0.6f);
+            // A post from the middle of the arrows down onto the ladder's top, tying them to their
+            // own ladder at every camera angle (the arrows hover 0.2 above it).
+            AddLook(arrow, new Vector3(0f, -0.11f, 0f), new Vector3(0.06f, 0.24f, 0.06f), material);
+            AddLook(arrow, Vector3.Zero, new Vector3(0.14f, 0.06f, 0.14f), material);
         }
         AddLook(head, Vector3.Zero, pointDown ? new Vector3(0.22f, 0.22f, 0.05f) : new Vector3(0.22f, 0.05f, 0.22f), material);
         arrow.AddComponent<ArrowFeedback>();

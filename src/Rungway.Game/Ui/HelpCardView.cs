@@ -51,8 +51,8 @@ public sealed class HelpCardView : Component
     /// <summary>The card view of <paramref name="world"/>'s UI scene, or null when it has none.</summary>
     public static HelpCardView? Of(World world) => world.FindObjectOfType<HelpCardView>();
 
-    /// <summary>Whether the player has seen <paramref name="card"/>.</summary>
-    public static bool IsSeen(World world, HelpCard card) => world.Preferences.HasKey(card.SeenKey);
+    /// <summary>Whether the player has seen <paramref name="card"/>; the controls card counts as seen from the start.</summary>
+    public static bool IsSeen(World world, HelpCard card) => ReferenceEquals(card, HelpCards.Controls) || world.Preferences.HasKey(card.SeenKey);
 
     /// <inheritdoc/>
     protected override void OnEnable() => StageOpened.Add(OnStageOpened);

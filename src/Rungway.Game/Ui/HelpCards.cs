@@ -29,6 +29,16 @@ public static class HelpCards
         new("block", "In the way", "A laid ladder on a block stops\nanother ladder landing there.", "CardBlock"),
     ];
 
+    /// <summary>
+    /// The card on playing with the keys and a gamepad. No stage teaches it: Help lists it first,
+    /// from the start.
+    /// </summary>
+    public static HelpCard Controls { get; } = new(
+        "controls", "Keys and gamepad", "Arrows or D-pad pick, Enter or A taps;\nEsc or B back, Start pauses, X/Y undo/hint.", "CardControls");
+
+    /// <summary>Every card the help pages list: the controls, then the stages' ideas.</summary>
+    public static IReadOnlyList<HelpCard> Listed { get; } = [Controls, .. All];
+
     /// <summary>The card of <paramref name="id"/>; null when there is none.</summary>
     public static HelpCard? Find(string id) => All.FirstOrDefault(c => string.Equals(c.Id, id, StringComparison.Ordinal));
 }

@@ -43,7 +43,7 @@ public sealed class HelpPages : Component
     public int CardsPerPage => _slots.Count;
 
     /// <summary>How many pages there are: the basics and the cards.</summary>
-    public int PageCount => 1 + (CardsPerPage == 0 ? 0 : (HelpCards.All.Count + CardsPerPage - 1) / CardsPerPage);
+    public int PageCount => 1 + (CardsPerPage == 0 ? 0 : (HelpCards.Listed.Count + CardsPerPage - 1) / CardsPerPage);
 
     /// <summary>Adds a card slot, with its picture and its text.</summary>
     internal void AddSlot(Image slot, Image picture, Text text) => _slots.Add((slot, picture, text));
@@ -55,7 +55,7 @@ public sealed class HelpPages : Component
         {
             yield break;
         }
-        foreach (var card in HelpCards.All.Skip((page - 1) * CardsPerPage).Take(CardsPerPage))
+        foreach (var card in HelpCards.Listed.Skip((page - 1) * CardsPerPage).Take(CardsPerPage))
         {
             yield return (card, HelpCardView.IsSeen(World, card));
         }

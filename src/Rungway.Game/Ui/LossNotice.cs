@@ -8,7 +8,8 @@ namespace Rungway.Game.Ui;
 /// <summary>
 /// The play screen's notice of a lost stage: a moment after the player's climber has fallen, or
 /// once no tap left can open a way to the goal, a card says so in plain words and offers Retry,
-/// which starts the stage again as the clear screen's Retry does. It hides once the stage restarts.
+/// which starts the stage again as the clear screen's Retry does; its words name what decided it,
+/// which the stage marks (<see cref="LossMark"/>). It hides once the stage restarts.
 /// </summary>
 public sealed class LossNotice : Component
 {
@@ -30,6 +31,18 @@ public sealed class LossNotice : Component
     /// <summary>The words shown under it.</summary>
     public const string NoWayText = "No ladder left can open a path.";
 
+    /// <summary>The words for what decided the loss, which the stage marks; the plain words where nothing is marked.</summary>
+    public static string TextFor(StageOutcome outcome, LossCause cause) => cause switch
+    {
+        LossCause.Unlanded => "The marked ladder came to rest without reaching a block.",
+        LossCause.LandedAstray => "The marked ladder landed where no path goes on.",
+        LossCause.CannotReach => "The marked ladder falls where it can open no path.",
+        LossCause.ThrownByChain => "A chain threw the marked ladder where it opens no path.",
+        LossCause.Ball => "The rolling ball knocked your climber over.",
+        LossCause.Walker => "Another climber knocked yours over.",
+        _ => outcome == StageOutcome.Fallen ? FallenText : NoWayText,
+    };
+
     /// <summary>The card shown with the notice; hidden otherwise.</summary>
     public SceneObject? Card { get; set; }
 
@@ -43,27 +56,31 @@ public sealed class LossNotice : Component
     public StageOutcome Showing { get; private set; }
 
     /// <inheritdoc/>
-    protected override void Start() => Show(StageOutcome.None);
+    protected override void Start() => Show(StageOutcome.None, LossCause.None);
 
     /// <inheritdoc/>
     protected override void Update()
     {
         var watch = StageWatch.Find();
         var outcome = watch?.Outcome ?? StageOutcome.None;
-        float since = watch is null ? 0f : Time.Now - watch.OutcomeSince;
-        var due = outcome switch
-        {
-            StageOutcome.Fallen when since >= FallenDelay => StageOutcome.Fallen,
-            StageOutcome.NoWay when since >= NoWayDelay => StageOutcome.NoWay,
-            _ => StageOutcome.None,
-        };
+        var due = outcome is StageOutcome.Fallen or StageOutcome.NoWay && Time.Now >= DueAt(watch!) ? outcome : StageOutcome.None;
         if (due != Showing)
         {
-            Show(due);
+            Show(due, watch?.CauseKind ?? LossCause.None);
         }
     }
 
-    private void Show(StageOutcome outcome)
+    /// <summary>
+    /// Game time at which the notice of the loss <paramref name="watch"/> reads shows: a moment after
+    /// the hit, or after the loss became certain (a ladder come to rest counts from its rest).
+    /// </summary>
+    public static float DueAt(StageWatch watch)
+    {
+        ArgumentNullException.ThrowIfNull(watch);
+        return watch.Outcome == StageOutcome.Fallen ? watch.OutcomeSince + FallenDelay : watch.DecidedAt + NoWayDelay;
+    }
+
+    private void Show(StageOutcome outcome, LossCause cause)
     {
         Showing = outcome;
         if (Title.Exists())
@@ -72,7 +89,7 @@ public sealed class LossNotice : Component
         }
         if (Message.Exists())
         {
-            Message.Value = outcome == StageOutcome.Fallen ? FallenText : NoWayText;
+            Message.Value = TextFor(outcome, cause);
         }
         if (Card.Exists() && Card.ActiveSelf != (outcome != StageOutcome.None))
         {

@@ -17,7 +17,7 @@ public static partial class UiSceneBuilder
 
     /// <summary>Every sprite name the screens use, for the window host to draw: the help screen's, the cards', the medal and the ending's.</summary>
     public static IReadOnlyList<string> PictureNames { get; } =
-        [.. HelpPictureNames, .. HelpCards.All.Select(c => c.Picture), MedalPicture, EndingPicture];
+        [.. HelpPictureNames, .. HelpCards.Listed.Select(c => c.Picture), MedalPicture, EndingPicture];
 
     // The clear screen's medal line: the medal and what it says, or what par asks for; centred as a
     // whole, the badge just left of the words.

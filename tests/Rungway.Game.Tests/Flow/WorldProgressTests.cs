@@ -280,8 +280,9 @@ public sealed class WorldProgressTests
         game.Click("Help/NextPageButton");
         Assert.True(game.Canvas.Find("Help/CardSlots")!.SceneObject.ActiveInHierarchy);
         Assert.False(game.Canvas.Find("Help/Slots")!.SceneObject.ActiveInHierarchy);
-        Assert.Equal([true, true, true, false, false, false], pages.CardsOn(1).Select(c => c.Met));
-        Assert.Equal(["bridge", "lean", "rope", "chain", "auto", "multi"], pages.CardsOn(1).Select(c => c.Card.Id));
+        // The keys and gamepad card leads, shown from the start; then the stages' ideas, met or still to come.
+        Assert.Equal([true, true, true, true, false, false], pages.CardsOn(1).Select(c => c.Met));
+        Assert.Equal(["controls", "bridge", "lean", "rope", "chain", "auto"], pages.CardsOn(1).Select(c => c.Card.Id));
         Assert.Equal(3, pages.PageCount);
     }
 

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Rungway.Engine.Input;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Cast;
+using Rungway.Game.Flow;
+using Rungway.Game.Ladders;
+using Rungway.Game.Puzzles;
 using Rungway.Game.Tests.Scenarios;
 
 namespace Rungway.Game.Tests.Performance;
@@ -74,6 +78,26 @@ public sealed class SteadyFrameTests
         Assert.Equal("Clear", game.Screen);
 
         AssertNothing(Measure(game), $"stage {number} cleared", rolling);
+    }
+
+    [Fact]
+    public void A_previewed_tap_and_a_marked_loss_allocate_nothing_a_frame()
+    {
+        using var game = new ScenarioGame();
+        game.AtTitle();
+        game.Play(3);
+        // The edge's arrow lit: its ghost, its sign turned to the camera, and the hub's chain shown falling.
+        var tap = Solution.Parse("0 tap Edge hard 0 EAST", "edge.solution").Taps[0];
+        LadderTaps.Find(game.Stage, tap).Arrow!.GetComponent<PickVolume>()!.IsFocused = true;
+        game.Seconds(WarmUp);
+        Assert.NotNull(game.Main.GetComponent<TapPreview>()!.SetsOff);
+        AssertNothing(Measure(game), "stage 3 with a tap previewed", allowPhysics: false);
+
+        // The hub's ladder thrown off the stage: the notice and the mark following the falling ladder.
+        game.Replay(3, Solution.Parse($"{game.Main.currentTime} tap Hub hard 0 SOUTH", "hub.solution"));
+        game.Seconds(WarmUp);
+        Assert.True(game.Main.GetComponent<LossMark>()!.IsShown);
+        AssertNothing(Measure(game), "stage 3 lost, its ladder marked", allowPhysics: false);
     }
 
     // Bytes allocated on this thread in each frame stage over the window.

@@ -1,0 +1,88 @@
+using Rungway.Engine.Input;
+using Rungway.Game.Flow;
+using Rungway.Game.Ladders;
+using Rungway.Game.Puzzles;
+using Rungway.Game.Tests.Scenarios;
+
+namespace Rungway.Game.Tests.Ladders;
+
+/// <summary>The preview of a tap on the classic stages, held against where the tap really lays the ladder, and the chained ladders' marks.</summary>
+public sealed class TapPreviewTests
+{
+    /// <summary>A tap, the block the preview says it lands on ("" for none), and whether it does.</summary>
+    public static TheoryData<int, string, string> Taps() => new()
+    {
+        { 1, "0 tap Edge hard 0 EAST", "Corner" },
+        { 1, "0 tap Edge hard 0 WEST", "" },
+        { 2, "0 tap Start rope 0", "Foot" },
+        { 2, "0 tap Step hard 0 EAST", "Top" },   // leant up onto the higher block
+        { 2, "0 tap Step hard 0 NORTH", "" },     // leans on the start's pillar, which it may not reach
+        { 3, "0 tap Hub hard 0 NORTH", "Relay" },
+        { 3, "0 tap Hub hard 0 SOUTH", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void A_focused_arrow_previews_the_landing_its_tap_then_makes(int stage, string line, string expected)
+    {
+        using var game = new ScenarioGame(TestStages.ClassicContent());
+        game.AtTitle();
+        game.Play(stage);
+        var tap = Solution.Parse(line, "one.solution").Taps[0];
+        var (ladder, arrow, problem) = LadderTaps.Find(game.Stage, tap);
+        Assert.Null(problem);
+        var preview = game.Main.GetComponent<TapPreview>()!;
+
+        arrow!.GetComponent<PickVolume>()!.IsFocused = true;
+        game.Step();
+        Assert.Same(ladder, preview.Ladder);
+        Assert.Equal(expected, preview.Target?.Name ?? "");
+        Assert.Equal(expected.Length > 0, preview.OpensWay);
+        var ghost = game.Main.Transform.Find("TapGhost")!.SceneObject;
+        Assert.True(ghost.ActiveSelf);
+        Assert.True(game.Main.Transform.Find(expected.Length > 0 ? "TapOpensWay" : "TapNoWay")!.SceneObject.ActiveSelf);
+        Assert.False(game.Main.Transform.Find(expected.Length > 0 ? "TapNoWay" : "TapOpensWay")!.SceneObject.ActiveSelf);
+
+        // The tap itself: the preview goes with the arrow, and the ladder lands where it said, or on no block.
+        game.Replay(stage, new Solution([tap with { Seconds = game.Main.currentTime }]));
+        game.Step(3);
+        Assert.Null(preview.Ladder);
+        Assert.False(ghost.ActiveSelf);
+        game.StepUntil(() => ladder!.currentReachEndBlock is not null || game.Watch.Outcome != StageOutcome.Playing, 4f);
+        game.Seconds(2f);
+        Assert.Equal(expected, ladder!.currentReachEndBlock?.Name ?? "");
+    }
+
+    [Fact]
+    public void Chained_ladders_carry_a_mark_pointing_the_way_their_chain_throws_them_and_a_tap_that_sets_one_off_shows_it()
+    {
+        using var game = new ScenarioGame(TestStages.ClassicContent());
+        game.AtTitle();
+        game.Play(3);
+        game.Step();
+        var marks = game.Main.GetComponent<ChainMarks>()!;
+        // Stage 3: the hub's chain throws its ladder south, off the stage; the relay's throws it onto the goal.
+        Assert.Equal(
+            ["Hub SOUTH", "Relay EAST"],
+            marks.Marks.Select(m => $"{m.Ladder.startBlock!.Name} {m.Way}").Order());
+        var hub = marks.Marks.Single(m => m.Ladder.startBlock!.Name == "Hub");
+        Assert.True(hub.Mark.ActiveInHierarchy);
+        Assert.True(hub.Mark.Transform.Forward.Z < -0.99f, "The hub's mark does not point south.");
+
+        // The edge's ladder lands on the hub and sets its chain off: its preview shows the hub's ladder thrown too.
+        var preview = game.Main.GetComponent<TapPreview>()!;
+        var edgeEast = LadderTaps.Find(game.Stage, Solution.Parse("0 tap Edge hard 0 EAST", "edge.solution").Taps[0]).Arrow!;
+        edgeEast.GetComponent<PickVolume>()!.IsFocused = true;
+        game.Step();
+        Assert.Same(hub.Ladder, preview.SetsOff);
+        Assert.True(game.Main.Transform.Find("ChainGhost")!.SceneObject.ActiveSelf);
+        edgeEast.GetComponent<PickVolume>()!.IsFocused = false;
+        game.Step();
+        Assert.Null(preview.SetsOff);
+        Assert.False(game.Main.Transform.Find("ChainGhost")!.SceneObject.ActiveSelf);
+
+        game.Replay(3, Solution.Parse($"{game.Main.currentTime} tap Hub hard 0 NORTH", "hub.solution"));
+        game.Seconds(0.5f);
+        Assert.False(hub.Mark.ActiveInHierarchy);
+    }
+}
