@@ -10,8 +10,10 @@ namespace Rungway.Bench;
 /// <summary>
 /// Frame times of the game in its window against an empty MonoGame window with the same device
 /// settings, both unthrottled (no wait for the display's refresh), measured in the same run:
-/// <c>dotnet run -c Release --project bench/Rungway.Bench -- window [--frames N] [--stage N] [--size WxH] [--field N] [--multisample N]</c>.
+/// <c>dotnet run -c Release --project bench/Rungway.Bench -- window [--frames N] [--stage N] [--size WxH] [--field N] [--multisample N] [--reference]</c>.
 /// <c>--field N</c> plays the generated N x N field of blocks (<see cref="BenchStages.FieldFolder"/>) instead of a shipped stage.
+/// <c>--reference</c> also runs the reference scene (<see cref="ReferenceWindow"/>): the stage's own blocks and ladder-sized
+/// boxes drawn with plain BasicEffect, the floor of drawing that stage on this renderer, and gives the game's ratios to it.
 /// A frame is the time from one presented frame to the next: update, world step, drawing and present.
 /// The warm-up is <see cref="WarmUpFrames"/> frames and at least <see cref="WarmUpSeconds"/> seconds,
 /// of the game's own clock for the game (a stage has risen into place by then, also on a busy
@@ -36,18 +38,31 @@ public static class WindowFrameBench
         {
             stage = 1;
         }
+        bool reference = args.Contains("--reference");
+        string stageArg = stage?.ToString(CultureInfo.InvariantCulture) ?? "-";
+        string fieldArg = field?.ToString(CultureInfo.InvariantCulture) ?? "-";
+        string count = frames.ToString(CultureInfo.InvariantCulture);
 
         // MonoGame's SDL layer does not survive a second window in one process, so each
         // window runs in a child process of this program and hands back its frame times.
-        var empty = Child(["window-child", "empty", size, frames.ToString(CultureInfo.InvariantCulture), "-", "-", ms]);
-        var game = Child(["window-child", "game", size, frames.ToString(CultureInfo.InvariantCulture), stage?.ToString(CultureInfo.InvariantCulture) ?? "-", field?.ToString(CultureInfo.InvariantCulture) ?? "-", ms]);
-        if (empty is null || game is null)
+        var empty = Child(["window-child", "empty", size, count, "-", "-", ms]);
+        var scene = reference ? Child(["window-child", "reference", size, count, stageArg, fieldArg, ms]) : null;
+        var game = Child(["window-child", "game", size, count, stageArg, fieldArg, ms]);
+        if (empty is null || game is null || (reference && scene is null))
         {
             return 1;
         }
         Console.WriteLine($"Window frame times at {size}, multisampling {samples}, {frames} frames after {WarmUpFrames} warm-up frames and {WarmUpSeconds} s, {(field is { } n ? $"a field of {n * n} blocks" : stage is null ? "title" : $"stage {stage}")}:");
         Report("empty MonoGame window", empty, null);
+        if (scene is not null)
+        {
+            Report("reference scene", scene, empty);
+        }
         Report("Rungway", game, empty);
+        if (scene is not null)
+        {
+            Console.WriteLine($"  {"Rungway / reference",-24} median {Ratio(game, scene, 0.5):0.00}x   p99 {Ratio(game, scene, 0.99):0.00}x");
+        }
         return 0;
     }
 
@@ -64,6 +79,28 @@ public static class WindowFrameBench
             using var window = new EmptyWindow(size, samples);
             var wall = Stopwatch.StartNew();
             times = Measure(frames, window, h => window.FrameDrawn += h, () => wall.Elapsed.TotalSeconds);
+        }
+        else if (args[0] == "reference")
+        {
+            int? stage = args[3] != "-" ? int.Parse(args[3], CultureInfo.InvariantCulture) : null;
+            var data = Path.Combine(Path.GetTempPath(), $"rungway-bench-{Environment.ProcessId}");
+            try
+            {
+                string? stages = args[4] != "-" ? BenchStages.FieldFolder(int.Parse(args[4], CultureInfo.InvariantCulture), data) : null;
+                using var window = new ReferenceWindow(ReferenceScene.Take(stage, stages, data), size, samples);
+                var wall = Stopwatch.StartNew();
+                times = Measure(frames, window, h => window.FrameDrawn += h, () => wall.Elapsed.TotalSeconds);
+            }
+            finally
+            {
+                try
+                {
+                    Directory.Delete(data, recursive: true);
+                }
+                catch (IOException)
+                {
+                }
+            }
         }
         else
         {
@@ -100,6 +137,7 @@ public static class WindowFrameBench
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"gc {GC.CollectionCount(0)} {GC.CollectionCount(1)} {GC.CollectionCount(2)} {GC.GetTotalAllocatedBytes() / (double)(times.Count + WarmUpFrames):0}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"calls {s_drawCalls} {s_sprites}"));
         var steady = s_steady;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"steady {steady.Frames} {steady.ThreadBytes} {steady.ProcessBytes} {steady.Gen0} {steady.Gen1} {steady.Gen2} {steady.AllocatingFrames} {steady.LargestFrameBytes}"));
@@ -134,6 +172,11 @@ public static class WindowFrameBench
                 var g = line.Split(' ');
                 Console.WriteLine($"  {args[1]} window: whole run, start-up included: collections gen0 {g[1]}, gen1 {g[2]}, gen2 {g[3]}; {g[4]} bytes allocated per frame");
             }
+            else if (line.StartsWith("calls ", StringComparison.Ordinal))
+            {
+                var c = line.Split(' ');
+                Console.WriteLine($"  {args[1]} window: {c[1]} draw calls in the last frame; at most {c[2]} sprites in a frame");
+            }
             else if (line.StartsWith("steady ", StringComparison.Ordinal))
             {
                 var g = line.Split(' ').Skip(1).Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
@@ -154,6 +197,12 @@ public static class WindowFrameBench
     // What the steady frames allocated, from the end of the warm-up to the last frame measured.
     private static SteadyFigures s_steady;
 
+    // The draw calls of the last frame measured, before it was presented.
+    private static long s_drawCalls;
+
+    // The most sprites any frame drew.
+    private static long s_sprites;
+
     private static List<double> Measure(int frames, Microsoft.Xna.Framework.Game game, Action<Action> subscribe, Func<double> warmUpClock)
     {
         var times = new List<double>(frames);
@@ -168,6 +217,7 @@ public static class WindowFrameBench
         subscribe(() =>
         {
             long now = clock.ElapsedTicks;
+            s_sprites = Math.Max(s_sprites, game.GraphicsDevice.Metrics.SpriteCount);
             seen++;
             if (warm)
             {
@@ -193,6 +243,7 @@ public static class WindowFrameBench
             {
                 var end = SteadyFigures.Now(times.Count);
                 s_steady = end.Since(start) with { AllocatingFrames = allocating, LargestFrameBytes = largest };
+                s_drawCalls = game.GraphicsDevice.Metrics.DrawCount;
                 game.Exit();
             }
         });
@@ -226,6 +277,9 @@ public static class WindowFrameBench
         }
         Console.WriteLine(line);
     }
+
+    private static double Ratio(List<double> times, List<double> baseline, double q) =>
+        Percentile([.. times.Order()], q) / Percentile([.. baseline.Order()], q);
 
     private static double Percentile(double[] sorted, double q) =>
         sorted.Length == 0 ? double.NaN : sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];

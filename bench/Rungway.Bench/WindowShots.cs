@@ -8,7 +8,8 @@ namespace Rungway.Bench;
 /// <summary>
 /// A screenshot of the game in its window after a number of frames stepped by a fixed 1/60 s,
 /// so two builds can be compared pixel by pixel:
-/// <c>dotnet run -c Release --project bench/Rungway.Bench -- window-shot FILE [--frames N] [--stage N] [--size WxH] [--field N] [--multisample N]</c>.
+/// <c>dotnet run -c Release --project bench/Rungway.Bench -- window-shot FILE [--frames N] [--stage N] [--size WxH] [--field N] [--multisample N] [--reference]</c>;
+/// <c>--reference</c> shows the bench's reference scene of that stage instead of the game (<see cref="ReferenceWindow"/>).
 /// </summary>
 public static class WindowShots
 {
@@ -17,7 +18,7 @@ public static class WindowShots
     {
         if (args.Length == 0)
         {
-            Console.Error.WriteLine("window-shot FILE [--frames N] [--stage N] [--size WxH] [--field N] [--multisample N]");
+            Console.Error.WriteLine("window-shot FILE [--frames N] [--stage N] [--size WxH] [--field N] [--multisample N] [--reference]");
             return 2;
         }
         var path = Path.GetFullPath(args[0]);
@@ -29,6 +30,15 @@ public static class WindowShots
         var data = Path.Combine(Path.GetTempPath(), $"rungway-shot-{Environment.ProcessId}");
         try
         {
+            if (args.Contains("--reference"))
+            {
+                string? folder = field is { } f ? BenchStages.FieldFolder(f, data) : null;
+                var scene = ReferenceScene.Take(field is null ? stage : 1, folder, data);
+                using var window = new ReferenceWindow(scene, size, BenchArgs.Number(args, "--multisample") ?? Desktop.Rendering.Multisampling.DefaultCount) { ShotPath = path };
+                window.Run();
+                Console.WriteLine($"wrote {path}");
+                return 0;
+            }
             using var world = new World(new WorldOptions { DataDirectory = data });
             var options = new HostOptions
             {

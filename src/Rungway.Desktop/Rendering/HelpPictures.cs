@@ -71,22 +71,21 @@ public static class HelpPictures
         {
             if (name == UiSceneBuilder.MedalPicture)
             {
-                ui.AddSprite(name, () => Make(device, Medal, MedalSize, MedalSize, card: false));
+                ui.AddSprite(name, () => Make(device, ui.Shapes, Medal, MedalSize, MedalSize, card: false));
             }
             else if (s_pictures.TryGetValue(name, out var paint))
             {
-                ui.AddSprite(name, () => Make(device, paint, Width, Height, card: true));
+                ui.AddSprite(name, () => Make(device, ui.Shapes, paint, Width, Height, card: true));
             }
         }
     }
 
     // Draws one picture off screen with the window's smoothing, then keeps only its pixels in a
     // plain texture, so the multisampled surface it was drawn on does not stay in memory.
-    private static Texture2D Make(GraphicsDevice device, Action<Painter> paint, int width, int height, bool card)
+    private static Texture2D Make(GraphicsDevice device, UiShapes shapes, Action<Painter> paint, int width, int height, bool card)
     {
         var targets = device.GetRenderTargets();
         using var batch = new SpriteBatch(device);
-        using var shapes = new UiShapes(device);
         using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 4, RenderTargetUsage.PreserveContents);
         try
         {

@@ -19,9 +19,22 @@ public sealed class OverlayRenderer : IDisposable
     public OverlayRenderer(GraphicsDevice device, string fontPath)
     {
         _batch = new SpriteBatch(device);
-        _fonts = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1f, KernelWidth = 0, KernelHeight = 0 });
+        Shapes = new UiShapes(device);
+        // The glyphs go into the shapes' sheet, below the shapes, so that a screen's panels and
+        // texts come from one texture and the sprite batch draws them in one call.
+        _fonts = new FontSystem(new FontSystemSettings
+        {
+            FontResolutionFactor = 1f,
+            KernelWidth = 0,
+            KernelHeight = 0,
+            ExistingTexture = Shapes.Sheet,
+            ExistingTextureUsedSpace = UiShapes.SheetUsed,
+        });
         _fonts.AddFont(File.ReadAllBytes(fontPath));
     }
+
+    /// <summary>The shapes the screens are drawn with, whose sheet also holds the fonts' glyphs.</summary>
+    public UiShapes Shapes { get; }
 
     /// <summary>A font of the shipped face at <paramref name="pixels"/> screen pixels.</summary>
     public SpriteFontBase Font(float pixels) => _fonts.GetFont(MathF.Max(6f, MathF.Round(pixels)));
@@ -67,5 +80,6 @@ public sealed class OverlayRenderer : IDisposable
     {
         _batch.Dispose();
         _fonts.Dispose();
+        Shapes.Dispose();
     }
 }

@@ -32,7 +32,7 @@ public sealed class UiRenderer : IDisposable
     public UiRenderer(GraphicsDevice device, OverlayRenderer fonts)
     {
         _batch = new SpriteBatch(device);
-        _shapes = new UiShapes(device);
+        _shapes = fonts.Shapes;
         _fonts = fonts;
     }
 
@@ -44,6 +44,9 @@ public sealed class UiRenderer : IDisposable
 
     /// <summary>A screen rectangle to frame with the focus ring besides the focused buttons (an arrow in the stage); null for none.</summary>
     public UiRect? FocusFrame { get; set; }
+
+    /// <summary>The shapes the screens are drawn with (the fonts' sheet), for pictures drawn in the same style.</summary>
+    internal UiShapes Shapes => _shapes;
 
     /// <summary>Widgets drawn in the last frame.</summary>
     public int DrawnCount => _items.Count;
@@ -253,10 +256,10 @@ public sealed class UiRenderer : IDisposable
 
     private void Hollow(Xna.Rectangle r, int width, Xna.Color color)
     {
-        _batch.Draw(_shapes.Pixel, new Xna.Rectangle(r.X, r.Y, r.Width, width), color);
-        _batch.Draw(_shapes.Pixel, new Xna.Rectangle(r.X, r.Bottom - width, r.Width, width), color);
-        _batch.Draw(_shapes.Pixel, new Xna.Rectangle(r.X, r.Y + width, width, r.Height - (2 * width)), color);
-        _batch.Draw(_shapes.Pixel, new Xna.Rectangle(r.Right - width, r.Y + width, width, r.Height - (2 * width)), color);
+        _shapes.Fill(_batch, new Xna.Rectangle(r.X, r.Y, r.Width, width), color);
+        _shapes.Fill(_batch, new Xna.Rectangle(r.X, r.Bottom - width, r.Width, width), color);
+        _shapes.Fill(_batch, new Xna.Rectangle(r.X, r.Y + width, width, r.Height - (2 * width)), color);
+        _shapes.Fill(_batch, new Xna.Rectangle(r.Right - width, r.Y + width, width, r.Height - (2 * width)), color);
     }
 
     private void DrawSprite(Texture2D sprite, Xna.Rectangle rect, in UiDrawItem item, float alpha)
@@ -475,7 +478,6 @@ public sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
-        _shapes.Dispose();
         foreach (var s in _sprites.Values)
         {
             s.Dispose();
