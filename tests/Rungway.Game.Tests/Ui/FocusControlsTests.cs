@@ -4,6 +4,7 @@ using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Flow;
 using Rungway.Game.Ladders;
+using Rungway.Game.Puzzles;
 using Rungway.Game.Settings;
 using Rungway.Game.Stage;
 using Rungway.Game.Ui;
@@ -188,11 +189,15 @@ public sealed class FocusControlsTests
 
         public GameSession Session { get; }
 
+        // Game seconds stepped by StepUntil.
+        public float Elapsed { get; private set; }
+
         public void StepUntil(Func<bool> done, string what, int frames = 900)
         {
             for (int i = 0; i < frames && !done(); i++)
             {
                 World.Step(1f / 60f);
+                Elapsed += 1f / 60f;
             }
             Assert.True(done(), what);
         }
@@ -338,5 +343,67 @@ public sealed class FocusControlsTests
         // The arrows went with the tap, so the focus left them.
         keys.Update(world, () => { });
         Assert.IsNotType<PickVolume>(keys.Focused);
+    }
+
+    // The whole of stage 1 from the title, with keys alone and every press the shortest there is:
+    // Enter on the title's Start; Tab to each of the solution's ladders and the arrow keys to its
+    // arrow, as a player looking at the screen would; Enter; the clear screen on Next; Enter.
+    [Fact]
+    public void Stage_1_is_played_from_the_title_to_the_next_stage_with_the_keys_alone()
+    {
+        using var game = new PlayedGame();
+        var world = game.World;
+        var main = game.Session.Main;
+        string Screen() => UIManager.instance?.controller?.Current?.Key ?? "";
+        game.StepUntil(() => main.startGameFlg && main.isTitle && Screen() == "Title", "the title did not appear");
+        world.Run(30);
+        var keys = NewKeys();
+        keys.Update(world, () => { });
+        Assert.Equal("StartButton", keys.Focused?.SceneObject.Name);
+
+        Press(keys, world, Key.Enter);
+        game.StepUntil(() => main.startGameFlg && !main.isTitle && Screen() == "MainGame", "Enter on the title did not start a stage");
+        Assert.Equal(0, main.currentSceneIndex);
+        world.Run(30);
+
+        var solution = Solution.Load(Path.Combine(StageLoader.DefaultContentRoot, "stage1.solution"));
+        float ready = game.Elapsed;
+        foreach (var tap in solution.Taps)
+        {
+            game.StepUntil(() => game.Elapsed - ready >= tap.Seconds, "the clock did not reach the tap", frames: 600);
+            var (ladder, arrow, problem) = LadderTaps.Find(Assert.Single(world.FindObjectsWithTag("Stage")), tap);
+            Assert.True(problem is null, problem);
+            var target = arrow!.GetComponent<PickVolume>()!;
+            Reach(keys, world, ladder!, target, tap.Target);
+            Press(keys, world, Key.Enter);
+        }
+
+        game.StepUntil(() => Screen() == "Clear", "the stage was not cleared", frames: 1200);
+        world.Run(30);
+        keys.Update(world, () => { });
+        Assert.Equal("NextButton", keys.Focused?.SceneObject.Name);
+        Press(keys, world, Key.Enter);
+        game.StepUntil(() => main.currentSceneIndex == 1 && main.startGameFlg && !main.isTitle && Screen() == "MainGame", "Next did not start stage 2");
+    }
+
+    // Tab until a stop of the ladder has the focus, then the arrow key that points most nearly
+    // from the focused arrow to the wanted one, until it is reached.
+    private static void Reach(FocusControls keys, World world, LadderCtrl ladder, PickVolume target, string name)
+    {
+        var went = new List<string>();
+        for (int i = 0; i < 8 && keys.Focused?.SceneObject.GetComponentInParent<LadderCtrl>() != ladder; i++)
+        {
+            Press(keys, world, Key.Tab, frames: 0);
+            went.Add(keys.Focused?.SceneObject.Name ?? "nothing");
+        }
+        Assert.True(FocusControls.TapPoint(world, target, out var goal), $"no click reaches {name}");
+        for (int i = 0; i < 4 && keys.Focused != target && keys.Focused is PickVolume from; i++)
+        {
+            Assert.True(FocusControls.TapPoint(world, from, out var at));
+            var d = goal - at;
+            Press(keys, world, MathF.Abs(d.X) >= MathF.Abs(d.Y) ? (d.X > 0 ? Key.Right : Key.Left) : (d.Y > 0 ? Key.Down : Key.Up), frames: 0);
+            went.Add(keys.Focused?.SceneObject.Name ?? "nothing");
+        }
+        Assert.True(keys.Focused == target, $"Tab and the arrow keys never reached {name}; they went {string.Join(", ", went)}");
     }
 }
