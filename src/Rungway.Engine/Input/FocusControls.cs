@@ -7,18 +7,19 @@ namespace Rungway.Engine.Input;
 
 /// <summary>
 /// The keyboard focus as a player expects it, fed key by key by the host (from the window's key
-/// events, so that no press is lost, however short) and by the gamepad's feed. One thing at a time has the focus: a button of the dialog or screen shown
-/// or, in play, a ladder arrow that can be tapped now. A screen or dialog opens with its default
-/// focused (Start on the title, Next on the clear screen, YES in the dialog); Tab and Shift+Tab
-/// move the focus ladder by ladder (then button by button), the arrow keys to the nearest target
-/// in that direction on the screen; Enter or Space presses what has it. Escape is the back control:
-/// it answers an open dialog with its last button (NO) and otherwise taps the screen's back
-/// button, so the UI decides what back means. F11 or Alt+Enter toggles full screen. The game's
-/// <see cref="IFocusRules"/> name each screen's default and back buttons and see every key first,
-/// for the keys the game acts on itself. Presses go
-/// through the pointer path at the target's screen point, exactly as a click there would. The
-/// focus shows (a ring, the button's highlighted state) once a key has been used, until the
-/// mouse moves; while the mouse is in use the focus follows what it hovers.
+/// events, so that no press is lost, however short) and by the gamepad's feed. One thing at a
+/// time has the focus: a button of the dialog or screen shown or, in play, an arrow of the scene
+/// (a <see cref="PickVolume"/>) that a click can tap now. A screen or dialog opens with its
+/// default focused (the dialog's default button; a screen's as the game's
+/// <see cref="IFocusRules"/> name it); Tab and Shift+Tab move the focus stop by stop (a ladder's
+/// arrows are one stop, then button by button), the arrow keys to the nearest target in that
+/// direction on the screen; Enter or Space presses what has it. Escape is the back control: it
+/// answers an open dialog with its last button (NO) and otherwise taps the screen's back button,
+/// so the UI decides what back means. F11 or Alt+Enter toggles full screen. The rules see every
+/// key first, for the keys the game acts on itself. Presses go through the pointer path at the
+/// target's screen point, exactly as a click there would. The focus shows (a ring, the button's
+/// highlighted state) once a key has been used, until the mouse moves; while the mouse is in use
+/// the focus follows what it hovers.
 /// </summary>
 public sealed class FocusControls(IFocusRules rules)
 {
