@@ -20,10 +20,14 @@ public static class Program
 
     private static int Run(HostOptions options)
     {
-        // Checking and solving play worlds of their own; they keep no preferences and open no window.
+        // Checking, judging and solving play worlds of their own; they keep no preferences and open no window.
         if (options.CheckStagesFolder is { } folder)
         {
             return StageTools.Check(folder, Console.Out);
+        }
+        if (options.JudgeFolder is { } judged)
+        {
+            return StageTools.Judge(judged, options.Budget, Console.Out);
         }
         if (options.SolveStage is { } name)
         {

@@ -156,20 +156,29 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Rungway.Game.Ladders.RopeLadderCtrl.setLadder(Rungway.Engine.Scenes.SceneObject,Rungway.Game.Flow.Common.NEWS,System.Int32,System.Collections.Generic.List{Rungway.Engine.Scenes.SceneObject})")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Rungway.Game.Ladders.RopeLadderCtrl.startLadder")]
 
+// Ladders.SliderLadder
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Ladders.SliderLadder.autoAction")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Ladders.SliderLadder.autoChainAction")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Rungway.Game.Ladders.SliderLadder.ladderObj")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Ladders.SliderLadder.ladderPos")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Ladders.SliderLadder.length")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~P:Rungway.Game.Ladders.SliderLadder.parentBlock")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Ladders.SliderLadder.reachBlocks")]
+
 // Ladders.SliderLadderCtrl
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Ladders.SliderLadderCtrl.endBlocks")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Ladders.SliderLadderCtrl.objArrow")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Ladders.SliderLadderCtrl.objLadderObj")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Ladders.SliderLadderCtrl.objParentGuide")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Ladders.SliderLadderCtrl.objParentLadder")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Rungway.Game.Ladders.SliderLadderCtrl.setLadder(Rungway.Engine.Scenes.SceneObject,Rungway.Game.Flow.Common.NEWS,System.Int32,System.Collections.Generic.List{Rungway.Engine.Scenes.SceneObject})")]
-[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Ladders.SliderLadderCtrl.startBlock")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Rungway.Game.Ladders.SliderLadderCtrl.actionLadder")]
 
 // Stage.BlockCtrl
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Rungway.Game.Stage.BlockCtrl.actionChainLadder")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Rungway.Game.Stage.BlockCtrl.actionLadder")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Rungway.Game.Stage.BlockCtrl.actionTreasureBox")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Stage.BlockCtrl.attackBall")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Stage.BlockCtrl.sliderLadder")]
+[assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Stage.BlockCtrl.attackBallInterval")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~M:Rungway.Game.Stage.BlockCtrl.attackBallInit")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Stage.BlockCtrl.bounceDirection")]
 [assembly: SuppressMessage("Style", "IDE1006", Scope = "member", Target = "~F:Rungway.Game.Stage.BlockCtrl.bouncer")]

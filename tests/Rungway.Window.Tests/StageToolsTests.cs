@@ -3,7 +3,7 @@ using Rungway.Game.Stage;
 
 namespace Rungway.Window.Tests;
 
-/// <summary>The stage authors' options: --check-stages, --replay, --solve and --stages, run as an author runs them.</summary>
+/// <summary>The stage authors' options: --check-stages, --judge, --replay, --solve and --stages, run as an author runs them.</summary>
 public sealed class StageToolsTests
 {
     private static readonly Dictionary<string, string?> s_noDisplay = new()
@@ -54,6 +54,22 @@ public sealed class StageToolsTests
         Assert.Contains("stage4.json failed ", result.Output, StringComparison.Ordinal);
         Assert.Contains("(no way left)", result.Output, StringComparison.Ordinal);
         Assert.Contains("2 of 5 stages cleared", result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Judge_prints_a_row_a_stage_and_its_time_and_exits_1_when_a_finale_misses_its_bar()
+    {
+        using var stages = CopyOfShippedStages();
+        // Stage 1 alone is its list's finale, and arrows towards the chest always win it.
+        File.WriteAllText(Path.Combine(stages.Path, StageLoader.ListFileName), """{ "title": "title.json", "stages": ["stage1.json"] }""");
+
+        var result = await HostProcess.RunAsync(["--judge", stages.Path], s_noDisplay);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Matches(@"\| stage1\.json \(finale\) \|\s+2 \|\s+2 \|\s+2 \|\s+25 % \|\s+100 % \|", result.Output);
+        Assert.Contains("stage1.json: the habit \"towards chest\" wins 100 %; a finale allows none", result.Output, StringComparison.Ordinal);
+        Assert.Contains("0 of 1 stages within their bar.", result.Output, StringComparison.Ordinal);
+        Assert.Matches(@"Judged in \d+\.\d s\.", result.Output);
     }
 
     [Fact]
@@ -132,8 +148,12 @@ public sealed class StageToolsTests
             { ["--budget", "10"], "--budget goes with --solve" },
             { ["--stages", Path.Combine(Path.GetTempPath(), "rungway-no-such-folder")], "is not a folder" },
             { ["--headless", "--replay", bad, "--stage", "1", "--audio-capture", "run.wav"], "leave out --headless to hear the replay" },
-            { ["--check-stages", "--audio-capture", "run.wav"], "--check-stages and --solve play without sound" },
-            { ["--solve", "stage1", "--audio-capture", "run.wav"], "--check-stages and --solve play without sound" },
+            { ["--check-stages", "--audio-capture", "run.wav"], "--check-stages, --judge and --solve play without sound" },
+            { ["--solve", "stage1", "--audio-capture", "run.wav"], "--check-stages, --judge and --solve play without sound" },
+            { ["--judge", "--stage", "1"], "--judge plays the stages of its own folder by itself; it cannot be used with --stage" },
+            { ["--judge", "--check-stages"], "--judge and --check-stages each play a folder by themselves" },
+            { ["--judge", Path.Combine(Path.GetTempPath(), "rungway-no-such-folder")], "--judge: " },
+            { ["--judge", "--budget", "0"], "--budget must be 1 or more" },
         };
     }
 

@@ -95,6 +95,14 @@ public static class HostCommandLine
             HelpName = "DIR",
             Arity = ArgumentArity.ZeroOrOne,
         };
+        var judge = new Option<string?>("--judge")
+        {
+            Description = "Measure every play stage headless, on every core, and print a table a stage: decisions on the solution's line, winning orders, fewest taps, the share of random taps "
+                + "that win, the win rates of simple habits, outcomes that flip when an untimed solution tap moves up to 10 frames, glitch wins, and whether the stage meets its bar; "
+                + "exit 1 when one misses it. Judges the shipped stages, or those of DIR.",
+            HelpName = "DIR",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var replay = new Option<string?>("--replay")
         {
             Description = "Play the solution FILE on the stage given with --stage: headless with --headless (prints how it ended; exit 1 unless it clears), else in the window at a fixed 1/60 s step.",
@@ -116,13 +124,13 @@ public static class HostCommandLine
         var budget = new Option<int?>("--budget")
         {
             CustomParser = r => WholeNumber(r, "a number of sequences, such as 20000"),
-            Description = $"With --solve: play at most N sequences (default {SolveOptions.DefaultBudget}); a search that would need more stops and says so.",
+            Description = $"With --solve or --judge: play at most N sequences of a stage's search (default {SolveOptions.DefaultBudget}); a search that would need more stops and says so.",
             HelpName = "N",
         };
 
         var root = new RootCommand("Rungway: a little 3D ladder puzzle. Tap a ladder to lay it across the gap and lead the climber to the treasure.")
         {
-            headless, frames, screenshot, audioCapture, dataDir, stage, size, multisample, verbose, log, stagesDir, checkStages, replay, record, solve, budget,
+            headless, frames, screenshot, audioCapture, dataDir, stage, size, multisample, verbose, log, stagesDir, checkStages, judge, replay, record, solve, budget,
         };
         // The built-in --version prints the entry assembly's version, which is not the game's
         // when a test or a bench hosts the command line.
@@ -158,6 +166,8 @@ public static class HostCommandLine
             string? stagesPath = result.GetValue(stagesDir) is { } stagesText ? CheckExistingFolder("--stages", stagesText, problems) : null;
             bool checking = result.GetResult(checkStages) is not null;
             string? checkPath = checking ? CheckExistingFolder("--check-stages", result.GetValue(checkStages) ?? StageLoader.DefaultContentRoot, problems) : null;
+            bool judging = result.GetResult(judge) is not null;
+            string? judgePath = judging ? CheckExistingFolder("--judge", result.GetValue(judge) ?? StageLoader.DefaultContentRoot, problems) : null;
             string? solveName = result.GetValue(solve);
             string? replayFile = result.GetValue(replay);
             int? budgetValue = result.GetValue(budget);
@@ -167,20 +177,28 @@ public static class HostCommandLine
                 {
                     problems.Add($"--check-stages plays the stages of its own folder by itself; it cannot be used with {name}.");
                 }
+                if (judging && given)
+                {
+                    problems.Add($"--judge plays the stages of its own folder by itself; it cannot be used with {name}.");
+                }
+            }
+            if (judging && checking)
+            {
+                problems.Add("--judge and --check-stages each play a folder by themselves; give one of them.");
             }
             if (solveName is not null && (replayFile is not null || stageNumber is not null || shot is not null))
             {
                 problems.Add("--solve searches by itself; it cannot be used with --replay, --stage or --screenshot.");
             }
-            if (budgetValue is { } b && (b < 1 || solveName is null))
+            if (budgetValue is { } b && (b < 1 || (solveName is null && !judging)))
             {
-                problems.Add(solveName is null ? "--budget goes with --solve." : "--budget must be 1 or more.");
+                problems.Add(solveName is null && !judging ? "--budget goes with --solve or --judge." : "--budget must be 1 or more.");
             }
             // The stage tools play without sound, so a capture beside them would be an empty promise.
-            if (result.GetValue(audioCapture) is not null && (checking || solveName is not null || (isHeadless && replayFile is not null)))
+            if (result.GetValue(audioCapture) is not null && (checking || judging || solveName is not null || (isHeadless && replayFile is not null)))
             {
-                problems.Add(checking || solveName is not null
-                    ? "--audio-capture needs a played game; --check-stages and --solve play without sound."
+                problems.Add(checking || judging || solveName is not null
+                    ? "--audio-capture needs a played game; --check-stages, --judge and --solve play without sound."
                     : "--audio-capture cannot be used with a headless --replay, which plays without sound: leave out --headless to hear the replay.");
             }
             if (replayFile is not null && stageNumber is null)
@@ -238,9 +256,9 @@ public static class HostCommandLine
             string? capture = result.GetValue(audioCapture);
             string? capturePath = capture is null ? null : CheckFile("--audio-capture", capture, problems);
             string? recordText = result.GetValue(record);
-            if (recordText is not null && (checking || solveName is not null || (isHeadless && replayFile is not null)))
+            if (recordText is not null && (checking || judging || solveName is not null || (isHeadless && replayFile is not null)))
             {
-                problems.Add("--record keeps a play of the game; --check-stages, --solve and a headless --replay play by themselves.");
+                problems.Add("--record keeps a play of the game; --check-stages, --judge, --solve and a headless --replay play by themselves.");
             }
             string? recordPath = recordText is null ? null : CheckFile("--record", recordText, problems);
             // Without --data-dir the folder comes from the environment, and a problem with it is told
@@ -271,6 +289,7 @@ public static class HostCommandLine
                 ConsoleLog = consoleLog,
                 StagesFolder = stagesPath,
                 CheckStagesFolder = checkPath,
+                JudgeFolder = judgePath,
                 Replay = solution,
                 SolveStage = solveName is null ? null : StageFileName(solveName),
                 Budget = budgetValue ?? SolveOptions.DefaultBudget,

@@ -52,6 +52,9 @@ public sealed record HostOptions
     /// <summary>The solution to play on <see cref="Stage"/> (--replay), or null.</summary>
     public Solution? Replay { get; init; }
 
+    /// <summary>Full path of a folder whose stages are judged instead of playing (--judge), or null.</summary>
+    public string? JudgeFolder { get; init; }
+
     /// <summary>The stage file the solver searches (--solve), as the stage list names it, or null.</summary>
     public string? SolveStage { get; init; }
 

@@ -5,7 +5,7 @@ using Rungway.Game.Stage;
 
 namespace Rungway.Desktop.Hosting;
 
-/// <summary>The command line's tools for stage authors: check every stage with its solution, replay a solution headless, search a stage's tap sequences.</summary>
+/// <summary>The command line's tools for stage authors: check every stage with its solution, judge every stage, replay a solution headless, search a stage's tap sequences.</summary>
 internal static class StageTools
 {
     /// <summary>Checks the stages of <paramref name="folder"/> with their solutions; one line a stage, then a summary. Exit 1 when one fails.</summary>
@@ -19,6 +19,18 @@ internal static class StageTools
         int cleared = lines.Count(l => l.Cleared);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{cleared} of {lines.Count} stages cleared by their solutions."));
         return cleared == lines.Count && lines.Count > 0 ? HostCommandLine.Success : HostCommandLine.Failure;
+    }
+
+    /// <summary>Judges the play stages of <paramref name="folder"/> and prints the table and the judge's time. Exit 1 when a stage misses its bar or cannot be judged.</summary>
+    public static int Judge(string folder, int budget, TextWriter output)
+    {
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Judging the stages of {folder} on {Environment.ProcessorCount} cores..."));
+        output.Flush();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var report = StageJudge.Run(folder, new JudgeOptions { Budget = budget });
+        output.Write(report.ToString());
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Judged in {clock.Elapsed.TotalSeconds:0.0} s."));
+        return report.Passed ? HostCommandLine.Success : HostCommandLine.Failure;
     }
 
     /// <summary>Plays <paramref name="solution"/> on stage <paramref name="number"/> headless and prints how it ended. Exit 1 unless it clears.</summary>

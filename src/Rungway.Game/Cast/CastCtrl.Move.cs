@@ -51,7 +51,8 @@ public sealed partial class CastCtrl
 
         var node = objRoute[routeCnt];
         var hard = node.GetComponent<HardLadderCtrl>();
-        var rope = hard is null ? node.GetComponent<RopeLadderCtrl>() : null;
+        // A slider ladder stands where a rope hangs, and is climbed the same way.
+        LadderCtrl? rope = hard is null ? (LadderCtrl?)node.GetComponent<RopeLadderCtrl>() ?? node.GetComponent<SliderLadderCtrl>() : null;
         if (hard is not null)
         {
             if (!CrossHardLadder(hard))
@@ -210,8 +211,8 @@ public sealed partial class CastCtrl
         return false;
     }
 
-    /// <summary>Prepares the crossing of the rope ladder at <see cref="routeCnt"/>; false when the cast waits instead.</summary>
-    private bool CrossRopeLadder(RopeLadderCtrl ladder)
+    /// <summary>Prepares the crossing of the rope (or slider) ladder at <see cref="routeCnt"/>; false when the cast waits instead.</summary>
+    private bool CrossRopeLadder(LadderCtrl ladder)
     {
         var landing = ladder.currentReachEndBlock;
         Debug.Log("RopeLadderCtrlある " + (landing.Exists() ? landing.Name : string.Empty));

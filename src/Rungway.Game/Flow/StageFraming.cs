@@ -151,7 +151,7 @@ public sealed class StageFraming : Component
         {
             // Blocks sit in groups that rise from below to the stage's own origin.
             var home = root.Transform.TransformPoint(block.Transform.LocalPosition);
-            float top = block.hardLadder.Length + block.ropeLadder.Length > 0 ? LadderRise : 0f;
+            float top = block.hardLadder.Length + block.ropeLadder.Length + block.sliderLadder.Length > 0 ? LadderRise : 0f;
             for (int i = 0; i < 8; i++)
             {
                 var p = home + new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -1f : top, (i & 4) == 0 ? -0.5f : 0.5f);

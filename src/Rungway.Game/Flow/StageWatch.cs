@@ -96,7 +96,7 @@ public sealed class StageWatch : Component
     /// <summary>The player's cast of the stage in play, once the casts have their routes.</summary>
     public CastCtrl? Player { get; private set; }
 
-    /// <summary>The stage in play's ladders, in block scan order and record order (hard before rope), with what each can still do.</summary>
+    /// <summary>The stage in play's ladders, in block scan order and record order (hard, rope, then slider), with what each can still do.</summary>
     public IReadOnlyList<(LadderCtrl Ladder, LadderState State)> Ladders => [.. _ladders.Select(w => (w.Ladder, w.State))];
 
     /// <summary>What <paramref name="ladder"/> of the stage in play can still do; null for a ladder not watched.</summary>
@@ -406,6 +406,13 @@ public sealed class StageWatch : Component
                     _ladders.Add(new Watched(rope));
                 }
             }
+            foreach (var record in block.sliderLadder)
+            {
+                if (record.ladderObj.Exists() && record.ladderObj.GetComponent<SliderLadderCtrl>() is { } slider)
+                {
+                    _ladders.Add(new Watched(slider));
+                }
+            }
         }
         foreach (var castObj in main.stageCasts)
         {
@@ -518,6 +525,13 @@ public sealed class StageWatch : Component
                 }
                 State = LadderState.Landed;
                 _landed += dt;
+                return;
+            }
+            // A slider moves by itself, with no body: sliding, then lost when it stopped without landing.
+            if (Ladder is SliderLadderCtrl slider)
+            {
+                _still = slider.Sliding ? 0f : RestSeconds;
+                State = !slider.Slid ? LadderState.Unreleased : slider.Sliding ? LadderState.Moving : LadderState.Lost;
                 return;
             }
             if (_bodies.Count == 0 || AllBodies(BodyTest.Kinematic, 0f))

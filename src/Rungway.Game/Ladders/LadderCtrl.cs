@@ -86,6 +86,9 @@ public abstract class LadderCtrl : Component
         Land(block, routes: true);
     }
 
+    /// <summary>Records a landing on <paramref name="endBlock"/> made by the ladder's own move (a slider's), and lets every cast take the routes it opens.</summary>
+    protected void LandOn(SceneObject endBlock) => Land(endBlock, routes: true);
+
     /// <summary>A collider entered the ladder's trigger area; an armed ladder lands on an end block by overlap.</summary>
     public void ladderOnTriggerEnter(Collider collider)
     {

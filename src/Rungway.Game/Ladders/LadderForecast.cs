@@ -34,7 +34,7 @@ public static class LadderForecast
     {
         ArgumentNullException.ThrowIfNull(ladder);
         ArgumentNullException.ThrowIfNull(arrow);
-        return ladder is RopeLadderCtrl && RopeSide(ladder) is { } side ? side : WayOf(arrow.Transform.Forward);
+        return ladder is RopeLadderCtrl or SliderLadderCtrl && RopeSide(ladder) is { } side ? side : WayOf(arrow.Transform.Forward);
     }
 
     /// <summary>
@@ -48,6 +48,10 @@ public static class LadderForecast
         if (ladder is RopeLadderCtrl)
         {
             return RopeRecord(ladder) is { } rope && (rope.autoAction || rope.autoChainAction) ? rope.ladderPos : null;
+        }
+        if (ladder is SliderLadderCtrl)
+        {
+            return SliderRecord(ladder) is { } slider && (slider.autoAction || slider.autoChainAction) ? slider.ladderPos : null;
         }
         if (ladder is not HardLadderCtrl hard || HardRecord(ladder) is not { } record || !(record.autoAction || record.autoChainAction))
         {
@@ -64,7 +68,12 @@ public static class LadderForecast
 
     /// <summary>Whether <paramref name="ladder"/> is set off by a ladder touching its block.</summary>
     public static bool IsChained(LadderCtrl ladder) =>
-        ladder is RopeLadderCtrl ? RopeRecord(ladder)?.autoChainAction == true : HardRecord(ladder)?.autoChainAction == true;
+        ladder switch
+        {
+            RopeLadderCtrl => RopeRecord(ladder)?.autoChainAction == true,
+            SliderLadderCtrl => SliderRecord(ladder)?.autoChainAction == true,
+            _ => HardRecord(ladder)?.autoChainAction == true,
+        };
 
     /// <summary>
     /// The block <paramref name="ladder"/> lands on when it falls towards <paramref name="way"/>: the
@@ -101,7 +110,7 @@ public static class LadderForecast
     public static Common.NEWS? FallingWay(LadderCtrl ladder)
     {
         ArgumentNullException.ThrowIfNull(ladder);
-        if (ladder is RopeLadderCtrl)
+        if (ladder is RopeLadderCtrl or SliderLadderCtrl)
         {
             return RopeSide(ladder);
         }
@@ -114,8 +123,8 @@ public static class LadderForecast
         return null;
     }
 
-    /// <summary>The side a rope ladder hangs on, from its record.</summary>
-    public static Common.NEWS? RopeSide(LadderCtrl ladder) => RopeRecord(ladder)?.ladderPos;
+    /// <summary>The side a rope ladder hangs on, or a slider ladder stands against, from its record.</summary>
+    public static Common.NEWS? RopeSide(LadderCtrl ladder) => ladder is SliderLadderCtrl ? SliderRecord(ladder)?.ladderPos : RopeRecord(ladder)?.ladderPos;
 
     /// <summary>The hard ladder record that made <paramref name="ladder"/>, or null.</summary>
     public static HardLadder? HardRecord(LadderCtrl ladder)
@@ -141,6 +150,23 @@ public static class LadderForecast
         if (ladder.startBlock.Exists() && ladder.startBlock.GetComponent<BlockCtrl>() is { } block)
         {
             foreach (var record in block.ropeLadder)
+            {
+                if (record.ladderObj == ladder.SceneObject)
+                {
+                    return record;
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The slider ladder record that made <paramref name="ladder"/>, or null.</summary>
+    public static SliderLadder? SliderRecord(LadderCtrl ladder)
+    {
+        ArgumentNullException.ThrowIfNull(ladder);
+        if (ladder.startBlock.Exists() && ladder.startBlock.GetComponent<BlockCtrl>() is { } block)
+        {
+            foreach (var record in block.sliderLadder)
             {
                 if (record.ladderObj == ladder.SceneObject)
                 {

@@ -40,7 +40,7 @@ public static class HintSearch
             {
                 batch.Add(pending.Pop());
             }
-            var outcomes = new (PlayResult Result, IReadOnlyList<int> Offered)[batch.Count];
+            var outcomes = new (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps)[batch.Count];
             try
             {
                 Parallel.For(0, batch.Count, parallel, i =>

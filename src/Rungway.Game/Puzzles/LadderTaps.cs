@@ -27,22 +27,25 @@ internal static class LadderTaps
         {
             return (null, null, $"the stage has no block \"{tap.BlockId}\"");
         }
-        SceneObject? ladderObj = tap.Kind == LadderKind.Hard
-            ? tap.RecordIndex < block.hardLadder.Length ? block.hardLadder[tap.RecordIndex].ladderObj : null
-            : tap.RecordIndex < block.ropeLadder.Length ? block.ropeLadder[tap.RecordIndex].ladderObj : null;
+        SceneObject? ladderObj = tap.Kind switch
+        {
+            LadderKind.Hard => tap.RecordIndex < block.hardLadder.Length ? block.hardLadder[tap.RecordIndex].ladderObj : null,
+            LadderKind.Rope => tap.RecordIndex < block.ropeLadder.Length ? block.ropeLadder[tap.RecordIndex].ladderObj : null,
+            _ => tap.RecordIndex < block.sliderLadder.Length ? block.sliderLadder[tap.RecordIndex].ladderObj : null,
+        };
         var ladder = ladderObj.Exists() ? ladderObj.GetComponent<LadderCtrl>() : null;
         if (ladder is null)
         {
-            string kind = tap.Kind == LadderKind.Hard ? "hard" : "rope";
+            string kind = SolutionTap.KindWord(tap.Kind);
             return (null, null, string.Create(CultureInfo.InvariantCulture, $"block \"{tap.BlockId}\" has no {kind} ladder {tap.RecordIndex}"));
         }
-        var arrow = ShownArrows(ladder).FirstOrDefault(a => tap.Kind == LadderKind.Rope || WayOf(a.Transform.Forward) == tap.Way);
+        var arrow = ShownArrows(ladder).FirstOrDefault(a => tap.Kind != LadderKind.Hard || WayOf(a.Transform.Forward) == tap.Way);
         return arrow is null
             ? (ladder, null, $"the arrow of {tap.Target} is not shown")
             : (ladder, arrow, null);
     }
 
-    /// <summary>Every tap a player could make on <paramref name="stage"/> now: each shown arrow, in block scan order, hard ladders before rope ladders.</summary>
+    /// <summary>Every tap a player could make on <paramref name="stage"/> now: each shown arrow, in block scan order, hard ladders, then rope, then slider ladders.</summary>
     public static List<SolutionTap> Available(SceneObject stage, float seconds)
     {
         var taps = new List<SolutionTap>();
@@ -63,6 +66,13 @@ internal static class LadderTaps
                 if (Ladder(block.ropeLadder[i].ladderObj) is { } rope && ShownArrows(rope).Any())
                 {
                     taps.Add(new SolutionTap(seconds, block.Name, LadderKind.Rope, i, null));
+                }
+            }
+            for (int i = 0; i < block.sliderLadder.Length; i++)
+            {
+                if (Ladder(block.sliderLadder[i].ladderObj) is { } slider && ShownArrows(slider).Any())
+                {
+                    taps.Add(new SolutionTap(seconds, block.Name, LadderKind.Slider, i, null));
                 }
             }
         }

@@ -16,6 +16,9 @@ public sealed record PlayResult(
     IReadOnlyList<string> Routes,
     string? Problem = null)
 {
+    /// <summary>A climb a player would call a glitch (a ladder used that joins no two blocks), or null.</summary>
+    public string? Glitch { get; init; }
+
     /// <summary>For each tap, the game seconds after the stage became ready at which its ladder came to rest; null where it had not by the end.</summary>
     public IReadOnlyList<float?> TapRests { get; init; } = [];
 

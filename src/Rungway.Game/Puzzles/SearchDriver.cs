@@ -40,6 +40,9 @@ internal sealed class SearchDriver : Component
     /// <summary>The number of choices each moment offered, in order.</summary>
     public List<int> Offered { get; } = [];
 
+    /// <summary>How many of each moment's choices were taps (the choice past them is the wait).</summary>
+    public List<int> OfferedTaps { get; } = [];
+
     /// <summary>The taps made, with the clock of the frame each was made in.</summary>
     public List<SolutionTap> Made { get; } = [];
 
@@ -71,6 +74,7 @@ internal sealed class SearchDriver : Component
         int d = Offered.Count;
         int choice = d < Plan.Count ? Plan[d] : 0;
         Offered.Add(count);
+        OfferedTaps.Add(taps.Count);
         if (choice >= taps.Count)
         {
             _waits++;

@@ -122,7 +122,7 @@ public sealed class Solution
     private static SolutionTap ParseTap(string[] words, string fileName, int lineNumber)
     {
         SolutionFormatException Refuse(string problem) => new(fileName, lineNumber, problem);
-        const string Form = "expected \"SECONDS tap BLOCK hard INDEX NORTH|EAST|SOUTH|WEST\" or \"SECONDS tap BLOCK rope INDEX\", either ended by \"timed\" or not";
+        const string Form = "expected \"SECONDS tap BLOCK hard INDEX NORTH|EAST|SOUTH|WEST\" or \"SECONDS tap BLOCK rope|slider INDEX\", either ended by \"timed\" or not";
         bool timed = words.Length > 5 && words[^1] == SolutionTap.TimedWord;
         if (timed)
         {
@@ -145,7 +145,8 @@ public sealed class Solution
         {
             "hard" => LadderKind.Hard,
             "rope" => LadderKind.Rope,
-            _ => throw Refuse($"\"{words[3]}\" is not a ladder kind; expected hard or rope"),
+            "slider" => LadderKind.Slider,
+            _ => throw Refuse($"\"{words[3]}\" is not a ladder kind; expected hard, rope or slider"),
         };
         if (!int.TryParse(words[4], NumberStyles.None, CultureInfo.InvariantCulture, out int index) || index > 63)
         {
@@ -169,7 +170,8 @@ public sealed class Solution
         }
         else if (words.Length != 5)
         {
-            throw Refuse("a rope ladder tap names no way: \"SECONDS tap BLOCK rope INDEX\"");
+            var word = SolutionTap.KindWord(kind);
+            throw Refuse($"a {word} ladder tap names no way: \"SECONDS tap BLOCK {word} INDEX\"");
         }
         return new SolutionTap(seconds, block, kind, index, way, timed);
     }

@@ -20,14 +20,20 @@ public sealed record SolutionTap(float Seconds, string BlockId, LadderKind Kind,
     {
         var seconds = Seconds.ToString("0.00", CultureInfo.InvariantCulture);
         var record = RecordIndex.ToString(CultureInfo.InvariantCulture);
-        var line = Kind == LadderKind.Hard
-            ? $"{seconds} tap {BlockId} hard {record} {Way}"
-            : $"{seconds} tap {BlockId} rope {record}";
+        var line = $"{seconds} tap {Target}";
         return Timed ? line + " " + TimedWord : line;
     }
 
     /// <summary>The ladder and arrow the tap names, without its time: "Edge hard 0 EAST".</summary>
     public string Target => Kind == LadderKind.Hard
         ? string.Create(CultureInfo.InvariantCulture, $"{BlockId} hard {RecordIndex} {Way}")
-        : string.Create(CultureInfo.InvariantCulture, $"{BlockId} rope {RecordIndex}");
+        : string.Create(CultureInfo.InvariantCulture, $"{BlockId} {KindWord(Kind)} {RecordIndex}");
+
+    /// <summary>The word a solution file names a ladder kind by: "hard", "rope" or "slider".</summary>
+    public static string KindWord(LadderKind kind) => kind switch
+    {
+        LadderKind.Hard => "hard",
+        LadderKind.Rope => "rope",
+        _ => "slider",
+    };
 }

@@ -25,6 +25,9 @@ public sealed class SolveReport
     /// <summary>Every play run, in the order of its choices.</summary>
     public IReadOnlyList<PlayResult> Plays { get; }
 
+    /// <summary>For each play of <see cref="Plays"/>, the choice it made at each moment and what that moment offered.</summary>
+    internal IReadOnlyList<SolvePath> Paths { get; init; } = [];
+
     /// <summary>Whether the search stopped at its budget before every sequence was played.</summary>
     public bool Stopped { get; }
 
@@ -85,3 +88,10 @@ public sealed class SolveReport
         return text.ToString();
     }
 }
+
+/// <summary>
+/// The moments of one play of the search: the choice made at each (its position among the
+/// choices offered), how many choices it offered, and how many of those were taps (a choice past
+/// them is a wait).
+/// </summary>
+internal sealed record SolvePath(int[] Choices, int[] Offered, int[] Taps);

@@ -1,8 +1,5 @@
 using System.Globalization;
-using Rungway.Engine.Scenes;
-using Rungway.Game.Flow;
 using Rungway.Game.Stage;
-using Rungway.Game.Templates;
 
 namespace Rungway.Game.Puzzles;
 
@@ -17,72 +14,17 @@ public static class StageCheck
     /// <summary>Checks the stages of the content folder <paramref name="folder"/>; one line a play stage, in stage order (a bad stage list gives one failed line).</summary>
     public static IReadOnlyList<StageCheckLine> Run(string folder, int? threads = null)
     {
-        ArgumentNullException.ThrowIfNull(folder);
-        var loader = new StageLoader(folder, new TemplateLibrary());
-        string title;
-        IReadOnlyList<string> files;
-        try
+        var stages = StageFolder.Load(folder);
+        if (stages.ListFault is { } fault)
         {
-            (title, files) = loader.ReadStageList();
+            return [fault];
         }
-        catch (StageLoadException e)
-        {
-            return [new StageCheckLine(StageLoader.ListFileName, false, $"{StageLoader.ListFileName} failed: {Faults(e)}")];
-        }
-
-        ObjectTemplate titleStage;
-        try
-        {
-            titleStage = loader.Load(title);
-        }
-        catch (StageLoadException e)
-        {
-            return [new StageCheckLine(title, false, $"{title} failed: {Faults(e)}")];
-        }
-
-        // Every stage that loads is played within the set of those that load, at its own place.
-        var templates = new ObjectTemplate?[files.Count];
-        var lines = new StageCheckLine?[files.Count];
-        var solutions = new Solution?[files.Count];
-        for (int i = 0; i < files.Count; i++)
-        {
-            var file = files[i];
-            try
-            {
-                templates[i] = loader.Load(file);
-                var solutionName = Solution.FileNameFor(file);
-                var text = loader.ReadCompanion(solutionName, Solution.Extension, Solution.MaxFileBytes);
-                if (text is null)
-                {
-                    lines[i] = new StageCheckLine(file, false, $"{file} failed: no solution file {solutionName} beside it");
-                }
-                else
-                {
-                    solutions[i] = Solution.Parse(text, Path.GetFileName(solutionName));
-                }
-            }
-            catch (StageLoadException e)
-            {
-                lines[i] = new StageCheckLine(file, false, $"{file} failed: {Faults(e, file)}");
-            }
-            catch (SolutionFormatException e)
-            {
-                lines[i] = new StageCheckLine(file, false, $"{file} failed: {e.Message}");
-            }
-        }
-        var loaded = Enumerable.Range(0, files.Count).Where(i => templates[i] is not null).ToList();
-        var content = new GameSceneContent
-        {
-            TitleStage = titleStage,
-            Stages = [.. loaded.Select(i => templates[i]!)],
-            Effects = EffectTemplates.Effects,
-        };
-        var toPlay = loaded.Where(i => lines[i] is null).ToList();
+        var lines = stages.Faults.ToArray();
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = threads ?? Environment.ProcessorCount };
-        Parallel.ForEach(toPlay, parallel, i =>
+        Parallel.ForEach(stages.Playable, parallel, i =>
         {
-            var result = StagePlay.Replay(content, loaded.IndexOf(i) + 1, solutions[i]!);
-            lines[i] = Line(files[i], result);
+            var result = StagePlay.Replay(stages.Content, stages.NumberOf(i), stages.Solutions[i]!);
+            lines[i] = Line(stages.Files[i], result);
         });
         return [.. lines.Select(l => l!)];
     }
@@ -102,7 +44,7 @@ public static class StageCheck
     // Every fault of the file: one on the line itself, more each on a line of its own below it;
     // each named by its own file when it is not the one the line is about (a solution's fault
     // on its stage's line).
-    private static string Faults(StageLoadException e, string? file = null)
+    internal static string Faults(StageLoadException e, string? file = null)
     {
         string One(StageLoadError f) => (file is not null && f.File != file ? f.File + ": " : "") + $"{f.Path}: {f.Message}";
         return e.Errors.Count == 0 ? e.Message

@@ -31,8 +31,22 @@ public static class StagePlay
         return Run(content, stageNumber, new SolveOptions { LimitSeconds = limitSeconds }, session => replay = session.Replay(solution, stageNumber), () => (replay!.Made, replay.Problem));
     }
 
-    /// <summary>Plays with the solver's player following <paramref name="plan"/>; also gives the choices offered at each moment.</summary>
-    internal static (PlayResult Result, IReadOnlyList<int> Offered) Search(
+    /// <summary>Plays with a player who keeps to <paramref name="habit"/>, its random picks drawn from <paramref name="seed"/>.</summary>
+    internal static PlayResult Habit(GameSceneContent content, int stageNumber, PlayHabit habit, int seed, float waitSeconds, float limitSeconds)
+    {
+        HabitDriver? driver = null;
+        return Run(content, stageNumber, new SolveOptions { LimitSeconds = limitSeconds }, session =>
+        {
+            session.StartAtStage(stageNumber);
+            driver = session.Main.SceneObject.AddComponent<HabitDriver>();
+            driver.Habit = habit;
+            driver.Random = new Random(seed);
+            driver.WaitSeconds = waitSeconds;
+        }, () => (driver!.Made, driver.Problem));
+    }
+
+    /// <summary>Plays with the solver's player following <paramref name="plan"/>; also gives the choices offered at each moment, and how many of them were taps.</summary>
+    internal static (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps) Search(
         GameSceneContent content, int stageNumber, IReadOnlyList<int> plan, SolveOptions options)
         => Search(content, stageNumber, null, plan, options);
 
@@ -41,11 +55,11 @@ public static class StagePlay
     /// solver's player makes no choice before the stage clock reaches <paramref name="prefixEnd"/>;
     /// the result's taps are the solver's player's own.
     /// </summary>
-    internal static (PlayResult Result, IReadOnlyList<int> Offered) Search(
+    internal static (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps) Search(
         GameSceneContent content, int stageNumber, Solution? prefix, IReadOnlyList<int> plan, float waitSeconds, int maxWaits, float limitSeconds, float prefixEnd = 0f)
         => Search(content, stageNumber, prefix, plan, new SolveOptions { WaitSeconds = waitSeconds, MaxWaits = maxWaits, LimitSeconds = limitSeconds }, prefixEnd);
 
-    private static (PlayResult Result, IReadOnlyList<int> Offered) Search(
+    private static (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps) Search(
         GameSceneContent content, int stageNumber, Solution? prefix, IReadOnlyList<int> plan, SolveOptions options, float prefixEnd = 0f)
     {
         SearchDriver? driver = null;
@@ -63,7 +77,7 @@ public static class StagePlay
             driver.WaitSeconds = options.WaitSeconds;
             driver.MaxWaits = options.MaxWaits;
         }, () => (driver!.Made, replay?.Problem));
-        return (result, driver!.Offered);
+        return (result, driver!.Offered, driver.OfferedTaps);
     }
 
     private static PlayResult Run(GameSceneContent content, int stageNumber, SolveOptions options, Action<GameSession> addPlayer, Func<(List<SolutionTap> Made, string? Problem)> taps)
@@ -79,6 +93,7 @@ public static class StagePlay
         // No one closes a help card in a headless play; one would hold the game paused.
         main.ShowHelpCards = false;
         addPlayer(session);
+        var glitches = main.SceneObject.AddComponent<GlitchWatch>();
         var watch = main.GetComponent<StageWatch>()!;
         watch.ForeseeLoss = options.ForeseeLoss;
 
@@ -144,10 +159,11 @@ public static class StagePlay
             TapRests = rests,
             NoticeAt = notice,
             Cause = cause,
+            Glitch = glitches.Glitch,
         };
     }
 
-    /// <summary>A ladder as a solution names it: "Hub hard 0", "Start rope 0".</summary>
+    /// <summary>A ladder as a solution names it: "Hub hard 0", "Start rope 0", "Top slider 0".</summary>
     public static string LadderName(LadderCtrl ladder)
     {
         ArgumentNullException.ThrowIfNull(ladder);
@@ -157,7 +173,11 @@ public static class StagePlay
         }
         int hard = Array.FindIndex(owner.hardLadder, r => r.ladderObj == ladder.SceneObject);
         int rope = Array.FindIndex(owner.ropeLadder, r => r.ladderObj == ladder.SceneObject);
-        return hard >= 0 ? $"{owner.Name} hard {hard}" : rope >= 0 ? $"{owner.Name} rope {rope}" : ladder.Name;
+        int slider = Array.FindIndex(owner.sliderLadder, r => r.ladderObj == ladder.SceneObject);
+        return hard >= 0 ? $"{owner.Name} hard {hard}"
+            : rope >= 0 ? $"{owner.Name} rope {rope}"
+            : slider >= 0 ? $"{owner.Name} slider {slider}"
+            : ladder.Name;
     }
 
     /// <summary>The route each cast of the stage walks, as "Name: Start > Edge > Edge/hard0 > Goal".</summary>
@@ -179,7 +199,7 @@ public static class StagePlay
     }
 
     // A block by its id; a ladder by its block and its record, as a solution names it.
-    private static string NodeName(SceneObject node)
+    internal static string NodeName(SceneObject node)
     {
         var ladder = node.Exists() ? node.GetComponent<LadderCtrl>() : null;
         if (ladder?.startBlock?.GetComponent<BlockCtrl>() is not { } owner)
@@ -192,6 +212,11 @@ public static class StagePlay
             return $"{owner.Name}/hard{hard}";
         }
         int rope = Array.FindIndex(owner.ropeLadder, r => r.ladderObj == node);
-        return rope >= 0 ? $"{owner.Name}/rope{rope}" : node.Name;
+        if (rope >= 0)
+        {
+            return $"{owner.Name}/rope{rope}";
+        }
+        int slider = Array.FindIndex(owner.sliderLadder, r => r.ladderObj == node);
+        return slider >= 0 ? $"{owner.Name}/slider{slider}" : node.Name;
     }
 }

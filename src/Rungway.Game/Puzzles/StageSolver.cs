@@ -17,7 +17,7 @@ public static class StageSolver
         ArgumentNullException.ThrowIfNull(content);
         options ??= new SolveOptions();
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.Threads ?? Environment.ProcessorCount };
-        var played = new List<(int[] Plan, PlayResult Result)>();
+        var played = new List<(int[] Plan, PlayResult Result, SolvePath Path)>();
         var pending = new List<int[]> { Array.Empty<int>() };
         bool stopped = false;
         while (pending.Count > 0)
@@ -30,15 +30,18 @@ public static class StageSolver
             }
             var batch = pending.Count > room ? pending.GetRange(0, room) : pending;
             var rest = pending.Count > room ? pending.GetRange(room, pending.Count - room) : [];
-            var outcomes = new (PlayResult Result, IReadOnlyList<int> Offered)[batch.Count];
+            var outcomes = new (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps)[batch.Count];
             Parallel.For(0, batch.Count, parallel, i =>
                 outcomes[i] = StagePlay.Search(content, stageNumber, batch[i], options));
             pending = rest;
             for (int i = 0; i < batch.Count; i++)
             {
                 var plan = batch[i];
-                var (result, offered) = outcomes[i];
-                played.Add((plan, result));
+                var (result, offered, offeredTaps) = outcomes[i];
+                // Past its plan a play took the first choice at every moment.
+                var choices = new int[offered.Count];
+                Array.Copy(plan, choices, Math.Min(plan.Length, choices.Length));
+                played.Add((plan, result, new SolvePath(choices, [.. offered], [.. offeredTaps])));
                 // The choices past the plan were the first ones; each other choice there is a plan to play.
                 for (int d = plan.Length; d < offered.Count; d++)
                 {
@@ -58,7 +61,10 @@ public static class StageSolver
             }
         }
         played.Sort((a, b) => Compare(a.Plan, b.Plan));
-        return new SolveReport(stageName, [.. played.Select(p => p.Result)], stopped, stopped ? pending.Count : 0, options.Budget);
+        return new SolveReport(stageName, [.. played.Select(p => p.Result)], stopped, stopped ? pending.Count : 0, options.Budget)
+        {
+            Paths = [.. played.Select(p => p.Path)],
+        };
     }
 
     // Plans in the order of their choices: a plan before every longer one that starts with it.

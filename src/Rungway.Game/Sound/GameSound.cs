@@ -251,8 +251,9 @@ public sealed class GameSound : Component
 
     private void OnLadderLanded(LadderCtrl ladder)
     {
-        // A rope's landing is the end of its unrolling, which has a sound of its own.
-        if (ladder is HardLadderCtrl && InPlay && ladder.currentReachEndBlock.Exists())
+        // A rope's landing is the end of its unrolling, which has a sound of its own; a hard or a
+        // slider ladder lands with a knock on the block.
+        if (ladder is HardLadderCtrl or SliderLadderCtrl && InPlay && ladder.currentReachEndBlock.Exists())
         {
             Place(LadderLandEffect, ladder.currentReachEndBlock.Transform.Position);
         }

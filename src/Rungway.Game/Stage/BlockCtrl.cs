@@ -30,8 +30,14 @@ public sealed class BlockCtrl : Component
     /// <summary>The rope ladders this block carries.</summary>
     public RopeLadder[] ropeLadder = [];
 
+    /// <summary>The slider ladders this block carries.</summary>
+    public SliderLadder[] sliderLadder = [];
+
     /// <summary>The block carries an attack ball.</summary>
     public bool attackBall;
+
+    /// <summary>Seconds of stage time after which the attack ball is replaced by a new one pushed from the block; 0 pushes one ball only.</summary>
+    public float attackBallInterval;
 
     /// <summary>The block carries a bouncer.</summary>
     public bool bouncer;
@@ -50,6 +56,7 @@ public sealed class BlockCtrl : Component
     internal ObjectTemplate? BouncerTemplate;
     internal ObjectTemplate? HardLadderTemplate;
     internal ObjectTemplate? RopeLadderTemplate;
+    internal ObjectTemplate? SliderLadderTemplate;
     internal ObjectTemplate? AttackBallTemplate;
 
     /// <summary>Takes the ladder and gimmick templates this block makes from <paramref name="templates"/>.</summary>
@@ -59,6 +66,7 @@ public sealed class BlockCtrl : Component
         BouncerTemplate = templates.Bouncer;
         HardLadderTemplate = templates.HardLadder;
         RopeLadderTemplate = templates.RopeLadder;
+        SliderLadderTemplate = templates.SliderLadder;
         AttackBallTemplate = templates.AttackBall;
     }
 
@@ -70,6 +78,11 @@ public sealed class BlockCtrl : Component
 
     internal SceneObject? objTreasureBox;
     internal SceneObject? objAttackBall;
+
+    // Whether a released ball is to be replaced, and the stage clock at which it is (NaN until
+    // the clock of the game that released it has started).
+    private bool _ballRepeats;
+    private float _nextBallAt = float.NaN;
 
     /// <inheritdoc/>
     protected override void Start()
@@ -160,6 +173,33 @@ public sealed class BlockCtrl : Component
         {
             body.Constraints = RigidbodyConstraints.None;
         }
+        _ballRepeats = attackBallInterval > 0f;
+        _nextBallAt = float.NaN;
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        // A repeating ball: while the stage's clock runs, the old ball goes and a new one starts
+        // from the block, so waiting out the first ball does not remove the hazard.
+        if (!_ballRepeats || MainCtrl.Instance is not { startGameFlg: true, goalFlg: false } main)
+        {
+            return;
+        }
+        if (float.IsNaN(_nextBallAt))
+        {
+            _nextBallAt = main.currentTime + attackBallInterval;
+        }
+        if (main.currentTime < _nextBallAt)
+        {
+            return;
+        }
+        if (objAttackBall.Exists())
+        {
+            World.Destroy(objAttackBall);
+        }
+        setAttackBall();
+        attackBallInit();
     }
 
     /// <summary>Opens the treasure box: its lid's hinge motor starts and its effects go out.</summary>
@@ -198,8 +238,8 @@ public sealed class BlockCtrl : Component
         return null;
     }
 
-    /// <summary>The block's ladder records in the order the passes take them: hard ladders, then rope ladders.</summary>
-    internal IEnumerable<ILadderRecord> LadderRecords => hardLadder.Concat<ILadderRecord>(ropeLadder);
+    /// <summary>The block's ladder records in the order the passes take them: hard ladders, rope ladders, then slider ladders.</summary>
+    internal IEnumerable<ILadderRecord> LadderRecords => hardLadder.Concat<ILadderRecord>(ropeLadder).Concat(sliderLadder);
 
     /// <summary>
     /// The cell index of the stage this block was built in, set by the stage builder before the
@@ -207,7 +247,7 @@ public sealed class BlockCtrl : Component
     /// </summary>
     internal StageGrid? Grid { get; set; }
 
-    /// <summary>Makes this block's hard and rope ladders and lists each in <see cref="reachLadders"/>.</summary>
+    /// <summary>Makes this block's hard, rope and slider ladders and lists each in <see cref="reachLadders"/>.</summary>
     public void setLadder()
     {
         foreach (var record in hardLadder)
@@ -218,6 +258,11 @@ public sealed class BlockCtrl : Component
         foreach (var record in ropeLadder)
         {
             AddLadder<RopeLadderCtrl>(record, RopeLadderTemplate, "rope ladder",
+                ladder => ladder.setLadder(SceneObject, record.ladderPos, record.length, record.reachBlocks));
+        }
+        foreach (var record in sliderLadder)
+        {
+            AddLadder<SliderLadderCtrl>(record, SliderLadderTemplate, "slider ladder",
                 ladder => ladder.setLadder(SceneObject, record.ladderPos, record.length, record.reachBlocks));
         }
     }

@@ -139,7 +139,7 @@ public static class StageBuilder
         foreach (var (block, b) in made)
         {
             // Most blocks of a large field carry no ladder; they cost no enumerators.
-            if (block.hardLadder.Length == 0 && block.ropeLadder.Length == 0)
+            if (block.hardLadder.Length == 0 && block.ropeLadder.Length == 0 && block.sliderLadder.Length == 0)
             {
                 continue;
             }
@@ -182,7 +182,15 @@ public static class StageBuilder
             autoAction = r.AutoAction,
             autoChainAction = r.AutoChainAction,
         })];
+        block.sliderLadder = [.. b.SliderLadders.Select(s => new SliderLadder
+        {
+            ladderPos = s.LadderPos,
+            length = s.Length,
+            autoAction = s.AutoAction,
+            autoChainAction = s.AutoChainAction,
+        })];
         block.attackBall = b.AttackBall;
+        block.attackBallInterval = b.AttackBallInterval;
         block.bouncer = b.Bouncer;
         block.bounceDirection = b.BounceDirection;
         block.treasureBox = b.TreasureBox;

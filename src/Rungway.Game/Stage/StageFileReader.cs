@@ -22,6 +22,12 @@ internal sealed partial class StageFileReader
     /// <summary>Fewest parts of a hard ladder: a shorter one has no body collider.</summary>
     public const int MinHardLadderLength = 2;
 
+    /// <summary>Shortest time between two attack balls of one block, in seconds.</summary>
+    public const float MinAttackBallInterval = 1f;
+
+    /// <summary>Longest time between two attack balls of one block, in seconds.</summary>
+    public const float MaxAttackBallInterval = 600f;
+
     /// <summary>Most casts a stage may hold: each walks and searches its routes every frame.</summary>
     public const int MaxCasts = 16;
 
@@ -48,11 +54,12 @@ internal sealed partial class StageFileReader
     internal static readonly string[] GroupFields = ["blocks"];
     internal static readonly string[] BlockFields =
     [
-        "id", "position", "isRoute", "stageBlockType", "tieleEffectBlockType", "hardLadder", "ropeLadder",
-        "attackBall", "bouncer", "bounceDirection", "treasureBox", "treasureBoxDirection",
+        "id", "position", "isRoute", "stageBlockType", "tieleEffectBlockType", "hardLadder", "ropeLadder", "sliderLadder",
+        "attackBall", "attackBallInterval", "bouncer", "bounceDirection", "treasureBox", "treasureBoxDirection",
     ];
     internal static readonly string[] HardFields = ["ladderDirection", "length", "reachBlocks", "autoAction", "autoChainAction", "autoActionDirection"];
     internal static readonly string[] RopeFields = ["ladderPos", "length", "reachBlocks", "autoAction", "autoChainAction"];
+    internal static readonly string[] SliderFields = ["ladderPos", "length", "reachBlocks", "autoAction", "autoChainAction"];
     internal static readonly string[] CastFields = ["name", "isPlayer", "isLoop", "startBlockType", "goalBlockType", "layer"];
 
     [GeneratedRegex("^[A-Za-z0-9_-]{1,40}$")]
@@ -186,6 +193,21 @@ internal sealed partial class StageFileReader
         }
         Fail(path, $"expected a whole number from {min} to {max}, found {Found(e)}");
         return min;
+    }
+
+    // An optional number of seconds in [min, max]; 0 when the field is absent.
+    private float Seconds(Dictionary<string, JsonElement> fields, string path, string name, float min, float max)
+    {
+        if (!fields.TryGetValue(name, out var e))
+        {
+            return 0f;
+        }
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out double d) && d >= min && d <= max)
+        {
+            return (float)d;
+        }
+        Fail(path + "." + name, string.Create(CultureInfo.InvariantCulture, $"expected a number of seconds from {min} to {max}, found {Found(e)}"));
+        return 0f;
     }
 
     private string? Text(JsonElement e, string path, int maxLength)
@@ -525,6 +547,25 @@ internal sealed partial class StageFileReader
                 Bool(f, itemPath, "autoChainAction", false)));
         }
 
+        var slider = new List<SliderLadderData>();
+        foreach (var (item, itemPath) in Items(fields, path, "sliderLadder", "slider ladder records", required: false))
+        {
+            var f = Fields(item, itemPath, SliderFields, "a slider ladder record");
+            if (f is null || !CountLadder(itemPath))
+            {
+                continue;
+            }
+            var side = Enum(f, itemPath, "ladderPos", Common.NEWS.NORTH, required: true);
+            int length = Require(f, itemPath, "length", $"a whole number from {MinHardLadderLength} to {MaxLadderLength}", out var len)
+                ? Int(len, itemPath + ".length", MinHardLadderLength, MaxLadderLength) : MinHardLadderLength;
+            slider.Add(new SliderLadderData(
+                side,
+                length,
+                Ids(f, itemPath, references),
+                Bool(f, itemPath, "autoAction", false),
+                Bool(f, itemPath, "autoChainAction", false)));
+        }
+
         return new BlockData(
             id,
             position,
@@ -533,11 +574,24 @@ internal sealed partial class StageFileReader
             Enum(fields, path, "tieleEffectBlockType", Common.TITLE_EFFECT_BLOCK_TYPE.NORMAL),
             hard,
             rope,
+            slider,
             Bool(fields, path, "attackBall", false),
+            BallInterval(fields, path),
             Bool(fields, path, "bouncer", false),
             Enum(fields, path, "bounceDirection", Common.NEWS_BOUNCE_DIRECTION.NE),
             Bool(fields, path, "treasureBox", false),
             Enum(fields, path, "treasureBoxDirection", Common.NEWS.NORTH));
+    }
+
+    // Seconds between a block's attack balls; 0 (one ball only) when absent. Only a block with a ball may set it.
+    private float BallInterval(Dictionary<string, JsonElement> fields, string path)
+    {
+        float interval = Seconds(fields, path, "attackBallInterval", MinAttackBallInterval, MaxAttackBallInterval);
+        if (fields.ContainsKey("attackBallInterval") && !Bool(fields, path, "attackBall", false))
+        {
+            Fail(path + ".attackBallInterval", "a block without an attack ball has no ball to push again; add \"attackBall\": true or leave this out");
+        }
+        return interval;
     }
 
     private Vector3 ReadPosition(JsonElement e, string path, string id, Dictionary<(int, int, int), string> cells)

@@ -61,6 +61,14 @@ public sealed class StageLoader
         return (title, stages);
     }
 
+    /// <summary>The stage list's worlds, in order; one world of every play stage when the list names none.</summary>
+    /// <exception cref="StageLoadException">The list is missing or bad.</exception>
+    public IReadOnlyList<StageWorld> ReadWorlds()
+    {
+        var (_, stages, worlds) = ReadList(ReadContent(ListFileName));
+        return worlds.Count > 0 ? worlds : StageWorld.OneOf(stages.Count);
+    }
+
     /// <summary>
     /// The text of the file <paramref name="name"/> of the content folder that sits beside a stage
     /// file and ends in <paramref name="extension"/> (such as ".solution"), read under the same

@@ -161,8 +161,14 @@ public static class LadderTemplates
         var body = new SceneObject("LadderBody", side.Transform);
         var box = body.AddComponent<BoxCollider>();
         box.Material = new PhysicsMaterial(LadderFriction, 0f);
+        // One arrow on the guide, which turns to the ladder's side: it points down the wall in
+        // front of the ladder from the level of the block's top.
+        var arrow = MakeArrow("Arrow", guide.Transform, ArrowMaterial(w), pointDown: true);
+        arrow.Transform.LocalPosition = new Vector3(0f, 0.1f, -0.85f);
+        arrow.AddComponent<SliderLadderArrowCtrl>().SliderLadderRoot = root;
         ctrl.objParentGuide = guide;
         ctrl.objParentLadder = body;
+        ctrl.objArrow = [arrow];
         return root;
     }
 

@@ -23,6 +23,9 @@ public sealed class TemplateLibrary
     /// <summary>A rope ladder, named "RopeLadder": root with <see cref="RopeLadderCtrl"/>.</summary>
     public ObjectTemplate RopeLadder { get; set; } = LadderTemplates.RopeLadder;
 
+    /// <summary>A slider ladder: a straight ladder standing against a block's side, which slides down it when tapped.</summary>
+    public ObjectTemplate SliderLadder { get; set; } = LadderTemplates.SliderLadder;
+
     /// <summary>A treasure box with a hinged lid "chest_wood_b".</summary>
     public ObjectTemplate TreasureBox { get; set; } = GimmickTemplates.TreasureBox;
 

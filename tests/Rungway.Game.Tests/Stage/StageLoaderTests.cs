@@ -37,7 +37,7 @@ public sealed class StageLoaderTests
         {
             Stage("""{ "id": "S", "position": [0, 0, 0], "colour": "red" }"""),
             "$.blockGroups[0].blocks[0].colour",
-            "unknown field \"colour\"; expected one of id, position, isRoute, stageBlockType, tieleEffectBlockType, hardLadder, ropeLadder, attackBall, bouncer, bounceDirection, treasureBox, treasureBoxDirection"
+            "unknown field \"colour\"; expected one of id, position, isRoute, stageBlockType, tieleEffectBlockType, hardLadder, ropeLadder, sliderLadder, attackBall, attackBallInterval, bouncer, bounceDirection, treasureBox, treasureBoxDirection"
         },
         {
             Stage("""{ "id": "S", "position": [0, 0, 0] }, { "id": "S", "position": [1, 0, 0] }"""),
@@ -53,6 +53,26 @@ public sealed class StageLoaderTests
             Stage("""{ "id": "S", "position": [0, 0, 0], "ropeLadder": [ { "ladderPos": "EAST", "length": 4, "reachBlocks": ["S", "Q"] } ] }"""),
             "$.blockGroups[0].blocks[0].ropeLadder[0].reachBlocks[1]",
             "no block with id \"Q\" in this stage"
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0], "sliderLadder": [ { "ladderPos": "SOUTH", "length": 1 } ] }"""),
+            "$.blockGroups[0].blocks[0].sliderLadder[0].length",
+            "expected a whole number from 2 to 64, found 1"
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0], "sliderLadder": [ { "ladderPos": "SOUTH", "length": 8, "slide": true } ] }"""),
+            "$.blockGroups[0].blocks[0].sliderLadder[0].slide",
+            "unknown field \"slide\"; expected one of ladderPos, length, reachBlocks, autoAction, autoChainAction"
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0], "attackBall": true, "attackBallInterval": 0.5 }"""),
+            "$.blockGroups[0].blocks[0].attackBallInterval",
+            "expected a number of seconds from 1 to 600, found 0.5"
+        },
+        {
+            Stage("""{ "id": "S", "position": [0, 0, 0], "attackBallInterval": 5 }"""),
+            "$.blockGroups[0].blocks[0].attackBallInterval",
+            "a block without an attack ball has no ball to push again; add \"attackBall\": true or leave this out"
         },
         {
             Stage("""{ "id": "S", "position": [0, 0, 0], "isRoute": "yes" }"""),
@@ -197,7 +217,7 @@ public sealed class StageLoaderTests
     public void A_good_file_builds_a_fresh_stage_hierarchy_on_every_instantiation()
     {
         var template = new StageLoader().Parse(
-            Stage(Good + """, { "id": "W", "position": [9, 0, 0], "isRoute": false, "tieleEffectBlockType": "DOWNLOADNOW", "attackBall": true }""",
+            Stage(Good + """, { "id": "W", "position": [9, 0, 0], "isRoute": false, "tieleEffectBlockType": "DOWNLOADNOW", "attackBall": true, "attackBallInterval": 6.5, "sliderLadder": [ { "ladderPos": "EAST", "length": 6, "reachBlocks": ["G"], "autoChainAction": true } ] }""",
                 casts: Player + """, { "name": "Guard", "isLoop": true, "startBlockType": 3, "goalBlockType": "POINT_B", "layer": "Default" }""",
                 extra: "\"nextScene\": 4, \"par\": { \"taps\": 3, \"seconds\": 9.5 }, \"teaches\": [\"rope\", \"ball\"],"),
             "good.json");
@@ -235,6 +255,11 @@ public sealed class StageLoaderTests
         var w = blocks[3].GetComponent<BlockCtrl>()!;
         Assert.False(w.isRoute);
         Assert.True(w.attackBall);
+        Assert.Equal(6.5f, w.attackBallInterval);
+        var slider = Assert.Single(w.sliderLadder);
+        Assert.Equal((Common.NEWS.EAST, 6, false, true), (slider.ladderPos, slider.length, slider.autoAction, slider.autoChainAction));
+        Assert.Same(blocks[2], Assert.Single(slider.reachBlocks));
+        Assert.Equal(0f, blocks[0].GetComponent<BlockCtrl>()!.attackBallInterval);
         Assert.Equal(Common.TITLE_EFFECT_BLOCK_TYPE.DOWNLOADNOW, w.tieleEffectBlockType);
 
         var casts = world.FindObjectsWithTag("Cast").Where(c => c.Transform.Parent == stage.Transform).ToList();

@@ -28,11 +28,12 @@ public sealed class StageSchemaAgreementTests
                 "attackBall": false, "bouncer": false, "bounceDirection": "NE", "treasureBox": false, "treasureBoxDirection": "NORTH" },
               { "id": "Edge", "position": [1, 0, 0],
                 "hardLadder": [ { "ladderDirection": "NS", "length": 8, "reachBlocks": ["Goal"], "autoAction": false, "autoChainAction": false, "autoActionDirection": "NORTH" } ],
-                "ropeLadder": [ { "ladderPos": "SOUTH", "length": 8, "reachBlocks": ["Low"], "autoAction": false, "autoChainAction": false } ] }
+                "ropeLadder": [ { "ladderPos": "SOUTH", "length": 8, "reachBlocks": ["Low"], "autoAction": false, "autoChainAction": false } ],
+                "sliderLadder": [ { "ladderPos": "SOUTH", "length": 8, "reachBlocks": ["Low"], "autoAction": false, "autoChainAction": false } ] }
             ] },
             { "blocks": [
               { "id": "Goal", "position": [3, 0, 0], "stageBlockType": "GOAL", "treasureBox": true, "treasureBoxDirection": "WEST" },
-              { "id": "Low", "position": [1, -2, -1] }
+              { "id": "Low", "position": [1, -2, -1], "attackBall": true, "attackBallInterval": 8 }
             ] }
           ],
           "casts": [

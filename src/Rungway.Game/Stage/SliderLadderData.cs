@@ -1,0 +1,5 @@
+using Rungway.Game.Flow;
+
+namespace Rungway.Game.Stage;
+
+internal sealed record SliderLadderData(Common.NEWS LadderPos, int Length, List<string> ReachBlocks, bool AutoAction, bool AutoChainAction);
