@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Rungway.Bench;
 
-// "window" measures frame times in a real window (see WindowFrameBench), "window-shot" takes a
+// "verdict" times the editor's background judge beside the judge (see VerdictBench), "window" measures frame times in a real window (see WindowFrameBench), "window-shot" takes a
 // screenshot of it after fixed steps (see WindowShots), "startup" the time to the first frame
 // and the peak memory (see StartupBench), "aids" the undo and the hint (see AidsBench),
 // "loss-timing" how soon a lost play is told (see LossTimingBench); anything else picks benchmark classes of this
@@ -21,6 +21,10 @@ if (args.Length > 0 && args[0] == "window-child")
 if (args.Length > 0 && args[0] == "window-shot")
 {
     return WindowShots.Run(args[1..]);
+}
+if (args.Length > 0 && args[0] == "verdict")
+{
+    return VerdictBench.Run(args[1..]);
 }
 if (args.Length > 0 && args[0] == "loss-timing")
 {

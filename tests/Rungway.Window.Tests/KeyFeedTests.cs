@@ -19,6 +19,7 @@ public sealed class KeyFeedTests
     [InlineData(Keys.M, Key.M)]
     [InlineData(Keys.D7, Key.D7)]
     [InlineData(Keys.OemPlus, Key.OemPlus)]
+    [InlineData(Keys.NumPad3, Key.NumPad3)]
     [InlineData(Keys.CapsLock, Key.None)]
     [InlineData(Keys.VolumeUp, Key.None)]
     [InlineData((Keys)9999, Key.None)]

@@ -4,6 +4,7 @@ using Rungway.Desktop.Rendering;
 using Rungway.Engine.Input;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Editor;
 using Rungway.Game.Flow;
 using Rungway.Game.Ladders;
 using Rungway.Game.Scenery;
@@ -168,6 +169,7 @@ internal sealed class TestProbe
             UiSceneBuilder.SoundTestScreen => SoundTestState(),
             // Each lighting preset is a state of its own, so every one gets its screenshot.
             LightingScreen.NodeName when screen.SceneObject.GetComponent<LightingScreen>()?.Controller is { } lighting => $"{LightingScreen.NodeName}-{lighting.AppliedLightMode}",
+            StageEditorScreen.NodeName when screen.SceneObject.GetComponent<StageEditorScreen>() is { } editor => editor.State,
             _ => screen.Key,
         };
     }
@@ -196,7 +198,7 @@ internal sealed class TestProbe
             var c = b.Layout().ScreenRect.Center;
             o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: button {c.X:0} {c.Y:0} {b.SceneObject.Name}"));
         }
-        if (state == "Play")
+        if (state is "Play" or "Editor-Test")
         {
             var picks = new List<(PickVolume Pick, System.Numerics.Vector2 Point)>();
             FocusControls.TappableOf(world, picks);

@@ -192,6 +192,36 @@ public enum Key
     /// <summary>The digit 9 of the main block.</summary>
     D9,
 
+    /// <summary>The digit 0 of the number pad.</summary>
+    NumPad0,
+
+    /// <summary>The digit 1 of the number pad.</summary>
+    NumPad1,
+
+    /// <summary>The digit 2 of the number pad.</summary>
+    NumPad2,
+
+    /// <summary>The digit 3 of the number pad.</summary>
+    NumPad3,
+
+    /// <summary>The digit 4 of the number pad.</summary>
+    NumPad4,
+
+    /// <summary>The digit 5 of the number pad.</summary>
+    NumPad5,
+
+    /// <summary>The digit 6 of the number pad.</summary>
+    NumPad6,
+
+    /// <summary>The digit 7 of the number pad.</summary>
+    NumPad7,
+
+    /// <summary>The digit 8 of the number pad.</summary>
+    NumPad8,
+
+    /// <summary>The digit 9 of the number pad.</summary>
+    NumPad9,
+
     /// <summary>The function key F1.</summary>
     F1,
 

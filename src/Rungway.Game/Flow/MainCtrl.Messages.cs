@@ -47,6 +47,8 @@ public sealed partial class MainCtrl
     public void OnReceive_TitleStart()
     {
         isTitle = true;
+        IsEditorStage = false;
+        IsPlayTest = false;
         if (titleStage is not null)
         {
             playStage(titleStage, -1);
@@ -115,6 +117,12 @@ public sealed partial class MainCtrl
     /// <summary>Plays the stage in play again from its template.</summary>
     public void OnReceive_GameRetry()
     {
+        if (IsPlayTest && currentTemplate is not null)
+        {
+            playStage(currentTemplate, EditorStageIndex);
+            MarkPlayNotOwn();
+            return;
+        }
         isTitle = false;
         playStage(stages[currentSceneIndex], currentSceneIndex);
     }

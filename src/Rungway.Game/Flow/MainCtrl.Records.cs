@@ -66,6 +66,12 @@ public sealed partial class MainCtrl
     /// </summary>
     private void RecordClearTime(int stageIndex, int taps)
     {
+        // A play-test of the editor's stage is the author's, not a play of the game's stages.
+        if (IsEditorStage)
+        {
+            LastClear = new ClearOutcome(stageIndex, currentTime, null, false);
+            return;
+        }
         var prefs = World.Preferences;
         string key = RecordKey(stageIndex);
         bool had = prefs.HasKey(key);

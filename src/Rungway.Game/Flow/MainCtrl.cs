@@ -216,7 +216,8 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         {
             ClockText.Write(timeText, string.Empty);
             SetActive(timePanel, true);
-            SetActive(tapGuide, true);
+            // The editor's play-test keeps its own panel where the tap hint would show.
+            SetActive(tapGuide, !IsPlayTest);
             int index = CurrentStageIndex();
             if (index >= 0 && index < stages.Length)
             {

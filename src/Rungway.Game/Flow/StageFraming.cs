@@ -54,6 +54,13 @@ public sealed class StageFraming : Component
     /// </summary>
     public float Lift { get; set; } = 0.2f;
 
+    /// <summary>
+    /// While set, a stage in play is framed in this band instead: the shares of the view's width
+    /// and height it may fill and how far down the view its middle stands. A screen that keeps
+    /// panels beside the stage (the editor) sets it and clears it when it goes.
+    /// </summary>
+    public (float Width, float Height, float Aim)? Band { get; set; }
+
     /// <summary>Share of the view's height the chest's surroundings fill once the stage is cleared.</summary>
     public float ClearHeight { get; set; } = 0.3f;
 
@@ -117,6 +124,13 @@ public sealed class StageFraming : Component
             var home = root.Transform.TransformPoint(main.objTreasureBox.Transform.LocalPosition);
             var reach = new Vector3(ClearReach, 0f, ClearReach);
             FitBox(home - reach - Vector3.UnitY, home + reach + (1.2f * Vector3.UnitY), fov, aspect, minAspect, ClearWidth, ClearHeight, ClearAim, out centre, out wanted);
+        }
+        else if (!title && Band is { } editorBand)
+        {
+            if (!Fit(root, fov, aspect, minAspect, editorBand.Width, editorBand.Height, editorBand.Aim, out centre, out wanted))
+            {
+                return;
+            }
         }
         else if (!Fit(root, fov, aspect, minAspect, title ? TitleWidth : PlayWidth, title ? TitleHeight : PlayHeight, title && aspect > 1f ? TitleAim : 0.5f, out centre, out wanted))
         {

@@ -98,6 +98,13 @@ internal static class LadderTaps
                     return new SolutionTap(seconds, block.Name, LadderKind.Rope, i, null);
                 }
             }
+            for (int i = 0; i < block.sliderLadder.Length; i++)
+            {
+                if (Ladder(block.sliderLadder[i].ladderObj) is { } slider && Array.IndexOf(slider.objArrow, arrow) >= 0)
+                {
+                    return new SolutionTap(seconds, block.Name, LadderKind.Slider, i, null);
+                }
+            }
         }
         return null;
     }

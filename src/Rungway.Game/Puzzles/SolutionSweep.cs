@@ -42,7 +42,7 @@ public static class SolutionSweep
             }
         }
 
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.Threads ?? Environment.ProcessorCount };
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.Threads ?? Environment.ProcessorCount, CancellationToken = options.Cancellation };
         var baseline = StagePlay.Replay(content, stageNumber, solution, options.LimitSeconds);
         var results = new PlayResult[shifts.Count];
         Parallel.For(0, shifts.Count, parallel, i =>
@@ -88,6 +88,9 @@ public sealed record SweepOptions
 
     /// <summary>Game seconds each play may go on after its stage became ready.</summary>
     public float LimitSeconds { get; init; } = StagePlay.DefaultLimitSeconds;
+
+    /// <summary>Stops the run when cancelled: it ends with <see cref="OperationCanceledException"/> as soon as the plays under way end.</summary>
+    public CancellationToken Cancellation { get; init; }
 }
 
 /// <summary>One moved tap whose play ended otherwise than the unshifted one.</summary>

@@ -31,4 +31,7 @@ public sealed record SolveOptions
 
     /// <summary>Threads to play on; null uses every core.</summary>
     public int? Threads { get; init; }
+
+    /// <summary>Stops the run when cancelled: it ends with <see cref="OperationCanceledException"/> as soon as the plays under way end.</summary>
+    public CancellationToken Cancellation { get; init; }
 }

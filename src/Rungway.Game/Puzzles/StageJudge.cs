@@ -42,16 +42,16 @@ public static class StageJudge
         // Habits: the ones that pick at random get every try, the others one (their plays are all alike).
         var runs = Habits.SelectMany(h => Enumerable.Range(1, Picks(h) ? options.Tries : 1).Select(seed => (Habit: h, Seed: seed))).ToList();
         var habitPlays = new PlayResult[runs.Count];
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.Threads ?? Environment.ProcessorCount };
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.Threads ?? Environment.ProcessorCount, CancellationToken = options.Cancellation };
         SolveReport? solve = null;
         SweepReport? sweep = null;
         // The search, the habits and the sweep are independent: played side by side, the search's
         // waves leave the cores to the others.
         Parallel.Invoke(
-            () => solve = StageSolver.Solve(content, stageNumber, file, new SolveOptions { Budget = options.Budget, Threads = options.Threads }),
+            () => solve = StageSolver.Solve(content, stageNumber, file, new SolveOptions { Budget = options.Budget, Threads = options.Threads, Cancellation = options.Cancellation }),
             () => Parallel.For(0, runs.Count, parallel, i =>
                 habitPlays[i] = StagePlay.Habit(content, stageNumber, runs[i].Habit, runs[i].Seed, options.WaitSeconds, options.LimitSeconds)),
-            () => sweep = SolutionSweep.Run(content, stageNumber, solution, new SweepOptions { Frames = options.SweepFrames, Threads = options.Threads }));
+            () => sweep = SolutionSweep.Run(content, stageNumber, solution, new SweepOptions { Frames = options.SweepFrames, Threads = options.Threads, Cancellation = options.Cancellation }));
         var tree = ChoiceTree.Of(solve!);
         var habitRates = Habits.Select(h =>
         {
@@ -104,4 +104,7 @@ public sealed record JudgeOptions
 
     /// <summary>Plays run at once; all cores when null.</summary>
     public int? Threads { get; init; }
+
+    /// <summary>Stops the run when cancelled: it ends with <see cref="OperationCanceledException"/> as soon as the plays under way end.</summary>
+    public CancellationToken Cancellation { get; init; }
 }

@@ -16,7 +16,7 @@ public static class StageSolver
     {
         ArgumentNullException.ThrowIfNull(content);
         options ??= new SolveOptions();
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.Threads ?? Environment.ProcessorCount };
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.Threads ?? Environment.ProcessorCount, CancellationToken = options.Cancellation };
         var played = new List<(int[] Plan, PlayResult Result, SolvePath Path)>();
         var pending = new List<int[]> { Array.Empty<int>() };
         bool stopped = false;

@@ -1,6 +1,7 @@
 using Rungway.Engine.Input;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Editor;
 using Rungway.Game.Ladders;
 using Rungway.Game.Puzzles;
 using Rungway.Game.Settings;
@@ -37,6 +38,12 @@ public sealed class FocusDefaults : IFocusRules
     /// <inheritdoc/>
     public FocusKeyUse OnKey(World world, KeyPress press, NavigationNode? screen, bool dialogOpen)
     {
+        // The stage editor takes its own keys first (cursor, heights, tools, undo and redo).
+        if (!dialogOpen && screen?.SceneObject.GetComponent<StageEditorScreen>() is { } editor
+            && editor.HandleKey(press.Key.ToString(), press.Ctrl, press.Shift))
+        {
+            return FocusKeyUse.Quiet;
+        }
         switch (press.Key)
         {
             case Key.Z or Key.Back when !dialogOpen:

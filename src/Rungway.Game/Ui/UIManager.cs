@@ -147,7 +147,14 @@ public sealed class UIManager : Component
     }
 
     /// <summary>Handler of <see cref="StageClear"/>: shows the clear screen.</summary>
-    public void GameClear() => GoTo("Clear");
+    public void GameClear()
+    {
+        // A play-test's clear is shown by the editor, which stays on screen.
+        if (MainCtrl.Find() is not { IsPlayTest: true })
+        {
+            GoTo("Clear");
+        }
+    }
 
     /// <summary>Makes stage button <paramref name="num"/> under <see cref="stageButtonParent"/>; its click selects that stage.</summary>
     public void CreateStageButton(int num)

@@ -64,6 +64,7 @@ public static partial class UiSceneBuilder
         var extras = AddScreen("Extras", canvas.Transform, graph);
         BuildExtras(extras, graph);
         LightingScreen.Build(canvas.Transform, graph);
+        Editor.StageEditorScreen.Build(canvas.Transform, graph);
         BuildSoundTest(canvas.Transform, graph);
         BuildEnding(AddScreen(UIManager.EndingScreen, canvas.Transform, graph), manager, graph);
 
@@ -114,10 +115,12 @@ public static partial class UiSceneBuilder
 
         var bottom = new Vector2(0.5f, 1f);
         var size = new Vector2(360f, 84f);
-        var start = AddButton(screen, "StartButton", "Start", UiTheme.Primary, bottom, new Vector2(0f, -264f), size, manager.PushStartButton, UiTheme.ButtonSize + 6f);
+        var start = AddButton(screen, "StartButton", "Start", UiTheme.Primary, bottom, new Vector2(0f, -368f), size, manager.PushStartButton, UiTheme.ButtonSize + 6f);
         graph.Link(start, "MainGame");
-        var select = AddButton(screen, "StageSelectButton", "Stage Select", UiTheme.Secondary, bottom, new Vector2(0f, -160f), size, manager.PushStageSelect);
+        var select = AddButton(screen, "StageSelectButton", "Stage Select", UiTheme.Secondary, bottom, new Vector2(0f, -264f), size, manager.PushStageSelect);
         graph.Link(select, "StageSelect");
+        var make = AddButton(screen, "MakeButton", "Make", UiTheme.Secondary, bottom, new Vector2(0f, -160f), size, () => { });
+        graph.Link(make, Editor.StageEditorScreen.NodeName);
         var help = AddButton(screen, "HelpButton", "Help", UiTheme.Quiet, bottom, new Vector2(-92f, -56f), new Vector2(176f, 84f), manager.PushHelp);
         graph.Link(help, "Help");
         // The options dialog opens over the title; its listener is added once the dialog exists.
