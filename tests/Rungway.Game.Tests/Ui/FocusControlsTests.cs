@@ -148,6 +148,32 @@ public sealed class FocusControlsTests
         Assert.Equal("Title", graph.Current?.Key);
     }
 
+    // The Make screen takes its keys before the focus: the arrows move its cursor, Ctrl+Z takes
+    // back its last step, and none of them moves or shows the focus.
+    [Fact]
+    public void On_the_make_screen_the_editor_takes_its_keys_before_the_focus()
+    {
+        var (world, _) = Screens(Rungway.Game.Editor.StageEditorScreen.NodeName);
+        using var _ = world;
+        var editor = world.FindObjectOfType<Rungway.Game.Editor.StageEditorScreen>()!.Editor;
+        var keys = NewKeys();
+        keys.Update(world, () => { });
+        var start = editor.Cursor;
+
+        Press(keys, world, Key.Right);
+        Press(keys, world, Key.Up);
+        Assert.Equal((start.X + 1, start.Z + 1), editor.Cursor);
+        Assert.False(keys.KeyboardMode);
+
+        Press(keys, world, Key.Insert);
+        int placed = editor.Version;
+        keys.KeyDown(Key.LeftControl);
+        Press(keys, world, Key.Z);
+        keys.KeyUp(Key.LeftControl);
+        Assert.NotEqual(placed, editor.Version);
+        Assert.Null(editor.CursorBlock);
+    }
+
     [Theory]
     [InlineData(Key.F11, false)]
     [InlineData(Key.Enter, true)]
