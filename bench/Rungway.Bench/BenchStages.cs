@@ -3,10 +3,10 @@ using Rungway.TestKit;
 
 namespace Rungway.Bench;
 
-/// <summary>The stages the stage benchmarks run: shipped stage 5 and a generated 30 x 30 field.</summary>
+/// <summary>The stages the stage benchmarks run: the classic stage 5 (the fixture the game shipped before its worlds) and a generated 30 x 30 field.</summary>
 public static class BenchStages
 {
-    /// <summary>Shipped stage 5.</summary>
+    /// <summary>The classic stage 5: a rope, a lean, a chain and the ball, the same on every run of the benchmarks.</summary>
     public const string Stage5 = "stage5";
 
     /// <summary>The generated field of 900 blocks.</summary>
@@ -29,5 +29,5 @@ public static class BenchStages
     /// <summary>The template of <paramref name="name"/>, read and checked as a stage file.</summary>
     public static ObjectTemplate Template(string name) => name == Field900
         ? TestStages.Field(30)
-        : TestStages.Shipped(name + ".json");
+        : TestStages.Classic(name + ".json");
 }

@@ -12,11 +12,11 @@ public sealed class StageToolsTests
         ["WAYLAND_DISPLAY"] = null,
     };
 
-    // A copy of the shipped stage folder to change.
-    private static TempFolder CopyOfShippedStages()
+    // A copy of the classic stage fixtures (five stages, each with its solution) to change.
+    private static TempFolder CopyOfClassicStages()
     {
         var temp = new TempFolder();
-        foreach (var file in Directory.GetFiles(StageLoader.DefaultContentRoot))
+        foreach (var file in Directory.GetFiles(TestKit.TestStages.ClassicRoot))
         {
             File.Copy(file, Path.Combine(temp.Path, Path.GetFileName(file)));
         }
@@ -30,17 +30,18 @@ public sealed class StageToolsTests
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var lines = result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        for (int n = 1; n <= 5; n++)
+        int count = TestKit.TestStages.ShippedStageFiles.Count;
+        for (int n = 1; n <= count; n++)
         {
             Assert.Contains(lines, l => l.StartsWith($"stage{n}.json cleared ", StringComparison.Ordinal) && l.Contains("s simulated", StringComparison.Ordinal));
         }
-        Assert.Contains("5 of 5 stages cleared by their solutions.", result.Output, StringComparison.Ordinal);
+        Assert.Contains($"{count} of {count} stages cleared by their solutions.", result.Output, StringComparison.Ordinal);
     }
 
     [Fact]
     public async Task Check_stages_of_a_folder_fails_a_stage_whose_solution_is_missing_bad_or_wrong()
     {
-        using var stages = CopyOfShippedStages();
+        using var stages = CopyOfClassicStages();
         File.Delete(Path.Combine(stages.Path, "stage2.solution"));
         File.WriteAllText(Path.Combine(stages.Path, "stage3.solution"), "# fine\n0.00 tap Hub hard 0 NORTH\n2.78 tap Edge hard 0 SIDEWAYS\n");
         File.WriteAllText(Path.Combine(stages.Path, "stage4.solution"), "0.00 tap Gate hard 0 NORTH\n");
@@ -59,7 +60,7 @@ public sealed class StageToolsTests
     [Fact]
     public async Task Judge_prints_a_row_a_stage_and_its_time_and_exits_1_when_a_finale_misses_its_bar()
     {
-        using var stages = CopyOfShippedStages();
+        using var stages = CopyOfClassicStages();
         // Stage 1 alone is its list's finale, and arrows towards the chest always win it.
         File.WriteAllText(Path.Combine(stages.Path, StageLoader.ListFileName), """{ "title": "title.json", "stages": ["stage1.json"] }""");
 
@@ -75,7 +76,7 @@ public sealed class StageToolsTests
     [Fact]
     public async Task Check_stages_fails_a_folder_whose_stage_does_not_load()
     {
-        using var stages = CopyOfShippedStages();
+        using var stages = CopyOfClassicStages();
         File.WriteAllText(Path.Combine(stages.Path, "stage5.json"), "{ \"name\": 5, \"colour\": 1 }");
 
         var result = await HostProcess.RunAsync(["--check-stages", stages.Path], s_noDisplay);
@@ -120,7 +121,7 @@ public sealed class StageToolsTests
     [Fact]
     public async Task A_folder_of_stages_plays_instead_of_the_shipped_ones()
     {
-        using var stages = CopyOfShippedStages();
+        using var stages = CopyOfClassicStages();
         File.WriteAllText(Path.Combine(stages.Path, "stages.json"), "{ \"title\": \"title.json\", \"stages\": [\"stage2.json\"] }");
         using var data = new TempFolder();
 
@@ -128,7 +129,7 @@ public sealed class StageToolsTests
         var tooFar = await HostProcess.RunAsync(["--headless", "--stages", stages.Path, "--stage", "2", "--data-dir", data.Path], s_noDisplay);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        // The folder's stage 1 is the shipped stage 2, whose climber starts at a rope ladder.
+        // The folder's stage 1 is the classic stage 2, whose climber starts at a rope ladder.
         Assert.Contains("RopeLadderCtrlある ", File.ReadAllText(Path.Combine(data.Path, "rungway.log")), StringComparison.Ordinal);
         Assert.True(tooFar.ExitCode == HostCommandLine.UsageError, tooFar.ToString());
         Assert.Contains("from 1 to 1", tooFar.Error, StringComparison.Ordinal);
@@ -143,7 +144,7 @@ public sealed class StageToolsTests
             { ["--replay", bad], "--replay needs the stage to play it on" },
             { ["--replay", bad, "--stage", "1"], "--replay: " + Path.GetFileName(bad) + " line 2: expected" },
             { ["--check-stages", "--stage", "1"], "cannot be used with --stage" },
-            { ["--solve", "stage9"], "\"stage9\" is not a play stage of the stage list" },
+            { ["--solve", "stage99"], "\"stage99\" is not a play stage of the stage list" },
             { ["--solve", "stage1", "--budget", "0"], "--budget must be 1 or more" },
             { ["--budget", "10"], "--budget goes with --solve" },
             { ["--stages", Path.Combine(Path.GetTempPath(), "rungway-no-such-folder")], "is not a folder" },

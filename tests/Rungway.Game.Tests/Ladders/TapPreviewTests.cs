@@ -6,7 +6,7 @@ using Rungway.Game.Tests.Scenarios;
 
 namespace Rungway.Game.Tests.Ladders;
 
-/// <summary>The preview of a tap on the shipped stages, held against where the tap really lays the ladder, and the chained ladders' marks.</summary>
+/// <summary>The preview of a tap on the classic stages, held against where the tap really lays the ladder, and the chained ladders' marks.</summary>
 public sealed class TapPreviewTests
 {
     /// <summary>A tap, the block the preview says it lands on ("" for none), and whether it does.</summary>
@@ -25,7 +25,7 @@ public sealed class TapPreviewTests
     [MemberData(nameof(Taps))]
     public void A_focused_arrow_previews_the_landing_its_tap_then_makes(int stage, string line, string expected)
     {
-        using var game = new ScenarioGame();
+        using var game = new ScenarioGame(TestStages.ClassicContent());
         game.AtTitle();
         game.Play(stage);
         var tap = Solution.Parse(line, "one.solution").Taps[0];
@@ -56,7 +56,7 @@ public sealed class TapPreviewTests
     [Fact]
     public void Chained_ladders_carry_a_mark_pointing_the_way_their_chain_throws_them_and_a_tap_that_sets_one_off_shows_it()
     {
-        using var game = new ScenarioGame();
+        using var game = new ScenarioGame(TestStages.ClassicContent());
         game.AtTitle();
         game.Play(3);
         game.Step();

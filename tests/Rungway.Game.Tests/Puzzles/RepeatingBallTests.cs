@@ -7,7 +7,7 @@ namespace Rungway.Game.Tests.Puzzles;
 /// <summary>A block's attack ball that comes again: waiting out the first ball no longer clears the way.</summary>
 public sealed class RepeatingBallTests
 {
-    // Stage 4's taps, each made 5.5 s late: the first ball has rolled past the lane by then.
+    // The classic ball stage's taps, each made 5.5 s late: the first ball has rolled past the lane by then.
     private static readonly Solution s_late = Solution.Parse("""
         5.50 tap Gate hard 0 SOUTH
         7.20 tap Far hard 0 NORTH
@@ -16,8 +16,8 @@ public sealed class RepeatingBallTests
 
     private static GameSceneContent Stage4(string? interval)
     {
-        var loader = new StageLoader();
-        var json = File.ReadAllText(Path.Combine(StageLoader.DefaultContentRoot, "stage4.json"));
+        var loader = new StageLoader(TestStages.ClassicRoot, new Game.Templates.TemplateLibrary());
+        var json = File.ReadAllText(Path.Combine(TestStages.ClassicRoot, "stage4.json"));
         if (interval is not null)
         {
             json = json.Replace("\"attackBall\": true", "\"attackBall\": true, \"attackBallInterval\": " + interval, StringComparison.Ordinal);

@@ -17,7 +17,7 @@ public sealed class SolutionPlayTests
 
         Assert.Equal(TestStages.ShippedStageFiles, first.Select(l => l.File));
         Assert.All(first, l => Assert.True(l.Cleared, l.Text));
-        Assert.All(first, l => Assert.Matches(@"^stage\d\.json cleared \d:\d\d\.\d\d  Player: \w+ > .* > Goal  \d+\.\d\d s simulated$", l.Text));
+        Assert.All(first, l => Assert.Matches(@"^stage\d+\.json cleared \d:\d\d\.\d\d  Player: \w+ > .* > Goal(; \w+: .*)?  \d+\.\d\d s simulated$", l.Text));
         Assert.Equal(first.Select(l => l.Text), second.Select(l => l.Text));
     }
 

@@ -11,14 +11,15 @@ namespace Rungway.Game.Tests.Puzzles;
 /// <summary>Undo: the stage played again out of sight up to just before the last tap.</summary>
 public sealed class UndoTests
 {
+    // On the classic stages: a rope and a lean (2), a chain and the ball (5), the ball's lane (4).
     [Theory]
     [InlineData(2, 1.0f)]
     [InlineData(5, 0.6f)]
     [InlineData(4, 1.5f)]
     public void An_undo_leaves_the_stage_as_a_fresh_play_of_the_taps_before_the_last(int stage, float afterLastTap)
     {
-        var taps = TestStages.ShippedSolution(TestStages.ShippedStageFiles[stage - 1]).Taps;
-        using var played = new ScenarioGame();
+        var taps = TestStages.ClassicSolution($"stage{stage}.json").Taps;
+        using var played = new ScenarioGame(TestStages.ClassicContent());
         played.AtTitle();
         played.Play(stage);
         PlayTaps(played, taps, taps[^1].Seconds + afterLastTap);
@@ -29,7 +30,7 @@ public sealed class UndoTests
         played.Step();
 
         Assert.Equal(taps.Count - 1, log.TapCount);
-        using var fresh = new ScenarioGame();
+        using var fresh = new ScenarioGame(TestStages.ClassicContent());
         fresh.AtTitle();
         fresh.Play(stage);
         PlayTaps(fresh, taps.Take(taps.Count - 1).ToList(), played.Main.currentTime - 1e-4f);

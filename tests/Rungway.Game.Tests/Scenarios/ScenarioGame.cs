@@ -21,6 +21,12 @@ internal sealed class ScenarioGame : HeadlessGame
     {
     }
 
+    /// <summary>A game over <paramref name="content"/> instead of the shipped stages.</summary>
+    public ScenarioGame(GameSceneContent content)
+        : base(content)
+    {
+    }
+
     public UIManager Ui => UIManager.instance!;
 
     /// <summary>The current screen of the UI's navigation graph.</summary>

@@ -25,8 +25,8 @@ public sealed class ShippedStageScenarioTests
     public static TheoryData<int> Stages() => [.. Enumerable.Range(1, TestStages.ShippedStageFiles.Count)];
 
     /// <summary>
-    /// The wrong moves of the stage README's table: the taps of a play (as solution lines joined
-    /// by "; ") and how it is lost. Keep the two in step.
+    /// Wrong moves on the five classic stages kept as fixtures: the taps of a play (as solution
+    /// lines joined by "; ") and how it is lost.
     /// </summary>
     public static TheoryData<int, string, PlayEnd> WrongMoves() => new()
     {
@@ -85,7 +85,7 @@ public sealed class ShippedStageScenarioTests
     [MemberData(nameof(WrongMoves))]
     public void A_wrong_move_loses_the_stage_and_the_play_screen_says_so(int number, string taps, PlayEnd end)
     {
-        using var game = new ScenarioGame();
+        using var game = new ScenarioGame(TestStages.ClassicContent());
         game.AtTitle();
         var solution = Solution.Parse(taps.Replace("; ", "\n", StringComparison.Ordinal), "wrong.solution");
         game.Replay(number, solution);

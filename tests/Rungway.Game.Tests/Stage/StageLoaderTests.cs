@@ -490,7 +490,7 @@ public sealed class StageLoaderTests
     {
         var set = new StageLoader().LoadAll();
 
-        Assert.Equal(5, set.Stages.Count);
+        Assert.Equal(18, set.Stages.Count);
         foreach (var template in set.Stages.Prepend(set.Title))
         {
             using var world = new World();

@@ -66,13 +66,14 @@ public sealed class ClearScreenTests
     }
 
     [Fact]
-    public void The_play_screen_names_the_stage_and_the_clear_screen_tells_of_a_beaten_record_and_of_all_five_cleared()
+    public void The_play_screen_names_the_stage_and_the_clear_screen_tells_of_a_beaten_record_and_of_all_cleared()
     {
         using var game = Start(1280f, 720f);
         var prefs = game.World.Preferences;
-        // Stages 2 to 5 are cleared already; stage 1 has a slow record.
+        int count = TestStages.ShippedStageFiles.Count;
+        // Every stage but the first is cleared already; stage 1 has a slow record.
         prefs.SetFloat("time_0", 99f);
-        for (int k = 1; k < 5; k++)
+        for (int k = 1; k < count; k++)
         {
             prefs.SetFloat(ScenarioGame.Key(k), 50f);
         }
@@ -88,16 +89,16 @@ public sealed class ClearScreenTests
         Assert.Equal(99f, game.Main.LastClear!.BeatenRecord);
         Assert.False(game.Main.LastClear.AllCleared);
 
-        // A fresh run: four stages cleared, and the fifth now.
+        // A fresh run: every other stage cleared, and the first now.
         using var fresh = Start(1280f, 720f);
-        for (int k = 1; k < 5; k++)
+        for (int k = 1; k < count; k++)
         {
             fresh.World.Preferences.SetFloat(ScenarioGame.Key(k), 50f);
         }
         fresh.AtTitle();
         ClearStage1(fresh);
         fresh.Step(3);
-        Assert.Equal("All 5 stages cleared!", Text(fresh, "Clear/ClearNotice"));
+        Assert.Equal($"All {count} stages cleared!", Text(fresh, "Clear/ClearNotice"));
 
         // Cleared again, slower: nothing to tell.
         fresh.Press("Clear/RetryButton");
