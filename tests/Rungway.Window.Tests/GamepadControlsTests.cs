@@ -24,7 +24,7 @@ public sealed class GamepadControlsTests
     private static ButtonState Bs(bool down) => down ? ButtonState.Pressed : ButtonState.Released;
 
     // One frame with the pad in `state`, then the pad let go for another, as a quick press is.
-    private static void Tap(GamepadControls pad, KeyboardControls keys, World world, GamePadState state, int frames = 1)
+    private static void Tap(GamepadControls pad, FocusControls keys, World world, GamePadState state, int frames = 1)
     {
         foreach (var s in new[] { state, s_idle })
         {
@@ -75,20 +75,20 @@ public sealed class GamepadControlsTests
         graph.GoTo("Title");
         world.Run(40);
         var pad = new GamepadControls();
-        var byPad = new KeyboardControls();
-        var byKeys = new KeyboardControls();
+        var byPad = new FocusControls(UIManager.Focus);
+        var byKeys = new FocusControls(UIManager.Focus);
 
         var padFocus = new List<string?>();
         var keyFocus = new List<string?>();
         foreach (var (state, key) in new[]
                  {
-                     (Pad(down: true), Keys.Down), (Pad(down: true), Keys.Down), (Pad(stick: new XnaVector2(0f, -0.9f)), Keys.Down),
-                     (Pad(up: true), Keys.Up), (Pad(stick: new XnaVector2(0f, 0.3f)), Keys.None),
+                     (Pad(down: true), Key.Down), (Pad(down: true), Key.Down), (Pad(stick: new XnaVector2(0f, -0.9f)), Key.Down),
+                     (Pad(up: true), Key.Up), (Pad(stick: new XnaVector2(0f, 0.3f)), Key.None),
                  })
         {
             Tap(pad, byPad, world, state, frames: 0);
             padFocus.Add(byPad.Focused?.SceneObject.Name);
-            if (key != Keys.None)
+            if (key != Key.None)
             {
                 byKeys.KeyDown(key);
                 byKeys.KeyUp(key);
@@ -114,7 +114,7 @@ public sealed class GamepadControlsTests
         using var stage = new Stage1();
         var world = stage.World;
         var pad = new GamepadControls();
-        var keys = new KeyboardControls();
+        var keys = new FocusControls(UIManager.Focus);
         var seen = new HashSet<Component?>();
         // Held for a second: one move at once, then one each repeat interval after the delay.
         for (int frame = 0; frame < 60; frame++)
@@ -134,7 +134,7 @@ public sealed class GamepadControlsTests
         var session = stage.Session;
         world.Run(30);
         var pad = new GamepadControls();
-        var keys = new KeyboardControls();
+        var keys = new FocusControls(UIManager.Focus);
 
         TapArrow(pad, keys, world, "Edge", Common.NEWS.EAST);
         world.Run(120);
@@ -154,7 +154,7 @@ public sealed class GamepadControlsTests
         var world = stage.World;
         world.Run(30);
         var pad = new GamepadControls();
-        var keys = new KeyboardControls();
+        var keys = new FocusControls(UIManager.Focus);
         TapArrow(pad, keys, world, "Edge", Common.NEWS.EAST);
         world.Run(30);
         var aids = stage.Session.Main.GetComponent<Rungway.Game.Puzzles.PlayAids>()!;
@@ -179,7 +179,7 @@ public sealed class GamepadControlsTests
         var world = stage.World;
         var dialog = PopupRegistry.Of(world).Get("CheckDialog")!;
         var pad = new GamepadControls();
-        var keys = new KeyboardControls();
+        var keys = new FocusControls(UIManager.Focus);
         pad.Update(s_idle, keys, world, 1.0 / 60.0);
         keys.Update(world, () => { });
         world.Run(2);
@@ -198,16 +198,16 @@ public sealed class GamepadControlsTests
 
     // Leans the D-pad towards the wanted arrow from the focused one, as a player looking at the
     // screen would, until it has the focus; then presses A.
-    private static void TapArrow(GamepadControls pad, KeyboardControls keys, World world, string blockId, Common.NEWS way)
+    private static void TapArrow(GamepadControls pad, FocusControls keys, World world, string blockId, Common.NEWS way)
     {
         var block = world.FindObjectsOfType<BlockCtrl>().First(b => b.Name == blockId);
         var ladder = block.hardLadder[0].ladderObj!;
         var target = ladder.GetComponentsInChildren<PickVolume>()
             .First(p => WayOf(p.SceneObject.Transform.Forward) == way);
-        Assert.True(KeyboardControls.TapPoint(world, target, out var goal));
+        Assert.True(FocusControls.TapPoint(world, target, out var goal));
         for (int i = 0; i < 12 && keys.Focused != target; i++)
         {
-            var from = keys.Focused is PickVolume p && KeyboardControls.TapPoint(world, p, out var at) ? at : new Vector2(-1000f, -1000f);
+            var from = keys.Focused is PickVolume p && FocusControls.TapPoint(world, p, out var at) ? at : new Vector2(-1000f, -1000f);
             var d = goal - from;
             var state = MathF.Abs(d.X) >= MathF.Abs(d.Y)
                 ? Pad(left: d.X < 0, right: d.X >= 0)

@@ -1,11 +1,12 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
+using Rungway.Engine.Input;
 using Rungway.Engine.Scenes;
 
 namespace Rungway.Desktop.Hosting;
 
 /// <summary>
-/// A gamepad, fed to the keyboard controls as the keys its buttons stand for, so the pad moves
+/// A gamepad, fed to the focus controls as the keys its buttons stand for, so the pad moves
 /// the same focus and presses the same things: the D-pad and the left stick are the arrow keys
 /// (held, they repeat), A is Enter, B is Escape (back), Start pauses in play and presses in the
 /// menus, X is Z (undo) and Y is H (hint). A pad can be plugged in or pulled out at any time; one
@@ -19,15 +20,15 @@ internal sealed class GamepadControls
     /// <summary>How long a direction is held before it repeats, and how often it then repeats.</summary>
     public const double RepeatDelay = 0.4, RepeatInterval = 0.12;
 
-    private static readonly (Buttons Button, Keys Key)[] s_buttons =
+    private static readonly (Buttons Button, Key Key)[] s_buttons =
     [
-        (Buttons.A, Keys.Enter),
-        (Buttons.B, Keys.Escape),
-        (Buttons.X, Keys.Z),
-        (Buttons.Y, Keys.H),
+        (Buttons.A, Key.Enter),
+        (Buttons.B, Key.Escape),
+        (Buttons.X, Key.Z),
+        (Buttons.Y, Key.H),
     ];
 
-    private static readonly Keys[] s_directions = [Keys.Up, Keys.Down, Keys.Left, Keys.Right];
+    private static readonly Key[] s_directions = [Key.Up, Key.Down, Key.Left, Key.Right];
 
     private readonly bool[] _buttonDown = new bool[s_buttons.Length];
     private readonly double[] _directionHeld = new double[s_directions.Length];
@@ -35,7 +36,7 @@ internal sealed class GamepadControls
     private bool _connected;
 
     /// <summary>Reads the first connected pad of the machine and acts on it; a frame of <paramref name="seconds"/> real time.</summary>
-    public void Poll(KeyboardControls keys, World world, double seconds)
+    public void Poll(FocusControls keys, World world, double seconds)
     {
         var state = GamePadState.Default;
         for (int i = 0; i < GamePad.MaximumGamePadCount; i++)
@@ -53,15 +54,15 @@ internal sealed class GamepadControls
     /// <summary>
     /// Acts on <paramref name="state"/>, the pad as it is now, against the state of the last call:
     /// a button that went down is its key pressed, a direction held is its key pressed again
-    /// after the repeat delay. Called once a frame, before the keyboard controls' update.
+    /// after the repeat delay. Called once a frame, before the focus controls' update.
     /// </summary>
-    public void Update(GamePadState state, KeyboardControls keys, World world, double seconds)
+    public void Update(GamePadState state, FocusControls keys, World world, double seconds)
     {
         if (!state.IsConnected)
         {
             if (_connected && InPlay(world))
             {
-                Press(keys, Keys.Escape);
+                Press(keys, Key.Escape);
             }
             _connected = false;
             Array.Clear(_buttonDown);
@@ -84,7 +85,7 @@ internal sealed class GamepadControls
         bool start = state.IsButtonDown(Buttons.Start);
         if (start && !_startDown)
         {
-            Press(keys, InPlay(world) ? Keys.Escape : Keys.Enter);
+            Press(keys, InPlay(world) ? Key.Escape : Key.Enter);
         }
         _startDown = start;
 
@@ -116,14 +117,14 @@ internal sealed class GamepadControls
         return Steps(after) > Steps(before);
     }
 
-    private static bool Leans(GamePadState state, Keys direction)
+    private static bool Leans(GamePadState state, Key direction)
     {
         var stick = state.ThumbSticks.Left;
         return direction switch
         {
-            Keys.Up => state.DPad.Up == ButtonState.Pressed || stick.Y >= StickThreshold,
-            Keys.Down => state.DPad.Down == ButtonState.Pressed || stick.Y <= -StickThreshold,
-            Keys.Left => state.DPad.Left == ButtonState.Pressed || stick.X <= -StickThreshold,
+            Key.Up => state.DPad.Up == ButtonState.Pressed || stick.Y >= StickThreshold,
+            Key.Down => state.DPad.Down == ButtonState.Pressed || stick.Y <= -StickThreshold,
+            Key.Left => state.DPad.Left == ButtonState.Pressed || stick.X <= -StickThreshold,
             _ => state.DPad.Right == ButtonState.Pressed || stick.X >= StickThreshold,
         };
     }
@@ -131,12 +132,12 @@ internal sealed class GamepadControls
     // A stage in play with no dialog over it: where Start and a lost pad pause.
     private static bool InPlay(World world)
     {
-        KeyboardControls.TopLayer(world, out var popup, out var screen);
+        FocusControls.TopLayer(world, out var popup, out var screen);
         return popup is null && screen?.Key == "MainGame";
     }
 
     // A key the pad stands for, pressed and released at once, as the shortest key press is.
-    private static void Press(KeyboardControls keys, Keys key)
+    private static void Press(FocusControls keys, Key key)
     {
         keys.KeyDown(key);
         keys.KeyUp(key);

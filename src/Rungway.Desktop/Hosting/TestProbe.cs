@@ -71,7 +71,7 @@ internal sealed class TestProbe
     }
 
     /// <summary>Follows the world after a step; returns the screenshot path to write now, when a state has just settled.</summary>
-    public string? AfterStep(World world, System.Numerics.Vector2 screen, KeyboardControls keys)
+    public string? AfterStep(World world, System.Numerics.Vector2 screen, FocusControls keys)
     {
         if (!_listening)
         {
@@ -147,7 +147,7 @@ internal sealed class TestProbe
             _graph.NodeEntered += name => _entered = name;
             _entered = _graph.Current?.Key;
         }
-        var layer = KeyboardControls.TopLayer(world, out var popup, out var screen);
+        var layer = FocusControls.TopLayer(world, out var popup, out var screen);
         if (layer is null || screen is null)
         {
             return null;
@@ -188,11 +188,11 @@ internal sealed class TestProbe
         return ids.Count == 0 ? UiSceneBuilder.SoundTestScreen : UiSceneBuilder.SoundTestScreen + "+" + string.Join('+', ids);
     }
 
-    private void Report(World world, string state, System.Numerics.Vector2 screen, KeyboardControls keys)
+    private void Report(World world, string state, System.Numerics.Vector2 screen, FocusControls keys)
     {
         var o = Console.Out;
         o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: state {state} {screen.X:0}x{screen.Y:0}"));
-        KeyboardControls.ButtonsOf(KeyboardControls.TopLayer(world, out _, out _), _buttons);
+        FocusControls.ButtonsOf(FocusControls.TopLayer(world, out _, out _), _buttons);
         foreach (var b in _buttons)
         {
             var c = b.Layout().ScreenRect.Center;
@@ -201,7 +201,7 @@ internal sealed class TestProbe
         if (state is "Play" or "Editor-Test")
         {
             var picks = new List<(PickVolume Pick, System.Numerics.Vector2 Point)>();
-            KeyboardControls.TappableOf(world, picks);
+            FocusControls.TappableOf(world, picks);
             foreach (var (pick, point) in picks)
             {
                 o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"probe: pick {point.X:0} {point.Y:0} {ArrowName(pick)}"));

@@ -7,6 +7,7 @@ using Rungway.Engine.Audio;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Flow;
+using Rungway.Game.Ui;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -27,7 +28,7 @@ public sealed partial class WindowHost : Microsoft.Xna.Framework.Game
     private readonly IAudioOutput? _audio;
     private readonly GraphicsDeviceManager _graphics;
     private readonly PointerFeed _pointer = new();
-    private readonly KeyboardControls _keys = new();
+    private readonly FocusControls _keys = new(UIManager.Focus);
     private readonly GamepadControls _pad = new();
     private readonly WindowMemory _memory;
     private readonly int _samples;
@@ -77,7 +78,7 @@ public sealed partial class WindowHost : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "Rungway";
-        _keys.Attach(Window);
+        KeyFeed.Attach(Window, _keys);
         // Releases that happen while another window has the keyboard never arrive.
         Deactivated += (_, _) => _keys.ReleaseAll();
     }

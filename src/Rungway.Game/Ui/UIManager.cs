@@ -1,4 +1,5 @@
 using System.Globalization;
+using Rungway.Engine.Input;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Flow;
@@ -60,6 +61,9 @@ public sealed class UIManager : Component
 
     /// <summary>The name of the screen shown after the last stage is cleared.</summary>
     public const string EndingScreen = "Ending";
+
+    /// <summary>What the keyboard focus does on these screens: their default buttons, Tab stops and the game's own keys.</summary>
+    public static IFocusRules Focus { get; } = new FocusDefaults();
 
     /// <summary>The stage-select screen's world pages; null for a scene without them.</summary>
     public StageSelectView? StageSelectPages;

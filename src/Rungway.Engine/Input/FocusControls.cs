@@ -1,42 +1,31 @@
 using System.Numerics;
-using GameWindow = Microsoft.Xna.Framework.GameWindow;
-using Microsoft.Xna.Framework.Input;
-using Rungway.Engine.Input;
+using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
-using Rungway.Game.Editor;
-using Rungway.Game.Ladders;
-using Rungway.Game.Settings;
 
-namespace Rungway.Desktop.Hosting;
+namespace Rungway.Engine.Input;
 
 /// <summary>
-/// The keyboard as a player expects it, fed from the window's key events so that no press is
-/// lost, however short. One thing at a time has the focus: a button of the dialog or screen shown
-/// or, in play, a ladder arrow that can be tapped now. A screen or dialog opens with its default
-/// focused (Start on the title, Next on the clear screen, YES in the dialog); Tab and Shift+Tab
-/// move the focus ladder by ladder (then button by button), the arrow keys to the nearest target
-/// in that direction on the screen; Enter or Space presses what has it. Escape is the back control:
-/// it answers an open dialog with its last button (NO) and otherwise taps the screen's back
-/// button, so the UI decides what back means. F11 or Alt+Enter toggles full screen; M turns the sound off and on again. Presses go
-/// through the pointer path at the target's screen point, exactly as a click there would. The
-/// focus shows (a ring, the button's highlighted state) once a key has been used, until the
-/// mouse moves; while the mouse is in use the focus follows what it hovers.
+/// The keyboard focus as a player expects it, fed key by key by the host (from the window's key
+/// events, so that no press is lost, however short) and by the gamepad's feed. One thing at a
+/// time has the focus: a button of the dialog or screen shown or, in play, an arrow of the scene
+/// (a <see cref="PickVolume"/>) that a click can tap now. A screen or dialog opens with its
+/// default focused (the dialog's default button; a screen's as the game's
+/// <see cref="IFocusRules"/> name it); Tab and Shift+Tab move the focus stop by stop (a ladder's
+/// arrows are one stop, then button by button), the arrow keys to the nearest target in that
+/// direction on the screen; Enter or Space presses what has it. Escape is the back control: it
+/// answers an open dialog with its last button (NO) and otherwise taps the screen's back button,
+/// so the UI decides what back means. F11 or Alt+Enter toggles full screen. The rules see every
+/// key first, for the keys the game acts on itself. Presses go through the pointer path at the
+/// target's screen point, exactly as a click there would. The focus shows (a ring, the button's
+/// highlighted state) once a key has been used, until the mouse moves; while the mouse is in use
+/// the focus follows what it hovers.
 /// </summary>
-internal sealed class KeyboardControls
+public sealed class FocusControls(IFocusRules rules)
 {
-    // The button each screen opens with focused.
-    private static readonly Dictionary<string, string> s_defaults = new(StringComparer.Ordinal)
-    {
-        ["Title"] = "StartButton",
-        ["Clear"] = "NextButton",
-        ["Ending"] = "StageSelectButton",
-        // Shown only once a stage is lost: Enter then retries it.
-        ["MainGame"] = "LossRetryButton",
-    };
-
+    private readonly IFocusRules _rules = rules ?? throw new ArgumentNullException(nameof(rules));
     private readonly Queue<KeyPress> _presses = new();
-    private readonly HashSet<Keys> _held = [];
+    private readonly HashSet<Key> _held = [];
     private readonly List<Component> _targets = [];
     private Component? _focused;
     private Component? _shown;
@@ -49,31 +38,24 @@ internal sealed class KeyboardControls
     /// <summary>True from a key press until the mouse moves: the focus is drawn and the hover is not.</summary>
     public bool KeyboardMode { get; private set; }
 
-    /// <summary>Takes the keys from <paramref name="window"/>'s key events.</summary>
-    public void Attach(GameWindow window)
-    {
-        window.KeyDown += (_, e) => KeyDown(e.Key);
-        window.KeyUp += (_, e) => KeyUp(e.Key);
-    }
-
     /// <summary>A key went down (or repeats while held); it is acted on at the next <see cref="Update"/>.</summary>
-    public void KeyDown(Keys key)
+    public void KeyDown(Key key)
     {
         bool repeat = !_held.Add(key);
-        bool shift = _held.Contains(Keys.LeftShift) || _held.Contains(Keys.RightShift);
-        bool alt = _held.Contains(Keys.LeftAlt) || _held.Contains(Keys.RightAlt);
-        bool ctrl = _held.Contains(Keys.LeftControl) || _held.Contains(Keys.RightControl);
+        bool shift = _held.Contains(Key.LeftShift) || _held.Contains(Key.RightShift);
+        bool alt = _held.Contains(Key.LeftAlt) || _held.Contains(Key.RightAlt);
+        bool ctrl = _held.Contains(Key.LeftControl) || _held.Contains(Key.RightControl);
         _presses.Enqueue(new KeyPress(key, repeat, shift, alt, ctrl));
     }
 
     /// <summary>A key went up.</summary>
-    public void KeyUp(Keys key) => _held.Remove(key);
+    public void KeyUp(Key key) => _held.Remove(key);
 
     /// <summary>Forgets the keys held: the window lost the keyboard, so their releases will not come.</summary>
     public void ReleaseAll() => _held.Clear();
 
     /// <summary>Puts the focus on <paramref name="target"/> and shows it, as keys would.</summary>
-    internal void FocusOn(Component target)
+    public void FocusOn(Component target)
     {
         _focused = target;
         KeyboardMode = true;
@@ -103,7 +85,7 @@ internal sealed class KeyboardControls
     public UiRect? FocusRect(World world) => KeyboardMode && Focused is { } f ? RectOf(world, f) : null;
 
     /// <summary>The open dialog, else the screen shown; null when there is no UI.</summary>
-    internal static object? TopLayer(World world, out Popup? popup, out NavigationNode? screen)
+    public static object? TopLayer(World world, out Popup? popup, out NavigationNode? screen)
     {
         popup = null;
         var popups = PopupRegistry.Of(world).All;
@@ -121,7 +103,7 @@ internal sealed class KeyboardControls
     }
 
     /// <summary>The interactable buttons of a layer in reading order: top to bottom, then left to right.</summary>
-    internal static void ButtonsOf(object? layer, List<Button> into)
+    public static void ButtonsOf(object? layer, List<Button> into)
     {
         into.Clear();
         switch (layer)
@@ -143,7 +125,7 @@ internal sealed class KeyboardControls
     /// arrow is drawn over its middle, the first point of its box, going out from the middle,
     /// where a click still finds it.
     /// </summary>
-    internal static bool TapPoint(World world, PickVolume pick, out Vector2 point)
+    public static bool TapPoint(World world, PickVolume pick, out Vector2 point)
     {
         point = default;
         var camera = world.Input.ScenePicker.MainCamera;
@@ -168,7 +150,7 @@ internal sealed class KeyboardControls
         [.. from x in new[] { 0f, -0.3f, 0.3f } from y in new[] { 0f, -0.3f, 0.3f } from z in new[] { 0f, -0.3f, 0.3f }
             orderby MathF.Abs(x) + MathF.Abs(y) + MathF.Abs(z) select new Vector3(x, y, z)];
 
-    private static bool TapsAt(World world, Rungway.Engine.Rendering.Camera camera, PickVolume pick, Vector3 at, out Vector2 point)
+    private static bool TapsAt(World world, Camera camera, PickVolume pick, Vector3 at, out Vector2 point)
     {
         var screen = world.Input.ViewportSize;
         var (p, inFront) = camera.WorldToScreenPoint(at, screen);
@@ -182,7 +164,7 @@ internal sealed class KeyboardControls
     }
 
     /// <summary>The arrows of the world that a click could tap now, in reading order of their tap points.</summary>
-    internal static void TappableOf(World world, List<(PickVolume Pick, Vector2 Point)> into)
+    public static void TappableOf(World world, List<(PickVolume Pick, Vector2 Point)> into)
     {
         into.Clear();
         foreach (var pick in world.Registries.PickVolumes)
@@ -201,49 +183,39 @@ internal sealed class KeyboardControls
     private void Handle(World world, KeyPress press, Action toggleFullScreen)
     {
         var layer = TopLayer(world, out var popup, out var screen);
-        // The stage editor takes its own keys first (cursor, heights, tools, undo and redo).
-        if (popup is null && screen?.SceneObject.GetComponent<StageEditorScreen>() is { } editor
-            && editor.HandleKey(press.Key.ToString(), press.Ctrl, press.Shift))
-        {
-            return;
-        }
         bool wasKeyboard = KeyboardMode;
+        switch (_rules.OnKey(world, press, screen, popup is not null))
+        {
+            case FocusKeyUse.Quiet:
+                return;
+            case FocusKeyUse.Shown:
+                KeyboardMode = true;
+                return;
+        }
         KeyboardMode = true;
         switch (press.Key)
         {
-            case Keys.F11 when !press.Repeat:
-            case Keys.Enter when press.Alt && !press.Repeat:
+            case Key.F11 when !press.Repeat:
+            case Key.Enter when press.Alt && !press.Repeat:
                 toggleFullScreen();
                 break;
-            case Keys.Escape when !press.Repeat:
+            case Key.Escape when !press.Repeat:
                 var back = popup is not null
                     ? popup.Buttons.FindLast(b => b.IsAlive && b.IsInteractable)
-                    : screen is not null ? FindButton(screen.SceneObject, "BackButton") : null;
+                    : screen is not null ? FindButton(screen.SceneObject, _rules.BackButton) : null;
                 Tap(world, back);
                 break;
-            case Keys.Enter or Keys.Space when !press.Repeat:
+            case Key.Enter or Key.Space when !press.Repeat:
                 Tap(world, Focused ?? Default(popup, screen));
                 break;
-            case Keys.Z or Keys.Back when popup is null:
-                // Held down, it takes back one tap after another.
-                Rungway.Game.Puzzles.PlayAids.Find()?.Undo();
-                KeyboardMode = wasKeyboard;
-                break;
-            case Keys.H when !press.Repeat && popup is null:
-                Rungway.Game.Puzzles.PlayAids.Find()?.Hint();
-                KeyboardMode = wasKeyboard;
-                break;
-            case Keys.M when !press.Repeat:
-                GameSettings.Of(world).Toggle(GameSettings.Muted);
-                break;
-            case Keys.Tab:
+            case Key.Tab:
                 // The first Tab shows where the focus is before it moves it.
                 if (wasKeyboard || Focused is null)
                 {
                     MoveInOrder(world, layer, press.Shift ? -1 : 1, byLadder: true);
                 }
                 break;
-            case Keys.Right or Keys.Left or Keys.Up or Keys.Down:
+            case Key.Right or Key.Left or Key.Up or Key.Down:
                 if (wasKeyboard || Focused is null)
                 {
                     MoveToward(world, layer, press.Key);
@@ -354,9 +326,9 @@ internal sealed class KeyboardControls
         {
             // One stop a ladder: the first of its arrows in reading order.
             var seen = new HashSet<object>();
-            var from = Focused is { } current ? GroupOf(current) : null;
-            _targets.RemoveAll(t => !seen.Add(GroupOf(t)));
-            int index = from is null ? -1 : _targets.FindIndex(t => GroupOf(t).Equals(from));
+            var from = Focused is { } current ? _rules.GroupOf(current) : null;
+            _targets.RemoveAll(t => !seen.Add(_rules.GroupOf(t)));
+            int index = from is null ? -1 : _targets.FindIndex(t => _rules.GroupOf(t).Equals(from));
             index = index < 0 ? (step > 0 ? 0 : _targets.Count - 1) : (index + step + _targets.Count) % _targets.Count;
             _focused = _targets[index];
             return;
@@ -366,21 +338,17 @@ internal sealed class KeyboardControls
         _focused = _targets[at];
     }
 
-    // The ladder an arrow belongs to; a button is a stop of its own.
-    private static object GroupOf(Component target) =>
-        target is PickVolume p && p.SceneObject.GetComponentInParent<LadderCtrl>() is { } ladder ? ladder : target;
-
     // The nearest target that way from the focused one's point (where a click on an arrow would
     // land), among those within 45 degrees of the way; else the nearest more to the side; else
     // the next or previous in reading order.
-    private void MoveToward(World world, object? layer, Keys key)
+    private void MoveToward(World world, object? layer, Key key)
     {
         TargetsOf(world, layer);
         var way = key switch
         {
-            Keys.Right => Vector2.UnitX,
-            Keys.Left => -Vector2.UnitX,
-            Keys.Down => Vector2.UnitY,
+            Key.Right => Vector2.UnitX,
+            Key.Left => -Vector2.UnitX,
+            Key.Down => Vector2.UnitY,
             _ => -Vector2.UnitY,
         };
         if (Focused is { } from && PointOf(world, from) is { } start)
@@ -414,7 +382,7 @@ internal sealed class KeyboardControls
                 return;
             }
         }
-        MoveInOrder(world, layer, key is Keys.Right or Keys.Down ? 1 : -1);
+        MoveInOrder(world, layer, key is Key.Right or Key.Down ? 1 : -1);
     }
 
     // Where a target is on the screen: an arrow's tap point, a button's middle.
@@ -449,13 +417,13 @@ internal sealed class KeyboardControls
         }
     }
 
-    private static Button? Default(Popup? popup, NavigationNode? screen)
+    private Button? Default(Popup? popup, NavigationNode? screen)
     {
         if (popup is not null)
         {
             return popup.DefaultButton is { } d && d.IsAlive && d.IsInteractable ? d : popup.Buttons.Find(b => b.IsAlive && b.IsInteractable);
         }
-        return screen is not null && s_defaults.TryGetValue(screen.Key, out var name) ? FindButton(screen.SceneObject, name) : null;
+        return screen is not null && _rules.DefaultButton(screen.Key) is { } name ? FindButton(screen.SceneObject, name) : null;
     }
 
     private static Button? FindButton(SceneObject root, string name) =>
@@ -475,6 +443,4 @@ internal sealed class KeyboardControls
                 break;
         }
     }
-
-    private readonly record struct KeyPress(Keys Key, bool Repeat, bool Shift, bool Alt, bool Ctrl);
 }
