@@ -203,7 +203,7 @@ public sealed class GamepadControlsTests
         var block = world.FindObjectsOfType<BlockCtrl>().First(b => b.Name == blockId);
         var ladder = block.hardLadder[0].ladderObj!;
         var target = ladder.GetComponentsInChildren<PickVolume>()
-            .First(p => WayOf(p.SceneObject.Transform.Forward) == way);
+            .First(p => LadderForecast.WayOf(p.SceneObject.Transform.Forward) == way);
         Assert.True(FocusControls.TapPoint(world, target, out var goal));
         for (int i = 0; i < 12 && keys.Focused != target; i++)
         {
@@ -217,9 +217,4 @@ public sealed class GamepadControlsTests
         Assert.Same(target, keys.Focused);
         Tap(pad, keys, world, Pad(Buttons.A), frames: 2);
     }
-
-    private static Common.NEWS WayOf(Vector3 v) =>
-        MathF.Abs(v.X) > MathF.Abs(v.Z)
-            ? (v.X > 0f ? Common.NEWS.EAST : Common.NEWS.WEST)
-            : (v.Z > 0f ? Common.NEWS.NORTH : Common.NEWS.SOUTH);
 }

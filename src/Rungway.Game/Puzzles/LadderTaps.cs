@@ -1,7 +1,5 @@
 using System.Globalization;
-using System.Numerics;
 using Rungway.Engine.Scenes;
-using Rungway.Game.Flow;
 using Rungway.Game.Ladders;
 using Rungway.Game.Stage;
 
@@ -10,12 +8,6 @@ namespace Rungway.Game.Puzzles;
 /// <summary>Finds the arrows a tap names on the stage in play, and lists the arrows a player could tap now.</summary>
 internal static class LadderTaps
 {
-    /// <summary>The compass side a horizontal direction points to most (+x east, +z north).</summary>
-    public static Common.NEWS WayOf(Vector3 v) =>
-        MathF.Abs(v.X) > MathF.Abs(v.Z)
-            ? (v.X > 0f ? Common.NEWS.EAST : Common.NEWS.WEST)
-            : (v.Z > 0f ? Common.NEWS.NORTH : Common.NEWS.SOUTH);
-
     /// <summary>
     /// The shown arrow of <paramref name="stage"/> that <paramref name="tap"/> names, with its
     /// ladder; or why there is none (no such block or record, or the arrow is not shown now).
@@ -39,7 +31,7 @@ internal static class LadderTaps
             string kind = SolutionTap.KindWord(tap.Kind);
             return (null, null, string.Create(CultureInfo.InvariantCulture, $"block \"{tap.BlockId}\" has no {kind} ladder {tap.RecordIndex}"));
         }
-        var arrow = ShownArrows(ladder).FirstOrDefault(a => tap.Kind != LadderKind.Hard || WayOf(a.Transform.Forward) == tap.Way);
+        var arrow = ShownArrows(ladder).FirstOrDefault(a => tap.Kind != LadderKind.Hard || LadderForecast.WayOf(a.Transform.Forward) == tap.Way);
         return arrow is null
             ? (ladder, null, $"the arrow of {tap.Target} is not shown")
             : (ladder, arrow, null);
@@ -57,7 +49,7 @@ internal static class LadderTaps
                 {
                     foreach (var arrow in ShownArrows(hard))
                     {
-                        taps.Add(new SolutionTap(seconds, block.Name, LadderKind.Hard, i, WayOf(arrow.Transform.Forward)));
+                        taps.Add(new SolutionTap(seconds, block.Name, LadderKind.Hard, i, LadderForecast.WayOf(arrow.Transform.Forward)));
                     }
                 }
             }
@@ -88,7 +80,7 @@ internal static class LadderTaps
             {
                 if (Ladder(block.hardLadder[i].ladderObj) is { } hard && Array.IndexOf(hard.objArrow, arrow) >= 0)
                 {
-                    return new SolutionTap(seconds, block.Name, LadderKind.Hard, i, WayOf(arrow.Transform.Forward));
+                    return new SolutionTap(seconds, block.Name, LadderKind.Hard, i, LadderForecast.WayOf(arrow.Transform.Forward));
                 }
             }
             for (int i = 0; i < block.ropeLadder.Length; i++)
