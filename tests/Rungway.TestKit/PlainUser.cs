@@ -25,6 +25,10 @@ public static class PlainUser
             action();
             return;
         }
+        // The plain user may not read the build's own folder (a clone in a folder only root may
+        // enter), and a failed first load of an assembly stays failed for the whole process: every
+        // assembly the code may need is loaded before the thread gives up root's file privileges.
+        LoadReferences(action.Method.DeclaringType?.Assembly ?? typeof(PlainUser).Assembly);
         ExceptionDispatchInfo? failure = null;
         var thread = new Thread(() =>
         {
@@ -46,6 +50,29 @@ public static class PlainUser
         thread.Start();
         thread.Join();
         failure?.Throw();
+    }
+
+    private static void LoadReferences(System.Reflection.Assembly root)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var pending = new Stack<System.Reflection.Assembly>([root]);
+        while (pending.TryPop(out var assembly))
+        {
+            foreach (var name in assembly.GetReferencedAssemblies())
+            {
+                if (name.Name is { } n && seen.Add(n))
+                {
+                    try
+                    {
+                        pending.Push(System.Reflection.Assembly.Load(name));
+                    }
+                    catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+                    {
+                        // An assembly the code never uses may be missing; the code runs without it.
+                    }
+                }
+            }
+        }
     }
 
     /// <summary>Makes <paramref name="folder"/> one the plain user may write in (as root the test's folders belong to root).</summary>
