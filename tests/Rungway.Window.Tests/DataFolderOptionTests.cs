@@ -44,6 +44,18 @@ public sealed class DataFolderOptionTests : IDisposable
         // A tool is given a folder that does not exist inside the read-only one: it must not be made.
         bool tool = args[0] is "--check-stages" or "--solve";
         string given = tool ? Path.Combine(folder, "never-made") : folder;
+        if (tool)
+        {
+            // The tools read a copy of the shipped stages that the plain user may read, wherever
+            // the build lies (a clone in a folder only root may enter is out of the plain user's reach).
+            string stages = Path.Combine(_root, "stages");
+            Directory.CreateDirectory(stages);
+            foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Content", "stages")))
+            {
+                File.Copy(file, Path.Combine(stages, Path.GetFileName(file)));
+            }
+            args = args[0] == "--check-stages" ? ["--check-stages", stages] : [.. args, "--stages", stages];
+        }
         HostOptions? seen = null;
         var error = new StringWriter();
         int code = 1;
