@@ -32,6 +32,7 @@ public sealed partial class World : IDisposable
 
     // The first error raised where no caller could catch it, to be thrown from the frame.
     private ExceptionDispatchInfo? _fault;
+    private bool _disposed;
 
     // The reactive library hands errors raised in subscribers to one process-wide handler and
     // would otherwise only print them; they belong to the world running on the thread.
@@ -163,6 +164,40 @@ public sealed partial class World : IDisposable
 
     /// <summary>Makes this world the current one on this thread.</summary>
     public void MakeCurrent() => s_current = this;
+
+    /// <summary>
+    /// Makes this world the current one on this thread until the returned scope is disposed,
+    /// which puts back the world that was current before: <c>using var _ = world.Enter();</c>.
+    /// </summary>
+    public WorldScope Enter()
+    {
+        var previous = s_current;
+        s_current = this;
+        return new WorldScope(this, previous);
+    }
+
+    /// <summary>The time a world is current on its thread; disposing it puts back the world current before.</summary>
+    public readonly struct WorldScope : IDisposable
+    {
+        private readonly World? _entered;
+        private readonly World? _previous;
+
+        internal WorldScope(World entered, World? previous)
+        {
+            _entered = entered;
+            _previous = previous;
+        }
+
+        /// <inheritdoc/>
+        public void Dispose()
+        {
+            // A scope left after another world was made current leaves that one in place.
+            if (_entered is not null && s_current == _entered)
+            {
+                s_current = _previous is { _disposed: false } ? _previous : null;
+            }
+        }
+    }
 
     /// <summary>
     /// Takes an error raised where no caller can catch it (in an observable's subscriber); the
@@ -471,6 +506,7 @@ public sealed partial class World : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
+        _disposed = true;
         Physics.Dispose();
         Log.Dispose();
         if (s_current == this)

@@ -1,0 +1,34 @@
+using Rungway.Engine.Scenes;
+
+namespace Rungway.Engine.Tests.Contract;
+
+public sealed class WorldScopeTests
+{
+    [Fact]
+    public void Entering_a_world_makes_it_current_and_leaving_puts_back_the_one_before()
+    {
+        using var outer = new World();
+        using var inner = new World();
+        using (outer.Enter())
+        {
+            Assert.Same(outer, World.Current);
+            using (inner.Enter())
+            {
+                Assert.Same(inner, World.Current);
+            }
+            Assert.Same(outer, World.Current);
+        }
+    }
+
+    [Fact]
+    public void Leaving_puts_back_no_world_that_was_disposed_meanwhile()
+    {
+        var before = new World();
+        using var after = new World();
+        before.MakeCurrent();
+        var scope = after.Enter();
+        before.Dispose();
+        scope.Dispose();
+        Assert.Null(World.Current);
+    }
+}
