@@ -68,7 +68,7 @@ public sealed partial class DocsTests
     [GeneratedRegex(@"^\s+(?:-\S+, )*(?<option>--[a-z][a-z-]*)", RegexOptions.Multiline)]
     private static partial Regex HelpOption();
 
-    [GeneratedRegex(@"xvfb-run [^\n#]*dotnet test Rungway\.sln")]
+    [GeneratedRegex(@"xvfb-run [^\n#]*dotnet test Rungway\.sln[^\n#]*")]
     private static partial Regex TestCommand();
 
     [GeneratedRegex(@"```.*?```", RegexOptions.Singleline)]
