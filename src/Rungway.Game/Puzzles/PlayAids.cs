@@ -102,12 +102,12 @@ public sealed class PlayAids : Component
     /// <summary>Whether <see cref="Undo"/> would take a tap back now.</summary>
     public bool CanUndo => _log is { CanUndo: true } && BestRunWatch.Find() is null;
 
-    /// <summary>Whether a hint is offered now: a play stage in play, not cleared, lost or left a while without a tap, and no hint under way.</summary>
+    /// <summary>Whether a hint is offered now: a shipped play stage in play (the hint's search plays the game's own stages), not cleared, lost or left a while without a tap, and no hint under way.</summary>
     public bool CanHint
     {
         get
         {
-            if (Content is null || _log is not { Replaying: false } || BestRunWatch.Find() is not null || _main is not { isTitle: false, goalFlg: false, startGameFlg: true } main
+            if (Content is null || _log is not { Replaying: false } || BestRunWatch.Find() is not null || _main is not { isTitle: false, goalFlg: false, startGameFlg: true, StageNumber: > 0 } main
                 || !main.currentStage.Exists() || State is HintState.Searching or HintState.Shown || World.Clock.TimeScale == 0f)
             {
                 return false;

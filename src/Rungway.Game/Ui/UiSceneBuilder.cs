@@ -450,6 +450,11 @@ public static partial class UiSceneBuilder
         string label = "";
         name.AddComponent<LiveText>().Source = () =>
         {
+            // A made stage goes by its name.
+            if (MainCtrl.Find()?.MadeInPlay is { } made)
+            {
+                return made.Name;
+            }
             int n = MainCtrl.Find() is { StageNumber: > 0 and var s } ? s : 0;
             if (n != named)
             {
