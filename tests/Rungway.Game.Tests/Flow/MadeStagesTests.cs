@@ -1,7 +1,10 @@
 using System.Text.Json.Nodes;
 using Rungway.Engine.Ui;
+using Rungway.Game.Editor;
 using Rungway.Game.Flow;
 using Rungway.Game.Puzzles;
+using Rungway.Game.Stage;
+using Rungway.Game.Templates;
 using Rungway.Game.Ui;
 
 namespace Rungway.Game.Tests.Flow;
@@ -141,5 +144,25 @@ public sealed class MadeStagesTests : IDisposable
         Click("Title/StageSelectButton");
         Assert.True(view.ShowsMade);
         Assert.Equal(ClockFormat.Format(prefs.GetFloat("mine_time_bridges")), bridges.timeText!.Value);
+    }
+
+    [Fact]
+    public void The_folder_opens_as_a_stage_folder_with_a_draft_left_out_for_its_faults()
+    {
+        Put("bridges.json", Classic("stage1.json"));
+        var draft = new StageEditor();
+        draft.PlaceBlock();
+        Assert.NotEmpty(draft.Save(_data, "draft").Faults);
+        var loader = new StageLoader(Shelf, new TemplateLibrary());
+
+        var set = loader.LoadPlayable();
+
+        Assert.Equal(["bridges.json"], set.StageFiles);
+        Assert.Single(set.Stages);
+        Assert.Equal("draft.json", Assert.Single(set.Refused).Errors[0].File);
+        // With nothing left to play, the folder is refused whole with every fault.
+        File.Delete(Path.Combine(Shelf, "bridges.json"));
+        draft.Save(_data, "draft");
+        Assert.Throws<StageLoadException>(loader.LoadPlayable);
     }
 }
