@@ -31,8 +31,8 @@ public sealed record MadeStage(string Name, ObjectTemplate? Template, IReadOnlyL
     public string RecordKey => RecordPrefix + Name;
 
     /// <summary>
-    /// Reads the made stages of the stage folder of <paramref name="dataDirectory"/>, in name
-    /// order, at most <see cref="MaxShown"/>, through the same reader and checks as shipped
+    /// Reads the made stages of the stage folder of <paramref name="dataDirectory"/> (those that
+    /// play, then those refused, each in name order; the first <see cref="MaxShown"/> files by name), through the same reader and checks as shipped
     /// stages. A file that cannot be used (not JSON, too large, beyond the stage bounds, a name
     /// that is no stage name, a link out of the folder, no regular file) comes back refused with
     /// its faults; nothing here throws for what a file holds. Null or a missing folder reads none.
@@ -62,7 +62,8 @@ public sealed record MadeStage(string Name, ObjectTemplate? Template, IReadOnlyL
             return [new MadeStage("stages", null, ["The stage folder cannot be read: " + e.Message])];
         }
         var loader = new StageLoader(folder, templates ?? new TemplateLibrary());
-        return [.. files.Select(f => Read(loader, f))];
+        // The stages that play first, then those refused, each in name order.
+        return [.. files.Select(f => Read(loader, f)).OrderBy(m => m.Playable ? 0 : 1)];
     }
 
     private static MadeStage Read(StageLoader loader, string file)

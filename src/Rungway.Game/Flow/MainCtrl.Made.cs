@@ -127,8 +127,30 @@ public sealed partial class MainCtrl
     }
 
     // A name of up to 40 characters on a card: one line when short, else broken in two.
-    private static string WrapName(string name) =>
-        name.Length <= 13 ? name : name.Length <= 26 ? name[..(name.Length / 2)] + "\n" + name[(name.Length / 2)..] : name[..20] + "\n" + name[20..];
+    private static string WrapName(string name)
+    {
+        if (name.Length <= 13)
+        {
+            return name;
+        }
+        // After the '-' or '_' nearest the middle, or at the middle when there is none near it.
+        int middle = name.Length / 2;
+        int cut = middle;
+        for (int d = 0; d <= middle / 2; d++)
+        {
+            if (name[middle - d - 1] is '-' or '_')
+            {
+                cut = middle - d;
+                break;
+            }
+            if (middle + d < name.Length - 1 && name[middle + d - 1] is '-' or '_')
+            {
+                cut = middle + d;
+                break;
+            }
+        }
+        return name[..cut] + "\n" + name[cut..];
+    }
 
     // The words of a fault in lines of about <paramref name="width"/> characters, at most <paramref name="lines"/> of them.
     private static string FirstLines(string text, int width, int lines)
