@@ -163,7 +163,7 @@ public sealed class StageEditorScreen : Component, IDisposable
         view._infoPanel = info.Layout();
         view._status = UiObjects.CreateText("Status", info.Transform, "", UiTheme.SmallSize, TextAlignment.Left);
         view._status.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(14f, 10f), new Vector2(-28f, 96f));
-        view._faults = UiObjects.CreateText("Faults", info.Transform, "", UiTheme.SmallSize - 2f, TextAlignment.Left);
+        view._faults = UiObjects.CreateText("Faults", info.Transform, "", UiTheme.SmallSize - 2f, TextAlignment.TopLeft);
         view._faults.Color = new Color(1f, 0.72f, 0.66f);
         // The faults, or once there are none the judge's verdict, in the rest of the panel.
         view._faults.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(14f, 116f), new Vector2(-28f, -124f));
