@@ -81,10 +81,10 @@ public static class VerdictBench
         return 0;
     }
 
-    // Start, then five ladders each over a one-cell gap, turning north and east by turns, to the goal.
-    internal static StageEditor FiveLadders()
+    // Start, then five ladders each over a one-cell gap, turning north and east by turns, to the goal; made on an empty editor.
+    internal static StageEditor FiveLadders(StageEditor? onto = null)
     {
-        var editor = new StageEditor();
+        var editor = onto ?? new StageEditor();
         (int X, int Z)[] cells = [(0, 0), (1, 0), (3, 0), (3, 2), (5, 2), (5, 4), (7, 4)];
         foreach (var (x, z) in cells)
         {
