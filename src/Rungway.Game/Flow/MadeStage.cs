@@ -37,7 +37,11 @@ public sealed record MadeStage(string Name, ObjectTemplate? Template, IReadOnlyL
     /// that is no stage name, a link out of the folder, no regular file) comes back refused with
     /// its faults; nothing here throws for what a file holds. Null or a missing folder reads none.
     /// </summary>
-    public static IReadOnlyList<MadeStage> ReadShelf(string? dataDirectory, TemplateLibrary? templates = null)
+    /// <param name="dataDirectory">The data folder; null reads none.</param>
+    /// <param name="templates">The templates the stages are built with.</param>
+    /// <param name="known">What earlier reads found, by file name with its size and time; a file
+    /// that has not changed since is taken from here instead of being read and built again.</param>
+    public static IReadOnlyList<MadeStage> ReadShelf(string? dataDirectory, TemplateLibrary? templates = null, Dictionary<string, (long Length, DateTime Written, MadeStage Stage)>? known = null)
     {
         if (dataDirectory is null)
         {
@@ -62,8 +66,38 @@ public sealed record MadeStage(string Name, ObjectTemplate? Template, IReadOnlyL
             return [new MadeStage("stages", null, ["The stage folder cannot be read: " + e.Message])];
         }
         var loader = new StageLoader(folder, templates ?? new TemplateLibrary());
+        var read = new List<MadeStage>();
+        foreach (var file in files)
+        {
+            var stamp = Stamp(Path.Combine(folder, file));
+            if (known is not null && stamp is { } s && known.TryGetValue(file, out var was) && was.Length == s.Length && was.Written == s.Written)
+            {
+                read.Add(was.Stage);
+                continue;
+            }
+            var stage = Read(loader, file);
+            if (known is not null && stamp is { } now)
+            {
+                known[file] = (now.Length, now.Written, stage);
+            }
+            read.Add(stage);
+        }
         // The stages that play first, then those refused, each in name order.
-        return [.. files.Select(f => Read(loader, f)).OrderBy(m => m.Playable ? 0 : 1)];
+        return [.. read.OrderBy(m => m.Playable ? 0 : 1)];
+    }
+
+    // The size and time of a regular file as the system tells them without following a link; null for anything else.
+    private static (long Length, DateTime Written)? Stamp(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            return info.Exists && info.LinkTarget is null ? (info.Length, info.LastWriteTimeUtc) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static MadeStage Read(StageLoader loader, string file)

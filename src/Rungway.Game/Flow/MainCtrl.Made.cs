@@ -18,6 +18,9 @@ public sealed partial class MainCtrl
     /// <summary>Whether the last stage played from stage select was a made one, so stage select opens on "My stages" again.</summary>
     public bool LastPlayedMade { get; private set; }
 
+    // What the last reads found, so a stage that has not changed is not read and built again at each visit.
+    private readonly Dictionary<string, (long Length, DateTime Written, MadeStage Stage)> _madeFiles = new(StringComparer.Ordinal);
+
     // The faults already told in the log, so reading the shelf again does not repeat them.
     private readonly HashSet<string> _toldFaults = new(StringComparer.Ordinal);
 
@@ -28,7 +31,7 @@ public sealed partial class MainCtrl
     /// </summary>
     public void ReadMadeStages()
     {
-        MadeStages = MadeStage.ReadShelf(World.Options.DataDirectory);
+        MadeStages = MadeStage.ReadShelf(World.Options.DataDirectory, null, _madeFiles);
         foreach (var refused in MadeStages.Where(m => !m.Playable))
         {
             var told = refused.Name + "\n" + string.Join("\n", refused.Faults);

@@ -77,6 +77,19 @@ public sealed class MadeStagesTests : IDisposable
     }
 
     [Fact]
+    public void A_stage_read_before_is_built_again_only_once_its_file_has_changed()
+    {
+        Put("bridges.json", Classic("stage1.json"));
+        var known = new Dictionary<string, (long, DateTime, MadeStage)>();
+        var first = MadeStage.ReadShelf(_data, null, known).Single();
+        Assert.Same(first, MadeStage.ReadShelf(_data, null, known).Single());
+
+        Put("bridges.json", "{ \"broken\": ");
+        var changed = MadeStage.ReadShelf(_data, null, known).Single();
+        Assert.False(changed.Playable);
+    }
+
+    [Fact]
     public void A_made_stage_plays_from_my_stages_and_keeps_its_best_time_apart_from_every_shipped_record()
     {
         Put("bridges.json", Classic("stage1.json"));
