@@ -448,10 +448,20 @@ public static partial class UiSceneBuilder
         // The name is made again only when the stage number changes, not every frame.
         int named = 0;
         string label = "";
+        var pillLayout = pill.Layout();
+        var pillSize = pillLayout.Size;
         name.AddComponent<LiveText>().Source = () =>
         {
-            // A made stage goes by its name.
-            if (MainCtrl.Find()?.MadeInPlay is { } made)
+            // A made stage goes by its name, on a pill as wide as the name needs up to the tap
+            // guide in the middle (on a tall screen it has no room to grow: the text fits itself).
+            var made = MainCtrl.Find()?.MadeInPlay;
+            float widest = pillLayout.Canvas is { IsPortrait: true } ? pillSize.X : 440f;
+            var size = made is null ? pillSize : new Vector2(Math.Clamp(32f + (15f * made.Name.Length), pillSize.X, widest), pillSize.Y);
+            if (pillLayout.Size != size)
+            {
+                pillLayout.Size = size;
+            }
+            if (made is not null)
             {
                 return made.Name;
             }
