@@ -9,7 +9,7 @@ public sealed partial class MainCtrl
     /// <summary>The stage index a made stage plays with: past every play stage and the editor's, so it names no shipped record.</summary>
     public const int MadeStageIndex = 2000;
 
-    /// <summary>The player's made stages as last read from the data folder (<see cref="ReadMadeStages"/>), in name order.</summary>
+    /// <summary>The player's made stages as last read from the data folder (<see cref="ReadMadeStages"/>): those that play, then those refused, each in name order.</summary>
     public IReadOnlyList<MadeStage> MadeStages { get; private set; } = [];
 
     /// <summary>The made stage in play; null while a shipped stage, the title or the editor's stage is.</summary>
@@ -59,11 +59,11 @@ public sealed partial class MainCtrl
         return true;
     }
 
-    /// <summary>The best time of made stage <paramref name="made"/>, or null before its first clear.</summary>
+    /// <summary>The best time of made stage <paramref name="made"/>, or null before its first clear (or when what is stored is no time a clear can take, so it can be beaten).</summary>
     public float? MadeRecord(MadeStage made)
     {
         ArgumentNullException.ThrowIfNull(made);
-        return World.Preferences.HasKey(made.RecordKey) ? World.Preferences.GetFloat(made.RecordKey, 0f) : null;
+        return World.Preferences.HasKey(made.RecordKey) && World.Preferences.GetFloat(made.RecordKey, 0f) is var best && IsPossibleClearTime(best) ? best : null;
     }
 
     // Plays the next playable made stage after the one in play (round to the first); the one in play again when it is the only one.

@@ -147,10 +147,14 @@ public sealed class MadeStagesTests : IDisposable
         Assert.All(Enumerable.Range(0, 6), i => Assert.False(prefs.HasKey(MainCtrl.RecordKey(i)) || prefs.HasKey(MainCtrl.MedalKey(i))));
         Assert.False(game.Main.IsOpen(1));
 
-        // Next plays the next playable made stage: here the same one again. Then back on stage
-        // select, "My stages" is the page shown, with the time on the card.
-        Click("Clear/NextButton");
+        // Retry and Next play the made stage again (Next: the next playable one, here the same),
+        // never a shipped one. Then back on stage select, "My stages" is the page shown, with the time on the card.
+        Click("Clear/RetryButton");
         Assert.True(game.StepUntil(() => game.Main.startGameFlg && game.Main.MadeInPlay is { Name: "bridges" }, 10f));
+        Assert.Equal(MainCtrl.MadeStageIndex, game.StageCtrl.stageIndex);
+        game.Do(() => ui.PushClearNext());
+        Assert.True(game.StepUntil(() => game.Main.startGameFlg && game.Main.MadeInPlay is { Name: "bridges" }, 10f));
+        Assert.Equal(MainCtrl.MadeStageIndex, game.StageCtrl.stageIndex);
         game.Do(() => game.Main.LeaveEditor());
         game.Do(() => ui.controller!.GoTo("Title"));
         game.Step(45);
