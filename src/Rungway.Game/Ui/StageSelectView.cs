@@ -38,6 +38,9 @@ public sealed class StageSelectView : Component
     /// <summary>Turns to the world after.</summary>
     public Button? NextWorld { get; set; }
 
+    /// <summary>Stage select's "Watch best"; hidden on the made stages' pages, which keep no best runs.</summary>
+    public Button? WatchBest { get; set; }
+
     /// <summary>The 0-based world in view.</summary>
     public int Page { get; private set; }
 
@@ -130,6 +133,10 @@ public sealed class StageSelectView : Component
             made[i].SceneObject.SetActive(page.World is null && i >= page.First && i < page.First + page.Count);
         }
         TurnButtons(pages.Count);
+        if (WatchBest.Exists())
+        {
+            WatchBest.SceneObject.SetActive(page.World is not null);
+        }
         if (page.World is not { } world)
         {
             ShowMadeTitle(page);

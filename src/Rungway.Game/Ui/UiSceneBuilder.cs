@@ -271,6 +271,7 @@ public static partial class UiSceneBuilder
         // Small, apart from the stage buttons: pressed, the next stage chosen shows its best run.
         var watch = AddButton(screen, "WatchBestButton", "Watch best", UiTheme.Quiet, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(220f, 72f), manager.PushWatchPick, UiTheme.BodySize + 2f);
         watch.ResolvedLabel!.AddComponent<LiveText>().Source = () => manager.WatchPicking ? "Pick a stage" : "Watch best";
+        view.WatchBest = watch;
     }
 
     /// <summary>One stage button: label and time, an icon slot, and the dark overlay with its text on top.</summary>

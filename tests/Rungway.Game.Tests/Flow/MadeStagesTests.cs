@@ -118,6 +118,7 @@ public sealed class MadeStagesTests : IDisposable
         Assert.Equal(StageSelectView.MadeTitle, TextAt("StageSelect/WorldTitle"));
         Assert.Equal("0 of 1 cleared, 1 cannot be played", TextAt("StageSelect/WorldNote"));
         Assert.All(ui.stageButtonList, b => Assert.False(b.SceneObject.ActiveSelf));
+        Assert.False(canvas.Find("StageSelect/WatchBestButton")!.SceneObject.ActiveSelf);
         var (bridges, broken) = (ui.MadeButtons[0], ui.MadeButtons[1]);
         Assert.True(bridges.SceneObject.ActiveSelf && bridges.button!.Interactable && !bridges.IsLocked);
         Assert.Equal(("bridges", ClockFormat.NoRecord), (bridges.labelText!.Value, bridges.timeText!.Value));
