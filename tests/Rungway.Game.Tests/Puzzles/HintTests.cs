@@ -42,4 +42,27 @@ public sealed class HintTests
         Assert.Null(hint.Tap);
         Assert.True(hint.Exhausted);
     }
+
+    [Fact]
+    public void A_line_to_try_first_is_the_answer_when_it_clears_and_passed_over_when_it_does_not()
+    {
+        // Stage 2 after its first tap, asked a second late: the rest of its solution, given as it
+        // was timed, is moved on to start from the clock and wins as it stands.
+        var taps = TestStages.ShippedSolution(TestStages.ShippedStageFiles[1]).Taps;
+        var made = taps.Take(1).ToList();
+        float now = taps[1].Seconds + 1f;
+        var rest = taps.Skip(1).ToList();
+
+        var hint = HintSearch.Find(Shipped, 2, made, now, [rest]);
+
+        Assert.Equal(rest.Select(t => t.Target), hint.Line.Select(t => t.Target));
+        Assert.True(hint.Tap!.Seconds >= now - 1e-3f);
+        Assert.True(StagePlay.Replay(Shipped, 2, new Solution([.. made, .. hint.Line])).Cleared);
+
+        // A line that loses (its last tap is not made) leaves the search to find one that wins.
+        var losing = HintSearch.Find(Shipped, 2, made, now, [rest.Take(rest.Count - 1).ToList()]);
+
+        Assert.NotNull(losing.Tap);
+        Assert.True(StagePlay.Replay(Shipped, 2, new Solution([.. made, .. losing.Line])).Cleared);
+    }
 }
