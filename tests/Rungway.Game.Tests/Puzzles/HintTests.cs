@@ -1,5 +1,6 @@
 using Rungway.Game.Flow;
 using Rungway.Game.Puzzles;
+using Rungway.Game.Tests.Scenarios;
 
 namespace Rungway.Game.Tests.Puzzles;
 
@@ -64,5 +65,67 @@ public sealed class HintTests
 
         Assert.NotNull(losing.Tap);
         Assert.True(StagePlay.Replay(Shipped, 2, new Solution([.. made, .. losing.Line])).Cleared);
+    }
+
+    // One round of plays: the lines tried first and a play for each thread.
+    private static int OneRound(int lines) => lines + Math.Max(1, Environment.ProcessorCount - 1);
+
+    [Fact]
+    public async Task A_search_started_ahead_and_a_hint_followed_each_give_the_next_hint_in_one_round()
+    {
+        // Stage 6 needs a few rounds of plays from its start and after its first tap.
+        using var game = new ScenarioGame();
+        game.AtTitle();
+        game.Play(6);
+        var aids = game.Main.GetComponent<PlayAids>()!;
+        aids.SearchesAhead = true;
+        game.Seconds(PlayAids.AheadSeconds + 0.2f);
+        Assert.False(aids.CanHint);
+        Assert.NotNull(aids.AheadSearch);
+        await aids.AheadSearch!.WaitAsync(TimeSpan.FromSeconds(60));
+        game.World.MakeCurrent();
+        game.Seconds(PlayAids.IdleSeconds - PlayAids.AheadSeconds);
+
+        var first = await Ask(game, aids);
+        Assert.InRange(first.Plays, 1, OneRound(1));
+        Assert.Equal(HintState.Shown, aids.State);
+
+        // The player taps the lit arrow; the next hint plays the rest of the line first.
+        aids.SearchesAhead = false;
+        UndoTests.PlayTaps(game, [aids.HintTap! with { Seconds = game.Main.currentTime }], game.Main.currentTime + 0.1f);
+        game.Seconds(PlayAids.IdleSeconds + 0.2f);
+        var second = await Ask(game, aids);
+        Assert.InRange(second.Plays, 1, OneRound(1));
+        Assert.Equal(first.Line[1].Target, aids.HintTap!.Target);
+    }
+
+    [Fact]
+    public async Task After_a_loss_the_search_ahead_answers_that_no_line_wins_without_searching_again()
+    {
+        using var game = new ScenarioGame();
+        game.AtTitle();
+        game.Play(1);
+        var aids = game.Main.GetComponent<PlayAids>()!;
+        aids.SearchesAhead = true;
+        UndoTests.PlayTaps(game, [new SolutionTap(0.5f, "Edge", LadderKind.Hard, 0, Common.NEWS.WEST)], 4f);
+        Assert.Equal(StageOutcome.NoWay, game.Watch.Outcome);
+        var ahead = await ((Task<HintResult>)aids.AheadSearch!).WaitAsync(TimeSpan.FromSeconds(60));
+        game.World.MakeCurrent();
+
+        var answer = await Ask(game, aids);
+        Assert.Same(ahead, answer);
+        Assert.Equal(HintState.NoLine, aids.State);
+    }
+
+    // Asks for a hint and steps on until it shows; the search runs in real time on other threads.
+    private static async Task<HintResult> Ask(ScenarioGame game, PlayAids aids)
+    {
+        Assert.True(aids.CanHint);
+        aids.Hint();
+        Assert.Equal(HintState.Searching, aids.State);
+        var result = await ((Task<HintResult>)aids.PendingSearch!).WaitAsync(TimeSpan.FromSeconds(60));
+        game.World.MakeCurrent();
+        game.Step();
+        return result;
     }
 }
