@@ -52,8 +52,9 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(options);
         LocalAnalytics.Install(world, options.DataDirectory, TimeProvider.System, Environment.GetEnvironmentVariable);
         var session = GameSession.Build(world, GameSceneContent.From(stages ?? StagesOf(options.StagesFolder)), Camera);
-        // The player's game looks for a hint before it is asked for, so it comes at once.
-        if (session.Main.GetComponent<PlayAids>() is { } aids)
+        // The player's game looks for a hint before it is asked for, so it comes at once; a
+        // solution played back has no player to ask.
+        if (options.Replay is null && session.Main.GetComponent<PlayAids>() is { } aids)
         {
             aids.SearchesAhead = true;
         }

@@ -49,10 +49,10 @@ public sealed class PlayAids : Component
     public const float HintTimeoutSeconds = 10f;
 
     /// <summary>What the hint says while an arrow is lit.</summary>
-    public const string ShownText = "Tap the lit arrow.";
+    public const string ShownText = "Tap the green arrow.";
 
     /// <summary>What the hint says when the lit arrow comes after a wait.</summary>
-    public const string WaitText = "Wait a moment, then tap the lit arrow.";
+    public const string WaitText = "Wait a moment, then tap the green arrow.";
 
     /// <summary>What the hint says when nothing wins from here.</summary>
     public const string NoLineText = "No tap wins from here. Undo, or retry.";
@@ -122,13 +122,16 @@ public sealed class PlayAids : Component
     /// <summary>Whether <see cref="Undo"/> would take a tap back now.</summary>
     public bool CanUndo => _log is { CanUndo: true } && BestRunWatch.Find() is null;
 
-    /// <summary>Whether a hint is offered now: a play stage in play, not cleared, lost or left a while without a tap, and no hint under way.</summary>
+    /// <summary>
+    /// Whether a hint is offered now: a play stage in play, not cleared, lost or left a while
+    /// without a tap, and no hint under way, shown, or said to have no line (until a tap or an undo changes the play).
+    /// </summary>
     public bool CanHint
     {
         get
         {
             if (Content is null || _log is not { Replaying: false } || BestRunWatch.Find() is not null || _main is not { isTitle: false, goalFlg: false, startGameFlg: true } main
-                || !main.currentStage.Exists() || State is HintState.Searching or HintState.Shown || World.Clock.TimeScale == 0f)
+                || !main.currentStage.Exists() || State is HintState.Searching or HintState.Shown or HintState.NoLine || World.Clock.TimeScale == 0f)
             {
                 return false;
             }

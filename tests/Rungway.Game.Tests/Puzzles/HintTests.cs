@@ -90,7 +90,7 @@ public sealed class HintTests
         Assert.InRange(first.Plays, 1, OneRound(1));
         Assert.Equal(HintState.Shown, aids.State);
 
-        // The player taps the lit arrow; the next hint plays the rest of the line first.
+        // The player taps the hinted arrow; the next hint plays the rest of the line first.
         aids.SearchesAhead = false;
         UndoTests.PlayTaps(game, [aids.HintTap! with { Seconds = game.Main.currentTime }], game.Main.currentTime + 0.1f);
         game.Seconds(PlayAids.IdleSeconds + 0.2f);
@@ -115,6 +115,8 @@ public sealed class HintTests
         var answer = await Ask(game, aids);
         Assert.Same(ahead, answer);
         Assert.Equal(HintState.NoLine, aids.State);
+        // Asking again would say the same: the button goes until a tap or an undo changes the play.
+        Assert.False(aids.CanHint);
     }
 
     // Asks for a hint and steps on until it shows; the search runs in real time on other threads.
