@@ -223,6 +223,40 @@ public sealed class PlayAids : Component
     }
 
     /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        if (_log is not null)
+        {
+            _log.Undone += OnUndone;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        if (_log is not null)
+        {
+            _log.Undone -= OnUndone;
+        }
+    }
+
+    // An undo makes the stage again, but the play goes on: a hint seen before still counts, and
+    // the wait before a hint is offered starts again from the moment the undo went back to.
+    private void OnUndone(SolutionTap undone)
+    {
+        if (_main is not { } main)
+        {
+            return;
+        }
+        _stage = main.currentStage;
+        TakeDownHint();
+        CancelAhead();
+        _followed = null;
+        _lastTapCount = _log!.TapCount;
+        _lastTapClock = main.currentTime;
+    }
+
+    /// <inheritdoc/>
     protected override void OnDestroy()
     {
         Cancel();

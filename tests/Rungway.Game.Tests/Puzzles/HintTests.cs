@@ -87,6 +87,7 @@ public sealed class HintTests
         game.Seconds(PlayAids.IdleSeconds - PlayAids.AheadSeconds);
 
         var first = await Ask(game, aids);
+        game.World.MakeCurrent();
         Assert.InRange(first.Plays, 1, OneRound(1));
         Assert.Equal(HintState.Shown, aids.State);
 
@@ -95,6 +96,7 @@ public sealed class HintTests
         UndoTests.PlayTaps(game, [aids.HintTap! with { Seconds = game.Main.currentTime }], game.Main.currentTime + 0.1f);
         game.Seconds(PlayAids.IdleSeconds + 0.2f);
         var second = await Ask(game, aids);
+        game.World.MakeCurrent();
         Assert.InRange(second.Plays, 1, OneRound(1));
         Assert.Equal(first.Line[1].Target, aids.HintTap!.Target);
     }
@@ -113,13 +115,38 @@ public sealed class HintTests
         game.World.MakeCurrent();
 
         var answer = await Ask(game, aids);
+        game.World.MakeCurrent();
         Assert.Same(ahead, answer);
         Assert.Equal(HintState.NoLine, aids.State);
         // Asking again would say the same: the button goes until a tap or an undo changes the play.
         Assert.False(aids.CanHint);
     }
 
+    [Fact]
+    public async Task After_an_undo_the_hint_waits_again_from_there_and_one_seen_before_still_counts()
+    {
+        using var game = new ScenarioGame();
+        game.AtTitle();
+        game.Play(1);
+        var aids = game.Main.GetComponent<PlayAids>()!;
+        game.Seconds(PlayAids.IdleSeconds + 0.2f);
+        await Ask(game, aids);
+        game.World.MakeCurrent();
+        UndoTests.PlayTaps(game, [aids.HintTap! with { Seconds = game.Main.currentTime }], game.Main.currentTime + PlayAids.IdleSeconds + 1f);
+        Assert.True(aids.CanHint);
+
+        game.Main.GetComponent<PlayLog>()!.Undo();
+        game.Step();
+        float undoneTo = game.Main.currentTime;
+        game.Seconds(PlayAids.IdleSeconds - 1f);
+        Assert.False(aids.CanHint, $"offered {game.Main.currentTime - undoneTo} s after the undo");
+        game.Seconds(1.2f);
+        Assert.True(aids.CanHint);
+        Assert.True(aids.HintUsed);
+    }
+
     // Asks for a hint and steps on until it shows; the search runs in real time on other threads.
+    // The test goes on after an await on any thread, so its callers make the world current again.
     private static async Task<HintResult> Ask(ScenarioGame game, PlayAids aids)
     {
         Assert.True(aids.CanHint);
