@@ -13,7 +13,8 @@ namespace Rungway.Bench;
 /// "aids": the time an undo takes after a 20 s play on the largest shipped stage, beside the
 /// time of the same number of ordinary frames; and the time a hint's search takes on every
 /// state of every shipped solution (and after a losing first tap), beside one headless play of
-/// the stage. Real time, on this machine as it is loaded.
+/// the stage, both from nothing and as the game asks after its search ahead. Real time, on this
+/// machine as it is loaded: <c>aids [--runs N] [--only undo|hint] [--stage N] [--unpaced]</c>.
 /// </summary>
 internal static class AidsBench
 {
@@ -155,7 +156,9 @@ internal static class AidsBench
     private static void Hints(GameSceneContent content, IReadOnlyList<string> files, int? only)
     {
         var options = new SolveOptions { Budget = PlayAids.HintBudget, Threads = Math.Max(1, Environment.ProcessorCount - 1) };
+        var aheadOptions = options with { Threads = Math.Max(1, Environment.ProcessorCount / 2) };
         double worst = 0;
+        double worstAsked = 0;
         for (int s = 0; s < files.Count; s++)
         {
             if (only is { } wanted && s + 1 != wanted)
@@ -167,19 +170,30 @@ internal static class AidsBench
             var played = StagePlay.Replay(content, s + 1, solution);
             double oneMs = clock.Elapsed.TotalMilliseconds;
             var times = new List<string>();
+            var asked = new List<string>();
             for (int k = 0; k < played.Taps.Count; k++)
             {
+                var made = played.Taps.Take(k).ToList();
+                float now = played.Taps[k].Seconds;
                 clock.Restart();
-                var hint = HintSearch.Find(content, s + 1, [.. played.Taps.Take(k)], played.Taps[k].Seconds, options);
+                var hint = HintSearch.Find(content, s + 1, made, now, options);
                 double ms = clock.Elapsed.TotalMilliseconds;
                 worst = Math.Max(worst, ms);
                 times.Add(string.Create(CultureInfo.InvariantCulture, $"{ms:0} ({hint.Plays}{(hint.Tap is null ? ", none!" : "")})"));
+                // As the game asks: the player has stood still since, its search ahead ran from
+                // half-way through the wait, and the hint is asked for when it is offered.
+                var ahead = HintSearch.Find(content, s + 1, made, now + PlayAids.AheadSeconds, aheadOptions);
+                clock.Restart();
+                var late = HintSearch.Find(content, s + 1, made, now + PlayAids.IdleSeconds, ahead.Line.Count > 0 ? [ahead.Line] : [], options);
+                ms = clock.Elapsed.TotalMilliseconds;
+                worstAsked = Math.Max(worstAsked, ms);
+                asked.Add(string.Create(CultureInfo.InvariantCulture, $"{ms:0} ({late.Plays}{(late.Tap is null ? ", none!" : "")})"));
             }
             string lost = LostHint(content, s + 1, solution, options, ref worst);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"hint on {files[s]}: {string.Join(", ", times)} ms (plays) before each tap of its solution; {lost}; one play of the stage {oneMs:0} ms"));
+                $"hint on {files[s]}: {string.Join(", ", times)} ms (plays) before each tap of its solution; {lost}; asked {PlayAids.IdleSeconds:0} s later, after the search ahead: {string.Join(", ", asked)} ms; one play of the stage {oneMs:0} ms"));
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slowest hint {worst:0} ms; goal within 2000 ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"slowest hint {worst:0} ms; goal within 2000 ms; asked after the search ahead, the slowest {worstAsked:0} ms"));
     }
 
     // After the first losing first tap: the search must play every line to say that none wins.
