@@ -205,6 +205,35 @@ public sealed class HardLadderGeometryTests
         }
     }
 
+    // A lit arrow is drawn larger; its pick box must not grow with it, or it takes the clicks
+    // meant for the arm beside it (the hovered arm kept the hover and got the tap).
+    [Theory]
+    [InlineData(8f, -9.5f, 8f)]
+    [InlineData(0.6f, -1f, 0.8f)]
+    [InlineData(-0.7f, -0.9f, -0.5f)]
+    public void A_lit_arm_of_the_arrow_cross_does_not_take_clicks_on_its_neighbours(float dx, float dy, float dz)
+    {
+        using var s = new LadderStage();
+        var hard = s.Hard(s.Block("A", 0, 0, 0), NEWS_DIRECTION.NEWS, 8);
+        hard.setActiveArrow(true);
+        var dir = Vector3.Normalize(new Vector3(dx, dy, dz));
+        foreach (var lit in hard.objArrow)
+        {
+            var feedback = lit.GetComponent<ArrowFeedback>()!;
+            feedback.IsHinted = true;
+            s.World.Step(1f / 60f);
+            Assert.Equal(ArrowFeedback.LitScale, lit.Transform.LocalScale.X, 3);
+            foreach (var other in hard.objArrow.Where(a => a != lit))
+            {
+                var pick = other.GetComponent<Engine.Input.PickVolume>()!;
+                var onShaft = other.Transform.TransformPoint(new Vector3(0f, pick.Center.Y + (pick.Size.Y / 2f), 0.2f));
+                Assert.Same(other, s.World.Input.ScenePicker.Pick(onShaft - (dir * 10f), dir));
+            }
+            feedback.IsHinted = false;
+            s.World.Step(1f / 60f);
+        }
+    }
+
     [Fact]
     public void Tapping_an_arrow_hides_the_tap_guide_and_lays_the_ladder_that_way()
     {
