@@ -78,7 +78,7 @@ public sealed class ArrowFeedback : Component
         {
             // On the unscaled clock: the pulse is the page's, not the stage's.
             float swell = MathF.Sin(Time.UnscaledTime * HintPulsesPerSecond * MathF.Tau);
-            Transform.LocalScale = new Vector3(LitScale * (1f + HintPulse * swell));
+            SetScale(LitScale * (1f + (HintPulse * swell)));
         }
     }
 
@@ -103,10 +103,14 @@ public sealed class ArrowFeedback : Component
                 renderer.Material = pressed ? _pressedMaterial : lit ? _litMaterial : hinted ? _hintedMaterial : shared;
             }
         }
-        float scale = pressed ? PressedScale : lit || hinted ? LitScale : 1f;
+        SetScale(pressed ? PressedScale : lit || hinted ? LitScale : 1f);
+    }
+
+    // Only the look grows: the pick box keeps its place and size, or a lit arrow would reach over
+    // its neighbours' shafts and take the clicks meant for them (and keep the hover there).
+    private void SetScale(float scale)
+    {
         Transform.LocalScale = new Vector3(scale);
-        // Only the look grows: the pick box keeps its place and size, or a lit arrow would reach
-        // over its neighbours' shafts and take the clicks meant for them (and keep the hover there).
         if (_pick is not null)
         {
             _pick.Center = _pickCenter / scale;

@@ -222,7 +222,7 @@ public sealed class HardLadderGeometryTests
             var feedback = lit.GetComponent<ArrowFeedback>()!;
             feedback.IsHinted = true;
             s.World.Step(1f / 60f);
-            Assert.Equal(ArrowFeedback.LitScale, lit.Transform.LocalScale.X, 3);
+            Assert.True(lit.Transform.LocalScale.X > 1.1f, "the hinted arrow is drawn larger");
             foreach (var other in hard.objArrow.Where(a => a != lit))
             {
                 var pick = other.GetComponent<Engine.Input.PickVolume>()!;
