@@ -24,7 +24,48 @@ internal sealed partial class GraphCopy
         {
             return Generic(nameof(CopyThreadLocal), type.GetGenericArguments());
         }
+        if (definition == typeof(List<>))
+        {
+            return Generic(nameof(CopyList), type.GetGenericArguments());
+        }
         return null;
+    }
+
+    // A list copies its items only: room kept for growth (a play log sized for minutes of frames)
+    // would be copied, and collected, with every world.
+    private static List<T> CopyList<T>(object original, GraphCopy copy)
+    {
+        var list = (List<T>)original;
+        var made = new List<T>(Math.Max(list.Count, Math.Min(list.Capacity, 16)));
+        copy._copies.Add(original, made);
+        made.AddRange(list);
+        // An enumerator kept by a waiting routine checks the list's version: the copy keeps it.
+        ListPlan<T>.Version.SetValue(made, ListPlan<T>.Version.GetValue(list));
+        if (!ListPlan<T>.NeedsFix)
+        {
+            return made;
+        }
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(made);
+        for (int i = 0; i < span.Length; i++)
+        {
+            if (typeof(T).IsValueType)
+            {
+                FixStruct(ref span[i], copy);
+            }
+            else
+            {
+                span[i] = (T)copy.CopyObject(span[i])!;
+            }
+        }
+        return made;
+    }
+
+    private static class ListPlan<T>
+    {
+        public static readonly bool NeedsFix = GraphCopy.NeedsFix(typeof(T));
+
+        public static readonly FieldInfo Version = typeof(List<T>).GetField("_version", BindingFlags.Instance | BindingFlags.NonPublic)
+            ?? throw new NotSupportedException("This runtime's lists keep no version field; the world copy needs updating for it.");
     }
 
     private static Func<object, GraphCopy, object> Generic(string name, Type[] arguments) =>

@@ -18,6 +18,7 @@ internal sealed partial class GraphCopy
 {
     private static readonly ConcurrentDictionary<Type, Plan> s_plans = new();
     private static readonly Func<object, object> s_shallow = BuildShallow();
+    private static readonly Action<Delegate, object?> s_setTarget = BuildTargetSetter();
 
     private readonly Dictionary<object, object> _copies = new(4096, ReferenceEqualityComparer.Instance);
     private readonly Func<object, bool>? _keep;
@@ -175,7 +176,16 @@ internal sealed partial class GraphCopy
         else
         {
             var moved = CopyObject(target);
-            result = ReferenceEquals(moved, target) ? original : Delegate.CreateDelegate(original.GetType(), moved, original.Method);
+            if (ReferenceEquals(moved, target))
+            {
+                result = original;
+            }
+            else
+            {
+                // The same delegate bound to the copy of its target: a shallow copy with the target replaced.
+                result = (Delegate)original.Clone();
+                s_setTarget(result, moved);
+            }
         }
         _copies[original] = result;
         return result;
@@ -207,6 +217,19 @@ internal sealed partial class GraphCopy
         {
             items[i] = copy.CopyObject(items[i]);
         }
+    }
+
+    private static Action<Delegate, object?> BuildTargetSetter()
+    {
+        var field = typeof(Delegate).GetField("_target", BindingFlags.Instance | BindingFlags.NonPublic)
+            ?? throw new NotSupportedException("This runtime's delegates keep their target elsewhere; the world copy needs updating for it.");
+        var method = new DynamicMethod("SetTarget", null, [typeof(Delegate), typeof(object)], typeof(GraphCopy).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Stfld, field);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Delegate, object?>>();
     }
 
     private static Func<object, object> BuildShallow()
@@ -248,7 +271,8 @@ internal sealed partial class GraphCopy
         public static Plan For(Type type)
         {
             if (type == typeof(string) || typeof(MemberInfo).IsAssignableFrom(type) || typeof(Assembly).IsAssignableFrom(type)
-                || typeof(Module).IsAssignableFrom(type) || type == typeof(Pointer) || type == typeof(object))
+                || typeof(Module).IsAssignableFrom(type) || type == typeof(Pointer) || type == typeof(object)
+                || type.IsDefined(typeof(SharedByCopiesAttribute), inherit: false))
             {
                 return new Plan { Kind = PlanKind.Keep };
             }

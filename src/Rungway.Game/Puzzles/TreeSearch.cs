@@ -190,33 +190,60 @@ internal sealed class TreeSearch : IDisposable
         private PlayRun? _kept = kept;
         private int _uses = uses;
 
-        private readonly Lock _gate = new();
+        private readonly object _gate = new();
+        private int _copying;
 
-        // Copies are made under the gate, so the last branch never steps the kept world while a copy of it is being made.
+        // Copies of the kept world may be made side by side (they only read it); the last branch
+        // takes the kept world itself once no copy of it is under way.
         public PlayRun Take()
         {
+            PlayRun kept;
             lock (_gate)
             {
+                kept = _kept!;
                 if (--_uses == 0)
                 {
-                    var last = _kept!;
                     _kept = null;
-                    return last;
+                    while (_copying > 0)
+                    {
+                        Monitor.Wait(_gate);
+                    }
+                    return kept;
                 }
-                return _kept!.Copy();
+                _copying++;
+            }
+            try
+            {
+                return kept.Copy();
+            }
+            finally
+            {
+                lock (_gate)
+                {
+                    if (--_copying == 0)
+                    {
+                        Monitor.PulseAll(_gate);
+                    }
+                }
             }
         }
 
         public void Release()
         {
+            PlayRun? last = null;
             lock (_gate)
             {
                 if (--_uses == 0)
                 {
-                    _kept?.Dispose();
+                    last = _kept;
                     _kept = null;
+                    while (_copying > 0)
+                    {
+                        Monitor.Wait(_gate);
+                    }
                 }
             }
+            last?.Dispose();
         }
     }
 }
