@@ -112,7 +112,7 @@ public sealed class StageToolsTests
         var result = await HostProcess.RunAsync(["--solve", "stage1"], s_noDisplay);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        foreach (var figure in new[] { "stage1.json: 6 sequences played (all)", "winning sequences: 2", "fewest taps that win: 2", "best clear time: 0:", "losing share: 66.7 %", "lost, no way left: 4, for example" })
+        foreach (var figure in new[] { "stage1.json: 6 sequences played (all)", "winning sequences: 2", "fewest taps that win: 2", "best clear time: 0:", "losing share: 66.7 %", "lost, no way left: 4, for example", "searched in ", "frames simulated: " })
         {
             Assert.Contains(figure, result.Output, StringComparison.Ordinal);
         }
@@ -147,6 +147,9 @@ public sealed class StageToolsTests
             { ["--solve", "stage99"], "\"stage99\" is not a play stage of the stage list" },
             { ["--solve", "stage1", "--budget", "0"], "--budget must be 1 or more" },
             { ["--budget", "10"], "--budget goes with --solve" },
+            { ["--solve", "stage1", "--waits", "1,0"], "--waits must be seconds above 0 and at most 30, separated by commas, such as 1,3,6; \"0\" is not one." },
+            { ["--solve", "stage1", "--waits", "1,x"], "\"x\" is not one" },
+            { ["--waits", "2"], "--waits goes with --solve." },
             { ["--stages", Path.Combine(Path.GetTempPath(), "rungway-no-such-folder")], "is not a folder" },
             { ["--headless", "--replay", bad, "--stage", "1", "--audio-capture", "run.wav"], "leave out --headless to hear the replay" },
             { ["--check-stages", "--audio-capture", "run.wav"], "--check-stages, --judge and --solve play without sound" },

@@ -32,7 +32,7 @@ internal sealed class SearchDriver : Component
     /// <summary>Whether a settled moment waits for <see cref="Choose"/>.</summary>
     public bool Pending => _pendingTaps is not null;
 
-    /// <summary>How many choices the waiting moment offers (taps first, then the wait where one is offered).</summary>
+    /// <summary>How many choices the waiting moment offers (taps first, then the waits where they are offered).</summary>
     public int PendingChoices => _pendingChoices;
 
     /// <summary>The choice <see cref="Plan"/> makes at the waiting moment.</summary>
@@ -45,8 +45,15 @@ internal sealed class SearchDriver : Component
         set => _waitUntil = value;
     }
 
-    /// <summary>Seconds a wait lasts; 0 offers no waiting.</summary>
-    public float WaitSeconds { get; set; }
+    /// <summary>Seconds a wait lasts; 0 offers no waiting. Set <see cref="WaitLengths"/> to offer waits of several lengths.</summary>
+    public float WaitSeconds
+    {
+        get => WaitLengths.Count > 0 ? WaitLengths[0] : 0f;
+        set => WaitLengths = value > 0f ? [value] : [];
+    }
+
+    /// <summary>The waits offered at a settled moment, in seconds, each a choice past the taps.</summary>
+    public IReadOnlyList<float> WaitLengths { get; set; } = [];
 
     /// <summary>Most waits in one play.</summary>
     public int MaxWaits { get; set; }
@@ -86,8 +93,8 @@ internal sealed class SearchDriver : Component
         {
             return;
         }
-        bool canWait = _hazards && WaitSeconds > 0f && _waits < MaxWaits;
-        _pendingChoices = taps.Count + (canWait ? 1 : 0);
+        bool canWait = _hazards && WaitLengths.Count > 0 && _waits < MaxWaits;
+        _pendingChoices = taps.Count + (canWait ? WaitLengths.Count : 0);
         Offered.Add(_pendingChoices);
         OfferedTaps.Add(taps.Count);
         _pendingTaps = taps;
@@ -112,7 +119,7 @@ internal sealed class SearchDriver : Component
         if (choice >= taps.Count)
         {
             _waits++;
-            _waitUntil = _pendingAt + WaitSeconds;
+            _waitUntil = _pendingAt + WaitLengths[choice - taps.Count];
             return;
         }
         var tap = taps[choice];

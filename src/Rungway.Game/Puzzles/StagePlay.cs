@@ -94,7 +94,7 @@ public static class StagePlay
             _driver = session.Main.SceneObject.AddComponent<SearchDriver>();
             _driver.NotBefore = prefixEnd;
             _driver.Plan = plan;
-            _driver.WaitSeconds = options.WaitSeconds;
+            _driver.WaitLengths = options.Waits;
             _driver.MaxWaits = options.MaxWaits;
         }
 

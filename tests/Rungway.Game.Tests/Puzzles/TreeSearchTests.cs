@@ -64,4 +64,20 @@ public sealed class TreeSearchTests
         // Played each from the start, the sequences would step several times the frames the tree steps.
         Assert.True(report.FramesSimulated * 3 < report.SequenceFrames, $"{report.FramesSimulated} frames simulated of {report.SequenceFrames}");
     }
+
+    [Fact]
+    public void Waits_of_several_lengths_are_each_a_choice_on_a_stage_with_a_hazard()
+    {
+        var content = GameSceneContent.Shipped();
+        int number = TestStages.ShippedStageFiles.ToList().IndexOf("stage13.json") + 1;
+
+        var one = StageSolver.Solve(content, number, "stage13.json");
+        var two = StageSolver.Solve(content, number, "stage13.json", new SolveOptions { WaitLengths = [1f, 4f] });
+
+        Assert.False(two.Stopped);
+        // Each moment offers one more choice, so the tree has more plays, and some wait four seconds before their first tap.
+        Assert.True(two.Plays.Count > one.Plays.Count, $"{two.Plays.Count} plays with two waits, {one.Plays.Count} with one");
+        Assert.Contains(two.Plays, p => p.Taps.Count > 0 && p.Taps[0].Seconds >= 4f);
+        Assert.DoesNotContain(one.Plays, p => p.Taps.Count > 0 && p.Taps[0].Seconds >= 4f);
+    }
 }
