@@ -10,10 +10,10 @@ namespace Rungway.Game.Puzzles;
 public sealed record HintResult(SolutionTap? Tap, IReadOnlyList<SolutionTap> Line, int Plays, bool Exhausted);
 
 /// <summary>
-/// Looks for the next tap of a winning line from a play as it stands: each line is played headless
-/// in a world of its own, the taps made so far first at their times, and from the moment the play
-/// stands at the solver's choices (which shown arrow to tap, or wait a while). Lines are played
-/// depth first, a few at once on other threads, and the search stops at the first win.
+/// Looks for the next tap of a winning line from a play as it stands: the play is played again
+/// headless in a world of its own, the taps made so far at their times, and from the moment it
+/// stands at, the solver's tree of choices (which shown arrow to tap, or wait a while) is searched
+/// on several threads for its first winning line in depth-first order.
 /// </summary>
 public static class HintSearch
 {
@@ -26,57 +26,25 @@ public static class HintSearch
         ArgumentNullException.ThrowIfNull(content);
         ArgumentNullException.ThrowIfNull(made);
         options ??= new SolveOptions();
-        var prefix = new Solution(made);
-        int threads = Math.Max(1, options.Threads ?? Environment.ProcessorCount);
-        var parallel = new ParallelOptions { MaxDegreeOfParallelism = threads, CancellationToken = cancel };
-        // The plans still to play, the next on top: a plan's first further choices come first.
-        var pending = new Stack<int[]>();
-        pending.Push([]);
-        int plays = 0;
-        while (pending.Count > 0 && plays < options.Budget)
+        if (cancel.IsCancellationRequested)
         {
-            var batch = new List<int[]>();
-            while (pending.Count > 0 && batch.Count < threads && plays + batch.Count < options.Budget)
-            {
-                batch.Add(pending.Pop());
-            }
-            var outcomes = new (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps)[batch.Count];
-            try
-            {
-                Parallel.For(0, batch.Count, parallel, i =>
-                    outcomes[i] = StagePlay.Search(content, stageNumber, prefix, batch[i], options.WaitSeconds, options.MaxWaits, now + options.LimitSeconds, now));
-            }
-            catch (OperationCanceledException)
-            {
-                return new HintResult(null, [], plays, false);
-            }
-            plays += batch.Count;
-            // Within a batch the first plan in depth-first order wins.
-            for (int i = 0; i < batch.Count; i++)
-            {
-                if (outcomes[i].Result.Cleared && outcomes[i].Result.Taps.Count > 0)
-                {
-                    var line = outcomes[i].Result.Taps;
-                    return new HintResult(line[0], line, plays, false);
-                }
-            }
-            for (int i = batch.Count - 1; i >= 0; i--)
-            {
-                var plan = batch[i];
-                var offered = outcomes[i].Offered;
-                // The deepest other choice is tried first: that is the next line in depth-first order.
-                for (int d = plan.Length; d < offered.Count; d++)
-                {
-                    for (int j = offered[d] - 1; j >= 1; j--)
-                    {
-                        var next = new int[d + 1];
-                        Array.Copy(plan, next, plan.Length);
-                        next[d] = j;
-                        pending.Push(next);
-                    }
-                }
-            }
+            return new HintResult(null, [], 0, false);
         }
-        return new HintResult(null, [], plays, pending.Count == 0);
+        var search = new SolveOptions { WaitSeconds = options.WaitSeconds, WaitLengths = options.WaitLengths, MaxWaits = options.MaxWaits, LimitSeconds = now + options.LimitSeconds };
+        var root = StagePlay.OpenSearch(content, stageNumber, new Solution(made), [], search, now);
+        root.ShareContent(content, search);
+        int threads = Math.Max(1, options.Threads ?? Environment.ProcessorCount);
+        var outcome = TreeSearch.Run(root, threads, options.Budget, cancel, leaf => leaf.Result is { Cleared: true, Taps.Count: > 0 });
+        int plays = outcome.Leaves.Count;
+        if (outcome.Cancelled)
+        {
+            return new HintResult(null, [], plays, false);
+        }
+        if (outcome.Goal is { } win)
+        {
+            var line = win.Result.Taps;
+            return new HintResult(line[0], line, plays, false);
+        }
+        return new HintResult(null, [], plays, !outcome.Stopped);
     }
 }

@@ -19,6 +19,7 @@ public static class StageSolver
         var root = StagePlay.OpenSearch(content, stageNumber, null, [], options);
         root.ShareContent(content, options);
         var outcome = TreeSearch.Run(root, options.Threads ?? Environment.ProcessorCount, options.Budget, options.Cancellation);
+        options.Cancellation.ThrowIfCancellationRequested();
         var leaves = outcome.Leaves.Select(l => (Plan: PlanOf(l.Choices), Leaf: l)).ToList();
         leaves.Sort((a, b) => Compare(a.Plan, b.Plan));
         return new SolveReport(stageName, [.. leaves.Select(l => l.Leaf.Result)], outcome.Stopped, outcome.Stopped ? outcome.Left : 0, options.Budget)

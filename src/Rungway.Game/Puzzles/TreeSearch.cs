@@ -6,7 +6,10 @@ namespace Rungway.Game.Puzzles;
 /// Plays every sequence of the solver's choices as a tree: a play runs on to its end taking the
 /// first choice at each new settled moment, and leaves a copy of its world there from which each
 /// other choice is played in turn, so no prefix is ever simulated twice. Plays run on several
-/// threads, the deepest known moment first, which keeps few copies alive at once.
+/// threads, the deepest known moment first, which keeps few copies alive at once. Given a goal,
+/// the search looks for the goal's first leaf in depth-first order of the choices (the same
+/// answer on every run, however the threads fall): it drops every branch that comes after the
+/// best one found so far.
 /// </summary>
 internal sealed class TreeSearch : IDisposable
 {
@@ -16,41 +19,49 @@ internal sealed class TreeSearch : IDisposable
     private readonly int _threads;
     private readonly int _budget;
     private readonly CancellationToken _cancel;
-    private readonly Func<Leaf, bool>? _stopAt;
+    private readonly Func<Leaf, bool>? _goal;
     private readonly ManualResetEventSlim _done = new();
     private int _running;
     private int _workers;
     private long _frames;
     private bool _stopped;
-    // Set when a leaf answers the caller's stop: plays under way end at their next moment.
-    private volatile bool _halt;
+    // The goal's first leaf in depth-first order found so far; a branch after it need not be played.
+    private volatile int[]? _best;
+    private Leaf? _bestLeaf;
     private ExceptionDispatchInfo? _fault;
 
-    private TreeSearch(int threads, int budget, Func<Leaf, bool>? stopAt, CancellationToken cancel)
+    private TreeSearch(int threads, int budget, Func<Leaf, bool>? goal, CancellationToken cancel)
     {
         _threads = Math.Max(1, threads);
         _budget = budget;
         _cancel = cancel;
-        _stopAt = stopAt;
+        _goal = goal;
     }
 
     /// <summary>One play's end: the choices made at each moment, what each offered, and the result.</summary>
     internal sealed record Leaf(int[] Choices, int[] Offered, int[] Taps, PlayResult Result);
 
-    /// <summary>What the search found: the leaves in no set order, whether it stopped early, the moments left unplayed, and the frames it stepped.</summary>
-    internal sealed record Outcome(IReadOnlyList<Leaf> Leaves, bool Stopped, int Left, long FramesSimulated);
+    /// <summary>
+    /// What the search found: the leaves in no set order, whether it stopped at its budget, the
+    /// branches left unplayed then, the frames it stepped, the goal's first leaf (when a goal was
+    /// given and one was found), and whether it was cancelled.
+    /// </summary>
+    internal sealed record Outcome(IReadOnlyList<Leaf> Leaves, bool Stopped, int Left, long FramesSimulated, Leaf? Goal, bool Cancelled);
 
     /// <summary>
     /// Plays the tree from <paramref name="root"/> (a play just opened, its choices not yet made)
-    /// until every sequence is played, <paramref name="budget"/> plays have ended, or
-    /// <paramref name="stopAt"/> answers true for a leaf. The search disposes every play it made.
+    /// until every sequence is played or <paramref name="budget"/> plays have ended; with a
+    /// <paramref name="goal"/>, until its first leaf in depth-first order is known. The search
+    /// disposes every play it made. Cancelled, it ends as soon as the plays under way reach a moment.
     /// </summary>
-    public static Outcome Run(PlayRun root, int threads, int budget, CancellationToken cancel, Func<Leaf, bool>? stopAt = null)
+    public static Outcome Run(PlayRun root, int threads, int budget, CancellationToken cancel, Func<Leaf, bool>? goal = null)
     {
         ArgumentNullException.ThrowIfNull(root);
-        using var search = new TreeSearch(threads, budget, stopAt, cancel);
-        search._pending.Push(new Branch(new Moment(root, 1), -1));
-        search.Spawn();
+        using var search = new TreeSearch(threads, budget, goal, cancel);
+        search._pending.Push(new Branch(new Moment(root, 1, []), -1));
+        // The caller works too, so a search started from a busy pool (the judge's stages side by side) never waits on threads to start.
+        search._workers = 1;
+        search.Work();
         search._done.Wait(CancellationToken.None);
         int left;
         lock (search._gate)
@@ -62,14 +73,13 @@ internal sealed class TreeSearch : IDisposable
             }
         }
         search._fault?.Throw();
-        cancel.ThrowIfCancellationRequested();
-        return new Outcome(search._leaves, search._stopped, left, search._frames);
+        return new Outcome(search._leaves, search._stopped, left, search._frames, search._bestLeaf, cancel.IsCancellationRequested);
     }
 
     /// <inheritdoc/>
     public void Dispose() => _done.Dispose();
 
-    // Starts workers while there is work for them and room on the cores; the caller holds the gate or is alone.
+    // Starts workers while there is work for them and room on the cores.
     private void Spawn()
     {
         lock (_gate)
@@ -89,9 +99,15 @@ internal sealed class TreeSearch : IDisposable
             Branch branch;
             lock (_gate)
             {
-                if (_fault is not null || _cancel.IsCancellationRequested || _stopped || _pending.Count == 0 || _leaves.Count + _running >= _budget)
+                // Branches after the goal's best leaf are dropped as they come up.
+                while (_pending.Count > 0 && After(_pending.Peek().Path))
                 {
-                    if (_pending.Count > 0 && _leaves.Count + _running >= _budget)
+                    _pending.Pop().Moment.Release();
+                }
+                bool full = _leaves.Count + _running >= _budget;
+                if (_fault is not null || _cancel.IsCancellationRequested || _pending.Count == 0 || full)
+                {
+                    if (_pending.Count > 0 && full)
                     {
                         _stopped = true;
                     }
@@ -125,11 +141,30 @@ internal sealed class TreeSearch : IDisposable
         }
     }
 
+    // Whether every leaf under a path comes after the goal's best leaf in depth-first order.
+    private bool After(int[] path)
+    {
+        var best = _best;
+        if (best is null)
+        {
+            return false;
+        }
+        for (int i = 0; i < path.Length; i++)
+        {
+            // Past the best leaf's last moment, the best one took the first choice everywhere.
+            int b = i < best.Length ? best[i] : 0;
+            if (path[i] != b)
+            {
+                return path[i] > b;
+            }
+        }
+        return false;
+    }
+
     // Plays one branch to its end, leaving a copy at each new moment for the other choices there.
     private long Play(Branch branch)
     {
         var run = branch.Moment.Take();
-        long frames = 0;
         try
         {
             if (branch.Choice >= 0)
@@ -138,41 +173,42 @@ internal sealed class TreeSearch : IDisposable
             }
             while (true)
             {
+                var driver = run.Driver;
                 if (run.Advance() is { } result)
                 {
-                    var driver = run.Driver;
                     var leaf = new Leaf(driver is null ? [] : [.. driver.Chosen], driver is null ? [] : [.. driver.Offered], driver is null ? [] : [.. driver.OfferedTaps], result);
                     lock (_gate)
                     {
                         _leaves.Add(leaf);
-                        if (_stopAt?.Invoke(leaf) == true)
+                        if (_goal?.Invoke(leaf) == true && !After(leaf.Choices) && (_best is null || !SamePath(leaf.Choices, _best)))
                         {
-                            _stopped = true;
-                            _halt = true;
+                            _best = leaf.Choices;
+                            _bestLeaf = leaf;
                         }
                     }
-                    return frames + run.FramesStepped;
+                    return run.FramesStepped;
+                }
+                var path = driver is null ? [] : driver.Chosen.ToArray();
+                if (_cancel.IsCancellationRequested || (_goal is not null && After([.. path, 0])))
+                {
+                    return run.FramesStepped;
                 }
                 int choices = run.Choices;
                 if (choices > 1)
                 {
-                    var moment = new Moment(run.Copy(), choices - 1);
+                    var moment = new Moment(run.Copy(), choices - 1, path);
                     lock (_gate)
                     {
-                        // The last choice on top: taken off first, the others follow in reverse, so
-                        // the tree is played in depth-first order of its choices as far as the threads allow.
-                        for (int j = 1; j < choices; j++)
+                        // The last choice first, so the first other choice is on top: the tree is
+                        // played in depth-first order of its choices as far as the threads allow.
+                        for (int j = choices - 1; j >= 1; j--)
                         {
-                            _pending.Push(new Branch(moment, choices - j));
+                            _pending.Push(new Branch(moment, j));
                         }
                     }
                     Spawn();
                 }
                 run.Choose(0);
-                if (_cancel.IsCancellationRequested || _halt)
-                {
-                    return frames + run.FramesStepped;
-                }
             }
         }
         finally
@@ -181,17 +217,25 @@ internal sealed class TreeSearch : IDisposable
         }
     }
 
+    private static bool SamePath(int[] a, int[] b) => a.AsSpan().SequenceEqual(b);
+
     /// <summary>A choice still to play from a moment.</summary>
-    private readonly record struct Branch(Moment Moment, int Choice);
+    private readonly record struct Branch(Moment Moment, int Choice)
+    {
+        // The choices that lead to the branch's first moment.
+        public int[] Path => Choice < 0 ? [] : [.. Moment.Path, Choice];
+    }
 
     /// <summary>A kept moment: each branch from it plays a copy, and the last one takes the kept world itself.</summary>
-    private sealed class Moment(PlayRun kept, int uses)
+    private sealed class Moment(PlayRun kept, int uses, int[] path)
     {
+        private readonly object _gate = new();
         private PlayRun? _kept = kept;
         private int _uses = uses;
-
-        private readonly object _gate = new();
         private int _copying;
+
+        /// <summary>The choices made before this moment.</summary>
+        public int[] Path { get; } = path;
 
         // Copies of the kept world may be made side by side (they only read it); the last branch
         // takes the kept world itself once no copy of it is under way.
