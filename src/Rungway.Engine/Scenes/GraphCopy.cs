@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 using System.Runtime.ConstrainedExecution;
+using System.Runtime.InteropServices;
 
 namespace Rungway.Engine.Scenes;
 
@@ -20,7 +21,7 @@ internal sealed partial class GraphCopy
     private static readonly Func<object, object> s_shallow = BuildShallow();
     private static readonly Action<Delegate, object?> s_setTarget = BuildTargetSetter();
 
-    private readonly Dictionary<object, object> _copies = new(4096, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<object, object> _copies = new(16384, ReferenceEqualityComparer.Instance);
     private readonly Func<object, bool>? _keep;
     private readonly List<Action> _after = [];
 
@@ -55,26 +56,32 @@ internal sealed partial class GraphCopy
         {
             return null;
         }
-        if (_copies.TryGetValue(original, out var done))
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_copies, original, out bool done);
+        if (done)
         {
-            return done;
+            return slot;
         }
         var plan = s_plans.GetOrAdd(original.GetType(), Plan.For);
         if (plan.Kind == PlanKind.Keep || (_keep is not null && _keep(original)))
         {
+            slot = original;
             return original;
         }
         switch (plan.Kind)
         {
             case PlanKind.Refuse:
+                _copies.Remove(original);
                 throw new NotSupportedException($"A world holding a {original.GetType()} cannot be copied: {plan.Reason}");
             case PlanKind.Delegate:
+                _copies.Remove(original);
                 return CopyDelegate((Delegate)original);
             case PlanKind.Special:
+                _copies.Remove(original);
                 return plan.Special!(original, this);
             default:
                 var copy = s_shallow(original);
-                _copies.Add(original, copy);
+                // Set before the fields are copied, which may add to the map and move its entries.
+                slot = copy;
                 plan.Fix?.Invoke(copy, this);
                 plan.After?.Invoke(copy, this);
                 return copy;
@@ -176,6 +183,11 @@ internal sealed partial class GraphCopy
         else
         {
             var moved = CopyObject(target);
+            if (_copies.TryGetValue(original, out var made))
+            {
+                // The target's fields led back to this delegate, which is copied already.
+                return made;
+            }
             if (ReferenceEquals(moved, target))
             {
                 result = original;
