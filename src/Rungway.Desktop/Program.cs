@@ -31,7 +31,7 @@ public static class Program
         }
         if (options.SolveStage is { } name)
         {
-            return StageTools.Solve(options.StagesFolder, name, options.Budget, Console.Out, Console.Error, options.WaitLengths);
+            return StageTools.Solve(options.StagesFolder, name, options.Budget, Console.Out, Console.Error);
         }
         if (options is { Headless: true, Replay: { } solution, Stage: { } number })
         {

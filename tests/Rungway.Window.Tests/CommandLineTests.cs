@@ -15,7 +15,7 @@ public sealed class CommandLineTests
         var result = await HostProcess.RunAsync(["--help"], s_noDisplay);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--audio-capture", "--data-dir", "--stage", "--size", "--multisample", "--verbose", "--log", "RUNGWAY_LOG", "--stages", "--check-stages", "--judge", "--replay", "--solve", "--budget", "--waits", "--help" })
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--audio-capture", "--data-dir", "--stage", "--size", "--multisample", "--verbose", "--log", "RUNGWAY_LOG", "--stages", "--check-stages", "--judge", "--replay", "--solve", "--budget", "--help" })
         {
             Assert.Contains(option, result.Output, StringComparison.Ordinal);
         }

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.CommandLine.Help;
-using System.Globalization;
 using Rungway.Engine.Logging;
 using Rungway.Game.Flow;
 using Rungway.Game.Puzzles;
@@ -128,16 +127,10 @@ public static class HostCommandLine
             Description = $"With --solve or --judge: play at most N sequences of a stage's search (default {SolveOptions.DefaultBudget}); a search that would need more stops and says so.",
             HelpName = "N",
         };
-        var waits = new Option<string?>("--waits")
-        {
-            Description = "With --solve: on a stage with hazards, offer a wait of each of these lengths in seconds at every settled moment, shortest first, "
-                + "such as 1,3,6, so that waiting out a ball or a walker is a sequence the search tries (default 1, at most two waits a play).",
-            HelpName = "SECONDS",
-        };
 
         var root = new RootCommand("Rungway: a little 3D ladder puzzle. Tap a ladder to lay it across the gap and lead the climber to the treasure.")
         {
-            headless, frames, screenshot, audioCapture, dataDir, stage, size, multisample, verbose, log, stagesDir, checkStages, judge, replay, record, solve, budget, waits,
+            headless, frames, screenshot, audioCapture, dataDir, stage, size, multisample, verbose, log, stagesDir, checkStages, judge, replay, record, solve, budget,
         };
         // The built-in --version prints the entry assembly's version, which is not the game's
         // when a test or a bench hosts the command line.
@@ -178,12 +171,6 @@ public static class HostCommandLine
             string? solveName = result.GetValue(solve);
             string? replayFile = result.GetValue(replay);
             int? budgetValue = result.GetValue(budget);
-            string? waitsText = result.GetValue(waits);
-            var waitLengths = waitsText is null ? null : WaitLengths(waitsText, problems);
-            if (waitsText is not null && solveName is null)
-            {
-                problems.Add("--waits goes with --solve.");
-            }
             foreach (var (given, name) in new[] { (replayFile is not null, "--replay"), (solveName is not null, "--solve"), (stageNumber is not null, "--stage"), (shot is not null, "--screenshot"), (stagesPath is not null, "--stages") })
             {
                 if (checking && given)
@@ -306,7 +293,6 @@ public static class HostCommandLine
                 Replay = solution,
                 SolveStage = solveName is null ? null : StageFileName(solveName),
                 Budget = budgetValue ?? SolveOptions.DefaultBudget,
-                WaitLengths = waitLengths,
                 FixedStep = solution is not null,
                 Multisample = samples ?? Rendering.Multisampling.DefaultCount,
             });
@@ -314,33 +300,6 @@ public static class HostCommandLine
 
         int invoked = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
         return invoked != 0 ? invoked : exitCode;
-    }
-
-    /// <summary>Most waits --waits may offer at one moment, and the longest: each multiplies the search.</summary>
-    internal const int MaxWaitLengths = 6;
-
-    private const float MaxWaitSeconds = 30f;
-
-    // "1,3,6": each a number of seconds above 0, sorted; a fault is a problem, and null comes back.
-    private static List<float>? WaitLengths(string text, List<string> problems)
-    {
-        var lengths = new List<float>();
-        foreach (var part in text.Split(',', StringSplitOptions.TrimEntries))
-        {
-            if (!float.TryParse(part, NumberStyles.Float, CultureInfo.InvariantCulture, out float seconds) || !(seconds > 0f) || seconds > MaxWaitSeconds)
-            {
-                problems.Add($"--waits must be seconds above 0 and at most {MaxWaitSeconds.ToString(CultureInfo.InvariantCulture)}, separated by commas, such as 1,3,6; \"{part}\" is not one.");
-                return null;
-            }
-            lengths.Add(seconds);
-        }
-        if (lengths.Count > MaxWaitLengths)
-        {
-            problems.Add(string.Create(CultureInfo.InvariantCulture, $"--waits takes at most {MaxWaitLengths} lengths; {lengths.Count} were given."));
-            return null;
-        }
-        lengths.Sort();
-        return [.. lengths.Distinct()];
     }
 
     // "stage3" names "stage3.json".

@@ -61,9 +61,6 @@ public sealed record HostOptions
     /// <summary>Most plays the solver may run.</summary>
     public int Budget { get; init; } = SolveOptions.DefaultBudget;
 
-    /// <summary>Seconds of each wait the solver offers at a settled moment (--waits), or null for its default.</summary>
-    public IReadOnlyList<float>? WaitLengths { get; init; }
-
     /// <summary>Samples a pixel for smoothing the edges of 3D shapes in the window (0 for none); see <see cref="Rendering.Multisampling"/>.</summary>
     public int Multisample { get; init; } = Rendering.Multisampling.DefaultCount;
 

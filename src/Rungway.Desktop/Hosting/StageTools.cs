@@ -46,7 +46,7 @@ internal static class StageTools
     }
 
     /// <summary>Searches the tap sequences of the stage file <paramref name="name"/> and prints the solver's figures. Exit 1 when no sequence wins.</summary>
-    public static int Solve(string? folder, string name, int budget, TextWriter output, TextWriter error, IReadOnlyList<float>? waits = null)
+    public static int Solve(string? folder, string name, int budget, TextWriter output, TextWriter error)
     {
         if (Content(folder, error) is not { } content)
         {
@@ -61,7 +61,7 @@ internal static class StageTools
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Searching {name} on {Environment.ProcessorCount} cores, at most {budget} sequences..."));
         output.Flush();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var report = StageSolver.Solve(content.Content, number, name, new SolveOptions { Budget = budget, WaitLengths = waits });
+        var report = StageSolver.Solve(content.Content, number, name, new SolveOptions { Budget = budget });
         output.Write(report.ToString());
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  searched in {clock.Elapsed.TotalSeconds:0.0} s"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames simulated: {report.FramesSimulated} ({report.SequenceFrames} in its sequences played each from the start)"));
