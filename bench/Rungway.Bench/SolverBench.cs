@@ -46,6 +46,7 @@ public static class SolverBench
                     $"run {r + 1}, {(tree ? "tree" : "from the start")}: {report.Plays.Count} sequences, {wall:0.00} s wall, {used:0.0} s processor, {frames} frames simulated of {report.SequenceFrames} ({(double)frames / report.SequenceFrames:0.000}), {used * 1e6 / frames:0.0} us processor a frame"));
             }
         }
+        frame.Add(FrameCpuMicroseconds());
         double frameUs = Median(frame);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"headless frame of the classic stage 5 ready to play: {frameUs:0.0} us processor (median)"));
         foreach (var kind in new[] { "from the start", "tree" })
@@ -67,7 +68,8 @@ public static class SolverBench
         world.StepUntil(() => main.startGameFlg, 20f);
         SelectStage.Send(1);
         world.StepUntil(() => main.startGameFlg && !main.isTitle, 20f);
-        world.Run(60, Stepping.Frame);
+        // Warm: the frames measured run compiled code, as the solver's do after its first plays.
+        world.Run(1200, Stepping.Frame);
         const int Frames = 3000;
         var cpu = Process.GetCurrentProcess().TotalProcessorTime;
         world.Run(Frames, Stepping.Frame);
