@@ -14,7 +14,8 @@ namespace Rungway.Bench;
 /// NAME is a classic stage ("stage5", the default) or a shipped one ("shipped:stage14.json").
 /// Each run times both searches of the whole tree, alternately, on every core: wall time,
 /// processor time, frames simulated, and processor time a simulated frame beside a headless
-/// frame of the classic stage 5 ready to play (the frame bench's scene), measured in the same run.
+/// frame of the classic stage 5 ready to play (the frame bench's scene), measured in the same run
+/// on the measuring thread's own clock.
 /// </summary>
 public static class SolverBench
 {
@@ -70,10 +71,26 @@ public static class SolverBench
         world.StepUntil(() => main.startGameFlg && !main.isTitle, 20f);
         // Warm: the frames measured run compiled code, as the solver's do after its first plays.
         world.Run(1200, Stepping.Frame);
-        const int Frames = 3000;
-        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        const int Frames = 20000;
+        // This thread's own processor time: the process's would count the collector's threads
+        // still busy with the searches' garbage.
+        var start = ThreadCpu();
         world.Run(Frames, Stepping.Frame);
-        return (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds * 1000 / Frames;
+        return (ThreadCpu() - start).TotalMilliseconds * 1000 / Frames;
+    }
+
+    // Linux keeps each thread's processor time in /proc/thread-self/stat (user and system ticks, fields 14 and 15).
+    private static TimeSpan ThreadCpu()
+    {
+        const string Stat = "/proc/thread-self/stat";
+        if (!File.Exists(Stat))
+        {
+            return Process.GetCurrentProcess().TotalProcessorTime;
+        }
+        var text = File.ReadAllText(Stat);
+        var fields = text[(text.LastIndexOf(')') + 2)..].Split(' ');
+        long ticks = long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture);
+        return TimeSpan.FromSeconds(ticks / 100.0);
     }
 
     private static double Median(List<double> values)
