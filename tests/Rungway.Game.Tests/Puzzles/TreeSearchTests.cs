@@ -12,6 +12,9 @@ public sealed class TreeSearchTests
 
     private const int Budget = 400;
 
+    // A few cores, so the tests beside these keep theirs.
+    private const int Threads = 4;
+
     public static TheoryData<string> Stages => [.. TestStages.ShippedStageFiles];
 
     // Everything a play reports, in one line.
@@ -28,7 +31,7 @@ public sealed class TreeSearchTests
     {
         var content = GameSceneContent.Shipped();
         int number = TestStages.ShippedStageFiles.ToList().IndexOf(file) + 1;
-        var options = new SolveOptions { Budget = Budget };
+        var options = new SolveOptions { Budget = Budget, Threads = Threads };
 
         var tree = StageSolver.Solve(content, number, file, options);
 
@@ -58,7 +61,7 @@ public sealed class TreeSearchTests
     [Fact]
     public void The_tree_simulates_each_prefix_once()
     {
-        var report = StageSolver.Solve(GameSceneContent.Shipped(), 5, "stage5.json");
+        var report = StageSolver.Solve(GameSceneContent.Shipped(), 5, "stage5.json", new SolveOptions { Threads = Threads });
 
         Assert.False(report.Stopped);
         // Played each from the start, the sequences would step several times the frames the tree steps.
@@ -71,8 +74,8 @@ public sealed class TreeSearchTests
         var content = GameSceneContent.Shipped();
         int number = TestStages.ShippedStageFiles.ToList().IndexOf("stage13.json") + 1;
 
-        var one = StageSolver.Solve(content, number, "stage13.json");
-        var two = StageSolver.Solve(content, number, "stage13.json", new SolveOptions { WaitLengths = [1f, 4f] });
+        var one = StageSolver.Solve(content, number, "stage13.json", new SolveOptions { Threads = Threads });
+        var two = StageSolver.Solve(content, number, "stage13.json", new SolveOptions { WaitLengths = [1f, 4f], Threads = Threads });
 
         Assert.False(two.Stopped);
         // Each moment offers one more choice, so the tree has more plays, and some wait four seconds before their first tap.
