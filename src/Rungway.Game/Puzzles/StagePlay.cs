@@ -49,6 +49,15 @@ public static class StagePlay
         GameSceneContent content, int stageNumber, IReadOnlyList<int> plan, SolveOptions options)
         => Search(content, stageNumber, null, plan, options);
 
+    /// <summary>
+    /// As the search's play above, after first tapping <paramref name="prefix"/> at its times: the
+    /// solver's player makes no choice before the stage clock reaches <paramref name="prefixEnd"/>;
+    /// the result's taps are the solver's player's own.
+    /// </summary>
+    internal static (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps) Search(
+        GameSceneContent content, int stageNumber, Solution? prefix, IReadOnlyList<int> plan, float waitSeconds, int maxWaits, float limitSeconds, float prefixEnd = 0f)
+        => Search(content, stageNumber, prefix, plan, new SolveOptions { WaitSeconds = waitSeconds, MaxWaits = maxWaits, LimitSeconds = limitSeconds }, prefixEnd);
+
     private static (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps) Search(
         GameSceneContent content, int stageNumber, Solution? prefix, IReadOnlyList<int> plan, SolveOptions options, float prefixEnd = 0f)
     {

@@ -20,6 +20,10 @@ public static partial class UiSceneBuilder
     /// <summary>The scene's name.</summary>
     public const string SceneName = "UI_Scene";
 
+    // The loss notice's card: its gap from the foot of the screen and its height.
+    private const float LossNoticeFoot = 16f;
+    private const float LossNoticeHeight = 172f;
+
     /// <summary>The sprite names of the help screen's pictures, in its order; the window host draws them.</summary>
     public static IReadOnlyList<string> HelpPictureNames { get; } = ["HelpTap", "HelpLand", "HelpRope", "HelpChain", "HelpBall", "HelpLose"];
 
@@ -271,6 +275,7 @@ public static partial class UiSceneBuilder
         // Small, apart from the stage buttons: pressed, the next stage chosen shows its best run.
         var watch = AddButton(screen, "WatchBestButton", "Watch best", UiTheme.Quiet, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(220f, 72f), manager.PushWatchPick, UiTheme.BodySize + 2f);
         watch.ResolvedLabel!.AddComponent<LiveText>().Source = () => manager.WatchPicking ? "Pick a stage" : "Watch best";
+        view.WatchBest = watch;
     }
 
     /// <summary>One stage button: label and time, an icon slot, and the dark overlay with its text on top.</summary>
@@ -448,8 +453,23 @@ public static partial class UiSceneBuilder
         // The name is made again only when the stage number changes, not every frame.
         int named = 0;
         string label = "";
+        var pillLayout = pill.Layout();
+        var pillSize = pillLayout.Size;
         name.AddComponent<LiveText>().Source = () =>
         {
+            // A made stage goes by its name, on a pill as wide as the name needs up to the tap
+            // guide in the middle (on a tall screen it has no room to grow: the text fits itself).
+            var made = MainCtrl.Find()?.MadeInPlay;
+            float widest = pillLayout.Canvas is { IsPortrait: true } ? pillSize.X : 440f;
+            var size = made is null ? pillSize : new Vector2(Math.Clamp(32f + (15f * made.Name.Length), pillSize.X, widest), pillSize.Y);
+            if (pillLayout.Size != size)
+            {
+                pillLayout.Size = size;
+            }
+            if (made is not null)
+            {
+                return made.Name;
+            }
             int n = MainCtrl.Find() is { StageNumber: > 0 and var s } ? s : 0;
             if (n != named)
             {
@@ -464,8 +484,8 @@ public static partial class UiSceneBuilder
 
     /// <summary>
     /// The player's aids on the play screen: Undo under Prev on the right, Hint under it (shown
-    /// once offered), and the hint's line on a dark pill low in the middle, above the tap guide and
-    /// the loss notice.
+    /// once offered), and the hint's line on a dark pill low in the middle, above the tap guide
+    /// and the loss notice's card (the hint after a loss shows beside it).
     /// </summary>
     private static void BuildAids(Transform screen, Vector2 size, Button lossUndo)
     {
@@ -475,7 +495,7 @@ public static partial class UiSceneBuilder
         var panel = UiObjects.CreateImage("HintPanel", screen, UiTheme.HudPanel);
         panel.CornerRadius = 16f;
         panel.BlocksPointer = false;
-        panel.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(520f, 52f));
+        panel.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -(LossNoticeFoot + LossNoticeHeight + 12f)), new Vector2(520f, 52f));
         var text = UiObjects.CreateText("HintText", panel.Transform, "", UiTheme.BodySize);
         panel.SceneObject.SetActive(false);
         var aids = screen.SceneObject.AddComponent<AidButtons>();
@@ -497,7 +517,7 @@ public static partial class UiSceneBuilder
         card.CornerRadius = 20f;
         // Narrow enough to stay clear of the stage's name in the other corner of a tall window: the
         // words above, Undo and Retry in a row below them.
-        card.Layout().At(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(480f, 172f));
+        card.Layout().At(new Vector2(1f, 1f), new Vector2(-24f, -LossNoticeFoot), new Vector2(480f, LossNoticeHeight));
         var title = UiObjects.CreateText("Title", card.Transform, "", UiTheme.HeaderSize - 24f, TextAlignment.Left);
         title.Color = UiTheme.Ink;
         title.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(22f, 8f), new Vector2(436f, 40f));
