@@ -6,10 +6,7 @@ namespace Rungway.Game.Puzzles;
 /// Plays every sequence of the solver's choices as a tree: a play runs on to its end taking the
 /// first choice at each new settled moment, and leaves a copy of its world there from which each
 /// other choice is played in turn, so no prefix is ever simulated twice. Plays run on several
-/// threads, the deepest known moment first, which keeps few copies alive at once. Given a goal,
-/// the search looks for the goal's first leaf in depth-first order of the choices (the same
-/// answer on every run, however the threads fall): it drops every branch that comes after the
-/// best one found so far.
+/// threads, the deepest known moment first, which keeps few copies alive at once.
 /// </summary>
 internal sealed class TreeSearch : IDisposable
 {
@@ -19,23 +16,18 @@ internal sealed class TreeSearch : IDisposable
     private readonly int _threads;
     private readonly int _budget;
     private readonly CancellationToken _cancel;
-    private readonly Func<Leaf, bool>? _goal;
     private readonly ManualResetEventSlim _done = new();
     private int _running;
     private int _workers;
     private long _frames;
     private bool _stopped;
-    // The goal's first leaf in depth-first order found so far; a branch after it need not be played.
-    private volatile int[]? _best;
-    private Leaf? _bestLeaf;
     private ExceptionDispatchInfo? _fault;
 
-    private TreeSearch(int threads, int budget, Func<Leaf, bool>? goal, CancellationToken cancel)
+    private TreeSearch(int threads, int budget, CancellationToken cancel)
     {
         _threads = Math.Max(1, threads);
         _budget = budget;
         _cancel = cancel;
-        _goal = goal;
     }
 
     /// <summary>One play's end: the choices made at each moment, what each offered, and the result.</summary>
@@ -43,22 +35,20 @@ internal sealed class TreeSearch : IDisposable
 
     /// <summary>
     /// What the search found: the leaves in no set order, whether it stopped at its budget, the
-    /// branches left unplayed then, the frames it stepped, the goal's first leaf (when a goal was
-    /// given and one was found), and whether it was cancelled.
+    /// branches left unplayed then, the frames it stepped, and whether it was cancelled.
     /// </summary>
-    internal sealed record Outcome(IReadOnlyList<Leaf> Leaves, bool Stopped, int Left, long FramesSimulated, Leaf? Goal, bool Cancelled);
+    internal sealed record Outcome(IReadOnlyList<Leaf> Leaves, bool Stopped, int Left, long FramesSimulated, bool Cancelled);
 
     /// <summary>
     /// Plays the tree from <paramref name="root"/> (a play just opened, its choices not yet made)
-    /// until every sequence is played or <paramref name="budget"/> plays have ended; with a
-    /// <paramref name="goal"/>, until its first leaf in depth-first order is known. The search
+    /// until every sequence is played or <paramref name="budget"/> plays have ended. The search
     /// disposes every play it made. Cancelled, it ends as soon as the plays under way reach a moment.
     /// </summary>
-    public static Outcome Run(PlayRun root, int threads, int budget, CancellationToken cancel, Func<Leaf, bool>? goal = null)
+    public static Outcome Run(PlayRun root, int threads, int budget, CancellationToken cancel)
     {
         ArgumentNullException.ThrowIfNull(root);
-        using var search = new TreeSearch(threads, budget, goal, cancel);
-        search._pending.Push(new Branch(new Moment(root, 1, []), -1));
+        using var search = new TreeSearch(threads, budget, cancel);
+        search._pending.Push(new Branch(new Moment(root, 1), -1));
         // The caller works too, so a search started from a busy pool (the judge's stages side by side) never waits on threads to start.
         search._workers = 1;
         search.Work();
@@ -73,7 +63,7 @@ internal sealed class TreeSearch : IDisposable
             }
         }
         search._fault?.Throw();
-        return new Outcome(search._leaves, search._stopped, left, search._frames, search._bestLeaf, cancel.IsCancellationRequested);
+        return new Outcome(search._leaves, search._stopped, left, search._frames, cancel.IsCancellationRequested);
     }
 
     /// <inheritdoc/>
@@ -99,11 +89,6 @@ internal sealed class TreeSearch : IDisposable
             Branch branch;
             lock (_gate)
             {
-                // Branches after the goal's best leaf are dropped as they come up.
-                while (_pending.Count > 0 && After(_pending.Peek().Path))
-                {
-                    _pending.Pop().Moment.Release();
-                }
                 bool full = _leaves.Count + _running >= _budget;
                 if (_fault is not null || _cancel.IsCancellationRequested || _pending.Count == 0 || full)
                 {
@@ -141,26 +126,6 @@ internal sealed class TreeSearch : IDisposable
         }
     }
 
-    // Whether every leaf under a path comes after the goal's best leaf in depth-first order.
-    private bool After(int[] path)
-    {
-        var best = _best;
-        if (best is null)
-        {
-            return false;
-        }
-        for (int i = 0; i < path.Length; i++)
-        {
-            // Past the best leaf's last moment, the best one took the first choice everywhere.
-            int b = i < best.Length ? best[i] : 0;
-            if (path[i] != b)
-            {
-                return path[i] > b;
-            }
-        }
-        return false;
-    }
-
     // Plays one branch to its end, leaving a copy at each new moment for the other choices there.
     private long Play(Branch branch)
     {
@@ -180,23 +145,17 @@ internal sealed class TreeSearch : IDisposable
                     lock (_gate)
                     {
                         _leaves.Add(leaf);
-                        if (_goal?.Invoke(leaf) == true && !After(leaf.Choices) && (_best is null || !SamePath(leaf.Choices, _best)))
-                        {
-                            _best = leaf.Choices;
-                            _bestLeaf = leaf;
-                        }
                     }
                     return run.FramesStepped;
                 }
-                var path = driver is null ? [] : driver.Chosen.ToArray();
-                if (_cancel.IsCancellationRequested || (_goal is not null && After([.. path, 0])))
+                if (_cancel.IsCancellationRequested)
                 {
                     return run.FramesStepped;
                 }
                 int choices = run.Choices;
                 if (choices > 1)
                 {
-                    var moment = new Moment(run.Copy(), choices - 1, path);
+                    var moment = new Moment(run.Copy(), choices - 1);
                     lock (_gate)
                     {
                         // The last choice first, so the first other choice is on top: the tree is
@@ -217,25 +176,16 @@ internal sealed class TreeSearch : IDisposable
         }
     }
 
-    private static bool SamePath(int[] a, int[] b) => a.AsSpan().SequenceEqual(b);
-
     /// <summary>A choice still to play from a moment.</summary>
-    private readonly record struct Branch(Moment Moment, int Choice)
-    {
-        // The choices that lead to the branch's first moment.
-        public int[] Path => Choice < 0 ? [] : [.. Moment.Path, Choice];
-    }
+    private readonly record struct Branch(Moment Moment, int Choice);
 
     /// <summary>A kept moment: each branch from it plays a copy, and the last one takes the kept world itself.</summary>
-    private sealed class Moment(PlayRun kept, int uses, int[] path)
+    private sealed class Moment(PlayRun kept, int uses)
     {
         private readonly object _gate = new();
         private PlayRun? _kept = kept;
         private int _uses = uses;
         private int _copying;
-
-        /// <summary>The choices made before this moment.</summary>
-        public int[] Path { get; } = path;
 
         // Copies of the kept world may be made side by side (they only read it); the last branch
         // takes the kept world itself once no copy of it is under way.
