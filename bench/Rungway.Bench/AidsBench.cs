@@ -43,6 +43,7 @@ internal static class AidsBench
             // With a data folder, as the game has: the log goes to its file.
             var folder = Path.Combine(Path.GetTempPath(), "rungway-aids-" + Guid.NewGuid().ToString("N"));
             using var world = new World(new WorldOptions { DataDirectory = folder });
+            using var _ = world.Enter();
             var main = GameScene.Build(world, content);
             world.StepUntil(() => main.startGameFlg, 20f);
             SelectStage.Send(largest + 1);

@@ -43,6 +43,7 @@ public static class Program
         // still stops the run before any window opens.
         var stagesRead = Task.Run(() => GameContent.StagesOf(options.StagesFolder));
         using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, DataReadOnly = options.DataReadOnly, LogToConsole = true, ConsoleFilter = options.ConsoleLog, LogHeader = BuildInfo.LogHeader });
+        using var _ = world.Enter();
         if (noProfile is not null)
         {
             world.Log.Write(LogLevel.Warning, noProfile);

@@ -86,6 +86,7 @@ public static class StagePlay
         ArgumentOutOfRangeException.ThrowIfLessThan(stageNumber, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(stageNumber, content.Stages.Count);
         using var world = new World();
+        using var _ = world.Enter();
         var session = GameSession.Build(world, content);
         var main = session.Main;
         // The tools' plays are never the player's, whatever their preferences are kept in.

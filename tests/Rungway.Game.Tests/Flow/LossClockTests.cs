@@ -38,6 +38,7 @@ public sealed class LossClockTests
 
         // The same play on the play screen, as --replay plays it in the window.
         using var world = new World();
+        using var _ = world.Enter();
         var session = GameSession.Build(world, content);
         session.Replay(wrong, 1);
         var main = session.Main;
