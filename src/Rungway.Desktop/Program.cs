@@ -18,9 +18,12 @@ public static class Program
         return HostCommandLine.Run(args, Run);
     }
 
-    private static int Run(HostOptions options)
+    private static int Run(HostOptions options) => RunStageTool(options) ?? Play(options);
+
+    // Checking, judging and solving play worlds of their own; they keep no preferences and open
+    // no window. Null when the options ask for none of them.
+    private static int? RunStageTool(HostOptions options)
     {
-        // Checking, judging and solving play worlds of their own; they keep no preferences and open no window.
         if (options.CheckStagesFolder is { } folder)
         {
             return StageTools.Check(folder, Console.Out);
@@ -37,7 +40,12 @@ public static class Program
         {
             return StageTools.Replay(options.StagesFolder, number, solution, Console.Out, Console.Error);
         }
+        return null;
+    }
 
+    // The game itself, in the window or headless, with the player's data folder.
+    private static int Play(HostOptions options)
+    {
         string? noProfile = options.Headless || options.DataReadOnly ? null : StartupProfile.Start(options.DataDirectory);
         // The stage files are read on another thread while the world is made; a fault in them
         // still stops the run before any window opens.
