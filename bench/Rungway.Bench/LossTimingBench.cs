@@ -1,6 +1,7 @@
 using System.Globalization;
 using Rungway.Game.Flow;
 using Rungway.Game.Puzzles;
+using Rungway.TestKit;
 
 namespace Rungway.Bench;
 
@@ -10,8 +11,10 @@ namespace Rungway.Bench;
 /// rest to the moment the loss notice shows. The deciding tap is the first tap after which no
 /// winning sequence goes on. <c>--before</c> times the earlier rule, which counted a ladder
 /// against a way only once it had come to rest and told the loss 0.8 s after the watch saw it.
-/// <c>--stage N</c> times one stage only. The slow losses shown are those not laid on a ladder
-/// tapped after the deciding tap.
+/// <c>--stage N</c> times one stage only; <c>--classic</c> times the five classic stages (the test
+/// fixtures the game shipped before its worlds) instead of the shipped ones; <c>--threads N</c>
+/// plays on N threads instead of every core; <c>--examples N</c> shows N slow losses a stage
+/// (three by default): those not laid on a ladder tapped after the deciding tap.
 /// </summary>
 internal static class LossTimingBench
 {
@@ -21,22 +24,25 @@ internal static class LossTimingBench
     /// <summary>Seconds within which a loss should be told.</summary>
     public const float GoalSeconds = 1.5f;
 
-    // Slow losses shown for each stage.
-    private const int Examples = 3;
+    // Slow losses shown for each stage, unless --examples says otherwise.
+    private const int DefaultExamples = 3;
 
     public static int Run(string[] args)
     {
         bool before = args.Contains("--before");
         int budget = BenchArgs.Number(args, "--budget") ?? SolveOptions.DefaultBudget;
-        var content = GameSceneContent.Shipped();
+        bool classic = args.Contains("--classic");
+        int? threads = BenchArgs.Number(args, "--threads");
+        int examples = BenchArgs.Number(args, "--examples") ?? DefaultExamples;
+        var content = classic ? TestStages.ClassicContent() : GameSceneContent.Shipped();
         var c = CultureInfo.InvariantCulture;
         var all = new List<float>();
         var allCause = new List<float>();
-        Console.WriteLine(before ? "Loss timing, the earlier rule:" : "Loss timing:");
+        Console.WriteLine(string.Create(c, $"Loss timing{(before ? ", the earlier rule" : "")}, {content.Stages.Count} {(classic ? "classic" : "shipped")} stages, budget {budget}:"));
         int? only = BenchArgs.Number(args, "--stage");
         for (int n = only ?? 1; n <= (only ?? content.Stages.Count); n++)
         {
-            var options = new SolveOptions { Budget = budget, ForeseeLoss = !before, TimeNotice = true };
+            var options = new SolveOptions { Budget = budget, ForeseeLoss = !before, TimeNotice = true, Threads = threads };
             var report = StageSolver.Solve(content, n, $"stage{n}", options);
             var wins = report.Wins.Select(w => w.Taps.Select(t => t.ToString()).ToList()).ToList();
             var delays = new List<float>();
@@ -63,13 +69,13 @@ internal static class LossTimingBench
                 {
                     laterTap++;
                 }
-                if (late && !byLaterTap && slow.Count < Examples)
+                if (late && !byLaterTap && slow.Count < examples)
                 {
                     slow.Add(string.Create(c, $"    {delay:0.00} s after tap {k + 1}, decided by {loss.Cause ?? "no ladder"}: {loss.TapsText}"));
                 }
             }
             all.AddRange(delays);
-            Console.WriteLine(string.Create(c, $"  stage{n}: {report.Wins.Count()} winning sequences; {Summary(delays)}{(noDecider > 0 ? $"; {noDecider} with no deciding tap (every tap was on a winning way)" : "")}"));
+            Console.WriteLine(string.Create(c, $"  stage{n}: {report.Wins.Count()} winning sequences; {Summary(delays)}{(noDecider > 0 ? $"; {noDecider} with no deciding tap (every tap was on a winning way)" : "")}{(report.Stopped ? $"; the search stopped at its budget of {report.Budget} plays" : "")}"));
             if (laterTap > 0)
             {
                 Console.WriteLine(string.Create(c, $"    of those told later, {laterTap} were laid on a ladder the player tapped after the deciding tap"));

@@ -443,6 +443,7 @@ public sealed class StageWatch : Component
         private float _released;
         private float _landed;
         private float _still;
+        private bool _propped;
 
         public LadderCtrl Ladder { get; } = ladder;
 
@@ -545,6 +546,14 @@ public sealed class StageWatch : Component
             {
                 return;
             }
+            // A ladder that leant on a standing ladder falls on once that one is laid: its
+            // stillness and its time to give up count afresh from the moment its prop went.
+            if (_propped && !propped)
+            {
+                _still = 0f;
+                _released = 0f;
+            }
+            _propped = propped;
             _released += dt;
             bool still = AllBodies(BodyTest.Still, 0f);
             _still = still ? _still + dt : 0f;

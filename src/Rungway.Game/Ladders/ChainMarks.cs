@@ -74,10 +74,11 @@ public sealed class ChainMarks : Component
         }
         var step = LadderForecast.Step(way);
         var mark = MarkShapes.FlatArrow("ChainMark", ladder.Transform, _material);
-        mark.Transform.LocalScale = new Vector3(1.1f, 1.5f, 1.1f);
+        // Broad, so it reads at a glance beside the ladder's foot, which hides part of a thin one.
+        mark.Transform.LocalScale = new Vector3(2.2f, 1.5f, 1f);
         // On the block's top, from beside the ladder's foot out towards the edge it will be thrown over.
         var top = ladder.startBlock.Transform.Position;
-        var start = ladder is RopeLadderCtrl ? top + (step * 0.02f) : top + (step * 0.06f);
+        var start = ladder is RopeLadderCtrl ? top + (step * 0.02f) : top + (step * 0.1f);
         mark.Transform.Position = start + new Vector3(0f, 0.025f, 0f);
         mark.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(step.X, step.Z));
         _marks.Add((ladder, mark, way));

@@ -9,7 +9,8 @@ namespace Rungway.Game.Ladders;
 /// Shows what a tap on the lit arrow (hovered, focused or held) will do before it is made: its
 /// ladder glows, a see-through ghost lies where it will fall, and a sign at the landing says
 /// whether it lands on a block it may reach (a tick) or not (a cross); a chained ladder the tap
-/// sets off is shown falling its chain's way, in violet. Where it falls comes from
+/// sets off is shown falling its chain's way, in violet, with a cross of its own where it lands on
+/// no block it may reach (the tap itself lands, but its chain throws a ladder away). Where it falls comes from
 /// <see cref="LadderForecast"/>. Made once beside the main controller; a frame with nothing lit
 /// does nothing, and a lit one only turns the sign to the camera.
 /// </summary>
@@ -38,6 +39,7 @@ public sealed class TapPreview : Component
     private SceneObject? _chainGhostObj;
     private SceneObject? _tickSign;
     private SceneObject? _crossSign;
+    private SceneObject? _chainCrossSign;
     private SceneObject? _arrow;
 
     /// <summary>The ladder whose tap is shown; null when no arrow is lit.</summary>
@@ -55,6 +57,12 @@ public sealed class TapPreview : Component
     /// <summary>The chained ladder the shown tap sets off (on the ladder's own block or where it lands), shown falling its chain's way; null for none.</summary>
     public LadderCtrl? SetsOff { get; private set; }
 
+    /// <summary>Whether the chained ladder the shown tap sets off lands on a block it may reach; true when it sets none off.</summary>
+    public bool ChainOpensWay { get; private set; } = true;
+
+    /// <summary>Where the sign of the chained ladder's landing stands, in world space, while it is shown.</summary>
+    public Vector3 ChainSignAt { get; private set; }
+
     /// <summary>Where the sign stands, in world space.</summary>
     public Vector3 SignAt { get; private set; }
 
@@ -68,8 +76,10 @@ public sealed class TapPreview : Component
         _chainGhostObj = MarkShapes.Ghost("ChainGhost", Transform, _chainGhost);
         _tickSign = MarkShapes.Tick("TapOpensWay", Transform, _tick);
         _crossSign = MarkShapes.Cross("TapNoWay", Transform, _cross);
+        _chainCrossSign = MarkShapes.Cross("ChainNoWay", Transform, _cross);
         _tickSign.Transform.LocalScale = new Vector3(SignScale);
         _crossSign.Transform.LocalScale = new Vector3(SignScale);
+        _chainCrossSign.Transform.LocalScale = new Vector3(SignScale);
         Hide();
     }
 
@@ -102,6 +112,10 @@ public sealed class TapPreview : Component
         if (sign.Exists() && World.Registries.MainCamera is { } camera)
         {
             sign.Transform.Rotation = MarkShapes.Facing(SignAt, camera.Transform.Position);
+            if (!ChainOpensWay && _chainCrossSign.Exists())
+            {
+                _chainCrossSign.Transform.Rotation = MarkShapes.Facing(ChainSignAt, camera.Transform.Position);
+            }
         }
     }
 
@@ -154,11 +168,24 @@ public sealed class TapPreview : Component
             SetsOff = null;
             return;
         }
-        var (foot, along, length) = Pose(chained, way, LadderForecast.Target(chained, way));
+        var chainTarget = LadderForecast.Target(chained, way);
+        var (foot, along, length) = Pose(chained, way, chainTarget);
         MarkShapes.FitGhost(_chainGhostObj, length, _looks);
         _chainGhostObj.Transform.Position = foot;
         _chainGhostObj.Transform.Rotation = MarkShapes.Lying(along, LadderForecast.Step(way));
         _chainGhostObj.SetActive(true);
+        // A chain that throws its ladder where it reaches no block wastes that ladder: the tap's own
+        // tick would read as safe, so the thrown ladder's landing carries a cross of its own.
+        ChainOpensWay = chainTarget is not null;
+        if (!ChainOpensWay && _chainCrossSign.Exists())
+        {
+            var dir = Vector3.Normalize(along);
+            ChainSignAt = chained is RopeLadderCtrl
+                ? foot + (dir * (length * 0.5f)) + (LadderForecast.Step(way) * 0.45f)
+                : foot + (dir * MathF.Max(length - SignBack, length * 0.5f)) + new Vector3(0f, SignHeight, 0f);
+            _chainCrossSign.Transform.Position = ChainSignAt;
+            _chainCrossSign.SetActive(true);
+        }
     }
 
     // The first standing chained ladder of block, other than the one tapped.
@@ -193,6 +220,7 @@ public sealed class TapPreview : Component
         Ladder = null;
         Target = null;
         SetsOff = null;
+        ChainOpensWay = true;
         foreach (var (renderer, own) in _lit)
         {
             if (renderer.IsAlive)
@@ -205,6 +233,7 @@ public sealed class TapPreview : Component
         SetShown(_chainGhostObj, false);
         SetShown(_tickSign, false);
         SetShown(_crossSign, false);
+        SetShown(_chainCrossSign, false);
     }
 
     private static void SetShown(SceneObject? obj, bool shown)

@@ -28,15 +28,17 @@ public sealed class StageWatchTests
         return game.Main.GetComponent<StageWatch>()!;
     }
 
+    // The start's ladder, tipped east, falls against the ladder standing on the block between.
+    private const string Propped = """
+        { "id": "A", "position": [0, 0, 0], "stageBlockType": "START", "hardLadder": [ { "ladderDirection": "NS", "length": 8, "reachBlocks": ["C"] } ] },
+        { "id": "B", "position": [1, 0, 0], "isRoute": false, "hardLadder": [ { "ladderDirection": "EW", "length": 8 } ] },
+        { "id": "C", "position": [2, 0, 0], "stageBlockType": "GOAL" }
+        """;
+
     [Fact]
     public void A_ladder_resting_against_a_ladder_that_still_stands_is_not_lost_so_a_way_is_left()
     {
-        // The start's ladder, tipped east, falls against the ladder standing on the block between.
-        using var game = Game("""
-            { "id": "A", "position": [0, 0, 0], "stageBlockType": "START", "hardLadder": [ { "ladderDirection": "NS", "length": 8, "reachBlocks": ["C"] } ] },
-            { "id": "B", "position": [1, 0, 0], "isRoute": false, "hardLadder": [ { "ladderDirection": "NS", "length": 8 } ] },
-            { "id": "C", "position": [2, 0, 0], "stageBlockType": "GOAL" }
-            """);
+        using var game = Game(Propped);
         var watch = Start(game, "0 tap A hard 0 EAST");
         game.Seconds(5f);
 
@@ -45,6 +47,24 @@ public sealed class StageWatchTests
         Assert.Equal(LadderState.Moving, watch.StateOf(leaning));
         Assert.True(watch.IsSettled);
         Assert.Equal(StageOutcome.Playing, watch.Outcome);
+    }
+
+    [Fact]
+    public void A_ladder_that_rested_on_a_standing_ladder_falls_on_when_that_one_is_laid_and_is_not_called_lost_meanwhile()
+    {
+        // Long at rest against its prop, the ladder must not count as lost the moment the prop
+        // is tipped away: it falls on, lands on the goal and the climber crosses.
+        using var game = Game(Propped);
+        var watch = Start(game, "0 tap A hard 0 EAST\n5 tap B hard 0 NORTH");
+        var outcomes = new HashSet<StageOutcome>();
+        bool Cleared()
+        {
+            outcomes.Add(watch.Outcome);
+            return game.Main.goalFlg;
+        }
+
+        Assert.True(game.StepUntil(Cleared, 15f), $"Not cleared; the watch said {string.Join(", ", outcomes)}.");
+        Assert.DoesNotContain(StageOutcome.NoWay, outcomes);
     }
 
     [Fact]

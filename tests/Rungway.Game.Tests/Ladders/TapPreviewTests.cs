@@ -69,17 +69,22 @@ public sealed class TapPreviewTests
         Assert.True(hub.Mark.ActiveInHierarchy);
         Assert.True(hub.Mark.Transform.Forward.Z < -0.99f, "The hub's mark does not point south.");
 
-        // The edge's ladder lands on the hub and sets its chain off: its preview shows the hub's ladder thrown too.
+        // The edge's ladder lands on the hub and sets its chain off: its preview shows the hub's ladder
+        // thrown too, and since that throw reaches no block, a cross at its end though the tap itself lands.
         var preview = game.Main.GetComponent<TapPreview>()!;
         var edgeEast = LadderTaps.Find(game.Stage, Solution.Parse("0 tap Edge hard 0 EAST", "edge.solution").Taps[0]).Arrow!;
         edgeEast.GetComponent<PickVolume>()!.IsFocused = true;
         game.Step();
         Assert.Same(hub.Ladder, preview.SetsOff);
         Assert.True(game.Main.Transform.Find("ChainGhost")!.SceneObject.ActiveSelf);
+        Assert.True(preview.OpensWay);
+        Assert.False(preview.ChainOpensWay);
+        Assert.True(game.Main.Transform.Find("ChainNoWay")!.SceneObject.ActiveSelf);
         edgeEast.GetComponent<PickVolume>()!.IsFocused = false;
         game.Step();
         Assert.Null(preview.SetsOff);
         Assert.False(game.Main.Transform.Find("ChainGhost")!.SceneObject.ActiveSelf);
+        Assert.False(game.Main.Transform.Find("ChainNoWay")!.SceneObject.ActiveSelf);
 
         game.Replay(3, Solution.Parse($"{game.Main.currentTime} tap Hub hard 0 NORTH", "hub.solution"));
         game.Seconds(0.5f);
