@@ -5,6 +5,7 @@ using Rungway.Engine.Audio;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Desktop;
 

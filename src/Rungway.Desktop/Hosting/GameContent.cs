@@ -2,6 +2,7 @@ using Rungway.Engine.Scenes;
 using Rungway.Game.Analytics;
 using Rungway.Game.Flow;
 using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Desktop.Hosting;
 

@@ -2,7 +2,7 @@ using System.CommandLine;
 using Rungway.Engine.Logging;
 using Rungway.Game.Flow;
 using Rungway.Game.Puzzles;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Desktop.Hosting;
 

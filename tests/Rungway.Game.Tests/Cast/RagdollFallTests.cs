@@ -3,7 +3,7 @@ using Rungway.Engine.Scenes;
 using Rungway.Game.Cast;
 using Rungway.Game.Flow;
 using Rungway.Game.Puzzles;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 using Rungway.Game.Tests.Puzzles;
 
 namespace Rungway.Game.Tests.Cast;

@@ -2,7 +2,7 @@ using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Flow;
 using Rungway.Game.Puzzles;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Game.Tests.Flow;
 

@@ -5,6 +5,7 @@ using Rungway.Engine.Scenes;
 using Rungway.Game.Cast;
 using Rungway.Game.Flow;
 using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 using Rungway.Game.Templates;
 using static Rungway.Game.Flow.Common.STAGE_BLOCK_TYPE;
 

@@ -7,6 +7,7 @@ using Rungway.Game.Ladders;
 using Rungway.Game.Puzzles;
 using Rungway.Game.Settings;
 using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 using Rungway.Game.Ui;
 
 namespace Rungway.Game.Tests.Ui;

@@ -2,7 +2,7 @@ using System.Globalization;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Flow;
 
-namespace Rungway.Game.Stage;
+namespace Rungway.Game.Stage.Files;
 
 /// <summary>
 /// The checks a stage file passes after its data is clean, before it is accepted: the player can
