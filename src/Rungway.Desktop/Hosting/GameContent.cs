@@ -1,6 +1,7 @@
 using Rungway.Engine.Scenes;
 using Rungway.Game.Analytics;
 using Rungway.Game.Flow;
+using Rungway.Game.Puzzles;
 using Rungway.Game.Stage;
 using Rungway.Game.Stage.Files;
 
@@ -52,6 +53,12 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(options);
         LocalAnalytics.Install(world, options.DataDirectory, TimeProvider.System, Environment.GetEnvironmentVariable);
         var session = GameSession.Build(world, GameSceneContent.From(stages ?? StagesOf(options.StagesFolder)), Camera);
+        // The player's game looks for a hint before it is asked for, so it comes at once; a
+        // solution played back has no player to ask.
+        if (options.Replay is null && session.Main.GetComponent<PlayAids>() is { } aids)
+        {
+            aids.SearchesAhead = true;
+        }
         if (options.Stage is { } stage)
         {
             if (options.Replay is { } solution)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rungway.Engine.Input;
 using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
+using Rungway.Engine.Time;
 
 namespace Rungway.Game.Ladders;
 
@@ -16,12 +17,19 @@ public sealed class ArrowFeedback : Component
     /// <summary>How much larger a lit arrow is drawn.</summary>
     public const float LitScale = 1.3f;
 
+    /// <summary>How far a hinted arrow's size swells and shrinks about <see cref="LitScale"/>, so the eye finds it.</summary>
+    public const float HintPulse = 0.15f;
+
+    /// <summary>Swells of a hinted arrow a second.</summary>
+    public const float HintPulsesPerSecond = 1.5f;
+
     /// <summary>How much smaller a pressed arrow is drawn.</summary>
     public const float PressedScale = 0.88f;
 
     private static readonly Color s_lit = new(1f, 0.93f, 0.45f);
     private static readonly Color s_pressed = new(0.78f, 0.36f, 0.05f);
-    private static readonly Color s_hinted = new(0.3f, 1f, 0.55f);
+    // A deep green that stands out against the sky and the grass alike.
+    private static readonly Color s_hinted = new(0.05f, 0.78f, 0.28f);
 
     private readonly List<(MeshRenderer Renderer, Material Shared)> _looks = [];
     private readonly Material _litMaterial = new("LadderArrowLit", s_lit) { Emission = 0.55f, DrawnOver = true };
@@ -35,7 +43,7 @@ public sealed class ArrowFeedback : Component
     /// <summary>Whether the arrow is drawn pressed.</summary>
     public bool IsShownPressed { get; private set; }
 
-    /// <summary>Whether a hint points at this arrow: it is drawn large in a bright green until the hint is taken down.</summary>
+    /// <summary>Whether a hint points at this arrow: it is drawn large, pulsing, in a bright green until the hint is taken down.</summary>
     public bool IsHinted { get; set; }
 
     private bool _shownHinted;
@@ -57,7 +65,14 @@ public sealed class ArrowFeedback : Component
     protected override void LateUpdate()
     {
         bool pressed = _pick is { IsPressed: true };
-        Apply(lit: !pressed && _pick is { IsHovered: true } or { IsFocused: true }, pressed, IsHinted);
+        bool lit = !pressed && _pick is { IsHovered: true } or { IsFocused: true };
+        Apply(lit, pressed, IsHinted);
+        if (IsHinted && !lit && !pressed)
+        {
+            // On the unscaled clock: the pulse is the page's, not the stage's.
+            float swell = MathF.Sin(Time.UnscaledTime * HintPulsesPerSecond * MathF.Tau);
+            Transform.LocalScale = new Vector3(LitScale * (1f + HintPulse * swell));
+        }
     }
 
     private void Apply(bool lit, bool pressed, bool hinted)

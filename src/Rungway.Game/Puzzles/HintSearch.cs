@@ -12,8 +12,11 @@ public sealed record HintResult(SolutionTap? Tap, IReadOnlyList<SolutionTap> Lin
 /// <summary>
 /// Looks for the next tap of a winning line from a play as it stands: each line is played headless
 /// in a world of its own, the taps made so far first at their times, and from the moment the play
-/// stands at the solver's choices (which shown arrow to tap, or wait a while). Lines are played
-/// depth first, a few at once on other threads, and the search stops at the first win.
+/// stands at the solver's choices (which shown arrow to tap, or wait a while). The lines under
+/// each first choice are played depth first, and the first choices take turns, so that a wrong
+/// first tap with many lines under it does not hold back the right one; a few lines run at once on
+/// other threads, and the search stops at the first win. Lines given to try first (one found
+/// before, say) are played before the search, all at once.
 /// </summary>
 public static class HintSearch
 {
@@ -29,16 +32,23 @@ public static class HintSearch
         var prefix = new Solution(made);
         int threads = Math.Max(1, options.Threads ?? Environment.ProcessorCount);
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = threads, CancellationToken = cancel };
-        // The plans still to play, the next on top: a plan's first further choices come first.
-        var pending = new Stack<int[]>();
-        pending.Push([]);
+        // The plans still to play under each first choice, the next on top; the play of no plan
+        // (every first choice taken) comes first and opens the others.
+        var subtrees = new List<Stack<int[]>> { new([Array.Empty<int>()]) };
+        int turn = 0;
         int plays = 0;
-        while (pending.Count > 0 && plays < options.Budget)
+        while (subtrees.Any(t => t.Count > 0) && plays < options.Budget)
         {
+            // One plan from each first choice in turn, until the batch is full or none is left.
             var batch = new List<int[]>();
-            while (pending.Count > 0 && batch.Count < threads && plays + batch.Count < options.Budget)
+            while (batch.Count < threads && plays + batch.Count < options.Budget && subtrees.Any(t => t.Count > 0))
             {
-                batch.Add(pending.Pop());
+                turn %= subtrees.Count;
+                if (subtrees[turn].Count > 0)
+                {
+                    batch.Add(subtrees[turn].Pop());
+                }
+                turn++;
             }
             var outcomes = new (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps)[batch.Count];
             try
@@ -51,7 +61,7 @@ public static class HintSearch
                 return new HintResult(null, [], plays, false);
             }
             plays += batch.Count;
-            // Within a batch the first plan in depth-first order wins.
+            // Within a batch the first choices win in turn.
             for (int i = 0; i < batch.Count; i++)
             {
                 if (outcomes[i].Result.Cleared && outcomes[i].Result.Taps.Count > 0)
@@ -72,11 +82,65 @@ public static class HintSearch
                         var next = new int[d + 1];
                         Array.Copy(plan, next, plan.Length);
                         next[d] = j;
-                        pending.Push(next);
+                        SubtreeOf(subtrees, next[0]).Push(next);
                     }
                 }
             }
         }
-        return new HintResult(null, [], plays, pending.Count == 0);
+        return new HintResult(null, [], plays, subtrees.All(t => t.Count == 0));
+    }
+
+    /// <summary>
+    /// As above, after first playing each of <paramref name="tryFirst"/>, all at once: a line of
+    /// taps from here, moved later as a whole where it would start before <paramref name="now"/>.
+    /// The first of them that clears is the answer; when none does, the search above runs.
+    /// </summary>
+    public static HintResult Find(GameSceneContent content, int stageNumber, IReadOnlyList<SolutionTap> made, float now, IReadOnlyList<IReadOnlyList<SolutionTap>> tryFirst, SolveOptions? options = null, CancellationToken cancel = default)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(made);
+        ArgumentNullException.ThrowIfNull(tryFirst);
+        options ??= new SolveOptions();
+        var lines = tryFirst.Where(l => l.Count > 0).Select(l => From(l, now)).ToList();
+        var played = new PlayResult[lines.Count];
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Threads ?? Environment.ProcessorCount), CancellationToken = cancel };
+        try
+        {
+            Parallel.For(0, lines.Count, parallel, i =>
+                played[i] = StagePlay.Replay(content, stageNumber, new Solution([.. made, .. lines[i]]), now + options.LimitSeconds));
+        }
+        catch (OperationCanceledException)
+        {
+            return new HintResult(null, [], 0, false);
+        }
+        foreach (var result in played)
+        {
+            // The replay's taps begin with the ones made before.
+            if (result.Cleared && result.Taps.Count > made.Count)
+            {
+                List<SolutionTap> line = [.. result.Taps.Skip(made.Count)];
+                return new HintResult(line[0], line, lines.Count, false);
+            }
+        }
+        var found = Find(content, stageNumber, made, now, options, cancel);
+        return found with { Plays = found.Plays + lines.Count };
+    }
+
+    // The stack of plans whose first choice is the given one; the plans of first choice 0 share
+    // the stack of the play of no plan.
+    private static Stack<int[]> SubtreeOf(List<Stack<int[]>> subtrees, int first)
+    {
+        while (subtrees.Count <= first)
+        {
+            subtrees.Add(new Stack<int[]>());
+        }
+        return subtrees[first];
+    }
+
+    // A line moved later as a whole so that it starts no earlier than the clock stands.
+    private static List<SolutionTap> From(IReadOnlyList<SolutionTap> line, float now)
+    {
+        float shift = Math.Max(0f, now - line[0].Seconds);
+        return [.. line.Select(t => t with { Seconds = t.Seconds + shift })];
     }
 }

@@ -20,6 +20,10 @@ public static partial class UiSceneBuilder
     /// <summary>The scene's name.</summary>
     public const string SceneName = "UI_Scene";
 
+    // The loss notice's card: its gap from the foot of the screen and its height.
+    private const float LossNoticeFoot = 16f;
+    private const float LossNoticeHeight = 172f;
+
     /// <summary>The sprite names of the help screen's pictures, in its order; the window host draws them.</summary>
     public static IReadOnlyList<string> HelpPictureNames { get; } = ["HelpTap", "HelpLand", "HelpRope", "HelpChain", "HelpBall", "HelpLose"];
 
@@ -464,8 +468,8 @@ public static partial class UiSceneBuilder
 
     /// <summary>
     /// The player's aids on the play screen: Undo under Prev on the right, Hint under it (shown
-    /// once offered), and the hint's line on a dark pill low in the middle, above the tap guide and
-    /// the loss notice.
+    /// once offered), and the hint's line on a dark pill low in the middle, above the tap guide
+    /// and the loss notice's card (the hint after a loss shows beside it).
     /// </summary>
     private static void BuildAids(Transform screen, Vector2 size, Button lossUndo)
     {
@@ -475,7 +479,7 @@ public static partial class UiSceneBuilder
         var panel = UiObjects.CreateImage("HintPanel", screen, UiTheme.HudPanel);
         panel.CornerRadius = 16f;
         panel.BlocksPointer = false;
-        panel.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(520f, 52f));
+        panel.Layout().At(new Vector2(0.5f, 1f), new Vector2(0f, -(LossNoticeFoot + LossNoticeHeight + 12f)), new Vector2(520f, 52f));
         var text = UiObjects.CreateText("HintText", panel.Transform, "", UiTheme.BodySize);
         panel.SceneObject.SetActive(false);
         var aids = screen.SceneObject.AddComponent<AidButtons>();
@@ -497,7 +501,7 @@ public static partial class UiSceneBuilder
         card.CornerRadius = 20f;
         // Narrow enough to stay clear of the stage's name in the other corner of a tall window: the
         // words above, Undo and Retry in a row below them.
-        card.Layout().At(new Vector2(1f, 1f), new Vector2(-24f, -16f), new Vector2(480f, 172f));
+        card.Layout().At(new Vector2(1f, 1f), new Vector2(-24f, -LossNoticeFoot), new Vector2(480f, LossNoticeHeight));
         var title = UiObjects.CreateText("Title", card.Transform, "", UiTheme.HeaderSize - 24f, TextAlignment.Left);
         title.Color = UiTheme.Ink;
         title.Layout().Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(22f, 8f), new Vector2(436f, 40f));

@@ -15,7 +15,7 @@ public sealed class LayoutOverlapTests
     private const float Gap = 8f;
 
     // Panels that hold texts and buttons of their own and lie among the other widgets.
-    private static readonly string[] s_panels = ["StagePanel", "LossNotice", "ClearPlate", "TimePanel", "TapGuide", "Container"];
+    private static readonly string[] s_panels = ["StagePanel", "LossNotice", "ClearPlate", "TimePanel", "TapGuide", "Container", "HintPanel"];
 
     public static TheoryData<float, float, float> Shapes()
     {
@@ -46,12 +46,12 @@ public sealed class LayoutOverlapTests
                 Check(node.Key, node.SceneObject, [], w, h, faults);
                 continue;
             }
-            // The play screen with the clock up, before the first tap (the tap guide shown) and
-            // after a loss (the notice shown, the guide gone).
+            // The play screen with the clock up and the hint's line, before the first tap (the tap
+            // guide shown) and after a loss (the notice shown, the guide gone).
             var loss = ui.Obj("MainGame/LossNotice");
             foreach (var shown in new[] { ui.Hud!.TapGuide, loss })
             {
-                var extra = new List<SceneObject> { ui.Hud.TimePanel, shown };
+                var extra = new List<SceneObject> { ui.Hud.TimePanel, ui.Obj("MainGame/HintPanel"), shown };
                 extra.ForEach(o => o.SetActive(true));
                 Check(node.Key + (shown == loss ? " (lost)" : ""), node.SceneObject, extra, w, h, faults);
                 extra.ForEach(o => o.SetActive(false));
