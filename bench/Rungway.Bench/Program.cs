@@ -4,7 +4,8 @@ using Rungway.Bench;
 // "verdict" times the editor's background judge beside the judge (see VerdictBench), "window" measures frame times in a real window (see WindowFrameBench), "window-shot" takes a
 // screenshot of it after fixed steps (see WindowShots), "startup" the time to the first frame
 // and the peak memory (see StartupBench), "aids" the undo and the hint (see AidsBench),
-// "loss-timing" how soon a lost play is told (see LossTimingBench); anything else picks benchmark classes of this
+// "loss-timing" how soon a lost play is told (see LossTimingBench), "editor-frames" the Make screen's frames with the editor's judge working and idle
+// (see EditorFrameBench); anything else picks benchmark classes of this
 // assembly, e.g. --filter '*WorldStep*'.
 if (args.Length > 0 && args[0] == "startup-child")
 {
@@ -33,6 +34,14 @@ if (args.Length > 0 && args[0] == "loss-timing")
 if (args.Length > 0 && args[0] == "aids")
 {
     return AidsBench.Run(args[1..]);
+}
+if (args.Length > 0 && args[0] == "editor-frames-child")
+{
+    return EditorFrameBench.RunChild(args[1..]);
+}
+if (args.Length > 0 && args[0] == "editor-frames")
+{
+    return EditorFrameBench.Run(args[1..]);
 }
 if (args.Length > 0 && args[0] == "window")
 {

@@ -10,24 +10,29 @@ namespace Rungway.Bench;
 
 /// <summary>
 /// The editor's verdict against the judge on the same stage, in the same run:
-/// <c>dotnet run -c Release --project bench/Rungway.Bench -- verdict [--runs N] [FILE.json ...]</c>.
+/// <c>dotnet run -c Release --project bench/Rungway.Bench -- verdict [--runs N] [--save DIR] [FILE.json ...]</c>.
 /// For each stage (by default one of five ladders made with the editor's commands, and the
 /// largest shipped stage) it times, from the change, the editor's background judge to its first
 /// panel (the search) and to its whole verdict, on all cores but one; then the judge as
 /// <c>--judge</c> plays that stage, on every core, with the stage's solution (the search's
-/// fewest-taps line when the file has none).
+/// fewest-taps line when the file has none). <c>--save DIR</c> also writes the five-ladder stage
+/// with that line as its solution to <c>DIR/stages</c>, a folder <c>--judge</c> opens, so the
+/// game's own command can be timed on the same file.
 /// </summary>
 public static class VerdictBench
 {
+    private const string FiveLaddersName = "five ladders (editor)";
+
     /// <summary>Times each stage <c>--runs</c> times (default 3) and prints the medians.</summary>
     public static int Run(string[] args)
     {
         int runs = BenchArgs.Number(args, "--runs") ?? 3;
+        string? save = BenchArgs.Text(args, "--save");
         var files = args.Where(a => a.EndsWith(".json", StringComparison.OrdinalIgnoreCase)).ToList();
         var stages = new List<(string Name, string Json, Solution? Solution)>();
         if (files.Count == 0)
         {
-            stages.Add(("five ladders (editor)", FiveLadders().Json, null));
+            stages.Add((FiveLaddersName, FiveLadders().Json, null));
             var largest = Directory.EnumerateFiles(StageLoader.DefaultContentRoot, "stage*.json")
                 .Where(f => char.IsAsciiDigit(Path.GetFileNameWithoutExtension(f)[^1]))
                 .OrderByDescending(f => new FileInfo(f).Length).First();
@@ -66,6 +71,12 @@ public static class VerdictBench
                 var loader = new StageLoader(StageLoader.DefaultContentRoot, templates);
                 var content = new GameSceneContent { TitleStage = loader.Load("title.json"), Stages = [loader.Parse(json, "bench.json")], Effects = EffectTemplates.Effects };
                 var solution = given ?? (verdict.Search?.FewestTaps is { } line ? new Solution(line.Taps) : null);
+                if (save is not null && name == FiveLaddersName && solution is not null && r == 0)
+                {
+                    var (path, _) = FiveLadders().Save(save, "five-ladders");
+                    File.WriteAllText(Path.ChangeExtension(path, Solution.Extension), solution.Format("the fewest-taps line the editor's judge found"));
+                    Console.WriteLine($"Saved {path} and its solution.");
+                }
                 if (solution is null)
                 {
                     judge.Add(double.NaN);
@@ -81,10 +92,10 @@ public static class VerdictBench
         return 0;
     }
 
-    // Start, then five ladders each over a one-cell gap, turning north and east by turns, to the goal.
-    internal static StageEditor FiveLadders()
+    // Start, then five ladders each over a one-cell gap, turning north and east by turns, to the goal; made on an empty editor.
+    internal static StageEditor FiveLadders(StageEditor? onto = null)
     {
-        var editor = new StageEditor();
+        var editor = onto ?? new StageEditor();
         (int X, int Z)[] cells = [(0, 0), (1, 0), (3, 0), (3, 2), (5, 2), (5, 4), (7, 4)];
         foreach (var (x, z) in cells)
         {

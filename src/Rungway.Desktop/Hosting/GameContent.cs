@@ -40,7 +40,8 @@ public static class GameContent
 
     /// <summary>The stages of <paramref name="folder"/>, or the shipped ones when it is null.</summary>
     /// <exception cref="StageLoadException">The folder's stage list or one of its stages is bad.</exception>
-    public static StageSet StagesOf(string? folder) => folder is null ? Stages : new StageLoader(folder, new Game.Templates.TemplateLibrary()).LoadAll();
+    /// <remarks>A play stage of <paramref name="folder"/> with faults is left out and the rest play (<see cref="StageSet.Refused"/>), so a folder of the editor's drafts still opens.</remarks>
+    public static StageSet StagesOf(string? folder) => folder is null ? Stages : new StageLoader(folder, new Game.Templates.TemplateLibrary()).LoadPlayable();
 
     /// <summary>
     /// Builds the game into <paramref name="world"/> as <paramref name="options"/> ask (the stages,
@@ -52,7 +53,12 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(options);
         LocalAnalytics.Install(world, options.DataDirectory, TimeProvider.System, Environment.GetEnvironmentVariable);
-        var session = GameSession.Build(world, GameSceneContent.From(stages ?? StagesOf(options.StagesFolder)), Camera);
+        stages ??= StagesOf(options.StagesFolder);
+        foreach (var refused in stages.Refused)
+        {
+            world.Log.Write(Engine.Logging.LogLevel.Warning, $"rungway: a stage file is left out. {refused.Message}");
+        }
+        var session = GameSession.Build(world, GameSceneContent.From(stages), Camera);
         // The player's game looks for a hint before it is asked for, so it comes at once; a
         // solution played back has no player to ask.
         if (options.Replay is null && session.Main.GetComponent<PlayAids>() is { } aids)

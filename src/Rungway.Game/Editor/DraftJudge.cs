@@ -17,11 +17,17 @@ public sealed class DraftJudge : IDisposable
     public const int Budget = 3000;
 
     private readonly object _gate = new();
-    private readonly int _threads = Math.Max(1, Environment.ProcessorCount - 1);
+    private readonly int _threads;
     private Engine.Scenes.ObjectTemplate? _title;
     private CancellationTokenSource? _running;
     private Task _task = Task.CompletedTask;
     private DraftVerdict? _latest;
+
+    /// <summary>A judge on <paramref name="threads"/> threads; by default all cores but one, so the frame thread keeps one.</summary>
+    public DraftJudge(int? threads = null) => _threads = Math.Max(1, threads ?? (Environment.ProcessorCount - 1));
+
+    /// <summary>How many threads a run plays on.</summary>
+    public int Threads => _threads;
 
     /// <summary>What the newest run has found so far, or null before the first run.</summary>
     public DraftVerdict? Latest

@@ -75,6 +75,9 @@ public sealed class DraftBlock
     /// <summary>Start, goal or an ordinary block.</summary>
     public Common.STAGE_BLOCK_TYPE Role { get; set; }
 
+    /// <summary>The rising group the column (top and pillars) belongs to, 0 to <see cref="StageDraft.MaxGroups"/> - 1: each group rises into place on its own as the stage starts.</summary>
+    public int Group { get; set; }
+
     /// <summary>The hard ladders on the block, in record order.</summary>
     public List<DraftHardLadder> Hard { get; init; } = [];
 
@@ -109,7 +112,7 @@ public sealed class DraftBlock
 
     internal DraftBlock Clone() => new()
     {
-        Id = Id, X = X, Z = Z, Height = Height, Role = Role,
+        Id = Id, X = X, Z = Z, Height = Height, Role = Role, Group = Group,
         Hard = [.. Hard.Select(h => h.Clone())], Rope = [.. Rope.Select(r => r.Clone())], Slider = [.. Slider.Select(r => r.Clone())],
         AttackBall = AttackBall, AttackBallInterval = AttackBallInterval,
     };
@@ -124,6 +127,9 @@ public sealed partial class StageDraft
 {
     /// <summary>The highest a column may stand.</summary>
     public const int MaxHeight = 6;
+
+    /// <summary>Most rising groups a draft may have.</summary>
+    public const int MaxGroups = 8;
 
     /// <summary>The stage's name, written as its <c>name</c> field.</summary>
     public string Name { get; set; } = "MyStage";
@@ -146,25 +152,33 @@ public sealed partial class StageDraft
     /// <summary>A deep copy: what undo keeps of each state.</summary>
     public StageDraft Clone() => new() { Name = Name, NextId = NextId, Blocks = [.. Blocks.Select(b => b.Clone())] };
 
+    /// <summary>The rising groups in use, in the order they are written (by group number).</summary>
+    public IReadOnlyList<int> UsedGroups() => [.. Blocks.Select(b => b.Group).Distinct().Order()];
+
     /// <summary>
-    /// The block-record paths of the written file (<c>$.blockGroups[0].blocks[N]</c>) in order,
-    /// each with the column it belongs to, so a reader's fault can be put beside its block.
+    /// The block records of the written file by group (<c>$.blockGroups[G].blocks[N]</c>), each
+    /// the column it belongs to, so a reader's fault can be put beside its block.
     /// </summary>
-    public IReadOnlyList<string> WrittenOrder()
+    public IReadOnlyList<IReadOnlyList<string>> WrittenOrder()
     {
-        var order = new List<string>();
-        foreach (var block in Blocks)
+        var groups = new List<IReadOnlyList<string>>();
+        foreach (var group in UsedGroups())
         {
-            order.Add(block.Id);
-            for (int level = block.Height - 1; level >= 0; level--)
+            var order = new List<string>();
+            foreach (var block in Blocks.Where(b => b.Group == group))
             {
                 order.Add(block.Id);
+                for (int level = block.Height - 1; level >= 0; level--)
+                {
+                    order.Add(block.Id);
+                }
             }
+            groups.Add(order);
         }
-        return order;
+        return groups;
     }
 
-    /// <summary>The draft as the text of a stage file: one rising group, the player's cast from start to goal, a chest on the goal.</summary>
+    /// <summary>The draft as the text of a stage file: its rising groups in group order, the player's cast from start to goal, a chest on the goal.</summary>
     public string ToJson()
     {
         using var buffer = new MemoryStream();
@@ -175,14 +189,19 @@ public sealed partial class StageDraft
             w.WriteString("name", Name);
             w.WriteNumber("nextScene", 0);
             w.WriteStartArray("blockGroups");
-            w.WriteStartObject();
-            w.WriteStartArray("blocks");
-            foreach (var block in Blocks)
+            // An empty draft still writes one (empty) group, which the reader names as its fault.
+            var groups = UsedGroups();
+            foreach (var group in groups.Count == 0 ? [0] : groups)
             {
-                WriteBlock(w, block);
+                w.WriteStartObject();
+                w.WriteStartArray("blocks");
+                foreach (var block in Blocks.Where(b => b.Group == group))
+                {
+                    WriteBlock(w, block);
+                }
+                w.WriteEndArray();
+                w.WriteEndObject();
             }
-            w.WriteEndArray();
-            w.WriteEndObject();
             w.WriteEndArray();
             w.WriteStartArray("casts");
             w.WriteStartObject();

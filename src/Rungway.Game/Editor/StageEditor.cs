@@ -320,6 +320,33 @@ public sealed partial class StageEditor
         return ChangeLadder(h => Toggle(h.Reach, target.Id), r => Toggle(r.Reach, target.Id));
     }
 
+    /// <summary>
+    /// Moves the cursor's column into the next rising group: the groups other columns are in and
+    /// one new group after them, round to the first. Group numbers are kept 0, 1, 2... with
+    /// none left empty between others, so the file's groups and the editor's marks agree.
+    /// </summary>
+    public bool CycleGroup() => Step(d =>
+    {
+        if (d.At(Cursor.X, Cursor.Z) is not { } block)
+        {
+            return false;
+        }
+        var others = d.Blocks.Where(b => b != block).Select(b => b.Group).ToHashSet();
+        var choices = others.Append(others.Count == 0 ? 0 : Math.Min(StageDraft.MaxGroups - 1, others.Max() + 1)).Distinct().Order().ToList();
+        int next = choices.FirstOrDefault(g => g > block.Group, choices[0]);
+        if (next == block.Group)
+        {
+            return false;
+        }
+        block.Group = next;
+        var used = d.UsedGroups().ToList();
+        foreach (var b in d.Blocks)
+        {
+            b.Group = used.IndexOf(b.Group);
+        }
+        return true;
+    });
+
     /// <summary>Takes back the last step.</summary>
     public bool Undo() => Swap(_undo, _redo);
 
@@ -370,9 +397,10 @@ public sealed partial class StageEditor
         {
             string? id = null;
             var m = BlockPath().Match(e.Path);
-            if (m.Success && int.TryParse(m.Groups[1].ValueSpan, out int i) && i < order.Count)
+            if (m.Success && int.TryParse(m.Groups[1].ValueSpan, out int g) && g < order.Count
+                && int.TryParse(m.Groups[2].ValueSpan, out int i) && i < order[g].Count)
             {
-                id = order[i];
+                id = order[g][i];
             }
             else if (e.Path.StartsWith("$.casts", StringComparison.Ordinal))
             {
@@ -386,7 +414,7 @@ public sealed partial class StageEditor
         return faults;
     }
 
-    [GeneratedRegex(@"^\$\.blockGroups\[0\]\.blocks\[(\d+)\]")]
+    [GeneratedRegex(@"^\$\.blockGroups\[(\d+)\]\.blocks\[(\d+)\]")]
     private static partial Regex BlockPath();
 
     [GeneratedRegex("^[A-Za-z0-9_-]{1,40}$")]

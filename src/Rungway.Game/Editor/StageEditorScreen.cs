@@ -31,6 +31,16 @@ public sealed class StageEditorScreen : Component, IDisposable
     private static readonly Material s_reach = new("EditorReach", new Color(0.3f, 0.85f, 0.4f)) { Unlit = true };
     private static readonly Material s_fault = new("EditorFault", new Color(0.9f, 0.2f, 0.2f)) { Unlit = true };
 
+    // One colour a rising group, for the corner marks of a stage of more than one group.
+    private static readonly Material[] s_groups =
+    [
+        .. new[]
+        {
+            new Color(0.3f, 0.55f, 1f), new Color(0.7f, 0.4f, 0.95f), new Color(1f, 0.45f, 0.75f), new Color(0.2f, 0.85f, 0.85f),
+            new Color(0.97f, 0.97f, 0.97f), new Color(0.15f, 0.2f, 0.55f), new Color(0.6f, 0.38f, 0.2f), new Color(0.12f, 0.12f, 0.12f),
+        }.Select((c, i) => new Material("EditorGroup" + i.ToString(CultureInfo.InvariantCulture), c) { Unlit = true }),
+    ];
+
     private readonly TemplateLibrary _templates = new();
     private StageEditor _editor = null!;
     private DraftJudge? _judge;
@@ -124,6 +134,7 @@ public sealed class StageEditorScreen : Component, IDisposable
             ("SliderTool", "Slider", () => view._editor.AddSliderLadder()),
             ("BallTool", "Ball", () => view._editor.CycleAttackBall()),
             ("WalkerTool", "Walker", () => view._editor.CycleWalkerEnd()),
+            ("GroupTool", "Group", () => view._editor.CycleGroup()),
             ("TurnTool", "Turn", () => view._editor.CycleDirection()),
             ("LongerTool", "Longer", () => view._editor.ChangeLength(1)),
             ("ShorterTool", "Shorter", () => view._editor.ChangeLength(-1)),
@@ -153,7 +164,7 @@ public sealed class StageEditorScreen : Component, IDisposable
         view._infoPanel = info.Layout();
         view._status = UiObjects.CreateText("Status", info.Transform, "", UiTheme.SmallSize, TextAlignment.Left);
         view._status.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 0f), new Vector2(14f, 10f), new Vector2(-28f, 96f));
-        view._faults = UiObjects.CreateText("Faults", info.Transform, "", UiTheme.SmallSize - 2f, TextAlignment.Left);
+        view._faults = UiObjects.CreateText("Faults", info.Transform, "", UiTheme.SmallSize - 2f, TextAlignment.TopLeft);
         view._faults.Color = new Color(1f, 0.72f, 0.66f);
         // The faults, or once there are none the judge's verdict, in the rest of the panel.
         view._faults.Layout().Set(new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(0f, 0f), new Vector2(14f, 116f), new Vector2(-28f, -124f));
@@ -184,7 +195,7 @@ public sealed class StageEditorScreen : Component, IDisposable
     /// <summary>
     /// Acts on a key: the arrows move the cursor, Page Up and Page Down raise and lower, Ctrl+Z
     /// and Ctrl+Y undo and redo, letters choose tools (B block, S start, G goal, L ladder, R rope,
-    /// D slider, O attack ball, P a walker's ends, T turn, +/- length, C chain, A self-laying, W fall way, N next ladder, K lands-on, X drop),
+    /// D slider, O attack ball, P a walker's ends, J rising group, T turn, +/- length, C chain, A self-laying, W fall way, N next ladder, K lands-on, X drop),
     /// Enter picks the cursor's block (a block, or a landing block in lands-on), F5 tests, F6 shows a winning line, Ctrl+S
     /// saves, Ctrl+O opens the next saved stage. While naming, letters, digits, '-' and '_' type the name. Returns whether the key
     /// was used.
@@ -238,6 +249,7 @@ public sealed class StageEditorScreen : Component, IDisposable
             case "D" when !ctrl: Act(() => _editor.AddSliderLadder()); break;
             case "O" when !ctrl: Act(() => _editor.CycleAttackBall()); break;
             case "P" when !ctrl: Act(() => _editor.CycleWalkerEnd()); break;
+            case "J" when !ctrl: Act(() => _editor.CycleGroup()); break;
             case "T" when !ctrl: Act(() => _editor.CycleDirection()); break;
             case "OemPlus" or "Add": Act(() => _editor.ChangeLength(1)); break;
             case "OemMinus" or "Subtract": Act(() => _editor.ChangeLength(-1)); break;
@@ -765,7 +777,7 @@ public sealed class StageEditorScreen : Component, IDisposable
         var block = _editor.CursorBlock;
         var s = new StringBuilder();
         s.Append(CultureInfo.InvariantCulture, $"Cell {x}, {z}: ");
-        s.Append(block is null ? "empty" : $"{block.Id}, height {block.Height}{RoleText(block.Role)}{BallText(block)}");
+        s.Append(block is null ? "empty" : $"{block.Id}, height {block.Height}{RoleText(block.Role)}{BallText(block)}{GroupText(block)}");
         s.Append('\n').Append(SelectedText());
         s.Append('\n').Append(_message.Length > 0 ? _message : "Arrows move, PgUp/PgDn raise, Enter places.");
         _status.Value = s.ToString();
@@ -827,6 +839,9 @@ public sealed class StageEditorScreen : Component, IDisposable
     private static string Flags(bool self, bool chain, Common.NEWS? way) =>
         (self ? ", self-laying" : "") + (chain ? ", chained" : "") + ((self || chain) && way is { } w ? $" {w}" : "");
 
+    private string GroupText(DraftBlock block) =>
+        _editor.Draft.UsedGroups().Count is > 1 and var n ? string.Create(CultureInfo.InvariantCulture, $", rises in group {block.Group + 1} of {n}") : "";
+
     private static string BallText(DraftBlock block) =>
         !block.AttackBall ? "" : block.AttackBallInterval > 0f ? string.Create(CultureInfo.InvariantCulture, $", ball every {block.AttackBallInterval:0} s") : ", ball";
 
@@ -887,6 +902,14 @@ public sealed class StageEditorScreen : Component, IDisposable
             return;
         }
         var draft = _editor.Draft;
+        // With more than one rising group, each column wears its group's colour in a corner.
+        if (draft.UsedGroups().Count > 1)
+        {
+            foreach (var b in draft.Blocks)
+            {
+                Slab(b.X - 0.3f, b.Height, b.Z - 0.3f, 0.3f, 0.03f, s_groups[b.Group % s_groups.Length]);
+            }
+        }
         foreach (var id in faults.Select(f => f.BlockId).Where(id => id is not null).Distinct())
         {
             if (draft.Blocks.Find(b => b.Id == id) is { } b)
@@ -911,7 +934,7 @@ public sealed class StageEditorScreen : Component, IDisposable
         Slab(x, top, z, 0.5f, 0.07f, s_cursor);
     }
 
-    private void Slab(int x, int top, int z, float width, float lift, Material material)
+    private void Slab(float x, int top, float z, float width, float lift, Material material)
     {
         var slab = new SceneObject("Mark", World);
         slab.Transform.SetParent(_marks!.Transform, worldPositionStays: false);

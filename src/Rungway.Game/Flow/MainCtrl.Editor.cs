@@ -33,6 +33,7 @@ public sealed partial class MainCtrl
         }
         IsEditorStage = true;
         IsPlayTest = false;
+        MadeInPlay = null;
         isTitle = false;
         startGameFlg = false;
         goalFlg = false;

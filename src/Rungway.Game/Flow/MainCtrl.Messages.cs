@@ -89,6 +89,11 @@ public sealed partial class MainCtrl
     public void OnReceive_NextStage()
     {
         isTitle = false;
+        if (MadeInPlay is not null)
+        {
+            PlayNextMadeStage();
+            return;
+        }
         int next = (currentSceneIndex + 1) % stages.Length;
         bool justCleared = goalFlg && CurrentStageIndex() == currentSceneIndex;
         if (!IsOpen(next) && !justCleared)
@@ -124,6 +129,11 @@ public sealed partial class MainCtrl
             return;
         }
         isTitle = false;
+        if (MadeInPlay is not null && currentTemplate is not null)
+        {
+            playStage(currentTemplate, MadeStageIndex);
+            return;
+        }
         playStage(stages[currentSceneIndex], currentSceneIndex);
     }
 

@@ -72,6 +72,11 @@ public sealed partial class MainCtrl
             LastClear = new ClearOutcome(stageIndex, currentTime, null, false);
             return;
         }
+        if (MadeInPlay is { } made)
+        {
+            RecordMadeClear(made);
+            return;
+        }
         var prefs = World.Preferences;
         string key = RecordKey(stageIndex);
         bool had = prefs.HasKey(key);
@@ -187,8 +192,8 @@ public sealed partial class MainCtrl
         return "par " + par.Taps.ToString(CultureInfo.InvariantCulture) + (par.Taps == 1 ? " tap, " : " taps, ") + ClockFormat.Format(par.Seconds);
     }
 
-    /// <summary>The number the player knows the stage in play by ("Stage 3"); 0 on the title.</summary>
-    public int StageNumber => isTitle || stages.Length == 0 ? 0 : WrapIndex(CurrentStageIndex(), stages.Length) + 1;
+    /// <summary>The number the player knows the stage in play by ("Stage 3"); 0 on the title and on a stage that is no shipped one (the editor's, a made one).</summary>
+    public int StageNumber => isTitle || stages.Length == 0 || IsEditorStage || MadeInPlay is not null ? 0 : WrapIndex(CurrentStageIndex(), stages.Length) + 1;
 
     /// <summary>The worlds of the play stages: the ones the stage list gives, or one world of them all.</summary>
     public IReadOnlyList<StageWorld> Worlds => WorldList.Length > 0 ? WorldList : (_oneWorld ??= StageWorld.OneOf(stages.Length));
@@ -253,6 +258,7 @@ public sealed partial class MainCtrl
             buttons[p].SetLocked(false);
             buttons[p].SetParText("");
         }
+        FillMadeButtons(ui);
         ui.RefreshStageSelect();
     }
 }

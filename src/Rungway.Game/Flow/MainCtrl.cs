@@ -165,6 +165,15 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
         startGameFlg = false;
         goalFlg = false;
         _playNotOwn = false;
+        // Only a made stage's retry or undo starts a stage with its index again.
+        if (sceneIndex != MadeStageIndex)
+        {
+            MadeInPlay = null;
+        }
+        if (sceneIndex >= 0 && sceneIndex < stages.Length)
+        {
+            LastPlayedMade = false;
+        }
         _lostAt = null;
         var camera = CameraCtrl.Instance;
         if (camera.Exists())
@@ -255,10 +264,10 @@ public sealed partial class MainCtrl : SceneSingleton<MainCtrl>
     }
 
     /// <summary>Whether <see cref="nextStage"/> has a stage to go back to: a play stage is in play and the one before it is open.</summary>
-    public bool CanGoBack => !isTitle && currentSceneIndex > 0 && currentSceneIndex < stages.Length && IsOpen(currentSceneIndex - 1);
+    public bool CanGoBack => !isTitle && MadeInPlay is null && currentSceneIndex > 0 && currentSceneIndex < stages.Length && IsOpen(currentSceneIndex - 1);
 
     /// <summary>Whether the play stage in play is the last of all, whose clear leads to the ending.</summary>
-    public bool IsLastStageInPlay => !isTitle && stages.Length > 0 && currentSceneIndex == stages.Length - 1;
+    public bool IsLastStageInPlay => !isTitle && MadeInPlay is null && stages.Length > 0 && currentSceneIndex == stages.Length - 1;
 
     /// <summary>The stage is cleared: stops the clock, reports the clear, records the time next frame, opens the chest and sends <see cref="StageClear"/>.</summary>
     public void goal()

@@ -123,14 +123,15 @@ public sealed class PlayAids : Component
     public bool CanUndo => _log is { CanUndo: true } && BestRunWatch.Find() is null;
 
     /// <summary>
-    /// Whether a hint is offered now: a play stage in play, not cleared, lost or left a while
-    /// without a tap, and no hint under way, shown, or said to have no line (until a tap or an undo changes the play).
+    /// Whether a hint is offered now: a shipped play stage in play (the hint's search plays the
+    /// game's own stages), not cleared, lost or left a while without a tap, and no hint under way,
+    /// shown, or said to have no line (until a tap or an undo changes the play).
     /// </summary>
     public bool CanHint
     {
         get
         {
-            if (Content is null || _log is not { Replaying: false } || BestRunWatch.Find() is not null || _main is not { isTitle: false, goalFlg: false, startGameFlg: true } main
+            if (Content is null || _log is not { Replaying: false } || BestRunWatch.Find() is not null || _main is not { isTitle: false, goalFlg: false, startGameFlg: true, StageNumber: > 0 } main
                 || !main.currentStage.Exists() || State is HintState.Searching or HintState.Shown or HintState.NoLine || World.Clock.TimeScale == 0f)
             {
                 return false;
@@ -360,11 +361,12 @@ public sealed class PlayAids : Component
     }
 
     // The search for the play as it stands, started before a hint is asked for; it runs at most
-    // once for a set of taps, and its line is played first when the hint is asked for.
+    // once for a set of taps, and its line is played first when the hint is asked for. Only the
+    // game's own stages are searched: the search plays them by number.
     private void SearchAhead(MainCtrl main)
     {
         if (Content is not { } content || _log is not { Replaying: false } log || BestRunWatch.Find() is not null
-            || main is not { isTitle: false, goalFlg: false, startGameFlg: true } || !main.currentStage.Exists() || World.Clock.TimeScale == 0f)
+            || main is not { isTitle: false, goalFlg: false, startGameFlg: true, StageNumber: > 0 } || !main.currentStage.Exists() || World.Clock.TimeScale == 0f)
         {
             return;
         }

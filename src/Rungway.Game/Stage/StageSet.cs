@@ -1,4 +1,5 @@
 using Rungway.Engine.Scenes;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Game.Stage;
 
@@ -13,4 +14,7 @@ public sealed record StageSet(ObjectTemplate Title, IReadOnlyList<ObjectTemplate
 
     /// <summary>The par and help cards of each play stage, in stage order; empty for a set not read from a list.</summary>
     public IReadOnlyList<StageDetails> Details { get; init; } = [];
+
+    /// <summary>The play stages of the list left out for their faults, one exception a file; empty when every stage loaded.</summary>
+    public IReadOnlyList<StageLoadException> Refused { get; init; } = [];
 }

@@ -16,8 +16,12 @@ public sealed class StageSelectView : Component
     /// <summary>Most stage buttons a page shows: three columns of two rows, or two of three.</summary>
     public const int PageSize = 6;
 
-    // One page: the world and the stages of it that the page shows.
-    private readonly record struct PageOf(StageWorld World, int WorldIndex, int First, int Count, int Part, int Parts);
+    /// <summary>The name of the page (or pages) of the player's made stages, after the shipped worlds.</summary>
+    public const string MadeTitle = "My stages";
+
+    // One page: the world and the stages of it that the page shows; a page of made stages has no
+    // world, and First counts made stages.
+    private readonly record struct PageOf(StageWorld? World, int WorldIndex, int First, int Count, int Part, int Parts);
 
     /// <summary>The screen manager whose stage buttons are shown.</summary>
     public UIManager? Manager { get; set; }
@@ -33,6 +37,9 @@ public sealed class StageSelectView : Component
 
     /// <summary>Turns to the world after.</summary>
     public Button? NextWorld { get; set; }
+
+    /// <summary>Stage select's "Watch best"; hidden on the made stages' pages, which keep no best runs.</summary>
+    public Button? WatchBest { get; set; }
 
     /// <summary>The 0-based world in view.</summary>
     public int Page { get; private set; }
@@ -57,21 +64,43 @@ public sealed class StageSelectView : Component
                 pages.Add(new PageOf(world, w, first, Math.Min(PageSize, world.First + world.Count - first), part, parts));
             }
         }
+        // The made stages come after every shipped world, unlocked, once there is one to show.
+        int made = MainCtrl.Find()?.MadeStages.Count ?? 0;
+        int madeParts = (made + PageSize - 1) / PageSize;
+        for (int part = 0; part < madeParts; part++)
+        {
+            pages.Add(new PageOf(null, -1, part * PageSize, Math.Min(PageSize, made - (part * PageSize)), part, madeParts));
+        }
         return pages;
     }
 
-    /// <summary>Turns to the world that holds the furthest stage the player has opened, as the screen is entered.</summary>
+    /// <summary>Whether the page in view shows made stages.</summary>
+    public bool ShowsMade => Pages() is var pages && Page < pages.Count && pages[Page].World is null;
+
+    /// <summary>
+    /// As the screen is entered: reads the made stages again, then turns to the world that holds
+    /// the furthest stage the player has opened, or to "My stages" when a made stage was played last.
+    /// </summary>
     public void ShowFurthest()
     {
         var main = MainCtrl.Find();
         int furthest = 0;
         if (main is not null)
         {
+            main.ReadMadeStages();
+            main.setSelectButton();
+        }
+        if (main is { LastPlayedMade: true, MadeStages.Count: > 0 })
+        {
+            Page = Pages().FindIndex(p => p.World is null);
+        }
+        else if (main is not null)
+        {
             for (int i = 0; i < main.stages.Length; i++)
             {
                 furthest = main.IsOpen(i) ? i : furthest;
             }
-            Page = Math.Max(0, Pages().FindIndex(p => furthest >= p.First && furthest < p.First + p.Count));
+            Page = Math.Max(0, Pages().FindIndex(p => p.World is not null && furthest >= p.First && furthest < p.First + p.Count));
         }
         Refresh();
     }
@@ -93,11 +122,25 @@ public sealed class StageSelectView : Component
             return;
         }
         var page = pages[Page];
-        var world = page.World;
         var buttons = Manager.stageButtonList;
         for (int i = 0; i < buttons.Count; i++)
         {
-            buttons[i].SceneObject.SetActive(i >= page.First && i < page.First + page.Count);
+            buttons[i].SceneObject.SetActive(page.World is not null && i >= page.First && i < page.First + page.Count);
+        }
+        var made = Manager.MadeButtons;
+        for (int i = 0; i < made.Count; i++)
+        {
+            made[i].SceneObject.SetActive(page.World is null && i >= page.First && i < page.First + page.Count);
+        }
+        TurnButtons(pages.Count);
+        if (WatchBest.Exists())
+        {
+            WatchBest.SceneObject.SetActive(page.World is not null);
+        }
+        if (page.World is not { } world)
+        {
+            ShowMadeTitle(page);
+            return;
         }
         var worlds = Worlds;
         if (WorldTitle.Exists())
@@ -113,15 +156,38 @@ public sealed class StageSelectView : Component
         {
             WorldNote.Value = Note(world, page.WorldIndex > 0 ? worlds[page.WorldIndex - 1] : null);
         }
+    }
+
+    private void TurnButtons(int pageCount)
+    {
         if (PreviousWorld.Exists())
         {
-            PreviousWorld.SceneObject.SetActive(pages.Count > 1);
+            PreviousWorld.SceneObject.SetActive(pageCount > 1);
             PreviousWorld.Interactable = Page > 0;
         }
         if (NextWorld.Exists())
         {
-            NextWorld.SceneObject.SetActive(pages.Count > 1);
-            NextWorld.Interactable = Page < pages.Count - 1;
+            NextWorld.SceneObject.SetActive(pageCount > 1);
+            NextWorld.Interactable = Page < pageCount - 1;
+        }
+    }
+
+    // "My stages": how many there are, how many are cleared, and how many were refused.
+    private void ShowMadeTitle(PageOf page)
+    {
+        if (WorldTitle.Exists())
+        {
+            WorldTitle.Value = page.Parts > 1
+                ? MadeTitle + " (" + Count(page.Part + 1) + " of " + Count(page.Parts) + ")"
+                : MadeTitle;
+        }
+        if (WorldNote.Exists() && MainCtrl.Find() is { } main)
+        {
+            var shelf = main.MadeStages;
+            int refused = shelf.Count(m => !m.Playable);
+            int cleared = shelf.Count(m => m.Playable && main.MadeRecord(m) is not null);
+            string note = Count(cleared) + " of " + Count(shelf.Count - refused) + " cleared";
+            WorldNote.Value = refused == 0 ? note : note + ", " + Count(refused) + " cannot be played";
         }
     }
 

@@ -176,6 +176,38 @@ public sealed class UIManager : Component
         stageButton.SetTimeText("99:99:99");
     }
 
+    /// <summary>The cards of the player's made stages on stage select's "My stages" pages, by made-stage index.</summary>
+    public List<StageSelectButton> MadeButtons = [];
+
+    /// <summary>Makes made-stage cards until there are <paramref name="count"/>; card N's click plays made stage N.</summary>
+    public void EnsureMadeButtons(int count)
+    {
+        while (MadeButtons.Count < count && stageButtonTemplate is not null)
+        {
+            int index = MadeButtons.Count;
+            var obj = Instantiate(stageButtonTemplate, stageButtonParent.Exists() ? stageButtonParent.Transform : null);
+            obj.Name = "MadeStageButton" + index.ToString(CultureInfo.InvariantCulture);
+            if (obj.GetComponent<Button>() is not { } uiButton || obj.GetComponent<StageSelectButton>() is not { } card)
+            {
+                return;
+            }
+            MadeButtons.Add(card);
+            uiButton.AddListener(() => PushMadeStage(index));
+            // Hidden until stage select turns to the "My stages" page.
+            obj.SetActive(false);
+        }
+    }
+
+    /// <summary>A made stage's card: plays that stage and shows the main-game screen.</summary>
+    public void PushMadeStage(int index)
+    {
+        WatchPicking = false;
+        if (MainCtrl.Find()?.PlayMadeStage(index) == true)
+        {
+            GoTo("MainGame");
+        }
+    }
+
     /// <summary>Stage button <paramref name="stageNum"/>: plays that stage and shows the main-game screen.</summary>
     public void PushStageButton(int stageNum)
     {

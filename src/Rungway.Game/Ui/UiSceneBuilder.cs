@@ -275,6 +275,7 @@ public static partial class UiSceneBuilder
         // Small, apart from the stage buttons: pressed, the next stage chosen shows its best run.
         var watch = AddButton(screen, "WatchBestButton", "Watch best", UiTheme.Quiet, new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(220f, 72f), manager.PushWatchPick, UiTheme.BodySize + 2f);
         watch.ResolvedLabel!.AddComponent<LiveText>().Source = () => manager.WatchPicking ? "Pick a stage" : "Watch best";
+        view.WatchBest = watch;
     }
 
     /// <summary>One stage button: label and time, an icon slot, and the dark overlay with its text on top.</summary>
@@ -452,8 +453,23 @@ public static partial class UiSceneBuilder
         // The name is made again only when the stage number changes, not every frame.
         int named = 0;
         string label = "";
+        var pillLayout = pill.Layout();
+        var pillSize = pillLayout.Size;
         name.AddComponent<LiveText>().Source = () =>
         {
+            // A made stage goes by its name, on a pill as wide as the name needs up to the tap
+            // guide in the middle (on a tall screen it has no room to grow: the text fits itself).
+            var made = MainCtrl.Find()?.MadeInPlay;
+            float widest = pillLayout.Canvas is { IsPortrait: true } ? pillSize.X : 440f;
+            var size = made is null ? pillSize : new Vector2(Math.Clamp(32f + (15f * made.Name.Length), pillSize.X, widest), pillSize.Y);
+            if (pillLayout.Size != size)
+            {
+                pillLayout.Size = size;
+            }
+            if (made is not null)
+            {
+                return made.Name;
+            }
             int n = MainCtrl.Find() is { StageNumber: > 0 and var s } ? s : 0;
             if (n != named)
             {

@@ -168,6 +168,53 @@ public sealed class StageEditorTests : IDisposable
     }
 
     [Fact]
+    public void Columns_put_in_rising_groups_are_written_as_groups_that_play_open_again_and_undo()
+    {
+        var editor = BuildBridges();
+        var oneGroup = editor.Json;
+        editor.SetCursor(1, 0);
+        Assert.False(new StageEditor().CycleGroup()); // no column under the cursor: no step
+        editor.SetCursor(3, 0);
+        Assert.True(editor.CycleGroup()); // the corner rises on its own
+        editor.SetCursor(3, 2);
+        editor.Raise(1);
+        editor.Raise(-1);
+        Assert.True(editor.CycleGroup()); // the goal joins the corner's group
+        Assert.True(editor.CycleGroup()); // then a group of its own
+        Assert.Equal([0, 0, 1, 2], editor.Draft.Blocks.Select(b => b.Group));
+
+        var read = StageFileReader.Read(editor.Json, "groups.json");
+        Assert.Equal([["B1", "B2"], ["B3"], ["B4"]], read.Groups.Select(g => g.Select(b => b.Id).ToArray()));
+        Assert.Empty(editor.Faults);
+        editor.Save(_data, "groups");
+        File.WriteAllText(Path.Combine(_data, "stages", "groups.solution"), "0.00 tap B2 hard 0 EAST\n1.70 tap B3 hard 0 NORTH\n");
+        var folder = StageFolder.Load(Path.Combine(_data, "stages"));
+        var play = StagePlay.Replay(folder.Content, 1, folder.Solutions[0]!);
+        Assert.True(play.Cleared, play.EndText + " " + play.Problem);
+
+        // The corner moves on to the goal's group, and the numbers close up behind it.
+        editor.SetCursor(3, 0);
+        Assert.True(editor.CycleGroup());
+        Assert.Equal([0, 0, 1, 1], editor.Draft.Blocks.Select(b => b.Group));
+        var opened = new StageEditor();
+        Assert.Null(opened.Open(_data, "groups"));
+        Assert.Equal([0, 0, 1, 2], opened.Draft.Blocks.Select(b => b.Group));
+        while (editor.Draft.UsedGroups().Count > 1)
+        {
+            Assert.True(editor.Undo());
+        }
+        Assert.Equal(oneGroup, editor.Json);
+
+        // A fault of a block in a later group is still put beside that block, and a raised column's pillars rise with it.
+        var broken = new StageDraft();
+        broken.Blocks.Add(new DraftBlock { Id = "A", Role = Common.STAGE_BLOCK_TYPE.START });
+        broken.Blocks.Add(new DraftBlock { Id = "C", X = 2, Height = 2, Group = 1, Hard = [new DraftHardLadder { Reach = ["Gone"] }] });
+        Assert.Contains(new StageEditor(draft: broken).Faults, f => f.BlockId == "C" && f.Path.StartsWith("$.blockGroups[1]", StringComparison.Ordinal));
+        broken.Blocks[1].Hard.Clear();
+        Assert.Equal(["C", "C-1", "C-0"], StageFileReader.Read(broken.ToJson(), "b.json").Groups[1].Select(b => b.Id));
+    }
+
+    [Fact]
     public void A_saved_stage_opens_again_as_it_was_and_one_of_another_shape_is_refused_whole()
     {
         var made = BuildBridges();
@@ -185,7 +232,8 @@ public sealed class StageEditorTests : IDisposable
         Assert.True(editor.Undo() && editor.Undo());
         Assert.Equal(new StageEditor().Json, editor.Json);
 
-        File.Copy(Path.Combine(StageLoader.DefaultContentRoot, "stage2.json"), Path.Combine(_data, "stages", "shipped.json"));
+        // The title stage has no player's cast: the editor could not show it whole.
+        File.Copy(Path.Combine(StageLoader.DefaultContentRoot, "title.json"), Path.Combine(_data, "stages", "shipped.json"));
         Assert.Contains("cannot be opened whole", editor.Open(_data, "shipped"), StringComparison.Ordinal);
         Assert.Contains("cannot be opened", editor.Open(_data, "missing"), StringComparison.Ordinal);
         Assert.Equal(new StageEditor().Json, editor.Json);

@@ -102,6 +102,46 @@ public sealed class StageLoader
         return new StageSet(titleStage, plays) { StageFiles = stages, Worlds = worlds, Details = details };
     }
 
+    /// <summary>
+    /// Loads the title and the play stages of the list that can be used, for a folder the player
+    /// chose: a play stage with faults is left out (it comes back in <see cref="StageSet.Refused"/>)
+    /// and the others play in their order. The list's worlds are dropped when a stage is left out,
+    /// since their counts no longer fit.
+    /// </summary>
+    /// <exception cref="StageLoadException">The list or the title stage is bad, or no play stage can be used.</exception>
+    public StageSet LoadPlayable()
+    {
+        var (title, stages, worlds) = ReadList(ReadContent(ListFileName));
+        var titleStage = Load(title);
+        var plays = new List<ObjectTemplate>();
+        var details = new List<StageDetails>();
+        var files = new List<string>();
+        var refused = new List<StageLoadException>();
+        foreach (var name in stages)
+        {
+            try
+            {
+                var (template, data) = LoadWithData(name);
+                plays.Add(template);
+                details.Add(new StageDetails(data.Par, data.Teaches));
+                files.Add(name);
+            }
+            catch (StageLoadException e)
+            {
+                refused.Add(e);
+            }
+            catch (RouteBudgetExceededException e)
+            {
+                refused.Add(new StageLoadException(name, "$", e.Message));
+            }
+        }
+        if (plays.Count == 0)
+        {
+            throw new StageLoadException([.. refused.SelectMany(e => e.Errors)]);
+        }
+        return new StageSet(titleStage, plays) { StageFiles = files, Worlds = refused.Count == 0 ? worlds : [], Details = details, Refused = refused };
+    }
+
     private static (string Title, List<string> Stages, List<StageWorld> Worlds) ReadList(string json)
     {
         var errors = new List<StageLoadError>();
