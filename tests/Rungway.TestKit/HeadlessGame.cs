@@ -1,8 +1,10 @@
 using Rungway.Engine.Audio;
 using Rungway.Engine.Scenes;
+using Rungway.Engine.Ui;
 using Rungway.Game.Analytics;
 using Rungway.Game.Flow;
 using Rungway.Game.Stage;
+using Rungway.Game.Ui;
 
 namespace Rungway.TestKit;
 
@@ -88,6 +90,24 @@ public class HeadlessGame : IDisposable
 
     /// <summary>Steps through <paramref name="seconds"/> of game time.</summary>
     public void Seconds(float seconds) => Step(Stepping.FramesIn(seconds));
+
+    /// <summary>
+    /// Closes every help card the stage in play shows, each with its Next or Got it button through
+    /// the pointer, as a player reads and closes them; fails when one does not close.
+    /// </summary>
+    public void CloseHelpCards()
+    {
+        Step(2);
+        for (int i = 0; i < 16 && HelpCardView.Of(World) is { IsOpen: true, NextButton: { } next }; i++)
+        {
+            UiPointerRouter.Of(World).QueueTap(next.SceneObject);
+            Step();
+        }
+        if (HelpCardView.Of(World) is { IsOpen: true })
+        {
+            throw new InvalidOperationException("A help card did not close with its button.");
+        }
+    }
 
     /// <summary>Steps until <paramref name="done"/> holds or <paramref name="limitSeconds"/> of game time pass; says whether it held.</summary>
     public bool StepUntil(Func<bool> done, float limitSeconds) => Stepping.StepUntil(Step, done, Stepping.FramesIn(limitSeconds));

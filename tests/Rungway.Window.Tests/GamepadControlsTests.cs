@@ -53,6 +53,17 @@ public sealed class GamepadControlsTests
                 World.Step(1f / 60f);
             }
             Assert.True(Session.Main.startGameFlg, "stage 1 did not appear");
+            // The stage's help card shows the first time it opens: A on its focused Got it closes
+            // it, as a player with a pad closes it.
+            var cards = HelpCardView.Of(World)!;
+            World.Run(2);
+            var pad = new GamepadControls();
+            var keys = new FocusControls(UIManager.Focus);
+            for (int i = 0; i < 4 && cards.IsOpen; i++)
+            {
+                Tap(pad, keys, World, Pad(Buttons.A), frames: 30);
+            }
+            Assert.False(cards.IsOpen, "A did not close stage 1's help card");
         }
 
         public World World { get; }

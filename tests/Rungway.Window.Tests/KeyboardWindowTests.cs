@@ -32,6 +32,10 @@ public sealed class KeyboardWindowTests
         var title = Focused(host, "Title", rings);
         Assert.Equal("StartButton", title.Focus!.Value.Name);
         host.Tap("Return");
+        // The first stage's help card has the focus on Got it: Return goes on to the stage.
+        var card = Focused(host, "HelpCard", rings);
+        Assert.Equal("Button - Next", card.Focus!.Value.Name);
+        host.Tap("Return");
         host.WaitFor("Play");
 
         // The pause dialog opens on YES; Escape answers NO.
@@ -77,7 +81,8 @@ public sealed class KeyboardWindowTests
         var clear = Focused(host, "Clear", rings);
         Assert.Equal("NextButton", clear.Focus!.Value.Name);
         host.Tap("Return");
-        var next = host.WaitFor("Play");
+        // Stage 2 brings an idea of its own: it opens with its card.
+        var next = host.WaitFor("HelpCard");
         Assert.NotNull(next);
         Assert.Equal(0, host.Stop());
 

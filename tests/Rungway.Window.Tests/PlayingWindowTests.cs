@@ -36,6 +36,9 @@ public sealed class PlayingWindowTests
         title = host.WaitFor("Title");
 
         host.Click(title.Buttons["StartButton"].X, title.Buttons["StartButton"].Y);
+        // The first stage opens with the help card of its idea; Got it goes on to the stage.
+        var card = Seen(host.WaitFor("HelpCard"));
+        host.Click(card.Buttons["Button - Next"].X, card.Buttons["Button - Next"].Y);
         var play = Seen(host.WaitFor("Play"));
         // Escape in play opens the pause dialog; its NO goes back to the stage.
         host.Key("Escape");

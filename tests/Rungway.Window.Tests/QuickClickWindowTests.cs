@@ -19,8 +19,11 @@ public sealed class QuickClickWindowTests
         var title = host.WaitFor("Title");
         var start = title.Buttons["StartButton"];
         host.QuickClick(start.X, start.Y);
-        var play = host.WaitFor("Play");
+        var card = host.WaitFor("HelpCard");
         Assert.Equal(1, host.CountAfter("probe: click StartButton", TimeSpan.Zero));
+        var gotIt = card.Buttons["Button - Next"];
+        host.QuickClick(gotIt.X, gotIt.Y);
+        var play = host.WaitFor("Play");
 
         Assert.True(play.Picks.Count > 0, "no arrow to click\n" + host.Transcript);
         var arrow = play.Picks[0];

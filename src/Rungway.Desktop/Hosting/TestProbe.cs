@@ -154,7 +154,12 @@ internal sealed class TestProbe
         }
         if (popup is not null)
         {
-            return popup.IsAnimating ? null : screen.Key == "MainGame" ? "Pause" : "Dialog";
+            if (popup.IsAnimating)
+            {
+                return null;
+            }
+            // A stage's help card is no pause: the player reads it and goes on.
+            return popup.SceneObject.Name == HelpCardView.PopupName ? "HelpCard" : screen.Key == "MainGame" ? "Pause" : "Dialog";
         }
         if (screen.Key != _entered)
         {

@@ -22,6 +22,8 @@ public sealed class ShippedStagesFlowTests
         using var game = new HeadlessGame();
         var world = game.World;
         var main = game.Main;
+        // Stage after stage is opened while the last is still in play: a help card's pause would hold it.
+        main.ShowHelpCards = false;
         void Until(Func<bool> done) => Assert.True(game.StepUntil(done, 10f));
 
         Until(() => main.startGameFlg);
@@ -47,6 +49,7 @@ public sealed class ShippedStagesFlowTests
     {
         using var game = new HeadlessGame();
         var main = game.Main;
+        main.ShowHelpCards = false;
         Assert.True(game.StepUntil(() => main.startGameFlg, 10f));
         for (int number = 1; number <= main.stages.Length; number++)
         {
@@ -89,6 +92,7 @@ public sealed class ShippedStagesFlowTests
         Assert.False(main.isTitle);
         Assert.True(game.StepUntil(() => main.startGameFlg, 400f / 60f));
         Assert.Equal("MainGame", ui.controller!.Current!.Key);
+        game.CloseHelpCards();
 
         // The ladder beside the start lies down east onto the corner, and the corner's north onto
         // the goal; the cast walks over both.

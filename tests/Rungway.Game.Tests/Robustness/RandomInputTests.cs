@@ -169,7 +169,9 @@ public sealed class RandomInputTests(ITestOutputHelper output)
             Assert.True(world.FindObjectsWithTag("Stage").Length <= 1, $"{when}: more than one stage in the scene");
 
             float scale = world.Clock.TimeScale;
-            bool dialog = PopupRegistry.Of(world).Get("CheckDialog") is { IsVisible: true };
+            // A question and a help card each hold the game behind them.
+            bool dialog = PopupRegistry.Of(world).Get("CheckDialog") is { IsVisible: true }
+                || PopupRegistry.Of(world).Get(HelpCardView.PopupName) is { IsVisible: true };
             Assert.True(scale is 0f or 1f, $"{when}: time scale {scale}");
             Assert.True(scale == 1f || dialog, $"{when}: time stopped with no dialog shown");
 

@@ -51,12 +51,17 @@ internal sealed class ScenarioGame : HeadlessGame
     /// <summary>Starts up and waits until the title stage has appeared.</summary>
     public void AtTitle() => Assert.True(StepUntil(() => Main.startGameFlg && Main.isTitle, 10f), "The title did not appear.");
 
-    /// <summary>Plays stage number <paramref name="number"/> (1-based) as its stage-select button does, and waits for its appearance.</summary>
+    /// <summary>
+    /// Plays stage number <paramref name="number"/> (1-based) as its stage-select button does, and
+    /// waits for its appearance; the help cards it brings the first time are closed with their own
+    /// button, as a player reads and closes them.
+    /// </summary>
     public void Play(int number)
     {
         Do(() => Ui.PushStageButton(number));
         Assert.True(StepUntil(() => Main.startGameFlg, 10f), $"Stage {number} did not appear.");
         Assert.Equal(number - 1, Stage.GetComponent<StageCtrl>()!.stageIndex);
+        CloseHelpCards();
     }
 
     /// <summary>Has the game tap <paramref name="solution"/> on stage <paramref name="number"/> once it is ready, as a player would.</summary>

@@ -35,6 +35,8 @@ public sealed class GameSoundTests
     public void The_title_music_cross_fades_to_the_play_music_and_back_and_plays_on_through_the_pause()
     {
         using var game = new ScenarioGame();
+        // The stage's help card would pause the play this test times; the cards have their own tests.
+        game.Main.ShowHelpCards = false;
         SoundLog.Listen(game);
         var capture = (AudioCapture)game.Audio!;
         game.AtTitle();
@@ -71,6 +73,7 @@ public sealed class GameSoundTests
     public void A_pause_holds_a_cross_fade_where_it_stands_and_the_effects_under_way()
     {
         using var game = new ScenarioGame();
+        game.Main.ShowHelpCards = false;
         SoundLog.Listen(game);
         game.AtTitle();
         Run(game, 3.5f - game.Elapsed);

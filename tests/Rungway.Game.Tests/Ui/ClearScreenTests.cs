@@ -82,6 +82,7 @@ public sealed class ClearScreenTests
         Assert.True(game.StepUntil(() => game.Main.startGameFlg, 10f));
         game.Step(30);
         Assert.Equal("Stage 1", Text(game, "MainGame/StagePanel/StageName"));
+        game.CloseHelpCards();
         game.PlayShippedSolution(1);
         Assert.True(game.StepUntil(() => game.Main.goalFlg, 30f), "stage 1 was not cleared");
         game.Step(3);

@@ -252,6 +252,8 @@ public sealed class FocusControlsTests
     private static PlayedGame Playing(int stage, Vector2? shape = null)
     {
         var game = new PlayedGame(shape);
+        // These tests are about the stage's own arrows; the help cards over it have tests of their own.
+        game.Session.Main.ShowHelpCards = false;
         game.Session.StartAtStage(stage);
         var main = game.Session.Main;
         game.StepUntil(() => main.startGameFlg && !main.isTitle, $"stage {stage} did not appear");
@@ -401,6 +403,19 @@ public sealed class FocusControlsTests
         Press(keys, world, Key.Enter);
         game.StepUntil(() => main.startGameFlg && !main.isTitle && Screen() == "MainGame", "Enter on the title did not start a stage");
         Assert.Equal(0, main.currentSceneIndex);
+        world.Run(30);
+
+        // The stage's help card holds the game until it is closed: Enter on its focused button.
+        var cards = HelpCardView.Of(world)!;
+        Assert.True(cards.IsOpen, "stage 1 opened the first time without its help card");
+        for (int i = 0; i < 4 && cards.IsOpen; i++)
+        {
+            keys.Update(world, () => { });
+            Assert.Equal(cards.NextButton!.SceneObject.Name, keys.Focused?.SceneObject.Name);
+            Press(keys, world, Key.Enter);
+            world.Run(2);
+        }
+        Assert.False(cards.IsOpen, "Enter did not close the help card");
         world.Run(30);
 
         var solution = Solution.Load(Path.Combine(StageLoader.DefaultContentRoot, "stage1.solution"));
