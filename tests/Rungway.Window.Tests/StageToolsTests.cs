@@ -1,5 +1,5 @@
 using Rungway.Desktop.Hosting;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Window.Tests;
 

@@ -131,6 +131,7 @@ public sealed class StageSelectButtonAndHelpTests
     public void Help_view_overwrites_old_texts_and_leaves_slots_it_has_no_picture_for()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var none = MakeView(world, 0, 0);
         none.helpText = ["old"];
         var view = MakeView(world, 2, 3);
