@@ -18,6 +18,9 @@ namespace Rungway.Game.Ladders;
 /// </summary>
 public sealed class TapPreview : Component
 {
+    /// <summary>The most chained ladders one preview follows, one setting off the next.</summary>
+    public const int MaxChainShown = 4;
+
     /// <summary>Height of the sign above the ghost's top end.</summary>
     public const float SignHeight = 0.6f;
 
@@ -39,7 +42,9 @@ public sealed class TapPreview : Component
     private readonly List<HardLadderCtrl> _hards = [];
     private readonly Material _chainGhost = new("PreviewGhostChain", ChainMarks.MarkColor.WithAlpha(0.45f)) { Emission = 0.5f, Unlit = true };
     private SceneObject? _ghost;
-    private SceneObject? _chainGhostObj;
+    // The chained ladders a tap sets off in turn, each landing setting off the next: one ghost each.
+    private readonly SceneObject?[] _chainGhosts = new SceneObject?[MaxChainShown];
+    private readonly List<LadderCtrl> _chain = [];
     private SceneObject? _tickSign;
     private SceneObject? _crossSign;
     private SceneObject? _chainCrossSign;
@@ -60,6 +65,9 @@ public sealed class TapPreview : Component
     /// <summary>Whether the shown tap lands the ladder on a block it may reach, which opens a way.</summary>
     public bool OpensWay => Target is not null;
 
+    /// <summary>The chained ladders the shown tap sets off in turn, the first being <see cref="SetsOff"/>, each shown falling its chain's way.</summary>
+    public IReadOnlyList<LadderCtrl> Chain => _chain;
+
     /// <summary>The chained ladder the shown tap sets off (on the ladder's own block or where it lands), shown falling its chain's way; null for none.</summary>
     public LadderCtrl? SetsOff { get; private set; }
 
@@ -79,7 +87,10 @@ public sealed class TapPreview : Component
     protected override void Awake()
     {
         _ghost = MarkShapes.Ghost("TapGhost", Transform, _openGhost);
-        _chainGhostObj = MarkShapes.Ghost("ChainGhost", Transform, _chainGhost);
+        for (int i = 0; i < MaxChainShown; i++)
+        {
+            _chainGhosts[i] = MarkShapes.Ghost(i == 0 ? "ChainGhost" : $"ChainGhost{i + 1}", Transform, _chainGhost);
+        }
         _tickSign = MarkShapes.Tick("TapOpensWay", Transform, _tick);
         _crossSign = MarkShapes.Cross("TapNoWay", Transform, _cross);
         _chainCrossSign = MarkShapes.Cross("ChainNoWay", Transform, _cross);
@@ -183,28 +194,43 @@ public sealed class TapPreview : Component
             SetsOff = resting.Ladder;
             chainWay = resting.Way;
         }
-        if (SetsOff is not { } chained || chainWay is not { } way || _chainGhostObj is null)
+        if (SetsOff is null || chainWay is null)
         {
             SetsOff = null;
             return;
         }
-        var chainTarget = LadderForecast.Target(chained, way);
-        var (foot, along, length) = Pose(chained, way, chainTarget);
-        MarkShapes.FitGhost(_chainGhostObj, length, _looks);
-        _chainGhostObj.Transform.Position = foot;
-        _chainGhostObj.Transform.Rotation = MarkShapes.Lying(along, LadderForecast.Step(way));
-        _chainGhostObj.SetActive(true);
-        // A chain that throws its ladder where it reaches no block wastes that ladder: the tap's own
-        // tick would read as safe, so the thrown ladder's landing carries a cross of its own.
-        ChainOpensWay = chainTarget is not null;
-        if (!ChainOpensWay && _chainCrossSign.Exists())
+        // Each chained landing sets off the standing chained ladders of the block it lands on, so
+        // the chain is followed as far as it goes (a rope's landing too), one ghost a ladder.
+        var chained = SetsOff;
+        Common.NEWS? way = chainWay;
+        while (chained is not null && way is { } w && _chain.Count < MaxChainShown && _chainGhosts[_chain.Count] is { } ghost)
         {
-            var dir = Vector3.Normalize(along);
-            ChainSignAt = chained is RopeLadderCtrl
-                ? foot + (dir * (length * 0.5f)) + (LadderForecast.Step(way) * 0.45f)
-                : foot + (dir * MathF.Max(length - SignBack, length * 0.5f)) + new Vector3(0f, SignHeight, 0f);
-            _chainCrossSign.Transform.Position = ChainSignAt;
-            _chainCrossSign.SetActive(true);
+            _chain.Add(chained);
+            var chainTarget = LadderForecast.Target(chained, w);
+            var (foot, along, length) = Pose(chained, w, chainTarget);
+            MarkShapes.FitGhost(ghost, length, _looks);
+            ghost.Transform.Position = foot;
+            ghost.Transform.Rotation = MarkShapes.Lying(along, LadderForecast.Step(w));
+            ghost.SetActive(true);
+            if (chainTarget is null)
+            {
+                // A chain that throws its ladder where it reaches no block wastes that ladder: the tap's
+                // own tick would read as safe, so the thrown ladder's landing carries a cross of its own.
+                ChainOpensWay = false;
+                if (_chainCrossSign.Exists())
+                {
+                    var dir = Vector3.Normalize(along);
+                    ChainSignAt = chained is RopeLadderCtrl
+                        ? foot + (dir * (length * 0.5f)) + (LadderForecast.Step(w) * 0.45f)
+                        : foot + (dir * MathF.Max(length - SignBack, length * 0.5f)) + new Vector3(0f, SignHeight, 0f);
+                    _chainCrossSign.Transform.Position = ChainSignAt;
+                    _chainCrossSign.SetActive(true);
+                }
+                break;
+            }
+            var next = ChainedOn(chainTarget, chained);
+            chained = next is not null && !_chain.Contains(next) && next != Ladder ? next : null;
+            way = chained is not null ? LadderForecast.AutoWay(chained) : null;
         }
     }
 
@@ -308,6 +334,7 @@ public sealed class TapPreview : Component
         Target = null;
         RestsOn = null;
         SetsOff = null;
+        _chain.Clear();
         ChainOpensWay = true;
         foreach (var (renderer, own) in _lit)
         {
@@ -318,7 +345,10 @@ public sealed class TapPreview : Component
         }
         _lit.Clear();
         SetShown(_ghost, false);
-        SetShown(_chainGhostObj, false);
+        foreach (var ghost in _chainGhosts)
+        {
+            SetShown(ghost, false);
+        }
         SetShown(_tickSign, false);
         SetShown(_crossSign, false);
         SetShown(_chainCrossSign, false);

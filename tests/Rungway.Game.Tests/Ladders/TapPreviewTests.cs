@@ -122,4 +122,28 @@ public sealed class TapPreviewTests
         Assert.True(preview.ChainOpensWay);
         Assert.True(game.Main.Transform.Find("ChainGhost")!.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void A_chain_is_followed_through_each_landing_that_sets_off_the_next()
+    {
+        // Stage 11: the edge's ladder lands on the hub, whose chained rope unrolls onto the foot,
+        // whose chained ladder the rope's landing throws east, off the stage.
+        using var game = new ScenarioGame();
+        game.AtTitle();
+        game.Play(11);
+        var preview = game.Main.GetComponent<TapPreview>()!;
+        var edgeEast = LadderTaps.Find(game.Stage, Solution.Parse("0 tap Edge hard 0 EAST", "edge.solution").Taps[0]).Arrow!;
+
+        edgeEast.GetComponent<PickVolume>()!.IsFocused = true;
+        game.Step();
+        Assert.True(preview.OpensWay);
+        Assert.Equal(["Hub", "Foot"], preview.Chain.Select(l => l.startBlock!.Name));
+        Assert.False(preview.ChainOpensWay);
+        Assert.True(game.Main.Transform.Find("ChainGhost2")!.SceneObject.ActiveSelf);
+        Assert.True(game.Main.Transform.Find("ChainNoWay")!.SceneObject.ActiveSelf);
+        edgeEast.GetComponent<PickVolume>()!.IsFocused = false;
+        game.Step();
+        Assert.Empty(preview.Chain);
+        Assert.False(game.Main.Transform.Find("ChainGhost2")!.SceneObject.ActiveSelf);
+    }
 }
