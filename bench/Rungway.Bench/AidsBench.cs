@@ -4,7 +4,7 @@ using Rungway.Engine.Scenes;
 using Rungway.Game.Flow;
 using Rungway.Game.Flow.Messages;
 using Rungway.Game.Puzzles;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 using Rungway.TestKit;
 
 namespace Rungway.Bench;

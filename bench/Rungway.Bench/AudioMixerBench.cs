@@ -28,6 +28,7 @@ public class AudioMixerBench : IDisposable
     {
         _silent = new World();
         _busy = new World();
+        using var _ = _busy.Enter();
         var ears = new SceneObject("ears", _busy);
         ears.AddComponent<AudioListener>();
         var mono44 = Tone("mono44", 44100, 1, 3f);

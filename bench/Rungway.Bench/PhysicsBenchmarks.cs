@@ -29,13 +29,19 @@ public class PhysicsStepBenchmarks : IDisposable
         // Sleeping off: every body is solved every step, the most a stage can cost.
         _awake = new World();
         _awake.Physics.AllowSleeping = false;
-        BuildStage();
+        using (_awake.Enter())
+        {
+            BuildStage();
+        }
         _awake.Run(1000, Step);
         // Jitter's world anchor body is counted too.
         Console.WriteLine($"// Stage bodies: {_awake.Physics.BodyCount - 1}, joints: {_awake.Physics.JointCount}");
 
         _resting = new World();
-        BuildStage();
+        using (_resting.Enter())
+        {
+            BuildStage();
+        }
         _resting.Run(1000, Step);
     }
 
@@ -57,21 +63,18 @@ public class PhysicsStepBenchmarks : IDisposable
     [Benchmark(Baseline = true)]
     public void EmptyWorld()
     {
-        _empty.MakeCurrent();
         _empty.Step(Step);
     }
 
     [Benchmark]
     public void StageAllAwake()
     {
-        _awake.MakeCurrent();
         _awake.Step(Step);
     }
 
     [Benchmark]
     public void StageSleepingAllowed()
     {
-        _resting.MakeCurrent();
         _resting.Step(Step);
     }
 

@@ -5,7 +5,7 @@ using Rungway.Bench;
 // screenshot of it after fixed steps (see WindowShots), "startup" the time to the first frame
 // and the peak memory (see StartupBench), "aids" the undo and the hint (see AidsBench),
 // "loss-timing" how soon a lost play is told (see LossTimingBench), "editor-frames" the Make screen's frames with the editor's judge working and idle
-// (see EditorFrameBench); anything else picks benchmark classes of this
+// (see EditorFrameBench), "solver" the solver's tree beside the search from the start (see SolverBench); anything else picks benchmark classes of this
 // assembly, e.g. --filter '*WorldStep*'.
 if (args.Length > 0 && args[0] == "startup-child")
 {
@@ -30,6 +30,10 @@ if (args.Length > 0 && args[0] == "verdict")
 if (args.Length > 0 && args[0] == "loss-timing")
 {
     return LossTimingBench.Run(args[1..]);
+}
+if (args.Length > 0 && args[0] == "solver")
+{
+    return SolverBench.Run(args[1..]);
 }
 if (args.Length > 0 && args[0] == "aids")
 {

@@ -30,6 +30,7 @@ internal sealed record ReferenceScene(
     public static ReferenceScene Take(int? stage, string? stagesFolder, string dataDirectory)
     {
         using var world = new World(new WorldOptions { DataDirectory = dataDirectory });
+        using var _ = world.Enter();
         GameContent.Start(world, new HostOptions { DataDirectory = dataDirectory, Stage = stage, StagesFolder = stagesFolder });
         for (int i = 0; i < SettleFrames; i++)
         {

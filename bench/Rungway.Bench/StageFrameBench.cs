@@ -38,6 +38,7 @@ public class StageFrameBench : IDisposable
     private static World Ready(ObjectTemplate title, ObjectTemplate play, bool playStage)
     {
         var world = new World();
+        using var _ = world.Enter();
         var main = GameScene.Build(world, new GameSceneContent { TitleStage = title, Stages = [play] });
         StepUntil(world, () => main.startGameFlg, "the title did not appear");
         if (playStage)
@@ -70,7 +71,6 @@ public class StageFrameBench : IDisposable
     [Benchmark(Baseline = true)]
     public void TitleFrame()
     {
-        _title.MakeCurrent();
         _title.Step(Frame);
     }
 
@@ -78,7 +78,6 @@ public class StageFrameBench : IDisposable
     [Benchmark]
     public void StageFrame()
     {
-        _stage.MakeCurrent();
         _stage.Step(Frame);
     }
 }

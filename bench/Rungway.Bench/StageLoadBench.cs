@@ -31,6 +31,7 @@ public class StageLoadBench
     public int Instantiate()
     {
         using var world = new World();
+        using var _ = world.Enter();
         world.Instantiate(_template, Vector3.Zero, Quaternion.Identity);
         return world.ObjectCount;
     }
@@ -40,6 +41,7 @@ public class StageLoadBench
     public int Load()
     {
         using var world = new World();
+        using var _ = world.Enter();
         StageBuilder.Build(world, _template);
         return world.ObjectCount;
     }

@@ -3,7 +3,7 @@ using System.Globalization;
 using Rungway.Game.Editor;
 using Rungway.Game.Flow;
 using Rungway.Game.Puzzles;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 using Rungway.Game.Templates;
 
 namespace Rungway.Bench;

@@ -108,6 +108,7 @@ public static class WindowFrameBench
             var data = Path.Combine(Path.GetTempPath(), $"rungway-bench-{Environment.ProcessId}");
             using (var world = new World(new WorldOptions { DataDirectory = data }))
             {
+                using var _ = world.Enter();
                 world.Profiler = new FrameProfiler(Stopwatch.GetTimestamp, Stopwatch.Frequency);
                 var screen = new HostScreen();
                 string? stages = args.Length > 4 && args[4] != "-" ? BenchStages.FieldFolder(int.Parse(args[4], CultureInfo.InvariantCulture), data) : null;

@@ -40,6 +40,7 @@ public static class WindowShots
                 return 0;
             }
             using var world = new World(new WorldOptions { DataDirectory = data });
+            using var _ = world.Enter();
             var options = new HostOptions
             {
                 DataDirectory = data,

@@ -49,6 +49,7 @@ public class WorldStepBench : IDisposable
     {
         _empty = new World();
         _full = new World();
+        using var _ = _full.Enter();
         for (int i = 0; i < Objects; i++)
         {
             new SceneObject("ticker" + i, _full).AddComponent<Ticker>();

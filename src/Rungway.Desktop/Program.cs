@@ -5,6 +5,7 @@ using Rungway.Engine.Audio;
 using Rungway.Engine.Logging;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Desktop;
 
@@ -18,9 +19,12 @@ public static class Program
         return HostCommandLine.Run(args, Run);
     }
 
-    private static int Run(HostOptions options)
+    private static int Run(HostOptions options) => RunStageTool(options) ?? Play(options);
+
+    // Checking, judging and solving play worlds of their own; they keep no preferences and open
+    // no window. Null when the options ask for none of them.
+    private static int? RunStageTool(HostOptions options)
     {
-        // Checking, judging and solving play worlds of their own; they keep no preferences and open no window.
         if (options.CheckStagesFolder is { } folder)
         {
             return StageTools.Check(folder, Console.Out);
@@ -37,12 +41,18 @@ public static class Program
         {
             return StageTools.Replay(options.StagesFolder, number, solution, Console.Out, Console.Error);
         }
+        return null;
+    }
 
+    // The game itself, in the window or headless, with the player's data folder.
+    private static int Play(HostOptions options)
+    {
         string? noProfile = options.Headless || options.DataReadOnly ? null : StartupProfile.Start(options.DataDirectory);
         // The stage files are read on another thread while the world is made; a fault in them
         // still stops the run before any window opens.
         var stagesRead = Task.Run(() => GameContent.StagesOf(options.StagesFolder));
         using var world = new World(new WorldOptions { DataDirectory = options.DataDirectory, DataReadOnly = options.DataReadOnly, LogToConsole = true, ConsoleFilter = options.ConsoleLog, LogHeader = BuildInfo.LogHeader });
+        using var _ = world.Enter();
         if (noProfile is not null)
         {
             world.Log.Write(LogLevel.Warning, noProfile);

@@ -55,6 +55,7 @@ public sealed class AudioManagerPoolTests
     public void A_container_holding_forty_idle_sources_keeps_thirty_two_and_active_ones_are_destroyed_first()
     {
         using var world = new World();
+        using var _ = world.Enter();
         using (world.DeferLifecycle())
         {
             var rig = new SceneObject(AudioRig.RigName, world);
@@ -118,6 +119,7 @@ public sealed class AudioManagerPoolTests
     public void A_missing_base_source_fails_start_up_and_the_manager_never_serves()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var failure = Assert.Throws<NullReferenceException>(() => AudioRig.Build(world, [], (bgm, _) => bgm.SceneObject.Name = "Other"));
         Assert.Equal("The scene object named \"BaseBGMSource\" carrying an audio source was not found.", failure.Message);
         Assert.Null(AudioManager.Instance);
@@ -127,6 +129,7 @@ public sealed class AudioManagerPoolTests
     public void The_manager_and_its_sources_outlive_the_scene_they_were_made_in_and_a_later_manager_removes_itself()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var entries = new[] { new Audio("music", Clips.Level("music", 30f)) };
         AudioManager? first = null;
         world.Scenes.Register("Level1", w => first = AudioRig.Build(w, entries));

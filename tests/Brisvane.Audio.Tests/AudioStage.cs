@@ -9,9 +9,12 @@ internal sealed class AudioStage : IDisposable
 {
     public const float FrameSeconds = 1f / 60f;
 
+    private readonly World.WorldScope _entered;
+
     public AudioStage(params Audio[] entries)
     {
         World = new World();
+        _entered = World.Enter();
         Manager = AudioRig.Build(World, entries);
         Capture = new AudioCapture(World.Audio);
     }
@@ -62,6 +65,7 @@ internal sealed class AudioStage : IDisposable
     public void Dispose()
     {
         Capture.Dispose();
+        _entered.Dispose();
         World.Dispose();
     }
 }

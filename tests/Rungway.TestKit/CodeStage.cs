@@ -15,10 +15,14 @@ namespace Rungway.TestKit;
 /// </summary>
 public class CodeStage : IDisposable
 {
+    // The stage's world is the thread's current one from its making to its disposal.
+    private readonly World.WorldScope _entered;
+
     /// <summary>Makes the world, the main controller and the empty stage root.</summary>
     public CodeStage()
     {
         World = new World();
+        _entered = World.Enter();
         var mainObject = new SceneObject("MainCtrl", World);
         Main = mainObject.AddComponent<MainCtrl>();
         Main.tapGuide = new SceneObject("TapGuide", World);
@@ -100,6 +104,7 @@ public class CodeStage : IDisposable
     {
         if (disposing)
         {
+            _entered.Dispose();
             World.Dispose();
         }
     }

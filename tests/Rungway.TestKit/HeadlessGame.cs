@@ -17,6 +17,8 @@ public class HeadlessGame : IDisposable
 {
     private readonly bool _ownsFolder;
     private readonly FrameDriver _driver;
+    // The game's world is the thread's current one from its making to its disposal.
+    private readonly World.WorldScope _entered;
 
     /// <summary>
     /// Builds the game scene; nothing runs until the first step. Without <paramref name="withUi"/>
@@ -28,6 +30,7 @@ public class HeadlessGame : IDisposable
         _ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "rungway-game-" + Guid.NewGuid().ToString("N"));
         World = new World(new WorldOptions { DataDirectory = DataFolder, DataReadOnly = dataReadOnly });
+        _entered = World.Enter();
         if (!withUi)
         {
             World.Scenes.Register(MainCtrl.UiSceneName, static _ => { });
@@ -131,6 +134,7 @@ public class HeadlessGame : IDisposable
             return;
         }
         Audio?.Dispose();
+        _entered.Dispose();
         World.Dispose();
         if (_ownsFolder && Directory.Exists(DataFolder))
         {

@@ -3,6 +3,7 @@ using Rungway.Engine.Scenes;
 using Rungway.Game.Flow;
 using Rungway.Game.Puzzles;
 using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 using Rungway.Game.Templates;
 
 namespace Rungway.TestKit;

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Rungway.Game.Flow;
 using Rungway.Game.Puzzles;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.TestKit;
 

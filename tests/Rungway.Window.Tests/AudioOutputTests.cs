@@ -17,6 +17,7 @@ public sealed class AudioOutputTests
     public void Without_an_audio_device_the_output_falls_back_to_the_null_output_and_says_so_once()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var output = MonoGameAudioOutput.OpenOrFallBack(world.Audio, _ => throw new NoAudioHardwareException("none here"));
         Assert.IsType<NullAudioOutput>(output);
         Assert.Single(world.Log.Messages(LogLevel.Warning), "No audio device was found; the game plays on without sound.");
@@ -43,6 +44,7 @@ public sealed class AudioOutputTests
         Assert.Equal(0, SetEnv("ALSOFT_CONF", conf, 1));
 
         using var world = new World();
+        using var _ = world.Enter();
         var tone = AudioClip.Create("tone", 22050, 1, 22050, (i, _) => 0.5f * MathF.Sin(2 * MathF.PI * 441 * i / 22050f));
         var source = new SceneObject("tone", world).AddComponent<AudioSource>();
         source.Clip = tone;

@@ -44,6 +44,7 @@ public sealed class BlockBatchTests
     public void A_group_is_rebuilt_only_when_a_block_moves_within_it_or_changes()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var group = new SceneObject("blocksGroup", world).Transform;
         var a = Block(group, 0f, 0f, 0f);
         var b = Block(group, 1f, 0f, 0f);
@@ -96,6 +97,7 @@ public sealed class BlockBatchTests
     public void Faces_are_left_out_only_between_touching_blocks_of_one_group(string layout, float[][] cells, bool groupEach, int triangles)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var shared = new SceneObject("blocksGroup", world).Transform;
         var renderers = cells.Select(c => Block(groupEach ? new SceneObject("blocksGroup", world).Transform : shared, c[0], c[1], c[2])).ToArray();
         using var blocks = new StaticBlocks();
@@ -111,6 +113,7 @@ public sealed class BlockBatchTests
     public void Frames_allocate_nothing_once_the_meshes_have_their_room_also_while_a_block_moves()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var group = new SceneObject("blocksGroup", world).Transform;
         var renderers = Enumerable.Range(0, 25).Select(i => Block(group, i % 5, 0f, i / 5)).ToArray();
         using var blocks = new StaticBlocks();
@@ -142,6 +145,7 @@ public sealed class BlockBatchTests
     public void A_block_turned_off_the_quarter_turns_hides_nothing_of_its_neighbour()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var group = new SceneObject("blocksGroup", world).Transform;
         var a = Block(group, 0f, 0f, 0f);
         var b = Block(group, 1f, 0f, 0f);

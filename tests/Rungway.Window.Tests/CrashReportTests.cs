@@ -19,6 +19,7 @@ public sealed class CrashReportTests
         var outside = Path.Combine(temp.Path, "elsewhere", "notes.json");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         using var world = new World(new WorldOptions { DataDirectory = data });
+        using var _ = world.Enter();
         // A token printed before anyone knew it was one, then registered as a secret.
         world.Log.Write(LogLevel.Info, $"attribution token {Token}");
         world.Log.AddSecret(Token);

@@ -38,10 +38,12 @@ public sealed class GamepadControlsTests
     private sealed class Stage1 : IDisposable
     {
         private readonly TempFolder _temp = new();
+        private readonly World.WorldScope _entered;
 
         public Stage1()
         {
             World = new World(new WorldOptions { DataDirectory = _temp.Path });
+            _entered = World.Enter();
             var size = new Vector2(1280f, 720f);
             UiScreen.Of(World).Size = size;
             World.Input.ViewportSize = size;
@@ -70,6 +72,7 @@ public sealed class GamepadControlsTests
 
         public void Dispose()
         {
+            _entered.Dispose();
             World.Dispose();
             _temp.Dispose();
         }
@@ -79,6 +82,7 @@ public sealed class GamepadControlsTests
     public void The_d_pad_and_the_stick_move_the_focus_as_the_arrow_keys_do_and_a_presses()
     {
         using var world = new World();
+        using var _ = world.Enter();
         UiSceneBuilder.Register(world);
         world.Scenes.LoadSceneAdditiveNow(UiSceneBuilder.SceneName);
         world.Run(30);

@@ -15,6 +15,7 @@ public sealed class SceneLightingTests
     private static (Vector3 Up, Vector3 Side, Vector3 Down) Ambient(Mode preset, SkyAmbient sky)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var controller = new SceneObject("Environment", world).AddComponent<EnvironmentController>();
         controller.SkyboxMaterial = new Material("Evening", s_evening);
         controller.setLightMode = preset;

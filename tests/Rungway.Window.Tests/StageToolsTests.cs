@@ -1,5 +1,5 @@
 using Rungway.Desktop.Hosting;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Window.Tests;
 
@@ -112,7 +112,7 @@ public sealed class StageToolsTests
         var result = await HostProcess.RunAsync(["--solve", "stage1"], s_noDisplay);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        foreach (var figure in new[] { "stage1.json: 6 sequences played (all)", "winning sequences: 2", "fewest taps that win: 2", "best clear time: 0:", "losing share: 66.7 %", "lost, no way left: 4, for example" })
+        foreach (var figure in new[] { "stage1.json: 6 sequences played (all)", "winning sequences: 2", "fewest taps that win: 2", "best clear time: 0:", "losing share: 66.7 %", "lost, no way left: 4, for example", "searched in ", "frames simulated: " })
         {
             Assert.Contains(figure, result.Output, StringComparison.Ordinal);
         }

@@ -38,6 +38,7 @@ public sealed class VersionTests
     public void The_title_shows_it_small_in_a_corner()
     {
         using var world = new World();
+        using var _ = world.Enter();
         UiScreen.Of(world).Size = new System.Numerics.Vector2(1280f, 720f);
         UiSceneBuilder.Register(world);
         world.Scenes.LoadSceneAdditiveNow(UiSceneBuilder.SceneName);

@@ -63,7 +63,7 @@ public sealed class WindowTests
         SkipNote.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No display: DISPLAY is not set. Run the tests under xvfb-run to include the window tests.");
         using var temp = new TempFolder();
-        var solution = Path.Combine(Game.Stage.StageLoader.DefaultContentRoot, "stage1.solution");
+        var solution = Path.Combine(Game.Stage.Files.StageLoader.DefaultContentRoot, "stage1.solution");
 
         var window = await HostProcess.RunAsync(["--stage", "1", "--replay", solution, "--frames", "420", "--data-dir", temp.Path]);
         var headless = await HostProcess.RunAsync(["--headless", "--stage", "1", "--replay", solution, "--data-dir", temp.Path]);

@@ -3,6 +3,7 @@ using Rungway.Game.Analytics;
 using Rungway.Game.Flow;
 using Rungway.Game.Puzzles;
 using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Desktop.Hosting;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Rungway.Game.Flow;
 using Rungway.Game.Puzzles;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Desktop.Hosting;
 
@@ -64,6 +64,7 @@ internal static class StageTools
         var report = StageSolver.Solve(content.Content, number, name, new SolveOptions { Budget = budget });
         output.Write(report.ToString());
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  searched in {clock.Elapsed.TotalSeconds:0.0} s"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames simulated: {report.FramesSimulated} ({report.SequenceFrames} in its sequences played each from the start)"));
         return report.Wins.Any() ? HostCommandLine.Success : HostCommandLine.Failure;
     }
 

@@ -21,6 +21,8 @@ public sealed partial class WindowHost : Microsoft.Xna.Framework.Game
     private const float MaxFrameSeconds = 0.1f;
 
     private readonly World _world;
+    // The world is this thread's current one for the window's life, as each frame's step makes it too.
+    private readonly World.WorldScope _entered;
     private readonly HostScreen _screen;
     private readonly HostOptions _options;
     private GameSession? _session;
@@ -55,6 +57,7 @@ public sealed partial class WindowHost : Microsoft.Xna.Framework.Game
     public WindowHost(World world, HostScreen screen, HostOptions options, GameSession? session = null, IAudioOutput? audio = null)
     {
         _world = world;
+        _entered = world.Enter();
         _screen = screen;
         _options = options;
         _session = session;
@@ -104,8 +107,8 @@ public sealed partial class WindowHost : Microsoft.Xna.Framework.Game
         ArgumentNullException.ThrowIfNull(build);
         _building = Task.Run(() =>
         {
-            // The world's current thread is the one building it, until the window takes it back.
-            _world.MakeCurrent();
+            // The world is current on the thread building it only while it builds.
+            using var _ = _world.Enter();
             return build();
         });
     }
@@ -142,7 +145,6 @@ public sealed partial class WindowHost : Microsoft.Xna.Framework.Game
         {
             _building = null;
             _session = building.GetAwaiter().GetResult();
-            _world.MakeCurrent();
         }
     }
 
@@ -165,9 +167,12 @@ public sealed partial class WindowHost : Microsoft.Xna.Framework.Game
             catch (AggregateException)
             {
             }
-            _world.MakeCurrent();
         }
         base.Dispose(disposing);
+        if (disposing)
+        {
+            _entered.Dispose();
+        }
     }
 
     /// <inheritdoc/>

@@ -4,6 +4,7 @@ namespace Rungway.Engine.Audio;
 /// Sound data: float PCM frames of one or two interleaved channels at a sample rate. Made in code
 /// or loaded from a WAV or Ogg Vorbis file; it never changes once made.
 /// </summary>
+[Scenes.SharedByCopies]
 public sealed class AudioClip
 {
     /// <summary>The highest channel count a clip may have (mono or stereo).</summary>

@@ -45,18 +45,7 @@ public sealed class ScenePicker
         {
             return null;
         }
-        dir = Vector3.Normalize(dir);
-        SceneObject? best = null;
-        float bestDistance = camera.FarClip;
-        foreach (var v in _world.Registries.PickVolumes)
-        {
-            if (v.IsActiveAndEnabled && RayShape.Box(v.Transform.LocalToWorldMatrix, v.Center, v.Size, origin, dir, out float t) && t < bestDistance)
-            {
-                best = v.SceneObject;
-                bestDistance = t;
-            }
-        }
-        return best;
+        return NearestVolume(origin, Vector3.Normalize(dir), camera.FarClip, out _)?.SceneObject;
     }
 
     /// <summary>The object whose collider or pick volume a world ray meets first within <paramref name="maxDistance"/>, or null.</summary>
@@ -74,12 +63,37 @@ public sealed class ScenePicker
             best = hit.Collider.SceneObject;
             bestDistance = hit.Distance;
         }
+        if (NearestVolume(origin, direction, bestDistance, out _) is { } volume)
+        {
+            best = volume.SceneObject;
+        }
+        return best;
+    }
+
+    // Pick boxes that overlap meet a ray at the same point where their faces are one plane, as the
+    // four arms of a ladder's arrow cross do around its hub. There the box whose middle lies
+    // nearest the point wins, so a click takes the arm it is drawn on rather than whichever arm
+    // happens to come first.
+    private const float TieDistance = 1e-3f;
+
+    private PickVolume? NearestVolume(Vector3 origin, Vector3 direction, float maxDistance, out float distance)
+    {
+        PickVolume? best = null;
+        distance = maxDistance;
+        float bestSpread = float.PositiveInfinity;
         foreach (var v in _world.Registries.PickVolumes)
         {
-            if (RayShape.Box(v.Transform.LocalToWorldMatrix, v.Center, v.Size, origin, direction, out float t) && t < bestDistance)
+            if (!v.IsActiveAndEnabled || !RayShape.Box(v.Transform.LocalToWorldMatrix, v.Center, v.Size, origin, direction, out float t) || !(t < maxDistance))
             {
-                best = v.SceneObject;
-                bestDistance = t;
+                continue;
+            }
+            float spread = Vector3.DistanceSquared(origin + (direction * t), v.Transform.TransformPoint(v.Center));
+            bool tied = best is not null && MathF.Abs(t - distance) <= TieDistance;
+            if (tied ? spread < bestSpread : t < distance)
+            {
+                best = v;
+                distance = MathF.Min(t, distance);
+                bestSpread = spread;
             }
         }
         return best;

@@ -288,6 +288,12 @@ public sealed partial class PhysicsWorld : IDisposable
         return d;
     }
 
+    /// <summary>The physics library's native buffers (bodies, contacts, constraints), for a world's copy.</summary>
+    internal IEnumerable<object> NativeBuffers() =>
+        typeof(JWorld).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)
+            .Where(f => f.FieldType.IsGenericType && f.FieldType.GetGenericTypeDefinition() == typeof(Jitter2.Unmanaged.PartitionedBuffer<>))
+            .Select(f => f.GetValue(_jitter)!);
+
     /// <inheritdoc/>
     public void Dispose()
     {

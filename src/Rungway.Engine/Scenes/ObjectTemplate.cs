@@ -4,6 +4,7 @@ namespace Rungway.Engine.Scenes;
 /// A named builder of a fresh object hierarchy with its components and field values. Instances
 /// are made with <see cref="World.Instantiate(ObjectTemplate, Transform?)"/> and named "{Name}(Clone)".
 /// </summary>
+[SharedByCopies]
 public sealed class ObjectTemplate
 {
     private readonly Func<World, SceneObject> _build;

@@ -48,11 +48,10 @@ public sealed partial class World : IDisposable
         }
     });
 
-    /// <summary>Creates a world and makes it the current one on this thread.</summary>
+    /// <summary>Creates a world; it becomes the thread's current one only when entered (<see cref="Enter"/>) or stepped.</summary>
     public World(WorldOptions? options = null)
     {
         Options = options ?? new WorldOptions();
-        s_current = this;
         Clock = new WorldClock();
         Log = new LogHub(this) { WriteToConsole = Options.LogToConsole, ConsoleFilter = Options.ConsoleFilter };
         Objects = new ObjectRegistry();
@@ -84,7 +83,7 @@ public sealed partial class World : IDisposable
         Preferences = new Preferences(Options.DataDirectory is { } d ? Path.Combine(d, Preferences.FileName) : null, Log, Options.DataReadOnly);
     }
 
-    /// <summary>The world running on this thread: the one last created or stepped here.</summary>
+    /// <summary>The world running on this thread: the one entered or stepped here last.</summary>
     public static World? Current => s_current;
 
     /// <summary>The current world; throws when none runs on this thread.</summary>
@@ -162,7 +161,10 @@ public sealed partial class World : IDisposable
         return (T)value;
     }
 
-    /// <summary>Makes this world the current one on this thread.</summary>
+    /// <summary>
+    /// Makes this world the current one on this thread and leaves it so, as a step does; where
+    /// the world is needed only for a while, <see cref="Enter"/> puts back the one before.
+    /// </summary>
     public void MakeCurrent() => s_current = this;
 
     /// <summary>

@@ -25,7 +25,7 @@ public static class LocalAnalytics
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentException.ThrowIfNullOrEmpty(dataDirectory);
-        world.MakeCurrent();
+        using var _ = world.Enter();
         var settings = GameSettings.Of(world);
         // A data folder that may only be read keeps its queues as they are.
         bool Recording() => !world.Options.DataReadOnly && settings.IsOn(GameSettings.AnalyticsRecording);

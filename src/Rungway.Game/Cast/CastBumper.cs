@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
-using Rungway.Game.Templates;
 
 namespace Rungway.Game.Cast;
 

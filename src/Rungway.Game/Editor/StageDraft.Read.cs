@@ -1,6 +1,6 @@
 using System.Globalization;
 using Rungway.Game.Flow;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Game.Editor;
 

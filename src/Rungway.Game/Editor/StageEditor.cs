@@ -5,6 +5,7 @@ using Rungway.Engine.Storage;
 using Rungway.Game.Flow;
 using Rungway.Game.Puzzles;
 using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 using Rungway.Game.Templates;
 
 namespace Rungway.Game.Editor;

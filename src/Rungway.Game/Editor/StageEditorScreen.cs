@@ -8,6 +8,7 @@ using Rungway.Game.Flow;
 using Rungway.Game.Flow.Events;
 using Rungway.Game.Puzzles;
 using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 using Rungway.Game.Templates;
 using Rungway.Game.Ui;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Rungway.Engine.Storage;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Game.Editor;
 

@@ -35,7 +35,7 @@ public static class GameScene
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(content);
-        world.MakeCurrent();
+        using var _ = world.Enter();
         if (!world.Scenes.IsRegistered(MainCtrl.UiSceneName))
         {
             world.Scenes.Register(MainCtrl.UiSceneName, UiSceneBuilder.Build);

@@ -1,6 +1,7 @@
 using Rungway.Engine.Scenes;
 using Rungway.Game.Sound;
 using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 using Rungway.Game.Templates;
 
 namespace Rungway.Game.Flow;

@@ -66,7 +66,7 @@ public sealed class GameSession
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(number, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(number, StageCount);
-        Main.World.MakeCurrent();
+        using var _ = Main.World.Enter();
         if (!_request.Exists())
         {
             _request = Main.SceneObject.AddComponent<StageStartRequest>();

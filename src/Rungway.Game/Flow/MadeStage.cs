@@ -2,6 +2,7 @@ using System.Text;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Editor;
 using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 using Rungway.Game.Templates;
 
 namespace Rungway.Game.Flow;

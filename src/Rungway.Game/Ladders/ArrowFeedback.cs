@@ -36,6 +36,8 @@ public sealed class ArrowFeedback : Component
     private readonly Material _pressedMaterial = new("LadderArrowPressed", s_pressed) { DrawnOver = true };
     private readonly Material _hintedMaterial = new("LadderArrowHinted", s_hinted) { Emission = 0.7f, DrawnOver = true };
     private PickVolume? _pick;
+    private Vector3 _pickCenter;
+    private Vector3 _pickSize;
 
     /// <summary>Whether the arrow is drawn lit (hovered or focused).</summary>
     public bool IsLit { get; private set; }
@@ -52,6 +54,11 @@ public sealed class ArrowFeedback : Component
     protected override void Awake()
     {
         _pick = GetComponent<PickVolume>();
+        if (_pick is not null)
+        {
+            _pickCenter = _pick.Center;
+            _pickSize = _pick.Size;
+        }
         foreach (var r in SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             _looks.Add((r, r.Material));
@@ -71,7 +78,7 @@ public sealed class ArrowFeedback : Component
         {
             // On the unscaled clock: the pulse is the page's, not the stage's.
             float swell = MathF.Sin(Time.UnscaledTime * HintPulsesPerSecond * MathF.Tau);
-            Transform.LocalScale = new Vector3(LitScale * (1f + HintPulse * swell));
+            SetScale(LitScale * (1f + (HintPulse * swell)));
         }
     }
 
@@ -96,6 +103,18 @@ public sealed class ArrowFeedback : Component
                 renderer.Material = pressed ? _pressedMaterial : lit ? _litMaterial : hinted ? _hintedMaterial : shared;
             }
         }
-        Transform.LocalScale = new Vector3(pressed ? PressedScale : lit || hinted ? LitScale : 1f);
+        SetScale(pressed ? PressedScale : lit || hinted ? LitScale : 1f);
+    }
+
+    // Only the look grows: the pick box keeps its place and size, or a lit arrow would reach over
+    // its neighbours' shafts and take the clicks meant for them (and keep the hover there).
+    private void SetScale(float scale)
+    {
+        Transform.LocalScale = new Vector3(scale);
+        if (_pick is not null)
+        {
+            _pick.Center = _pickCenter / scale;
+            _pick.Size = _pickSize / scale;
+        }
     }
 }

@@ -4,7 +4,6 @@ using Rungway.Engine.Physics;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Cast;
 using Rungway.Game.Flow;
-using Rungway.Game.Templates;
 
 namespace Rungway.Game.Ladders;
 

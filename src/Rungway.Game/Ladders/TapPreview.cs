@@ -10,12 +10,17 @@ namespace Rungway.Game.Ladders;
 /// ladder glows, a see-through ghost lies where it will fall, and a sign at the landing says
 /// whether it lands on a block it may reach (a tick) or not (a cross); a chained ladder the tap
 /// sets off is shown falling its chain's way, in violet, with a cross of its own where it lands on
-/// no block it may reach (the tap itself lands, but its chain throws a ladder away). Where it falls comes from
+/// no block it may reach (the tap itself lands, but its chain throws a ladder away). A ladder that
+/// would come to rest on a standing ladder in its way is shown leaning on it, with a cross; a tap on
+/// that standing ladder shows the one resting on it falling on, in violet, as a chain's. Where it falls comes from
 /// <see cref="LadderForecast"/>. Made once beside the main controller; a frame with nothing lit
 /// does nothing, and a lit one only turns the sign to the camera.
 /// </summary>
 public sealed class TapPreview : Component
 {
+    /// <summary>The most chained ladders one preview follows, one setting off the next.</summary>
+    public const int MaxChainShown = 4;
+
     /// <summary>Height of the sign above the ghost's top end.</summary>
     public const float SignHeight = 0.6f;
 
@@ -34,9 +39,12 @@ public sealed class TapPreview : Component
     private readonly Material _litLadder = new("PreviewLitLadder", new Color(1f, 0.86f, 0.45f)) { Emission = 0.6f };
     private readonly List<MeshRenderer> _looks = [];
     private readonly List<(MeshRenderer Renderer, Material Own)> _lit = [];
+    private readonly List<HardLadderCtrl> _hards = [];
     private readonly Material _chainGhost = new("PreviewGhostChain", ChainMarks.MarkColor.WithAlpha(0.45f)) { Emission = 0.5f, Unlit = true };
     private SceneObject? _ghost;
-    private SceneObject? _chainGhostObj;
+    // The chained ladders a tap sets off in turn, each landing setting off the next: one ghost each.
+    private readonly SceneObject?[] _chainGhosts = new SceneObject?[MaxChainShown];
+    private readonly List<LadderCtrl> _chain = [];
     private SceneObject? _tickSign;
     private SceneObject? _crossSign;
     private SceneObject? _chainCrossSign;
@@ -51,8 +59,14 @@ public sealed class TapPreview : Component
     /// <summary>The block the shown tap lands the ladder on; null when it lands on none it may reach.</summary>
     public SceneObject? Target { get; private set; }
 
+    /// <summary>The standing ladder the shown tap's ladder would come to rest on before its landing; null for none.</summary>
+    public HardLadderCtrl? RestsOn { get; private set; }
+
     /// <summary>Whether the shown tap lands the ladder on a block it may reach, which opens a way.</summary>
     public bool OpensWay => Target is not null;
+
+    /// <summary>The chained ladders the shown tap sets off in turn, the first being <see cref="SetsOff"/>, each shown falling its chain's way.</summary>
+    public IReadOnlyList<LadderCtrl> Chain => _chain;
 
     /// <summary>The chained ladder the shown tap sets off (on the ladder's own block or where it lands), shown falling its chain's way; null for none.</summary>
     public LadderCtrl? SetsOff { get; private set; }
@@ -73,7 +87,10 @@ public sealed class TapPreview : Component
     protected override void Awake()
     {
         _ghost = MarkShapes.Ghost("TapGhost", Transform, _openGhost);
-        _chainGhostObj = MarkShapes.Ghost("ChainGhost", Transform, _chainGhost);
+        for (int i = 0; i < MaxChainShown; i++)
+        {
+            _chainGhosts[i] = MarkShapes.Ghost(i == 0 ? "ChainGhost" : $"ChainGhost{i + 1}", Transform, _chainGhost);
+        }
         _tickSign = MarkShapes.Tick("TapOpensWay", Transform, _tick);
         _crossSign = MarkShapes.Cross("TapNoWay", Transform, _cross);
         _chainCrossSign = MarkShapes.Cross("ChainNoWay", Transform, _cross);
@@ -133,8 +150,15 @@ public sealed class TapPreview : Component
         _arrow = arrow;
         Ladder = ladder;
         Way = LadderForecast.TapWay(ladder, arrow);
-        Target = LadderForecast.Target(ladder, Way);
+        GatherHards(ladder);
+        RestsOn = StandingInWay(ladder, Way);
+        // Resting on a standing ladder, it lands on nothing until that one goes.
+        Target = RestsOn is null ? LadderForecast.Target(ladder, Way) : null;
         var (foot, along, length) = Pose(ladder, Way, Target);
+        if (RestsOn is not null)
+        {
+            along = TopOf(RestsOn) - foot;
+        }
         MarkShapes.FitGhost(_ghost, length, _looks);
         foreach (var look in _looks)
         {
@@ -160,33 +184,122 @@ public sealed class TapPreview : Component
 
     // A tap sets off the standing chained ladders of the ladder's own block at once, and those of
     // the block it lands on: the first of them is shown falling its chain's way, in violet.
+    // A tap on a standing ladder that another rests on lets that one fall on, the way it leans.
     private void ShowChain(LadderCtrl ladder)
     {
         SetsOff = (ladder is HardLadderCtrl ? ChainedOn(ladder.startBlock, ladder) : null) ?? ChainedOn(Target, ladder);
-        if (SetsOff is not { } chained || LadderForecast.AutoWay(chained) is not { } way || _chainGhostObj is null)
+        Common.NEWS? chainWay = SetsOff is { } c ? LadderForecast.AutoWay(c) : null;
+        if (SetsOff is null && ladder is HardLadderCtrl standing && RestingOn(standing) is { } resting)
+        {
+            SetsOff = resting.Ladder;
+            chainWay = resting.Way;
+        }
+        if (SetsOff is null || chainWay is null)
         {
             SetsOff = null;
             return;
         }
-        var chainTarget = LadderForecast.Target(chained, way);
-        var (foot, along, length) = Pose(chained, way, chainTarget);
-        MarkShapes.FitGhost(_chainGhostObj, length, _looks);
-        _chainGhostObj.Transform.Position = foot;
-        _chainGhostObj.Transform.Rotation = MarkShapes.Lying(along, LadderForecast.Step(way));
-        _chainGhostObj.SetActive(true);
-        // A chain that throws its ladder where it reaches no block wastes that ladder: the tap's own
-        // tick would read as safe, so the thrown ladder's landing carries a cross of its own.
-        ChainOpensWay = chainTarget is not null;
-        if (!ChainOpensWay && _chainCrossSign.Exists())
+        // Each chained landing sets off the standing chained ladders of the block it lands on, so
+        // the chain is followed as far as it goes (a rope's landing too), one ghost a ladder.
+        var chained = SetsOff;
+        Common.NEWS? way = chainWay;
+        while (chained is not null && way is { } w && _chain.Count < MaxChainShown && _chainGhosts[_chain.Count] is { } ghost)
         {
-            var dir = Vector3.Normalize(along);
-            ChainSignAt = chained is RopeLadderCtrl
-                ? foot + (dir * (length * 0.5f)) + (LadderForecast.Step(way) * 0.45f)
-                : foot + (dir * MathF.Max(length - SignBack, length * 0.5f)) + new Vector3(0f, SignHeight, 0f);
-            _chainCrossSign.Transform.Position = ChainSignAt;
-            _chainCrossSign.SetActive(true);
+            _chain.Add(chained);
+            var chainTarget = LadderForecast.Target(chained, w);
+            var (foot, along, length) = Pose(chained, w, chainTarget);
+            MarkShapes.FitGhost(ghost, length, _looks);
+            ghost.Transform.Position = foot;
+            ghost.Transform.Rotation = MarkShapes.Lying(along, LadderForecast.Step(w));
+            ghost.SetActive(true);
+            if (chainTarget is null)
+            {
+                // A chain that throws its ladder where it reaches no block wastes that ladder: the tap's
+                // own tick would read as safe, so the thrown ladder's landing carries a cross of its own.
+                ChainOpensWay = false;
+                if (_chainCrossSign.Exists())
+                {
+                    var dir = Vector3.Normalize(along);
+                    ChainSignAt = chained is RopeLadderCtrl
+                        ? foot + (dir * (length * 0.5f)) + (LadderForecast.Step(w) * 0.45f)
+                        : foot + (dir * MathF.Max(length - SignBack, length * 0.5f)) + new Vector3(0f, SignHeight, 0f);
+                    _chainCrossSign.Transform.Position = ChainSignAt;
+                    _chainCrossSign.SetActive(true);
+                }
+                break;
+            }
+            var next = ChainedOn(chainTarget, chained);
+            chained = next is not null && !_chain.Contains(next) && next != Ladder ? next : null;
+            way = chained is not null ? LadderForecast.AutoWay(chained) : null;
         }
     }
+
+    // The standing hard ladder a hard ladder falling that way meets before its landing (within its
+    // length where it has none): one upright on a block straight that way that rises above the
+    // falling ladder's block, so the falling one comes to rest against it.
+    private HardLadderCtrl? StandingInWay(LadderCtrl ladder, Common.NEWS way)
+    {
+        if (ladder is not HardLadderCtrl || !ladder.startBlock.Exists())
+        {
+            return null;
+        }
+        var from = ladder.startBlock.Transform.Position;
+        var step = LadderForecast.Step(way);
+        float reach = LadderForecast.Target(ladder, way) is { } target
+            ? Vector3.Dot(target.Transform.Position - from, step) - 0.5f
+            : (LadderForecast.HardRecord(ladder)?.length ?? 8) * HardLadderCtrl.PartHeight;
+        HardLadderCtrl? nearest = null;
+        float nearestAlong = float.MaxValue;
+        foreach (var other in _hards)
+        {
+            if (other == ladder || other.Body is not { IsKinematic: true } || !other.startBlock.Exists())
+            {
+                continue;
+            }
+            var d = other.startBlock.Transform.Position - from;
+            float along = (d.X * step.X) + (d.Z * step.Z);
+            float across = MathF.Abs((d.X * step.Z) - (d.Z * step.X));
+            if (along > 0.5f && along < reach && across < 0.5f && TopOf(other).Y > from.Y + 0.8f && along < nearestAlong)
+            {
+                nearest = other;
+                nearestAlong = along;
+            }
+        }
+        return nearest;
+    }
+
+    // A released ladder that has landed nowhere and leans against the standing one, and its way.
+    private (LadderCtrl Ladder, Common.NEWS Way)? RestingOn(HardLadderCtrl standing)
+    {
+        foreach (var other in _hards)
+        {
+            if (other != standing && other.Body is { IsKinematic: false } && !other.currentReachEndBlock.Exists()
+                && LadderForecast.FallingWay(other) is { } way && StandingInWay(other, way) == standing)
+            {
+                return (other, way);
+            }
+        }
+        return null;
+    }
+
+    // The stage's hard ladders, gathered once a preview into a list kept for the purpose.
+    private void GatherHards(LadderCtrl ladder)
+    {
+        _hards.Clear();
+        var stage = MainCtrl.Find()?.currentStage;
+        if (stage.Exists())
+        {
+            stage.GetComponentsInChildren(_hards);
+        }
+        else if (ladder.startBlock?.Transform.Parent?.SceneObject is { } group)
+        {
+            group.GetComponentsInChildren(_hards);
+        }
+    }
+
+    // The top of a standing ladder: its block's top plus its length.
+    private static Vector3 TopOf(HardLadderCtrl standing) =>
+        standing.startBlock!.Transform.Position + new Vector3(0f, 0.5f + ((LadderForecast.HardRecord(standing)?.length ?? 8) * HardLadderCtrl.PartHeight), 0f);
 
     // The first standing chained ladder of block, other than the one tapped.
     private static LadderCtrl? ChainedOn(SceneObject? block, LadderCtrl tapped)
@@ -219,7 +332,9 @@ public sealed class TapPreview : Component
         _arrow = null;
         Ladder = null;
         Target = null;
+        RestsOn = null;
         SetsOff = null;
+        _chain.Clear();
         ChainOpensWay = true;
         foreach (var (renderer, own) in _lit)
         {
@@ -230,7 +345,10 @@ public sealed class TapPreview : Component
         }
         _lit.Clear();
         SetShown(_ghost, false);
-        SetShown(_chainGhostObj, false);
+        foreach (var ghost in _chainGhosts)
+        {
+            SetShown(ghost, false);
+        }
         SetShown(_tickSign, false);
         SetShown(_crossSign, false);
         SetShown(_chainCrossSign, false);

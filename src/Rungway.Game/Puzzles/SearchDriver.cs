@@ -6,9 +6,10 @@ using Rungway.Game.Flow;
 namespace Rungway.Game.Puzzles;
 
 /// <summary>
-/// The solver's player: at each moment the stage in play has settled, it makes the next choice of
-/// its plan among the arrows shown (and, where the stage has hazards, waiting a while), and
-/// records how many choices each moment offered. Past the end of its plan it takes the first.
+/// The solver's player: at each moment the stage in play has settled, it offers the host a choice
+/// among the arrows shown (and, where the stage has hazards, waiting a while), and records how
+/// many choices each moment offered. The host makes the choice once the frame has ended, so a
+/// search can copy the world at that moment and try every choice from it.
 /// </summary>
 internal sealed class SearchDriver : Component
 {
@@ -20,9 +21,22 @@ internal sealed class SearchDriver : Component
     private float _waitUntil;
     private int _waits;
     private bool _hazards;
+    private List<SolutionTap>? _pendingTaps;
+    private List<SceneObject>? _pendingArrows;
+    private int _pendingChoices;
+    private float _pendingAt;
 
-    /// <summary>The choice to make at each moment, by its position among the choices offered.</summary>
+    /// <summary>The choice to make at each moment, by its position among the choices offered; past its end, the first.</summary>
     public IReadOnlyList<int> Plan { get; set; } = [];
+
+    /// <summary>Whether a settled moment waits for <see cref="Choose"/>.</summary>
+    public bool Pending => _pendingTaps is not null;
+
+    /// <summary>How many choices the waiting moment offers (taps first, then the waits where they are offered).</summary>
+    public int PendingChoices => _pendingChoices;
+
+    /// <summary>The choice <see cref="Plan"/> makes at the waiting moment.</summary>
+    public int PlannedChoice => Offered.Count - 1 < Plan.Count ? Plan[Offered.Count - 1] : 0;
 
     /// <summary>The stage clock before which no choice is made (a play taken up from where another stands).</summary>
     public float NotBefore
@@ -31,8 +45,15 @@ internal sealed class SearchDriver : Component
         set => _waitUntil = value;
     }
 
-    /// <summary>Seconds a wait lasts; 0 offers no waiting.</summary>
-    public float WaitSeconds { get; set; }
+    /// <summary>Seconds a wait lasts; 0 offers no waiting. Set <see cref="WaitLengths"/> to offer waits of several lengths.</summary>
+    public float WaitSeconds
+    {
+        get => WaitLengths.Count > 0 ? WaitLengths[0] : 0f;
+        set => WaitLengths = value > 0f ? [value] : [];
+    }
+
+    /// <summary>The waits offered at a settled moment, in seconds, each a choice past the taps.</summary>
+    public IReadOnlyList<float> WaitLengths { get; set; } = [];
 
     /// <summary>Most waits in one play.</summary>
     public int MaxWaits { get; set; }
@@ -42,6 +63,9 @@ internal sealed class SearchDriver : Component
 
     /// <summary>How many of each moment's choices were taps (the choice past them is the wait).</summary>
     public List<int> OfferedTaps { get; } = [];
+
+    /// <summary>The choice made at each moment, in order.</summary>
+    public List<int> Chosen { get; } = [];
 
     /// <summary>The taps made, with the clock of the frame each was made in.</summary>
     public List<SolutionTap> Made { get; } = [];
@@ -60,7 +84,7 @@ internal sealed class SearchDriver : Component
             _stage = main.currentStage;
             _hazards = HasHazards(main);
         }
-        if (Time.FrameCount < _decideFrom || main.currentTime < _waitUntil - 1e-4f)
+        if (Pending || Time.FrameCount < _decideFrom || main.currentTime < _waitUntil - 1e-4f)
         {
             return;
         }
@@ -69,21 +93,37 @@ internal sealed class SearchDriver : Component
         {
             return;
         }
-        bool canWait = _hazards && WaitSeconds > 0f && _waits < MaxWaits;
-        int count = taps.Count + (canWait ? 1 : 0);
-        int d = Offered.Count;
-        int choice = d < Plan.Count ? Plan[d] : 0;
-        Offered.Add(count);
+        bool canWait = _hazards && WaitLengths.Count > 0 && _waits < MaxWaits;
+        _pendingChoices = taps.Count + (canWait ? WaitLengths.Count : 0);
+        Offered.Add(_pendingChoices);
         OfferedTaps.Add(taps.Count);
+        _pendingTaps = taps;
+        // Each arrow as it stands in this frame's update, where the tap is decided.
+        _pendingArrows = taps.ConvertAll(t => LadderTaps.Find(_stage, t).Arrow!);
+        _pendingAt = main.currentTime;
+    }
+
+    /// <summary>
+    /// Makes choice <paramref name="choice"/> at the waiting moment, between two frames: a tap is
+    /// delivered in the next frame, as a player's is; the choice past the taps waits.
+    /// </summary>
+    public void Choose(int choice)
+    {
+        var taps = _pendingTaps ?? throw new InvalidOperationException("No moment waits for a choice.");
+        ArgumentOutOfRangeException.ThrowIfNegative(choice);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(choice, _pendingChoices);
+        _pendingTaps = null;
+        Chosen.Add(choice);
+        var arrows = _pendingArrows;
+        _pendingArrows = null;
         if (choice >= taps.Count)
         {
             _waits++;
-            _waitUntil = main.currentTime + WaitSeconds;
+            _waitUntil = _pendingAt + WaitLengths[choice - taps.Count];
             return;
         }
         var tap = taps[choice];
-        var (_, arrow, _) = LadderTaps.Find(_stage, tap);
-        World.Input.Tap(arrow!);
+        World.Input.Tap(arrows![choice]);
         Made.Add(tap);
         _decideFrom = Time.FrameCount + TapFrames;
     }

@@ -28,6 +28,12 @@ public sealed class SolveReport
     /// <summary>For each play of <see cref="Plays"/>, the choice it made at each moment and what that moment offered.</summary>
     internal IReadOnlyList<SolvePath> Paths { get; init; } = [];
 
+    /// <summary>Frames the search stepped in all its worlds (0 where unknown).</summary>
+    public long FramesSimulated { get; init; }
+
+    /// <summary>Frames of all the sequences played, each counted from the start of the game as a play of its own would step them.</summary>
+    public long SequenceFrames => Plays.Sum(p => (long)MathF.Round(p.SimulatedSeconds / StagePlay.Frame));
+
     /// <summary>Whether the search stopped at its budget before every sequence was played.</summary>
     public bool Stopped { get; }
 

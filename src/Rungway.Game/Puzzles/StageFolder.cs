@@ -1,5 +1,5 @@
 using Rungway.Game.Flow;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 using Rungway.Game.Templates;
 
 namespace Rungway.Game.Puzzles;

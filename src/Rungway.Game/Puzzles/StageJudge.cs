@@ -1,4 +1,5 @@
 using Rungway.Game.Flow;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Game.Puzzles;
 
@@ -79,9 +80,9 @@ public static class StageJudge
     private static bool Picks(PlayHabit habit) => habit is PlayHabit.TowardsChest or PlayHabit.AtBlock or PlayHabit.WaitTowardsChest or PlayHabit.WaitAtBlock;
 
     /// <summary>The indices of the finales among the play stages of <paramref name="folder"/>: the last stage of each world of its stage list (of the list when it names no worlds).</summary>
-    /// <exception cref="Stage.StageLoadException">The stage list is missing or bad.</exception>
+    /// <exception cref="StageLoadException">The stage list is missing or bad.</exception>
     internal static HashSet<int> Finales(string folder) =>
-        [.. new Stage.StageLoader(folder, new Templates.TemplateLibrary()).ReadWorlds().Select(w => w.Finale)];
+        [.. new StageLoader(folder, new Templates.TemplateLibrary()).ReadWorlds().Select(w => w.Finale)];
 }
 
 /// <summary>How the judge plays: tries of each habit, the habits' wait, the solver's budget, the sweep's frames, the threads.</summary>

@@ -3,7 +3,6 @@ using Rungway.Game.Cast;
 using Rungway.Game.Flow;
 using Rungway.Game.Ladders;
 using Rungway.Game.Stage;
-using Rungway.Game.Ui;
 
 namespace Rungway.Game.Puzzles;
 
@@ -21,7 +20,7 @@ public static class StagePlay
     public const float DefaultLimitSeconds = 60f;
 
     // Game seconds the stage has to become ready in: the title's start and the stage's rise.
-    private const float ReadyLimitSeconds = 20f;
+    internal const float ReadyLimitSeconds = 20f;
 
     /// <summary>Plays play stage <paramref name="stageNumber"/> (1-based) of <paramref name="content"/> with the taps of <paramref name="solution"/>.</summary>
     public static PlayResult Replay(GameSceneContent content, int stageNumber, Solution solution, float limitSeconds = DefaultLimitSeconds)
@@ -62,105 +61,61 @@ public static class StagePlay
     private static (PlayResult Result, IReadOnlyList<int> Offered, IReadOnlyList<int> OfferedTaps) Search(
         GameSceneContent content, int stageNumber, Solution? prefix, IReadOnlyList<int> plan, SolveOptions options, float prefixEnd = 0f)
     {
-        SearchDriver? driver = null;
-        SolutionReplay? replay = null;
-        var result = Run(content, stageNumber, options, session =>
+        using var run = OpenSearch(content, stageNumber, prefix, plan, options, prefixEnd);
+        var result = Play(run);
+        var (offered, offeredTaps) = run.Offers;
+        return (result, offered, offeredTaps);
+    }
+
+    /// <summary>
+    /// Opens a play with the solver's player following <paramref name="plan"/>, after first
+    /// tapping <paramref name="prefix"/> at its times: the player makes no choice before the stage
+    /// clock reaches <paramref name="prefixEnd"/>; the result's taps are the player's own.
+    /// </summary>
+    internal static PlayRun OpenSearch(GameSceneContent content, int stageNumber, Solution? prefix, IReadOnlyList<int> plan, SolveOptions options, float prefixEnd = 0f)
+    {
+        var player = new SearchPlayer(stageNumber, prefix, plan, options, prefixEnd);
+        return PlayRun.Open(content, stageNumber, options, player.Add, player.Taps);
+    }
+
+    // The solver's player and the prefix's replay of one play, kept with its world when it is copied.
+    private sealed class SearchPlayer(int stageNumber, Solution? prefix, IReadOnlyList<int> plan, SolveOptions options, float prefixEnd)
+    {
+        private SearchDriver? _driver;
+        private SolutionReplay? _replay;
+
+        public void Add(GameSession session)
         {
             session.StartAtStage(stageNumber);
             if (prefix is { Taps.Count: > 0 })
             {
-                replay = session.Replay(prefix, stageNumber);
+                _replay = session.Replay(prefix, stageNumber);
             }
-            driver = session.Main.SceneObject.AddComponent<SearchDriver>();
-            driver.NotBefore = prefixEnd;
-            driver.Plan = plan;
-            driver.WaitSeconds = options.WaitSeconds;
-            driver.MaxWaits = options.MaxWaits;
-        }, () => (driver!.Made, replay?.Problem));
-        return (result, driver!.Offered, driver.OfferedTaps);
+            _driver = session.Main.SceneObject.AddComponent<SearchDriver>();
+            _driver.NotBefore = prefixEnd;
+            _driver.Plan = plan;
+            _driver.WaitLengths = options.Waits;
+            _driver.MaxWaits = options.MaxWaits;
+        }
+
+        public (List<SolutionTap> Made, string? Problem) Taps() => (_driver!.Made, _replay?.Problem);
+    }
+
+    // Plays a run to its end, making its player's planned choice at each moment.
+    private static PlayResult Play(PlayRun run)
+    {
+        PlayResult? result;
+        while ((result = run.Advance()) is null)
+        {
+            run.Choose(run.PlannedChoice);
+        }
+        return result;
     }
 
     private static PlayResult Run(GameSceneContent content, int stageNumber, SolveOptions options, Action<GameSession> addPlayer, Func<(List<SolutionTap> Made, string? Problem)> taps)
     {
-        ArgumentNullException.ThrowIfNull(content);
-        ArgumentOutOfRangeException.ThrowIfLessThan(stageNumber, 1);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(stageNumber, content.Stages.Count);
-        using var world = new World();
-        var session = GameSession.Build(world, content);
-        var main = session.Main;
-        // The tools' plays are never the player's, whatever their preferences are kept in.
-        main.KeepsRecords = false;
-        // No one closes a help card in a headless play; one would hold the game paused.
-        main.ShowHelpCards = false;
-        addPlayer(session);
-        var glitches = main.SceneObject.AddComponent<GlitchWatch>();
-        var watch = main.GetComponent<StageWatch>()!;
-        watch.ForeseeLoss = options.ForeseeLoss;
-
-        int frames = 0;
-        bool Ready() => main.startGameFlg && !main.isTitle && main.currentStage.Exists()
-            && main.currentStage.GetComponent<StageCtrl>()?.stageIndex == stageNumber - 1;
-        int readyLimit = (int)MathF.Ceiling(ReadyLimitSeconds / Frame);
-        while (!Ready() && frames < readyLimit)
-        {
-            world.Step(Frame);
-            frames++;
-        }
-        if (!Ready())
-        {
-            return new PlayResult(PlayEnd.NotReady, 0f, frames * Frame, [], []);
-        }
-
-        float readyAt = world.Clock.Time;
-        int limit = frames + (int)MathF.Ceiling(options.LimitSeconds / Frame);
-        PlayEnd? end = null;
-        while (end is null && frames < limit)
-        {
-            world.Step(Frame);
-            frames++;
-            end = PlayResult.EndOf(watch.Outcome, taps().Problem);
-        }
-        float clock = main.currentTime;
-        float simulated = frames * Frame;
-        float? notice = null;
-        string? cause = null;
-        float? causeRest = null;
-        if (end == PlayEnd.NoWay)
-        {
-            cause = watch.Cause is { } decider ? LadderName(decider) : null;
-            notice = LossNotice.DueAt(watch) - readyAt;
-            // Timed, the play goes on until the notice shows, so the ladders may come to rest meanwhile.
-            var shown = options.TimeNotice ? world.FindObjectOfType<LossNotice>() : null;
-            int noticeLimit = frames + (int)MathF.Ceiling(2f * LossNotice.NoWayDelay / Frame);
-            while (shown is not null && shown.Showing == StageOutcome.None && frames < noticeLimit)
-            {
-                world.Step(Frame);
-                frames++;
-            }
-            if (shown is { Showing: StageOutcome.NoWay })
-            {
-                notice = world.Clock.Time - readyAt;
-            }
-        }
-        var (made, why) = taps();
-        var rests = new List<float?>(made.Count);
-        foreach (var tap in made)
-        {
-            var ladder = main.currentStage.Exists() ? LadderTaps.Find(main.currentStage, tap).Ladder : null;
-            rests.Add(ladder is not null && watch.RestAtOf(ladder) is { } rest ? rest - readyAt : null);
-        }
-        if (watch.Cause is { } causer && watch.RestAtOf(causer) is { } rested)
-        {
-            causeRest = rested - readyAt;
-        }
-        return new PlayResult(end ?? PlayEnd.TimedOut, clock, simulated, [.. made], RoutesOf(main), why)
-        {
-            CauseRest = causeRest,
-            TapRests = rests,
-            NoticeAt = notice,
-            Cause = cause,
-            Glitch = glitches.Glitch,
-        };
+        using var run = PlayRun.Open(content, stageNumber, options, addPlayer, taps);
+        return Play(run);
     }
 
     /// <summary>A ladder as a solution names it: "Hub hard 0", "Start rope 0", "Top slider 0".</summary>

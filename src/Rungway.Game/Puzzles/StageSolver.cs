@@ -5,14 +5,46 @@ namespace Rungway.Game.Puzzles;
 /// <summary>
 /// Searches the ways to play a stage: every sequence of choices made at the moments the stage has
 /// settled (which shown arrow to tap, and on a stage with hazards whether to wait a while first),
-/// each played headless from the start in a world of its own, many worlds at once. Each play
-/// follows a plan of choices and takes the first choice past its end; the choices it was offered
-/// on the way give the plans still to play, so every sequence is played exactly once.
+/// played headless as a tree: each moment's world is copied, so every choice there plays on from
+/// it and no prefix is simulated twice, on every core.
 /// </summary>
 public static class StageSolver
 {
     /// <summary>Searches play stage <paramref name="stageNumber"/> (1-based) of <paramref name="content"/>; <paramref name="stageName"/> names it in the report.</summary>
     public static SolveReport Solve(GameSceneContent content, int stageNumber, string stageName, SolveOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        options ??= new SolveOptions();
+        options.Cancellation.ThrowIfCancellationRequested();
+        var root = StagePlay.OpenSearch(content, stageNumber, null, [], options);
+        root.ShareContent(content, options);
+        var outcome = TreeSearch.Run(root, options.Threads ?? Environment.ProcessorCount, options.Budget, options.Cancellation);
+        options.Cancellation.ThrowIfCancellationRequested();
+        var leaves = outcome.Leaves.Select(l => (Plan: PlanOf(l.Choices), Leaf: l)).ToList();
+        leaves.Sort((a, b) => Compare(a.Plan, b.Plan));
+        return new SolveReport(stageName, [.. leaves.Select(l => l.Leaf.Result)], outcome.Stopped, outcome.Stopped ? outcome.Left : 0, options.Budget)
+        {
+            Paths = [.. leaves.Select(l => new SolvePath(l.Leaf.Choices, l.Leaf.Offered, l.Leaf.Taps))],
+            FramesSimulated = outcome.FramesSimulated,
+        };
+    }
+
+    // A sequence's plan: its choices up to the last that was not the first one offered.
+    private static int[] PlanOf(int[] choices)
+    {
+        int n = choices.Length;
+        while (n > 0 && choices[n - 1] == 0)
+        {
+            n--;
+        }
+        return choices[..n];
+    }
+
+    /// <summary>
+    /// The search as it was before the tree: every sequence played from the stage's start in a
+    /// world of its own. Slow; kept to show that the tree finds exactly what it found.
+    /// </summary>
+    internal static SolveReport SolveByReplay(GameSceneContent content, int stageNumber, string stageName, SolveOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(content);
         options ??= new SolveOptions();

@@ -1,5 +1,6 @@
 using Rungway.Engine.Rendering;
 using Rungway.Game.Flow;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Game.Stage;
 

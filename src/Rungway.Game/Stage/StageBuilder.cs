@@ -3,6 +3,7 @@ using Rungway.Engine.Rendering;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Cast;
 using Rungway.Game.Ladders;
+using Rungway.Game.Stage.Files;
 using Rungway.Game.Templates;
 
 namespace Rungway.Game.Stage;

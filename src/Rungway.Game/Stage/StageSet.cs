@@ -1,4 +1,5 @@
 using Rungway.Engine.Scenes;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Game.Stage;
 

@@ -61,12 +61,23 @@ public sealed class StageSelectButton : Component
         }
     }
 
-    /// <summary>Shows the lock badge for a stage that cannot be played yet, hides it otherwise.</summary>
+    /// <summary>
+    /// Shows the lock badge for a stage that cannot be played yet, hides it otherwise. The badge
+    /// takes the place of the time and the par, which are hidden under it while it shows.
+    /// </summary>
     public void SetLocked(bool locked)
     {
         if (LockMark.Exists())
         {
             LockMark.SetActive(locked);
+        }
+        if (timeText.Exists())
+        {
+            timeText.SceneObject.SetActive(!locked);
+        }
+        if (ParText.Exists())
+        {
+            ParText.SceneObject.SetActive(!locked);
         }
     }
 

@@ -12,6 +12,7 @@ public sealed class AnimatorTests
     private static (World World, Animator Animator, Transform Arm) Rig()
     {
         var world = new World();
+        using var scope = world.Enter();
         var root = new SceneObject("Figure", world);
         var arm = new SceneObject("Arm", new SceneObject("Body", root.Transform).Transform);
         var controller = new AnimatorController(new AnimatorState("rest", (a, _) => a.Bone("Body/Arm")!.LocalEulerAngles = Vector3.Zero));
@@ -28,6 +29,7 @@ public sealed class AnimatorTests
     {
         var (world, animator, _) = Rig();
         using var owned = world;
+        using var _ = world.Enter();
         Assert.Equal("rest", animator.CurrentStateName);
 
         animator.SetTrigger("go");
@@ -47,6 +49,7 @@ public sealed class AnimatorTests
     {
         var (world, animator, arm) = Rig();
         using var owned = world;
+        using var _ = world.Enter();
         animator.SetFloat("Speed", 2f);
         animator.SetTrigger("go");
         world.Run(25, Frame);
@@ -61,6 +64,7 @@ public sealed class AnimatorTests
     {
         var (world, animator, _) = Rig();
         using var owned = world;
+        using var _ = world.Enter();
         animator.SetFloat("Speed", 1f);
         animator.SetTrigger("go");
         world.Run(11, Frame);
@@ -74,6 +78,7 @@ public sealed class AnimatorTests
     {
         var (world, animator, _) = Rig();
         using var owned = world;
+        using var _ = world.Enter();
         animator.Play("wave");
         Assert.Equal("wave", animator.CurrentStateName);
         Assert.Equal(0f, animator.StateTime);
@@ -88,6 +93,7 @@ public sealed class AnimatorTests
     {
         var (world, animator, arm) = Rig();
         using var owned = world;
+        using var _ = world.Enter();
         animator.SetFloat("Speed", 1f);
         animator.Play("wave");
         animator.Enabled = false;

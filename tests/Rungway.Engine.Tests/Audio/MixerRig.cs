@@ -9,9 +9,12 @@ internal sealed class MixerRig : IDisposable
 {
     public const int Rate = AudioMixer.DefaultSampleRate;
 
+    private readonly World.WorldScope _entered;
+
     public MixerRig()
     {
         World = new World();
+        _entered = World.Enter();
         Capture = new AudioCapture(World.Audio);
     }
 
@@ -59,6 +62,7 @@ internal sealed class MixerRig : IDisposable
     public void Dispose()
     {
         Capture.Dispose();
+        _entered.Dispose();
         World.Dispose();
     }
 }

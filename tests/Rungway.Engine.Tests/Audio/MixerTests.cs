@@ -204,6 +204,7 @@ public sealed class MixerTests
     public void The_null_output_keeps_sources_moving_on_the_world_s_unscaled_time()
     {
         using var world = new Scenes.World();
+        using var _ = world.Enter();
         using var output = new NullAudioOutput(world.Audio);
         var source = new Scenes.SceneObject("s", world).AddComponent<AudioSource>();
         source.Clip = MixerRig.Level(5f);

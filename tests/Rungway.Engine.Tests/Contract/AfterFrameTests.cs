@@ -16,6 +16,7 @@ public sealed class AfterFrameTests
     public void A_job_runs_once_after_the_frame_ends_and_may_step_the_world_itself()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var note = new SceneObject("Note").AddComponent<FrameNote>();
         var doomed = new SceneObject("Doomed");
         world.Step(1f / 60f);
@@ -38,6 +39,7 @@ public sealed class AfterFrameTests
     public void A_clock_put_back_to_a_mark_counts_on_from_it_as_it_did()
     {
         using var world = new World();
+        using var _ = world.Enter();
         world.Step(1f / 60f);
         var mark = world.Clock.Mark();
         world.Clock.TimeScale = 0.5f;

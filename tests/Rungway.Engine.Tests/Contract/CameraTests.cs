@@ -33,6 +33,7 @@ public sealed class CameraTests
     public void The_view_shows_the_scene_with_north_away_and_east_to_the_right(Vector3 euler, Vector3 point, bool right, bool above)
     {
         using var world = new World();
+        using var _ = world.Enter();
         foreach (var projection in new[] { Projection.Perspective, Projection.Orthographic })
         {
             var camera = CameraAt(Vector3.Zero, euler, projection);
@@ -47,6 +48,7 @@ public sealed class CameraTests
     public void A_point_behind_the_camera_is_not_in_front()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var camera = CameraAt(Vector3.Zero, Vector3.Zero);
         Assert.False(camera.WorldToScreenPoint(new Vector3(0, 0, -5), s_viewport).InFront);
     }
@@ -55,6 +57,7 @@ public sealed class CameraTests
     public void The_ray_through_a_points_screen_position_passes_through_the_point()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var camera = CameraAt(new Vector3(3, 12, -20), new Vector3(30, 20, 0));
         var target = new Vector3(5, 1, 4);
         var (screen, inFront) = camera.WorldToScreenPoint(target, s_viewport);

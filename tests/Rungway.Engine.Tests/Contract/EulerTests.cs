@@ -25,6 +25,7 @@ public sealed class EulerTests
     public void Euler_angles_compose_z_then_x_then_y(Vector3 angles, Vector3 v, Vector3 expected)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var obj = new SceneObject("o");
         obj.Transform.LocalEulerAngles = angles;
         var actual = obj.Transform.TransformDirection(v);
@@ -65,6 +66,7 @@ public sealed class EulerTests
     public void Plain_angles_read_back_as_given_modulo_360(float x, float y, float z)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var t = new SceneObject("o").Transform;
         t.LocalEulerAngles = new Vector3(x, y, z);
         var back = t.LocalEulerAngles;

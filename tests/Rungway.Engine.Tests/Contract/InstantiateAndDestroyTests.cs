@@ -54,6 +54,7 @@ public sealed class InstantiateAndDestroyTests
     public void Instances_are_named_after_the_template_and_wake_with_the_whole_hierarchy_built()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var template = LadderTemplate();
         var a = world.Instantiate(template);
         var b = world.Instantiate(template);
@@ -72,6 +73,7 @@ public sealed class InstantiateAndDestroyTests
     public void An_instance_made_in_an_awake_wakes_at_once_without_waking_its_builders_siblings_early()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var log = world.Statics<HookLog>();
         world.Statics<GimmickPlacer.Config>().Ball = new ObjectTemplate("Ball", w =>
         {
@@ -99,6 +101,7 @@ public sealed class InstantiateAndDestroyTests
     public void Instantiate_at_a_pose_under_a_parent_places_the_instance_in_world_space()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var parent = new SceneObject("stage");
         parent.Transform.LocalPosition = new Vector3(10, 0, 0);
         parent.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
@@ -117,6 +120,7 @@ public sealed class InstantiateAndDestroyTests
     public void Destroyed_objects_stay_readable_until_the_end_of_the_frame_and_are_gone_afterwards()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var log = world.Statics<HookLog>();
         var parent = new SceneObject("parent");
         var target = new SceneObject("target", parent.Transform) { Tag = "Stage" };
@@ -160,6 +164,7 @@ public sealed class InstantiateAndDestroyTests
     public void Destroying_a_component_leaves_its_object()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var obj = new SceneObject("o");
         var probe = obj.AddComponent<Probe>();
         world.Destroy(probe);
@@ -175,6 +180,7 @@ public sealed class InstantiateAndDestroyTests
     public void A_component_destroyed_before_its_first_frame_never_starts()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var log = world.Statics<HookLog>();
         var probe = new SceneObject("o").AddComponent<Probe>();
         world.Destroy(probe);
@@ -186,6 +192,7 @@ public sealed class InstantiateAndDestroyTests
     public void Destroy_immediate_during_update_leaves_the_other_components_updating_once()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var log = world.Statics<HookLog>();
         var victim = new SceneObject("victim");
         victim.AddComponent<Probe>();
@@ -208,6 +215,7 @@ public sealed class InstantiateAndDestroyTests
     public void Destroy_hooks_may_destroy_other_objects_at_once()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var log = world.Statics<HookLog>();
         var other = new SceneObject("other");
         new SceneObject("otherChild", other.Transform).AddComponent<Probe>();

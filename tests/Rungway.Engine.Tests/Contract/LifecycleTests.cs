@@ -10,6 +10,7 @@ public sealed class LifecycleTests
     public void Hooks_run_in_frame_order_and_an_object_made_during_a_frame_starts_in_the_next()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var log = world.Statics<HookLog>();
         var a = new SceneObject("a").AddComponent<Probe>();
         a.OnUpdateDo = p =>
@@ -32,6 +33,7 @@ public sealed class LifecycleTests
     public void Objects_made_in_start_or_late_update_also_start_in_the_next_frame()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var log = world.Statics<HookLog>();
         var maker = new SceneObject("maker").AddComponent<Probe>();
         maker.OnStartDo = _ => new SceneObject("fromStart").AddComponent<Probe>();
@@ -55,6 +57,7 @@ public sealed class LifecycleTests
     public void Activation_changes_call_on_enable_and_on_disable_down_the_hierarchy()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var log = world.Statics<HookLog>();
         var parent = new SceneObject("p");
         var child = new SceneObject("c", parent.Transform);
@@ -92,6 +95,7 @@ public sealed class LifecycleTests
     public void A_component_on_an_inactive_object_wakes_on_first_activation()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var log = world.Statics<HookLog>();
         var obj = new SceneObject("o");
         obj.SetActive(false);
@@ -109,6 +113,7 @@ public sealed class LifecycleTests
     public void An_object_activated_while_a_build_is_deferred_wakes_when_the_build_ends()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var log = world.Statics<HookLog>();
         var obj = new SceneObject("o");
         obj.SetActive(false);
@@ -125,6 +130,7 @@ public sealed class LifecycleTests
     public void A_component_disabled_before_its_first_frame_starts_only_once_enabled()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var log = world.Statics<HookLog>();
         var probe = new SceneObject("o").AddComponent<Probe>();
         probe.Enabled = false;
@@ -140,6 +146,7 @@ public sealed class LifecycleTests
     public void An_additive_scene_is_built_at_the_end_of_the_frame_and_its_objects_start_in_the_next()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var log = world.Statics<HookLog>();
         world.Scenes.Register("UI_Scene", w =>
         {
@@ -167,6 +174,7 @@ public sealed class LifecycleTests
     public void A_delayed_destroy_waits_its_scaled_seconds()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var obj = new SceneObject("effect");
         world.Destroy(obj, 0.5f);
         world.Run(3, 0.125f);

@@ -14,6 +14,7 @@ public sealed class LogFileTests
             var quiet = LogFilter.WarningsAndErrors.With("off");
             using (var world = new World(new WorldOptions { DataDirectory = dir, LogToConsole = true, ConsoleFilter = quiet }))
             {
+                using var _ = world.Enter();
                 Debug.Log("isPlayer = " + true);
                 Debug.LogWarning("two\nlines");
                 world.Log.Write(LogLevel.Error, "from the hub");
@@ -49,6 +50,7 @@ public sealed class LogFileTests
 
             using (var world = new World(new WorldOptions { DataDirectory = dir }))
             {
+                using var _ = world.Enter();
                 Debug.Log("fresh line");
             }
 

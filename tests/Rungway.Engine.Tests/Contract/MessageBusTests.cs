@@ -20,6 +20,7 @@ public sealed class MessageBusTests
     public void Send_runs_every_handler_in_the_order_added_and_a_fresh_delegate_removes_the_added_one()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var heard = new List<string>();
         var a = new Receiver("a", heard);
         var b = new Receiver("b", heard);
@@ -43,6 +44,7 @@ public sealed class MessageBusTests
     public void The_int_payload_reaches_every_handler_and_sending_with_no_handlers_does_nothing()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var heard = new List<string>();
         Pick.Send(1);
         Ping.Send();
@@ -60,6 +62,7 @@ public sealed class MessageBusTests
     public void Handlers_may_send_add_and_remove_during_a_send()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var heard = new List<string>();
         var late = new Receiver("late", heard);
         var b = new Receiver("b", heard);
@@ -85,6 +88,7 @@ public sealed class MessageBusTests
     public void A_handler_added_twice_runs_twice_and_each_remove_takes_one()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var heard = new List<string>();
         var a = new Receiver("a", heard);
         Ping.Add(a.OnPing);
@@ -102,11 +106,13 @@ public sealed class MessageBusTests
     public void A_new_world_starts_with_empty_buses()
     {
         var heard = new List<string>();
-        using (new World())
+        using (var other = new World())
         {
+            using var entered = other.Enter();
             Ping.Add(new Receiver("old", heard).OnPing);
         }
         using var world = new World();
+        using var _ = world.Enter();
         Ping.Send();
         Assert.Empty(heard);
         Assert.Equal(0, Ping.Get().Count);

@@ -25,6 +25,7 @@ public sealed class PreferencesTests : IDisposable
     {
         using (var world = NewWorld())
         {
+            using var _ = world.Enter();
             Assert.False(world.Preferences.HasKey("time_0"));
             Assert.Equal(99f, world.Preferences.GetFloat("time_0", 99f));
             world.Preferences.SetFloat("time_0", 12.34f);
@@ -37,6 +38,7 @@ public sealed class PreferencesTests : IDisposable
 
         using (var world = NewWorld())
         {
+            using var _ = world.Enter();
             Assert.True(world.Preferences.HasKey("time_0"));
             Assert.Equal(12.34f, world.Preferences.GetFloat("time_0"));
             Assert.Equal(7f, world.Preferences.GetFloat("time_4"));
@@ -49,6 +51,7 @@ public sealed class PreferencesTests : IDisposable
     public void A_failed_save_throws_and_leaves_no_temporary_file()
     {
         using var world = NewWorld();
+        using var _ = world.Enter();
         Directory.CreateDirectory(PrefsPath); // something the file cannot replace
         world.Preferences.SetFloat("time_0", 1f);
         Assert.ThrowsAny<IOException>(world.Preferences.Save);
@@ -61,9 +64,11 @@ public sealed class PreferencesTests : IDisposable
     {
         using (var world = NewWorld())
         {
+            using var scope = world.Enter();
             world.Preferences.SetFloat("time_1", 3f);
         }
         using var again = NewWorld();
+        using var _ = again.Enter();
         Assert.False(again.Preferences.HasKey("time_1"));
     }
 
@@ -82,6 +87,7 @@ public sealed class PreferencesTests : IDisposable
 
         using (var world = NewWorld())
         {
+            using var scope = world.Enter();
             Assert.False(world.Preferences.HasKey("time_0"));
             var warning = Assert.Single(world.Log.Messages(LogLevel.Warning));
             Assert.Contains(Preferences.FileName, warning, StringComparison.Ordinal);
@@ -92,6 +98,7 @@ public sealed class PreferencesTests : IDisposable
             world.Preferences.Save();
         }
         using var again = NewWorld();
+        using var _ = again.Enter();
         Assert.Equal(5f, again.Preferences.GetFloat("time_0"));
         Assert.Empty(again.Log.Messages(LogLevel.Warning));
     }
@@ -112,6 +119,7 @@ public sealed class PreferencesTests : IDisposable
     public void Non_finite_values_are_refused()
     {
         using var world = NewWorld();
+        using var _ = world.Enter();
         Assert.Throws<ArgumentOutOfRangeException>(() => world.Preferences.SetFloat("time_0", float.NaN));
         Assert.False(world.Preferences.HasKey("time_0"));
     }
@@ -121,6 +129,7 @@ public sealed class PreferencesTests : IDisposable
     {
         using (var world = NewWorld())
         {
+            using var _ = world.Enter();
             Debug.Log("routeCnt = " + 3);
             Debug.LogWarning(true);
             Debug.LogError(1.5f);

@@ -7,6 +7,7 @@ public sealed class RandomTests
     private static List<float> Draw(int seed)
     {
         using var world = new World(new WorldOptions { Seed = seed });
+        using var _ = world.Enter();
         var values = new List<float>();
         for (int i = 0; i < 20; i++)
         {
@@ -28,6 +29,7 @@ public sealed class RandomTests
     public void Reseed_starts_the_sequence_again()
     {
         using var world = new World(new WorldOptions { Seed = 7 });
+        using var _ = world.Enter();
         var a = Enumerable.Range(0, 5).Select(_ => world.Random.Range(0, 100)).ToList();
         world.Random.Reseed(7);
         var b = Enumerable.Range(0, 5).Select(_ => world.Random.Range(0, 100)).ToList();
@@ -39,6 +41,7 @@ public sealed class RandomTests
     public void A_restored_mark_repeats_the_draws_made_after_it_whatever_came_between()
     {
         using var world = new World(new WorldOptions { Seed = 11 });
+        using var _ = world.Enter();
         var random = world.Random;
         random.Range(0f, 1f);
         random.Range(0, 10);

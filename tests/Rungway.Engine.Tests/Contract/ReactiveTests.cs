@@ -32,6 +32,7 @@ public sealed class ReactiveTests
     public void An_observable_of_a_one_frame_routine_notifies_once_one_frame_later(Moment moment)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var probe = new SceneObject("host").AddComponent<Probe>();
         var notified = new List<long>();
         int completed = 0;
@@ -65,6 +66,7 @@ public sealed class ReactiveTests
     public void Disposing_the_subscription_stops_the_routine()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var host = new SceneObject("host").AddComponent<Probe>();
         int notified = 0;
         var subscription = RoutineObservable.FromRoutine(OneFrame, host).Subscribe(_ => notified++);
@@ -82,6 +84,7 @@ public sealed class ReactiveTests
     public void Frame_provider_work_starts_in_the_frame_after_it_was_registered(Moment moment)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var probe = new SceneObject("host").AddComponent<Probe>();
         var frames = new List<long>();
         long subscribedAt = -1;
@@ -118,6 +121,7 @@ public sealed class ReactiveTests
     public void A_timer_of_n_frames_fires_n_frames_after_its_subscription(int frames)
     {
         using var world = new World();
+        using var _ = world.Enter();
         world.Step(Dt);
         var fired = new List<long>();
         Observable.TimerFrame(frames, world.FrameProvider).Subscribe(_ => fired.Add(world.Clock.FrameCount));
@@ -147,6 +151,7 @@ public sealed class ReactiveTests
     public void An_error_in_a_subscriber_or_a_routine_comes_out_of_the_frame_once(Failing where)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var host = new SceneObject("host").AddComponent<Probe>();
         switch (where)
         {

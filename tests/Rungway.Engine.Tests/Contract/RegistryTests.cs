@@ -26,6 +26,7 @@ public sealed class RegistryTests
     public void A_component_leaves_when_it_stops_running_and_comes_back_in_its_place(string how)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var registry = world.Registries.MeshRenderers;
         var first = new SceneObject("first").AddComponent<MeshRenderer>();
         var parent = new SceneObject("parent");
@@ -79,6 +80,7 @@ public sealed class RegistryTests
     public void Members_keep_creation_order_whatever_the_order_they_join_in()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var registry = world.Registries.Cameras;
         var early = new SceneObject("early");
         early.SetActive(false);
@@ -118,6 +120,7 @@ public sealed class RegistryTests
     public void Reading_tolerates_leaving_but_not_joining_in_the_middle()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var registry = world.Registries.Lights;
         var a = new SceneObject("a").AddComponent<Light>();
         var b = new SceneObject("b").AddComponent<Light>();
@@ -149,6 +152,7 @@ public sealed class RegistryTests
     public void Reading_allocates_nothing()
     {
         using var world = new World();
+        using var _ = world.Enter();
         for (int i = 0; i < 50; i++)
         {
             var obj = new SceneObject("o" + i);

@@ -8,6 +8,7 @@ public sealed class SceneUnloadTests
     public void Unloading_a_scene_destroys_its_objects_at_the_end_of_the_frame_but_keeps_those_marked_to_stay()
     {
         using var world = new World();
+        using var _ = world.Enter();
         SceneObject? kept = null, child = null, gone = null;
         world.Scenes.Register("Level", w =>
         {

@@ -10,6 +10,7 @@ public sealed class SearchTests
     public void Searches_return_active_live_objects_in_creation_order_across_scenes_and_parents()
     {
         using var world = new World();
+        using var _ = world.Enter();
         world.Scenes.Register("UI_Scene", w => new SceneObject("b3", w) { Tag = "StageBlock" }.AddComponent<Marker>());
         var b1 = new SceneObject("b1") { Tag = "StageBlock" };
         var holder = new SceneObject("holder");
@@ -44,6 +45,7 @@ public sealed class SearchTests
     public void Child_lookup_by_path_and_index_skips_destroyed_children()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var root = new SceneObject("root");
         var guide = new SceneObject("Guide", root.Transform);
         var old = new SceneObject("ArrowN", guide.Transform);

@@ -14,6 +14,7 @@ public sealed class StackTraceTests
         }
         Assert.NotNull(repository);
         using var world = new World();
+        using var _ = world.Enter();
 
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => world.Preferences.SetFloat("time_0", float.NaN));
 

@@ -22,6 +22,7 @@ public sealed class TimeScaleTests
     public void Time_scale_zero_freezes_scaled_time_tweens_and_routines_while_an_unscaled_delayed_call_fires()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var host = new SceneObject("host").AddComponent<Host>();
         var fired = new List<string>();
         world.Run(2, Dt);
@@ -54,6 +55,7 @@ public sealed class TimeScaleTests
     public void Half_time_scale_halves_scaled_time()
     {
         using var world = new World();
+        using var _ = world.Enter();
         world.Clock.TimeScale = 0.5f;
         world.Run(4, Dt);
         Assert.Equal(0.25f, world.Clock.Time);
@@ -66,6 +68,7 @@ public sealed class TimeScaleTests
     public void A_timed_wait_resumes_in_the_first_frame_its_time_has_passed()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var host = new SceneObject("host").AddComponent<Host>();
         long firedAt = -1;
         host.StartCoroutine(WaitThen(0.5f, () => firedAt = world.Clock.FrameCount));
@@ -79,6 +82,7 @@ public sealed class TimeScaleTests
     public void Routines_end_with_their_host_and_can_be_stopped()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var host = new SceneObject("host").AddComponent<Host>();
         int steps = 0;
         IEnumerator Counting()
@@ -108,6 +112,7 @@ public sealed class TimeScaleTests
     public void An_hour_of_sixtieths_adds_up_to_an_hour_on_both_clocks()
     {
         using var world = new World();
+        using var _ = world.Enter();
         world.Run(60 * 60 * 60, 1f / 60f);
 
         Assert.Equal(3600f, world.Clock.Time, 0.01f);

@@ -23,6 +23,7 @@ public sealed class TransformTests
     public void Set_parent_keeping_the_world_pose_moves_the_local_values()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var (parent, child) = TurnedParentAndChild();
         child.Transform.SetParent(parent.Transform, worldPositionStays: true);
 
@@ -41,6 +42,7 @@ public sealed class TransformTests
     public void Set_parent_keeping_the_local_values_moves_the_world_pose()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var (parent, child) = TurnedParentAndChild();
         child.Transform.SetParent(parent.Transform, worldPositionStays: false);
 
@@ -59,6 +61,7 @@ public sealed class TransformTests
     public void An_object_cannot_be_parented_under_its_own_descendant()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var a = new SceneObject("a");
         var b = new SceneObject("b", a.Transform);
         Assert.Throws<InvalidOperationException>(() => a.Transform.SetParent(b.Transform));
@@ -69,6 +72,7 @@ public sealed class TransformTests
     public void Parenting_under_an_inactive_object_disables_and_moving_out_enables_again()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var log = world.Statics<HookLog>();
         var hidden = new SceneObject("hidden");
         hidden.SetActive(false);
@@ -86,6 +90,7 @@ public sealed class TransformTests
     public void Components_in_children_come_depth_first_and_skip_inactive_objects_unless_asked()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var root = new SceneObject("root");
         var a = new SceneObject("a", root.Transform);
         var a1 = new SceneObject("a1", a.Transform);

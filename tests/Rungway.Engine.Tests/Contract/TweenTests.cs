@@ -39,6 +39,7 @@ public sealed class TweenTests
     public void A_move_with_delay_starts_from_where_the_object_is_when_it_begins_and_ends_exactly_on_target()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var t = new SceneObject("o").Transform;
         int completed = 0;
         var tween = t.TweenLocalMove(new Vector3(0, 8, 0), 1f).SetEase(Ease.InOutQuad).SetDelay(0.5f).OnComplete(() => completed++);
@@ -61,6 +62,7 @@ public sealed class TweenTests
     public void A_finished_move_taken_back_in_its_own_completion_runs_as_a_new_one_and_an_active_one_is_not_taken()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var t = new SceneObject("walker").Transform;
         var targets = new Queue<Vector3>([new Vector3(2, 0, 0), new Vector3(2, 0, 2)]);
         Tween? step = null;
@@ -99,6 +101,7 @@ public sealed class TweenTests
     public void Kill_stops_without_completion_and_kill_with_complete_jumps_to_the_end()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var a = new SceneObject("a").Transform;
         var b = new SceneObject("b").Transform;
         var done = new List<string>();
@@ -119,6 +122,7 @@ public sealed class TweenTests
     public void A_linked_tween_or_delayed_call_dies_with_its_object_without_completing()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var moved = new SceneObject("moved").Transform;
         var owner = new SceneObject("owner");
         var done = new List<string>();
@@ -144,6 +148,7 @@ public sealed class TweenTests
     public void Rotation_turns_the_shortest_way(float fromYaw, float toYaw, float halfWayYaw)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var t = new SceneObject("o").Transform;
         t.LocalEulerAngles = new Vector3(0, fromYaw, 0);
         t.TweenLocalRotate(new Vector3(0, toYaw, 0), 1f).SetEase(Ease.Linear);
@@ -159,6 +164,7 @@ public sealed class TweenTests
     public void Kill_tweens_of_stops_only_the_tweens_of_that_target()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var a = new SceneObject("a").Transform;
         var b = new SceneObject("b").Transform;
         a.TweenLocalMove(Vector3.One, 1f);

@@ -5,6 +5,22 @@ namespace Rungway.Engine.Tests.Contract;
 public sealed class WorldScopeTests
 {
     [Fact]
+    public void A_new_world_becomes_current_only_when_entered_or_stepped()
+    {
+        using var stepped = new World();
+        using var entered = new World();
+        Assert.NotSame(stepped, World.Current);
+        Assert.NotSame(entered, World.Current);
+        stepped.Step(1f / 60f);
+        Assert.Same(stepped, World.Current);
+        using (entered.Enter())
+        {
+            Assert.Same(entered, World.Current);
+        }
+        Assert.Same(stepped, World.Current);
+    }
+
+    [Fact]
     public void Entering_a_world_makes_it_current_and_leaving_puts_back_the_one_before()
     {
         using var outer = new World();

@@ -15,6 +15,7 @@ public sealed class CameraAspectTests
     public void A_point_at_the_wide_view_s_side_keeps_its_place_across_the_width_and_is_picked_there(float width, float height)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var cameraObject = new SceneObject("Camera");
         cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
@@ -37,6 +38,7 @@ public sealed class CameraAspectTests
     public void Without_a_minimum_aspect_the_vertical_view_stays_fixed()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var camera = new SceneObject("Camera").AddComponent<Camera>();
 
         Assert.Equal(camera.FieldOfView, camera.FieldOfViewFor(9f / 16f));

@@ -10,12 +10,14 @@ namespace Rungway.Engine.Tests.Input;
 public sealed class FocusRulesTests : IDisposable
 {
     private readonly World _world = new();
+    private readonly World.WorldScope _entered;
     private readonly List<string> _clicked = [];
     private readonly Rules _rules = new();
     private readonly FocusControls _focus;
 
     public FocusRulesTests()
     {
+        _entered = _world.Enter();
         UiPointerRouter.Of(_world);
         var canvas = UiObjects.CreateCanvas(_world, "Canvas");
         using (_world.DeferLifecycle())
@@ -37,7 +39,11 @@ public sealed class FocusRulesTests : IDisposable
         _focus = new FocusControls(_rules);
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _entered.Dispose();
+        _world.Dispose();
+    }
 
     private void Press(Key key)
     {

@@ -24,6 +24,7 @@ public sealed class PickingTests
     private static (World World, SceneObject Cube) Scene()
     {
         var world = new World();
+        using var _ = world.Enter();
         world.Input.ViewportSize = s_viewport;
         var cam = new SceneObject("Camera");
         cam.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
@@ -38,6 +39,7 @@ public sealed class PickingTests
     {
         var (world, cube) = Scene();
         using var _ = world;
+        using var scope = world.Enter();
         var probe = cube.AddComponent<PointerProbe>();
 
         world.Input.PointerDown(s_centre);
@@ -52,6 +54,7 @@ public sealed class PickingTests
     {
         var (world, cube) = Scene();
         using var _ = world;
+        using var scope = world.Enter();
         var picker = world.Input.ScenePicker;
         Assert.Equal(cube, picker.Pick(s_centre, s_viewport));
 
@@ -80,6 +83,7 @@ public sealed class PickingTests
     {
         var (world, cube) = Scene();
         using var _ = world;
+        using var scope = world.Enter();
         cube.Transform.LocalPosition = new Vector3(x, y, 0f);
         var picker = world.Input.ScenePicker;
         var leftPoint = new Vector2(s_viewport.X * 0.3f, s_centre.Y);
@@ -96,6 +100,7 @@ public sealed class PickingTests
     public void Ray_tests_follow_rotated_and_scaled_shapes()
     {
         using var world = new World();
+        using var scope = world.Enter();
         var board = new SceneObject("Board");
         board.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
         board.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.2f, 0.2f);
@@ -130,6 +135,7 @@ public sealed class PickingTests
     {
         var (world, cube) = Scene();
         using var _ = world;
+        using var scope = world.Enter();
         var picker = world.Input.ScenePicker;
         Assert.Null(picker.Pick(s_centre, Vector2.Zero));
         world.Find("Camera")!.GetComponent<Camera>()!.Enabled = false;
@@ -156,6 +162,7 @@ public sealed class PointerFeedTests
     public void Polled_button_edges_and_the_primary_touch_become_press_and_release()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var target = new SceneObject("Target");
         var counter = target.AddComponent<Counter>();
         world.Input.Picker = _ => target;
@@ -183,6 +190,7 @@ public sealed class PointerFeedTests
     public void Button_events_in_one_frame_are_each_taken_and_a_stray_release_is_not()
     {
         using var world = new World();
+        using var _ = world.Enter();
         world.Input.ViewportSize = new Vector2(100f, 100f);
         var target = new SceneObject("Target");
         var counter = target.AddComponent<Counter>();
@@ -212,6 +220,7 @@ public sealed class PointerFeedTests
     public void A_press_outside_the_view_is_not_taken()
     {
         using var world = new World();
+        using var _ = world.Enter();
         world.Input.ViewportSize = new Vector2(100f, 100f);
         var target = new SceneObject("Target");
         var counter = target.AddComponent<Counter>();
@@ -239,6 +248,7 @@ public sealed class PointerFeedTests
     public void The_mouse_click_a_touch_makes_is_ignored_and_a_vanished_finger_is_released()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var target = new SceneObject("Target");
         var counter = target.AddComponent<Counter>();
         world.Input.Picker = _ => target;

@@ -21,6 +21,7 @@ public sealed class ParticleSystemTests
     public void A_burst_lives_its_lifetime_and_then_the_system_is_stopped()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var ps = System(world, p =>
         {
             p.Duration = 0.1f;
@@ -45,6 +46,7 @@ public sealed class ParticleSystemTests
     public void The_rate_emits_its_count_over_one_cycle(float rate, float duration, int expected)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var ps = System(world, p =>
         {
             p.Duration = duration;
@@ -59,6 +61,7 @@ public sealed class ParticleSystemTests
     public void A_looping_system_never_stops_until_told_and_the_count_is_capped()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var ps = System(world, p =>
         {
             p.Loop = true;
@@ -80,6 +83,7 @@ public sealed class ParticleSystemTests
     public void Gravity_and_drag_act_and_a_paused_world_freezes_the_particles()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var ps = System(world, p =>
         {
             p.Bursts = [new ParticleBurst(0f, 1)];
@@ -101,6 +105,7 @@ public sealed class ParticleSystemTests
     public void A_system_that_does_not_play_on_awake_is_stopped_until_played()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var ps = System(world, p =>
         {
             p.PlayOnAwake = false;
@@ -120,6 +125,7 @@ public sealed class ParticleSystemTests
         Vector3[] Run()
         {
             using var world = new World(new WorldOptions { Seed = 7 });
+            using var _ = world.Enter();
             var ps = System(world, p =>
             {
                 p.Bursts = [new ParticleBurst(0f, 20)];

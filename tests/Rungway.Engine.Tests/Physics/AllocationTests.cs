@@ -11,6 +11,7 @@ public sealed class AllocationTests
     public void Fixed_steps_allocate_nothing_once_warm()
     {
         using var world = new World();
+        using var _ = world.Enter();
         world.Physics.AllowSleeping = false;
         for (int i = 0; i < 5; i++)
         {

@@ -37,6 +37,7 @@ public sealed class BodyTests
     public void Chain_released_from_kinematic_swings_down_on_its_hinges()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var parts = Chain(6, kinematic: true);
         var probes = parts.ConvertAll(p => p.SceneObject.AddComponent<ContactProbe>());
         Steps(world, 20);
@@ -68,6 +69,7 @@ public sealed class BodyTests
         for (int steps = 90; steps <= 115; steps++)
         {
             using var world = new World();
+            using var _ = world.Enter();
             var parts = Chain(4, kinematic: true);
             Steps(world, steps);
             foreach (var p in parts)
@@ -87,6 +89,7 @@ public sealed class BodyTests
     public void Hinge_motor_switched_on_later_turns_its_body()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var lid = new SceneObject("Lid");
         lid.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
         var rb = lid.AddComponent<Rigidbody>();
@@ -122,6 +125,7 @@ public sealed class BodyTests
     public void Hinge_limits_stop_the_motor(float targetVelocity, float expectedAngle)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var lid = new SceneObject("Lid");
         var rb = lid.AddComponent<Rigidbody>();
         rb.UseGravity = false;
@@ -142,6 +146,7 @@ public sealed class BodyTests
     public void Freeze_all_holds_a_body_still_and_clearing_it_releases()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var ball = new SceneObject("Ball");
         ball.Transform.LocalPosition = new Vector3(0f, 3f, 0f);
         var rb = ball.AddComponent<Rigidbody>();
@@ -165,6 +170,7 @@ public sealed class BodyTests
     public void Frozen_position_axis_keeps_its_coordinate(RigidbodyConstraints constraints, int axis)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var ball = new SceneObject("Ball");
         ball.Transform.LocalPosition = new Vector3(1f, 3f, 2f);
         var rb = ball.AddComponent<Rigidbody>();
@@ -192,6 +198,7 @@ public sealed class BodyTests
     public void Time_scale_zero_holds_everything_still()
     {
         using var world = new World();
+        using var _ = world.Enter();
         Cube("Ground", Vector3.Zero);
         var box = Box("Box", new Vector3(0f, 3f, 0f), new Vector3(0.5f));
         var parts = Chain(3, kinematic: false);
@@ -220,6 +227,7 @@ public sealed class BodyTests
     public void Kinematic_body_follows_its_transform_and_pushes_a_dynamic_body()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var pusher = Box("Pusher", new Vector3(-2f, 0.5f, 0f), Vector3.One, kinematic: true);
         var crate = Box("Crate", new Vector3(0f, 0.5f, 0f), new Vector3(0.5f));
         crate.GetComponent<Rigidbody>()!.UseGravity = false;
@@ -237,6 +245,7 @@ public sealed class BodyTests
     public void Dynamic_body_under_a_parent_writes_its_world_pose()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var parent = new SceneObject("Parent");
         parent.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
         parent.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);

@@ -11,6 +11,7 @@ public sealed class ContactTests
     public void Dropped_box_raises_one_collision_enter_on_each_side()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var ground = Cube("Ground", Vector3.Zero);
         var box = Box("Box", new Vector3(0f, 2f, 0f), new Vector3(0.5f));
         var groundProbe = ground.AddComponent<ContactProbe>();
@@ -32,6 +33,7 @@ public sealed class ContactTests
     public void A_box_set_to_pass_through_the_ground_falls_through_it_and_the_setting_can_be_undone(bool undo)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var ground = Cube("Ground", Vector3.Zero);
         var box = Box("Box", new Vector3(0f, 2f, 0f), new Vector3(0.5f));
         var probe = box.AddComponent<ContactProbe>();
@@ -51,6 +53,7 @@ public sealed class ContactTests
     public void Contact_reaches_the_bodys_object_from_a_child_collider()
     {
         using var world = new World();
+        using var _ = world.Enter();
         Cube("Ground", Vector3.Zero, new Vector3(4f, 1f, 4f));
         var root = new SceneObject("Body");
         root.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
@@ -74,6 +77,7 @@ public sealed class ContactTests
     public void Collider_moved_under_a_body_becomes_part_of_it()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var body = new SceneObject("Body");
         body.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
         body.AddComponent<Rigidbody>().UseGravity = false;
@@ -93,6 +97,7 @@ public sealed class ContactTests
     public void Tipped_thin_box_falls_onto_the_second_cube()
     {
         using var world = new World();
+        using var _ = world.Enter();
         Cube("Start", Vector3.Zero);
         Cube("End", new Vector3(0f, 0f, 2f));
         // A ladder-like board standing on the first cube, its foot at the cube's top face.
@@ -124,6 +129,7 @@ public sealed class ContactTests
     public void Trigger_reports_an_entering_body_without_pushing_it()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var area = Cube("Area", new Vector3(0f, 0f, 0f), new Vector3(2f));
         area.GetComponent<BoxCollider>()!.IsTrigger = true;
         var areaProbe = area.AddComponent<ContactProbe>();
@@ -146,6 +152,7 @@ public sealed class ContactTests
     public void Kinematic_trigger_sees_kinematic_and_static_colliders()
     {
         using var world = new World();
+        using var _ = world.Enter();
         // A walking character: kinematic body with a trigger capsule, moved by its transform.
         var walker = new SceneObject("Walker");
         walker.Transform.LocalPosition = new Vector3(-3f, 0f, 0f);
@@ -174,6 +181,7 @@ public sealed class ContactTests
     public void Triggers_report_nothing_between_colliders_without_rigid_bodies_or_within_one_body()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var area = Cube("Area", Vector3.Zero, new Vector3(3f));
         area.GetComponent<BoxCollider>()!.IsTrigger = true;
         var probe = area.AddComponent<ContactProbe>();
@@ -194,6 +202,7 @@ public sealed class ContactTests
     public void Layers_the_table_keeps_apart_never_meet()
     {
         using var world = new World();
+        using var _ = world.Enter();
         int cast = world.Layers.NameToLayer("Cast");
         world.Layers.SetCollision(cast, Layers.Default, false);
         var ground = Cube("Ground", Vector3.Zero);
@@ -215,6 +224,7 @@ public sealed class ContactTests
     public void Changing_the_table_or_a_layer_takes_effect_for_pairs_already_overlapping()
     {
         using var world = new World();
+        using var _ = world.Enter();
         int cast = world.Layers.NameToLayer("Cast");
         world.Layers.SetCollision(cast, Layers.Default, false);
         var area = Cube("Area", Vector3.Zero, new Vector3(2f));
@@ -240,6 +250,7 @@ public sealed class ContactTests
     public void Destroying_an_object_removes_its_bodies_shapes_and_joints()
     {
         using var world = new World();
+        using var _ = world.Enter();
         Cube("Ground", Vector3.Zero);
         Steps(world, 1);
         int bodies = world.Physics.BodyCount;
@@ -273,6 +284,7 @@ public sealed class ContactTests
     public void Disabled_collider_leaves_and_returns()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var ground = Cube("Ground", Vector3.Zero);
         var groundCollider = ground.GetComponent<BoxCollider>()!;
         groundCollider.Enabled = false;

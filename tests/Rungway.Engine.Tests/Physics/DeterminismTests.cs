@@ -60,6 +60,7 @@ public sealed class DeterminismTests
     private static (ulong Hash, Vector3 Ball, Vector3 Ladder) RunAndHash(int steps)
     {
         using var world = new World();
+        using var _ = world.Enter();
         BuildStage();
         ulong hash = 14695981039346656037UL;
         for (int i = 0; i < steps; i++)

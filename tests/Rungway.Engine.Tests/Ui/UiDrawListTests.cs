@@ -11,6 +11,7 @@ public sealed class UiDrawListTests
     public void Draw_order_colours_and_hidden_widgets()
     {
         using var world = new World();
+        using var _ = world.Enter();
         UiScreen.Of(world).Size = new Vector2(2560f, 1440f);
         var front = UiObjects.CreateCanvas(world, "Front", sortOrder: 1);
         var back = UiObjects.CreateCanvas(world, "Back", sortOrder: -1);
@@ -47,6 +48,7 @@ public sealed class UiDrawListTests
     public void A_text_written_as_characters_is_drawn_from_them_and_reads_back_as_its_string()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var canvas = UiObjects.CreateCanvas(world, "Canvas", sortOrder: 0);
         var clock = UiObjects.CreateText("Clock", canvas.Transform, "", 20f);
         var mirror = UiObjects.CreateText("Mirror", canvas.Transform, "old", 20f);

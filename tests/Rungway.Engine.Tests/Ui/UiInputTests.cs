@@ -8,18 +8,24 @@ namespace Rungway.Engine.Tests.Ui;
 public sealed class UiInputTests : IDisposable
 {
     private readonly World _world = new();
+    private readonly World.WorldScope _entered;
     private readonly UiPointerRouter _router;
     private readonly Canvas _canvas;
     private int _picks;
 
     public UiInputTests()
     {
+        _entered = _world.Enter();
         _router = UiPointerRouter.Of(_world);
         _world.Input.Picker = _ => { _picks++; return null; };
         _canvas = UiObjects.CreateCanvas(_world, "Canvas");
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _entered.Dispose();
+        _world.Dispose();
+    }
 
     private static Button MakeButton(string name, Transform parent, float x, float y, List<string> log)
     {

@@ -8,8 +8,15 @@ namespace Rungway.Engine.Tests.Ui;
 public sealed class UiLayoutTests : IDisposable
 {
     private readonly World _world = new();
+    private readonly World.WorldScope _entered;
 
-    public void Dispose() => _world.Dispose();
+    public UiLayoutTests() => _entered = _world.Enter();
+
+    public void Dispose()
+    {
+        _entered.Dispose();
+        _world.Dispose();
+    }
 
     private Canvas Canvas(float w, float h)
     {

@@ -10,15 +10,21 @@ public sealed class UiPopupNavigationTests : IDisposable
 {
     private const float Frame = 1f / 60f;
     private readonly World _world = new();
+    private readonly World.WorldScope _entered;
     private readonly Canvas _canvas;
 
     public UiPopupNavigationTests()
     {
+        _entered = _world.Enter();
         UiPointerRouter.Of(_world);
         _canvas = UiObjects.CreateCanvas(_world, "Canvas");
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _entered.Dispose();
+        _world.Dispose();
+    }
 
     private Popup MakePopup(string name)
     {

@@ -7,10 +7,13 @@ namespace Rungway.Game.Tests.Analytics;
 /// <summary>A fresh data folder with a world over it and a set clock; removed on dispose.</summary>
 internal sealed class AnalyticsFolder : IDisposable
 {
+    private World.WorldScope _entered;
+
     public AnalyticsFolder()
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "rungway-analytics-" + Guid.NewGuid().ToString("N"));
         World = new World(new WorldOptions { DataDirectory = Path });
+        _entered = World.Enter();
     }
 
     public string Path { get; }
@@ -32,13 +35,16 @@ internal sealed class AnalyticsFolder : IDisposable
     /// <summary>Closes the world and opens a new one over the same folder, as a second run of the game would.</summary>
     public World Restart()
     {
+        _entered.Dispose();
         World.Dispose();
         World = new World(new WorldOptions { DataDirectory = Path });
+        _entered = World.Enter();
         return World;
     }
 
     public void Dispose()
     {
+        _entered.Dispose();
         World.Dispose();
         if (Directory.Exists(Path))
         {

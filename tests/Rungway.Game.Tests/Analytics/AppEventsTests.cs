@@ -31,6 +31,7 @@ public sealed class AppEventsTests
     public void Coming_back_with_a_service_that_never_finished_initialising_starts_a_new_initialisation_whose_end_activates_the_app()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var service = new SlowAppEvents();
         FacebookCtrl.Service = service;
         var session = SessionOnly.Build(world);
@@ -55,6 +56,7 @@ public sealed class AppEventsTests
     public void Coming_back_with_an_initialised_service_only_activates_the_app()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var service = new SlowAppEvents { IsInitialized = true };
         FacebookCtrl.Service = service;
         var session = SessionOnly.Build(world);
@@ -80,6 +82,7 @@ public sealed class AppEventsTests
     public void Each_sender_logs_its_event_with_its_parameters(string sender, string name, float? value, string contentId, string description)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var service = new SlowAppEvents { IsInitialized = true };
         FacebookCtrl.Service = service;
 

@@ -67,7 +67,6 @@ public sealed class AttributionTests
     {
         using var folder = new AnalyticsFolder();
         var service = new RecordingAttribution();
-        folder.World.MakeCurrent();
         AdjustManager.Service = service;
         AdjustToken.AdjustAppToken = "a1b2c3d4e5f6";
         SessionOnly.Build(folder.World);
@@ -101,7 +100,6 @@ public sealed class AttributionTests
     public void A_malformed_purchase_token_is_reported_without_its_value_and_dropped()
     {
         using var folder = new AnalyticsFolder();
-        folder.World.MakeCurrent();
         AdjustToken.Load(folder.World, folder.Path, name => name == AdjustToken.PurchaseTokenVariable ? "Secret7" : null);
 
         Assert.Null(AdjustToken.AdjustPurchaseToken);

@@ -16,6 +16,7 @@ public sealed class CastTemplateTests
     public void The_cast_is_a_jointed_figure_on_its_layer_whose_limbs_are_rag_doll_bodies()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var root = world.Instantiate(CastTemplates.Cast(new CastSetup(IsPlayer: false, Layer: "Default")), null);
         var cast = root.GetComponent<CastCtrl>()!;
 
@@ -51,6 +52,7 @@ public sealed class CastTemplateTests
     public void Every_state_moves_the_limbs(string state)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var root = world.Instantiate(CastTemplates.Cast(new CastSetup()), null);
         var animator = root.GetComponent<Animator>()!;
         animator.SetFloat("Speed", 1.5f);

@@ -3,7 +3,7 @@ using Rungway.Engine.Scenes;
 using Rungway.Game.Cast;
 using Rungway.Game.Flow;
 using Rungway.Game.Puzzles;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 using Rungway.Game.Tests.Puzzles;
 
 namespace Rungway.Game.Tests.Cast;
@@ -23,6 +23,7 @@ public sealed class RagdollFallTests
         };
         // Started late, the climber waits in the lane as the ball comes down it.
         using var world = new World();
+        using var _ = world.Enter();
         var session = GameSession.Build(world, content);
         session.Replay(Solution.Parse("1.50 tap Gate hard 0 SOUTH\n3.20 tap Far hard 0 NORTH", "late.solution"), 1);
         var main = session.Main;

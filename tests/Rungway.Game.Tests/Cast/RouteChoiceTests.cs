@@ -126,6 +126,7 @@ public sealed class RouteChoiceTests
     public void Opened_routes_set_the_change_of_route(bool moveFlg, bool forward, int routeCnt, int[] opened, int expectedCnt, bool expectedForward, int expectedTarget)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var cast = new SceneObject("Cast", world).AddComponent<CastCtrl>();
         cast.objRoute = [.. Enumerable.Range(0, 7).Select(i => new SceneObject("N" + i, world))];
         cast.currentRouteIndex = 0;
@@ -149,6 +150,7 @@ public sealed class RouteChoiceTests
     public void A_pending_change_stays_when_the_walked_route_opens_and_is_replaced_otherwise()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var cast = new SceneObject("Cast", world).AddComponent<CastCtrl>();
         cast.objRoute = [.. Enumerable.Range(0, 7).Select(i => new SceneObject("N" + i, world))];
         cast.targetRouteIndex = -1;
@@ -167,6 +169,7 @@ public sealed class RouteChoiceTests
     public void The_opening_logs_follow_the_lists()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var cast = new SceneObject("Cast", world).AddComponent<CastCtrl>();
         cast.objRoute = [new SceneObject("N0", world), new SceneObject("N1", world)];
         cast.currentRouteIndex = 1;

@@ -40,6 +40,7 @@ public sealed class AnalyticsTests
         bool initialisedAlready, bool initSucceeds, int inits, int activations, bool failureLogged)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var service = new ScriptedAppEvents(initialisedAlready, initSucceeds);
         FacebookCtrl.Service = service;
         new SceneObject("Analytics", world).AddComponent<FacebookCtrl>();
@@ -53,6 +54,7 @@ public sealed class AnalyticsTests
     public void The_service_hiding_the_game_stops_time_and_showing_it_runs_time()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var service = new ScriptedAppEvents(false, true);
         FacebookCtrl.Service = service;
         new SceneObject("Analytics", world).AddComponent<FacebookCtrl>();

@@ -10,6 +10,7 @@ public sealed class CameraCtrlTests
     private static (World World, CameraCtrl Sway) Make(float timingX, float sizeX, float timingY, float sizeY, float timingZ, float sizeZ)
     {
         var world = new World();
+        using var _ = world.Enter();
         var sway = new SceneObject("Camera", world).AddComponent<CameraCtrl>();
         (sway.timingX, sway.sizeX, sway.timingY, sway.sizeY, sway.timingZ, sway.sizeZ) = (timingX, sizeX, timingY, sizeY, timingZ, sizeZ);
         return (world, sway);
@@ -21,6 +22,7 @@ public sealed class CameraCtrlTests
         var (world, sway) = Make(0f, 5f, 0.5f, 10f, 1f, 0f);
         using (world)
         {
+            using var _ = world.Enter();
             world.Run(60, 1f / 60f);
             var angles = sway.Transform.EulerAnglesWorld;
             Assert.Equal(4.794f, Signed(angles.Y), 2);
@@ -39,6 +41,7 @@ public sealed class CameraCtrlTests
         var (world, sway) = Make(0.7f, 3f, 0.5f, 10f, 0.3f, 2f);
         using (world)
         {
+            using var _ = world.Enter();
             world.Run(30, 1f / 60f);
             var held = sway.Transform.LocalRotation;
             world.Clock.TimeScale = 0f;

@@ -29,6 +29,7 @@ public sealed class DelayMethodTests
     public void The_timed_wait_runs_its_callback_once_after_half_a_second_of_scaled_time()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var common = new SceneObject("Common").AddComponent<Common>();
         var calls = new List<float>();
         common.StartCoroutine(common.DelayMethod(0.5f, () => calls.Add(world.Clock.Time)));
@@ -44,6 +45,7 @@ public sealed class DelayMethodTests
     public void The_timed_wait_at_sixty_frames_a_second_ends_within_a_frame_of_half_a_second()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var common = new SceneObject("Common").AddComponent<Common>();
         float? at = null;
         common.StartCoroutine(common.DelayMethod(0.5f, () => at = world.Clock.Time));
@@ -58,6 +60,7 @@ public sealed class DelayMethodTests
     public void The_timed_wait_stands_still_while_the_time_scale_is_zero()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var common = new SceneObject("Common").AddComponent<Common>();
         int calls = 0;
         common.StartCoroutine(common.DelayMethod(0.5f, () => calls++));
@@ -76,6 +79,7 @@ public sealed class DelayMethodTests
     public void The_one_frame_wait_with_a_callback_runs_it_in_the_next_frame()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var common = new SceneObject("Common").AddComponent<Common>();
         var frames = new List<long>();
         world.Step(1f / 60f);
@@ -105,6 +109,7 @@ public sealed class DelayMethodTests
     public void A_callback_subscribed_through_the_argumentless_wait_never_runs_in_the_subscribing_frame(Moment moment)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var hooks = new SceneObject("host").AddComponent<FrameHooks>();
         var ran = new List<long>();
         long subscribedAt = -1;
@@ -142,6 +147,7 @@ public sealed class DelayMethodTests
     public void One_frame_after_destroying_a_stage_it_is_gone_when_the_next_one_is_made()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var host = new SceneObject("MainCtrl").AddComponent<FrameHooks>();
         var old = new SceneObject("Stage1(Clone)") { Tag = "Stage" };
         SceneObject? made = null;
@@ -167,6 +173,7 @@ public sealed class DelayMethodTests
     public void The_waiting_routines_cannot_be_restarted_and_disposing_them_does_nothing()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var common = new SceneObject("Common").AddComponent<Common>();
         int calls = 0;
         var routines = new[] { common.DelayMethod(0f, () => calls++), Common.DelayMethod(() => calls++), Common.DelayMethod() };

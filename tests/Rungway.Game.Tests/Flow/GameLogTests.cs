@@ -12,6 +12,7 @@ public sealed class GameLogTests
     public void The_contact_lines_stay_warnings_under_their_own_category_which_the_quiet_console_keeps_to_errors()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var cast = new SceneObject("Cast(Clone)", world).AddComponent<CastCtrl>();
         var block = new SceneObject("Block", world).AddComponent<BoxCollider>();
         world.Log.ClearCapture();

@@ -27,6 +27,7 @@ public sealed class GameSessionTests
     public void A_stage_asked_for_is_reached_the_way_its_stage_button_leads(int number)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var session = GameSession.Build(world, GameSceneContent.Shipped(), new CameraSettings(34f, 1f));
         session.StartAtStage(number);
         var main = session.Main;
@@ -49,6 +50,7 @@ public sealed class GameSessionTests
     public void Without_a_request_the_game_opens_on_its_title_with_the_engines_camera()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var session = GameSession.Build(world, GameSceneContent.Shipped());
         var main = session.Main;
 
@@ -65,6 +67,7 @@ public sealed class GameSessionTests
     public void A_stage_number_outside_the_game_is_refused()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var session = GameSession.Build(world, GameSceneContent.Shipped());
 
         foreach (int number in new[] { -1, 0, session.StageCount + 1 })

@@ -2,7 +2,7 @@ using Rungway.Engine.Scenes;
 using Rungway.Engine.Ui;
 using Rungway.Game.Flow;
 using Rungway.Game.Puzzles;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Game.Tests.Flow;
 
@@ -38,6 +38,7 @@ public sealed class LossClockTests
 
         // The same play on the play screen, as --replay plays it in the window.
         using var world = new World();
+        using var _ = world.Enter();
         var session = GameSession.Build(world, content);
         session.Replay(wrong, 1);
         var main = session.Main;

@@ -37,6 +37,7 @@ public sealed class MessageSetTests
     public void Stage_clear_reaches_both_handlers_within_one_send_in_the_order_the_receivers_were_enabled()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var heard = world.Statics<Heard>().Lines;
         var ui = new SceneObject("UIManager").AddComponent<StageClearListener>();
         new SceneObject("MainCtrl").AddComponent<StageClearListener>();
@@ -51,6 +52,7 @@ public sealed class MessageSetTests
     public void A_disabled_receiver_ignores_messages_and_enabling_it_again_subscribes_it_once()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var heard = world.Statics<Heard>().Lines;
         var receiver = new SceneObject("MainCtrl").AddComponent<StageClearListener>();
         world.Step(1f / 60f);
@@ -82,6 +84,7 @@ public sealed class MessageSetTests
     public void Select_stage_carries_the_stage_number_to_every_handler()
     {
         using var world = new World();
+        using var _ = world.Enter();
         new SceneObject("MainCtrl").AddComponent<SelectStageListener>();
         new SceneObject("other").AddComponent<SelectStageListener>();
         SelectStage.Send(3);
@@ -114,6 +117,7 @@ public sealed class MessageSetTests
     public void Each_message_type_has_a_bus_of_its_own(string name)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var heard = new List<string>();
         foreach (var (rowName, bus) in s_payloadFree)
         {

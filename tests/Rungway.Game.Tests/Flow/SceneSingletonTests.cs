@@ -32,6 +32,7 @@ public sealed class SceneSingletonTests
     public void Of_two_on_one_scene_the_first_stays_and_the_other_loses_only_its_component()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var first = new SceneObject("first").AddComponent<Solo>();
         var secondObject = new SceneObject("second");
         var second = secondObject.AddComponent<Solo>();
@@ -52,6 +53,7 @@ public sealed class SceneSingletonTests
     public void Reading_instance_before_the_singletons_own_creation_step_finds_and_keeps_it()
     {
         using var world = new World();
+        using var _ = world.Enter();
         SoloReader reader;
         Solo solo;
         using (world.DeferLifecycle())
@@ -73,6 +75,7 @@ public sealed class SceneSingletonTests
     public void With_no_singleton_instance_logs_the_missing_line_and_returns_null()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var inactive = new SceneObject("inactive");
         inactive.SetActive(false);
         inactive.AddComponent<Solo>();
@@ -86,6 +89,7 @@ public sealed class SceneSingletonTests
     public void Find_asks_quietly_and_finds_and_keeps_what_instance_would()
     {
         using var world = new World();
+        using var _ = world.Enter();
         Assert.Null(Solo.Find());
 
         Solo solo;
@@ -112,6 +116,7 @@ public sealed class SceneSingletonTests
     public void A_destroyed_instance_counts_as_empty_and_the_next_one_takes_its_place()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var first = new SceneObject("first").AddComponent<Solo>();
         world.Destroy(first.SceneObject);
         world.Step(Dt);
@@ -128,11 +133,13 @@ public sealed class SceneSingletonTests
     public void Each_world_has_its_own_instance()
     {
         Solo old;
-        using (new World())
+        using (var other = new World())
         {
+            using var entered = other.Enter();
             old = new SceneObject("old").AddComponent<Solo>();
         }
         using var world = new World();
+        using var _ = world.Enter();
         var fresh = new SceneObject("fresh").AddComponent<Solo>();
         Assert.Same(fresh, Solo.Instance);
         Assert.NotSame(old, fresh);

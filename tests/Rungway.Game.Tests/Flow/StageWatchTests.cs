@@ -2,7 +2,7 @@ using Rungway.Game.Flow;
 using Rungway.Game.Flow.Messages;
 using Rungway.Game.Ladders;
 using Rungway.Game.Puzzles;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Game.Tests.Flow;
 

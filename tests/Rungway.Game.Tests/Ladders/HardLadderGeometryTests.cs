@@ -181,6 +181,59 @@ public sealed class HardLadderGeometryTests
         }
     }
 
+    // The four pick boxes of an arrow cross overlap around its hub; a click there on an arm's
+    // shaft, from above or at the game camera's slant, must take that arm and not a neighbour.
+    [Theory]
+    [InlineData(0f, -1f, 0f)]
+    [InlineData(0.6f, -1f, 0.8f)]
+    [InlineData(-0.7f, -0.9f, -0.5f)]
+    public void A_click_on_an_arm_of_the_arrow_cross_near_its_hub_takes_that_arm(float dx, float dy, float dz)
+    {
+        using var s = new LadderStage();
+        var hard = s.Hard(s.Block("A", 0, 0, 0), NEWS_DIRECTION.NEWS, 8);
+        hard.setActiveArrow(true);
+        var dir = Vector3.Normalize(new Vector3(dx, dy, dz));
+        foreach (var arrow in hard.objArrow)
+        {
+            var pick = arrow.GetComponent<Engine.Input.PickVolume>()!;
+            foreach (float side in new[] { -0.03f, 0.03f })
+            {
+                // A point on the top face of the arm's box, on its shaft, inside the hub overlap.
+                var onShaft = arrow.Transform.TransformPoint(new Vector3(side, pick.Center.Y + (pick.Size.Y / 2f), 0.12f));
+                Assert.Same(arrow, s.World.Input.ScenePicker.Pick(onShaft - (dir * 10f), dir));
+            }
+        }
+    }
+
+    // A lit arrow is drawn larger; its pick box must not grow with it, or it takes the clicks
+    // meant for the arm beside it (the hovered arm kept the hover and got the tap).
+    [Theory]
+    [InlineData(8f, -9.5f, 8f)]
+    [InlineData(0.6f, -1f, 0.8f)]
+    [InlineData(-0.7f, -0.9f, -0.5f)]
+    public void A_lit_arm_of_the_arrow_cross_does_not_take_clicks_on_its_neighbours(float dx, float dy, float dz)
+    {
+        using var s = new LadderStage();
+        var hard = s.Hard(s.Block("A", 0, 0, 0), NEWS_DIRECTION.NEWS, 8);
+        hard.setActiveArrow(true);
+        var dir = Vector3.Normalize(new Vector3(dx, dy, dz));
+        foreach (var lit in hard.objArrow)
+        {
+            var feedback = lit.GetComponent<ArrowFeedback>()!;
+            feedback.IsHinted = true;
+            s.World.Step(1f / 60f);
+            Assert.True(lit.Transform.LocalScale.X > 1.1f, "the hinted arrow is drawn larger");
+            foreach (var other in hard.objArrow.Where(a => a != lit))
+            {
+                var pick = other.GetComponent<Engine.Input.PickVolume>()!;
+                var onShaft = other.Transform.TransformPoint(new Vector3(0f, pick.Center.Y + (pick.Size.Y / 2f), 0.2f));
+                Assert.Same(other, s.World.Input.ScenePicker.Pick(onShaft - (dir * 10f), dir));
+            }
+            feedback.IsHinted = false;
+            s.World.Step(1f / 60f);
+        }
+    }
+
     [Fact]
     public void Tapping_an_arrow_hides_the_tap_guide_and_lays_the_ladder_that_way()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rungway.Game.Ladders;
 using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 using Rungway.Game.Templates;
 
 namespace Rungway.Game.Tests.Ladders;

@@ -90,4 +90,60 @@ public sealed class TapPreviewTests
         game.Seconds(0.5f);
         Assert.False(hub.Mark.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_ladder_that_would_rest_on_a_standing_ladder_shows_a_cross_and_a_tap_on_that_one_shows_it_falling_on()
+    {
+        // Stage 6: the long ladder west from the span meets the plinth's standing ladder before the landing.
+        using var game = new ScenarioGame();
+        game.AtTitle();
+        game.Play(6);
+        var preview = game.Main.GetComponent<TapPreview>()!;
+        var spanWest = Solution.Parse("0 tap Span hard 0 WEST", "span.solution").Taps[0];
+        var (span, spanArrow, _) = LadderTaps.Find(game.Stage, spanWest);
+        var (plinth, plinthArrow, _) = LadderTaps.Find(game.Stage, Solution.Parse("0 tap Plinth hard 0 NORTH", "plinth.solution").Taps[0]);
+
+        spanArrow!.GetComponent<PickVolume>()!.IsFocused = true;
+        game.Step();
+        Assert.Same(plinth, preview.RestsOn);
+        Assert.False(preview.OpensWay);
+        Assert.True(game.Main.Transform.Find("TapNoWay")!.SceneObject.ActiveSelf);
+        spanArrow.GetComponent<PickVolume>()!.IsFocused = false;
+        game.Step();
+
+        // Laid, it does rest on the plinth's ladder; the plinth's tap then shows it falling on to its landing.
+        game.Replay(6, new Solution([spanWest with { Seconds = game.Main.currentTime }]));
+        game.Seconds(3f);
+        Assert.Null(span!.currentReachEndBlock);
+        plinthArrow!.GetComponent<PickVolume>()!.IsFocused = true;
+        game.Step();
+        Assert.Null(preview.RestsOn);
+        Assert.Same(span, preview.SetsOff);
+        Assert.True(preview.ChainOpensWay);
+        Assert.True(game.Main.Transform.Find("ChainGhost")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_chain_is_followed_through_each_landing_that_sets_off_the_next()
+    {
+        // Stage 11: the edge's ladder lands on the hub, whose chained rope unrolls onto the foot,
+        // whose chained ladder the rope's landing throws east, off the stage.
+        using var game = new ScenarioGame();
+        game.AtTitle();
+        game.Play(11);
+        var preview = game.Main.GetComponent<TapPreview>()!;
+        var edgeEast = LadderTaps.Find(game.Stage, Solution.Parse("0 tap Edge hard 0 EAST", "edge.solution").Taps[0]).Arrow!;
+
+        edgeEast.GetComponent<PickVolume>()!.IsFocused = true;
+        game.Step();
+        Assert.True(preview.OpensWay);
+        Assert.Equal(["Hub", "Foot"], preview.Chain.Select(l => l.startBlock!.Name));
+        Assert.False(preview.ChainOpensWay);
+        Assert.True(game.Main.Transform.Find("ChainGhost2")!.SceneObject.ActiveSelf);
+        Assert.True(game.Main.Transform.Find("ChainNoWay")!.SceneObject.ActiveSelf);
+        edgeEast.GetComponent<PickVolume>()!.IsFocused = false;
+        game.Step();
+        Assert.Empty(preview.Chain);
+        Assert.False(game.Main.Transform.Find("ChainGhost2")!.SceneObject.ActiveSelf);
+    }
 }

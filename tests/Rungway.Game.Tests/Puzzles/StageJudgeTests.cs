@@ -2,6 +2,7 @@ using System.Numerics;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Puzzles;
 using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Game.Tests.Puzzles;
 

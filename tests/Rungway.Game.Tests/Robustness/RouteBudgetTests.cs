@@ -1,5 +1,6 @@
 using Rungway.Game.Flow;
 using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 using Rungway.Game.Templates;
 
 namespace Rungway.Game.Tests.Robustness;

@@ -1,6 +1,6 @@
 using System.Text;
 using Rungway.Game.Puzzles;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Game.Tests.Robustness;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 
 namespace Rungway.Game.Tests.Robustness;
 

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Flow;
 using Rungway.Game.Ladders;
-using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 using Xunit.Abstractions;
 
 namespace Rungway.Game.Tests.Robustness;

@@ -48,6 +48,7 @@ public sealed class EnvironmentControllerTests
         int sceneValue, Meanwhile meanwhile, AmbientMode atStart, AmbientMode afterFirstFrame, AmbientMode afterSecondFrame, Mode lastApplied)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var probe = new SceneObject("Probe", world).AddComponent<Probe>();
         var controller = new SceneObject("Environment", world).AddComponent<EnvironmentController>();
         controller.setLightMode = (Mode)sceneValue;
@@ -80,6 +81,7 @@ public sealed class EnvironmentControllerTests
     public void Each_preset_writes_its_ambient_and_reflection_settings()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var sky = new Material("Sky", new Color(0.9f, 0.5f, 0.3f));
         var controller = new SceneObject("Environment", world).AddComponent<EnvironmentController>();
         controller.SkyboxMaterial = sky;

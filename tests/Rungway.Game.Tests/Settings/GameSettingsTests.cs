@@ -16,12 +16,7 @@ public sealed class GameSettingsTests : IDisposable
         }
     }
 
-    private World NewWorld()
-    {
-        var world = new World(new WorldOptions { DataDirectory = _folder });
-        world.MakeCurrent();
-        return world;
-    }
+    private World NewWorld() => new(new WorldOptions { DataDirectory = _folder });
 
     private void WritePreferences(string json)
     {
@@ -34,6 +29,7 @@ public sealed class GameSettingsTests : IDisposable
     {
         using (var world = NewWorld())
         {
+            using var _ = world.Enter();
             world.Preferences.SetFloat("time_0", 12.5f);
             var settings = GameSettings.Of(world);
             Assert.Equal(0.8f, settings.Get(GameSettings.MusicVolume));
@@ -42,6 +38,7 @@ public sealed class GameSettingsTests : IDisposable
         }
         using (var world = NewWorld())
         {
+            using var _ = world.Enter();
             var settings = GameSettings.Of(world);
             Assert.Equal(0.5f, settings.Get(GameSettings.MusicVolume), 5);
             Assert.True(settings.IsOn(GameSettings.ReduceMotion));
@@ -58,6 +55,7 @@ public sealed class GameSettingsTests : IDisposable
     {
         WritePreferences($$"""{ "time_2": 31.25, "{{key}}": {{stored}}, "effects_volume": 0.3 }""");
         using var world = NewWorld();
+        using var _ = world.Enter();
         var settings = GameSettings.Of(world);
         var setting = GameSettings.All.Single(s => s.Key == key);
 
@@ -72,6 +70,7 @@ public sealed class GameSettingsTests : IDisposable
     public void Levels_stay_in_range_and_on_their_steps_and_each_change_is_told_once()
     {
         using var world = NewWorld();
+        using var _ = world.Enter();
         var settings = GameSettings.Of(world);
         var told = new List<string>();
         settings.Changed += s => told.Add(s.Key);

@@ -9,12 +9,13 @@ public sealed class OptionsDialogTests : IDisposable
 {
     private const float Frame = 1f / 60f;
     private readonly World _world = new();
+    private readonly World.WorldScope _entered;
     private readonly Transform _canvas;
     private readonly Transform _popups;
 
     public OptionsDialogTests()
     {
-        _world.MakeCurrent();
+        _entered = _world.Enter();
         UiSceneBuilder.Register(_world);
         _world.Scenes.LoadSceneAdditiveNow(UiSceneBuilder.SceneName);
         var roots = _world.Scenes.GetScene(UiSceneBuilder.SceneName)!.RootObjects;
@@ -23,7 +24,11 @@ public sealed class OptionsDialogTests : IDisposable
         Settle();
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _entered.Dispose();
+        _world.Dispose();
+    }
 
     private Popup Options => PopupRegistry.Of(_world).Get(OptionsView.PopupName)!;
 

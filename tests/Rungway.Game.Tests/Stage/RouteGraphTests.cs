@@ -109,8 +109,9 @@ public sealed class RouteGraphTests
             Assert.False(main.tapGuide.ActiveSelf);
             Assert.Empty(f.World.Log.Messages(LogLevel.Error));
         }
-        using (new World())
+        using (var other = new World())
         {
+            using var entered = other.Enter();
             Assert.Empty(StageCtrl.Nodes);
         }
     }

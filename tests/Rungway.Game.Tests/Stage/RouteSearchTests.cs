@@ -210,6 +210,7 @@ public sealed class LadderActiveTests
     public void Marks_the_ladder_node_and_returns_the_positions_of_the_routes_that_pass_it()
     {
         using var world = new Engine.Scenes.World();
+        using var _ = world.Enter();
         var s = Node(new("S"));
         var a = Node(new("A"));
         var g = Node(new("G"));

@@ -5,6 +5,7 @@ using Rungway.Engine.Scenes;
 using Rungway.Game.Cast;
 using Rungway.Game.Flow;
 using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 using Rungway.Game.Templates;
 using static Rungway.Game.Flow.Common.STAGE_BLOCK_TYPE;
 
@@ -171,6 +172,7 @@ public sealed class StageLoaderTests
     public void A_bad_file_is_rejected_with_the_fault_its_path_and_what_was_expected(string json, string path, string message)
     {
         using var world = new World();
+        using var _ = world.Enter();
         int before = world.ObjectCount;
 
         var ex = Assert.Throws<StageLoadException>(() => new StageLoader().Parse(json, "bad.json"));
@@ -222,6 +224,7 @@ public sealed class StageLoaderTests
                 extra: "\"nextScene\": 4, \"par\": { \"taps\": 3, \"seconds\": 9.5 }, \"teaches\": [\"rope\", \"ball\"],"),
             "good.json");
         using var world = new World();
+        using var _ = world.Enter();
 
         var stage = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         var again = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
@@ -440,6 +443,7 @@ public sealed class StageLoaderTests
     public void An_open_field_whose_routes_pass_the_budget_is_refused_naming_the_stage_the_cast_and_the_budget_and_the_world_in_play_stays_current()
     {
         using var world = new World();
+        using var _ = world.Enter();
         StageLoadException? ex = null;
 
         Assert.True(Bounded.Run(() => ex = Assert.Throws<StageLoadException>(() => new StageLoader().Parse(FieldStage.OpenJson(7), "open7.json"))),
@@ -494,6 +498,7 @@ public sealed class StageLoaderTests
         foreach (var template in set.Stages.Prepend(set.Title))
         {
             using var world = new World();
+            using var _ = world.Enter();
             var stage = StageBuilder.Build(world, template);
             foreach (var castObj in world.FindObjectsWithTag("Cast"))
             {

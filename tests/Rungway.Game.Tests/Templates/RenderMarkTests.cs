@@ -17,6 +17,7 @@ public sealed class RenderMarkTests
     public void The_things_that_move_on_a_stage_cast_a_shadow_from_their_root(string template, float size)
     {
         using var world = new World();
+        using var _ = world.Enter();
         var library = new TemplateLibrary();
         var made = template switch
         {
@@ -38,6 +39,7 @@ public sealed class RenderMarkTests
     public void A_block_is_ground_that_shadows_fall_on_and_casts_none()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var block = world.Instantiate(new TemplateLibrary().Block, null);
 
         Assert.Same(block, Assert.Single(Members(world.Registries.GroundBlocks)).SceneObject);

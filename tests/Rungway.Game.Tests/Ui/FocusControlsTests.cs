@@ -7,6 +7,7 @@ using Rungway.Game.Ladders;
 using Rungway.Game.Puzzles;
 using Rungway.Game.Settings;
 using Rungway.Game.Stage;
+using Rungway.Game.Stage.Files;
 using Rungway.Game.Ui;
 
 namespace Rungway.Game.Tests.Ui;
@@ -19,6 +20,7 @@ public sealed class FocusControlsTests
     private static (World World, NavigationGraph Graph) Screens(string screen)
     {
         var world = new World();
+        using var _ = world.Enter();
         UiSceneBuilder.Register(world);
         world.Scenes.LoadSceneAdditiveNow(UiSceneBuilder.SceneName);
         world.Run(30);
@@ -51,6 +53,7 @@ public sealed class FocusControlsTests
     {
         var (world, graph) = Screens(screen);
         using var _ = world;
+        using var scope = world.Enter();
         var keys = NewKeys();
 
         Press(keys, world, key, frames: 40);
@@ -64,6 +67,7 @@ public sealed class FocusControlsTests
     {
         var (world, _) = Screens("MainGame");
         using var _ = world;
+        using var scope = world.Enter();
         var keys = NewKeys();
         var settings = GameSettings.Of(world);
 
@@ -83,6 +87,7 @@ public sealed class FocusControlsTests
     {
         var (world, graph) = Screens("MainGame");
         using var _ = world;
+        using var scope = world.Enter();
         var keys = NewKeys();
         Press(keys, world, Key.Escape, frames: 30);
         keys.Update(world, () => { });
@@ -110,6 +115,7 @@ public sealed class FocusControlsTests
     {
         var (world, graph) = Screens("Title");
         using var __ = world;
+        using var _ = world.Enter();
         var keys = NewKeys();
         keys.Update(world, () => { });
         // The title opens on Start; nothing shows it until a key is used.
@@ -155,6 +161,7 @@ public sealed class FocusControlsTests
     {
         var (world, _) = Screens(Rungway.Game.Editor.StageEditorScreen.NodeName);
         using var _ = world;
+        using var scope = world.Enter();
         var editor = world.FindObjectOfType<Rungway.Game.Editor.StageEditorScreen>()!.Editor;
         var keys = NewKeys();
         keys.Update(world, () => { });
@@ -181,6 +188,7 @@ public sealed class FocusControlsTests
     {
         var (world, graph) = Screens("Title");
         using var _ = world;
+        using var scope = world.Enter();
         var keys = NewKeys();
         int toggles = 0;
 
@@ -201,10 +209,12 @@ public sealed class FocusControlsTests
     private sealed class PlayedGame : IDisposable
     {
         private readonly string _folder = Path.Combine(Path.GetTempPath(), "rungway-focus-" + Guid.NewGuid().ToString("N"));
+        private readonly World.WorldScope _entered;
 
         public PlayedGame(Vector2? shape = null)
         {
             World = new World(new WorldOptions { DataDirectory = _folder });
+            _entered = World.Enter();
             var size = shape ?? new Vector2(1280f, 720f);
             UiScreen.Of(World).Size = size;
             World.Input.ViewportSize = size;
@@ -230,6 +240,7 @@ public sealed class FocusControlsTests
 
         public void Dispose()
         {
+            _entered.Dispose();
             World.Dispose();
             if (Directory.Exists(_folder))
             {

@@ -54,6 +54,22 @@ public sealed class StageSelectButtonAndHelpTests
     }
 
     [Fact]
+    public void A_locked_card_shows_its_lock_in_place_of_the_time_and_par_and_gives_them_back_when_opened()
+    {
+        using var ui = new UiSceneFixture();
+        var b = ui.Manager.stageButtonList[1];
+        b.SetTimeText("--:--.--");
+        b.SetParText("par 3 taps, 0:06.00");
+        (bool Lock, bool Time, bool Par) Shown() => (b.IsLocked, b.timeText!.SceneObject.ActiveSelf, b.ParText!.SceneObject.ActiveSelf);
+
+        b.SetLocked(true);
+        Assert.Equal((true, false, false), Shown());
+        b.SetLocked(false);
+        Assert.Equal((false, true, true), Shown());
+        Assert.Equal(("--:--.--", "par 3 taps, 0:06.00"), (b.timeText!.Value, b.ParText!.Value));
+    }
+
+    [Fact]
     public void Overlay_edge_cases_and_positions_out_of_range()
     {
         using var ui = new UiSceneFixture();
@@ -115,6 +131,7 @@ public sealed class StageSelectButtonAndHelpTests
     public void Help_view_overwrites_old_texts_and_leaves_slots_it_has_no_picture_for()
     {
         using var world = new World();
+        using var _ = world.Enter();
         var none = MakeView(world, 0, 0);
         none.helpText = ["old"];
         var view = MakeView(world, 2, 3);

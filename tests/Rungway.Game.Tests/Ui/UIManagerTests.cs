@@ -46,6 +46,7 @@ public sealed class UIManagerTests
             Assert.Empty(ui.World.Log.Messages(Engine.Logging.LogLevel.Error));
         }
         using var fresh = new World();
+        using var _ = fresh.Enter();
         Assert.Null(UIManager.instance);
     }
 

@@ -11,9 +11,12 @@ internal sealed class UiSceneFixture : IDisposable
 {
     public const float Frame = Stepping.Frame;
 
+    private readonly World.WorldScope _entered;
+
     public UiSceneFixture(float width = 1280f, float height = 720f, bool withHud = false)
     {
         World = new World();
+        _entered = World.Enter();
         UiScreen.Of(World).Size = new Vector2(width, height);
         if (withHud)
         {
@@ -71,5 +74,9 @@ internal sealed class UiSceneFixture : IDisposable
 
     public void Click(string path) => Click(Obj(path));
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        _entered.Dispose();
+        World.Dispose();
+    }
 }

@@ -1,6 +1,6 @@
 using Rungway.Engine.Scenes;
 
-namespace Rungway.Game.Templates;
+namespace Rungway.Game;
 
 /// <summary>
 /// The layers the templates put their physical parts on, beside the engine's "Default" and

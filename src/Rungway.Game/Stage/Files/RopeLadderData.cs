@@ -1,5 +1,5 @@
 using Rungway.Game.Flow;
 
-namespace Rungway.Game.Stage;
+namespace Rungway.Game.Stage.Files;
 
 internal sealed record RopeLadderData(Common.NEWS LadderPos, int Length, List<string> ReachBlocks, bool AutoAction, bool AutoChainAction);

@@ -5,7 +5,7 @@ using System.Text.RegularExpressions;
 using Rungway.Game.Flow;
 using Rungway.Game.Ui;
 
-namespace Rungway.Game.Stage;
+namespace Rungway.Game.Stage.Files;
 
 /// <summary>
 /// Reads and checks a stage file. Every fault is collected with its JSON path; the file is

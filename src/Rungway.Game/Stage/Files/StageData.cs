@@ -1,4 +1,4 @@
-namespace Rungway.Game.Stage;
+namespace Rungway.Game.Stage.Files;
 
 /// <summary>A stage file after every check has passed: the data a stage template is built from.</summary>
 internal sealed record StageData(string Name, bool IsTitle, int NextScene, List<List<BlockData>> Groups, List<CastData> Casts)

@@ -1,4 +1,4 @@
-namespace Rungway.Game.Stage;
+namespace Rungway.Game.Stage.Files;
 
 /// <summary>One fault of a stage file: the file, the JSON path inside it and what was expected.</summary>
 public sealed record StageLoadError(string File, string Path, string Message)

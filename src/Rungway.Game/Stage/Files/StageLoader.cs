@@ -4,7 +4,7 @@ using Rungway.Engine.Scenes;
 using Rungway.Engine.Storage;
 using Rungway.Game.Templates;
 
-namespace Rungway.Game.Stage;
+namespace Rungway.Game.Stage.Files;
 
 /// <summary>
 /// Turns stage files of the game's content folder into stage templates. A file is checked

@@ -2,7 +2,7 @@ using System.Globalization;
 using Rungway.Engine.Scenes;
 using Rungway.Game.Flow;
 
-namespace Rungway.Game.Stage;
+namespace Rungway.Game.Stage.Files;
 
 /// <summary>
 /// The checks a stage file passes after its data is clean, before it is accepted: the player can
@@ -58,49 +58,42 @@ internal static class StagePlayCheck
     private static string Path(int cast) => "$.casts[" + cast.ToString(CultureInfo.InvariantCulture) + "]";
 
     // Builds the stage in a world of its own, as a stage start does, and runs each cast's search
-    // counting only; the world that was current before stays current.
+    // counting only; the world that was current before is current again afterwards.
     private static void CheckRoutes(StageData data, ObjectTemplate template, string file, List<StageLoadError> errors)
     {
-        var previous = World.Current;
-        try
+        using var world = new World();
+        using var _ = world.Enter();
+        StageBuilder.Build(world, template);
+        // Every cast keeps its own routes in play, so the budget is spent by all of them together.
+        long routesLeft = RouteBudget.MaxRoutes;
+        long visitsLeft = RouteBudget.MaxVisits;
+        for (int i = 0; i < data.Casts.Count; i++)
         {
-            using var world = new World();
-            StageBuilder.Build(world, template);
-            // Every cast keeps its own routes in play, so the budget is spent by all of them together.
-            long routesLeft = RouteBudget.MaxRoutes;
-            long visitsLeft = RouteBudget.MaxVisits;
-            for (int i = 0; i < data.Casts.Count; i++)
+            var cast = data.Casts[i];
+            if (StageCtrl.StartNode(cast.StartBlockType) is not { } start)
             {
-                var cast = data.Casts[i];
-                if (StageCtrl.StartNode(cast.StartBlockType) is not { } start)
+                if (cast.IsPlayer)
                 {
-                    if (cast.IsPlayer)
-                    {
-                        errors.Add(new StageLoadError(file, Path(i) + ".startBlockType",
-                            $"the first block of type {cast.StartBlockType} is no route block (\"isRoute\": false), so the player cast \"{cast.Name}\" has nowhere to walk"));
-                    }
-                    continue;
+                    errors.Add(new StageLoadError(file, Path(i) + ".startBlockType",
+                        $"the first block of type {cast.StartBlockType} is no route block (\"isRoute\": false), so the player cast \"{cast.Name}\" has nowhere to walk"));
                 }
-                var count = RouteSearch.Count(start, cast.GoalBlockType, routesLeft, visitsLeft);
-                routesLeft -= count.Routes;
-                visitsLeft -= count.Visits;
-                if (count.OverBudget)
-                {
-                    errors.Add(new StageLoadError(file, Path(i),
-                        $"stage \"{data.Name}\": with the route search of cast \"{cast.Name}\" the casts' searches together pass the stage's budget of {RouteBudget.Text}; "
-                        + "expected a stage with fewer ways through it or fewer casts (a wide open field of route blocks has more than the game can list)"));
-                    break;
-                }
-                else if (cast.IsPlayer && count.Routes == 0)
-                {
-                    errors.Add(new StageLoadError(file, Path(i),
-                        $"no route leads the player cast \"{cast.Name}\" from its start block to a node of type {cast.GoalBlockType}, even with every ladder laid"));
-                }
+                continue;
             }
-        }
-        finally
-        {
-            previous?.MakeCurrent();
+            var count = RouteSearch.Count(start, cast.GoalBlockType, routesLeft, visitsLeft);
+            routesLeft -= count.Routes;
+            visitsLeft -= count.Visits;
+            if (count.OverBudget)
+            {
+                errors.Add(new StageLoadError(file, Path(i),
+                    $"stage \"{data.Name}\": with the route search of cast \"{cast.Name}\" the casts' searches together pass the stage's budget of {RouteBudget.Text}; "
+                    + "expected a stage with fewer ways through it or fewer casts (a wide open field of route blocks has more than the game can list)"));
+                break;
+            }
+            else if (cast.IsPlayer && count.Routes == 0)
+            {
+                errors.Add(new StageLoadError(file, Path(i),
+                    $"no route leads the player cast \"{cast.Name}\" from its start block to a node of type {cast.GoalBlockType}, even with every ladder laid"));
+            }
         }
     }
 }

@@ -1,6 +1,6 @@
 using Rungway.Game.Flow;
 
-namespace Rungway.Game.Stage;
+namespace Rungway.Game.Stage.Files;
 
 internal sealed record HardLadderData(
     Common.NEWS_DIRECTION LadderDirection,

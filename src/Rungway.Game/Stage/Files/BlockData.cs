@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rungway.Game.Flow;
 
-namespace Rungway.Game.Stage;
+namespace Rungway.Game.Stage.Files;
 
 internal sealed record BlockData(
     string Id,

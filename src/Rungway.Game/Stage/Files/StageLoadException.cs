@@ -1,4 +1,4 @@
-namespace Rungway.Game.Stage;
+namespace Rungway.Game.Stage.Files;
 
 /// <summary>A stage file was rejected; <see cref="Errors"/> lists every fault found in it.</summary>
 public sealed class StageLoadException : Exception
