@@ -22,6 +22,8 @@ public sealed class StageSchemaAgreementTests
           "name": "Everything",
           "isTitle": false,
           "nextScene": 3,
+          "par": { "taps": 2, "seconds": 5.5 },
+          "teaches": ["bridge"],
           "blockGroups": [
             { "blocks": [
               { "id": "Start", "position": [0, 0, 0], "isRoute": true, "stageBlockType": "START", "tieleEffectBlockType": "NORMAL",
