@@ -95,7 +95,7 @@ internal sealed class HostOptionChecks
             JudgeFolder = judgePath,
             Replay = solution,
             SolveStage = _solve is null ? null : StageFileName(_solve),
-            Budget = _budget ?? SolveOptions.DefaultBudget,
+            Budget = _budget,
             FixedStep = solution is not null,
             Multisample = _result.GetValue(_set.Multisample) ?? Rendering.Multisampling.DefaultCount,
         };

@@ -117,7 +117,7 @@ internal sealed class HostOptionSet
     public Option<int?> Budget { get; } = new("--budget")
     {
         CustomParser = r => WholeNumber(r, "a number of sequences, such as 20000"),
-        Description = $"With --solve or --judge: play at most N sequences of a stage's search (default {SolveOptions.DefaultBudget}); a search that would need more stops and says so.",
+        Description = $"With --solve or --judge: play at most N sequences of a stage's search (default {SolveOptions.DefaultBudget} for --solve, {JudgeOptions.DefaultBudget} for --judge); a search that would need more stops and says so.",
         HelpName = "N",
     };
 

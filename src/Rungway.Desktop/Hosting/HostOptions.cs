@@ -58,8 +58,8 @@ public sealed record HostOptions
     /// <summary>The stage file the solver searches (--solve), as the stage list names it, or null.</summary>
     public string? SolveStage { get; init; }
 
-    /// <summary>Most plays the solver may run.</summary>
-    public int Budget { get; init; } = SolveOptions.DefaultBudget;
+    /// <summary>Most plays the solver may run on a stage (--budget), or null for the default of the tool that runs it.</summary>
+    public int? Budget { get; init; }
 
     /// <summary>Samples a pixel for smoothing the edges of 3D shapes in the window (0 for none); see <see cref="Rendering.Multisampling"/>.</summary>
     public int Multisample { get; init; } = Rendering.Multisampling.DefaultCount;

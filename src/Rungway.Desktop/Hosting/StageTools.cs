@@ -22,12 +22,12 @@ internal static class StageTools
     }
 
     /// <summary>Judges the play stages of <paramref name="folder"/> and prints the table and the judge's time. Exit 1 when a stage misses its bar or cannot be judged.</summary>
-    public static int Judge(string folder, int budget, TextWriter output)
+    public static int Judge(string folder, int? budget, TextWriter output)
     {
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Judging the stages of {folder} on {Environment.ProcessorCount} cores..."));
         output.Flush();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var report = StageJudge.Run(folder, new JudgeOptions { Budget = budget });
+        var report = StageJudge.Run(folder, new JudgeOptions { Budget = budget ?? JudgeOptions.DefaultBudget });
         output.Write(report.ToString());
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Judged in {clock.Elapsed.TotalSeconds:0.0} s."));
         return report.Passed ? HostCommandLine.Success : HostCommandLine.Failure;
@@ -46,7 +46,7 @@ internal static class StageTools
     }
 
     /// <summary>Searches the tap sequences of the stage file <paramref name="name"/> and prints the solver's figures. Exit 1 when no sequence wins.</summary>
-    public static int Solve(string? folder, string name, int budget, TextWriter output, TextWriter error)
+    public static int Solve(string? folder, string name, int? budget, TextWriter output, TextWriter error)
     {
         if (Content(folder, error) is not { } content)
         {
@@ -61,7 +61,7 @@ internal static class StageTools
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Searching {name} on {Environment.ProcessorCount} cores, at most {budget} sequences..."));
         output.Flush();
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        var report = StageSolver.Solve(content.Content, number, name, new SolveOptions { Budget = budget });
+        var report = StageSolver.Solve(content.Content, number, name, new SolveOptions { Budget = budget ?? SolveOptions.DefaultBudget });
         output.Write(report.ToString());
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  searched in {clock.Elapsed.TotalSeconds:0.0} s"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames simulated: {report.FramesSimulated} ({report.SequenceFrames} in its sequences played each from the start)"));

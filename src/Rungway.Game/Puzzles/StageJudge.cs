@@ -97,8 +97,14 @@ public sealed record JudgeOptions
     /// <summary>Game seconds a habit's play may go on after the stage is ready.</summary>
     public float LimitSeconds { get; init; } = 45f;
 
+    /// <summary>
+    /// The judge's default budget: larger than the solver's own, since a stage's figures count
+    /// only when its whole tree is searched, and a finale's tree may pass the solver's default.
+    /// </summary>
+    public const int DefaultBudget = 60000;
+
     /// <summary>Most plays the solver may run on one stage.</summary>
-    public int Budget { get; init; } = SolveOptions.DefaultBudget;
+    public int Budget { get; init; } = DefaultBudget;
 
     /// <summary>Frames each solution tap is moved either way.</summary>
     public int SweepFrames { get; init; } = SolutionSweep.DefaultFrames;
