@@ -167,11 +167,7 @@ public sealed class TapPreview : Component
         _ghost.Transform.Position = foot;
         _ghost.Transform.Rotation = MarkShapes.Lying(along, LadderForecast.Step(Way));
         _ghost.SetActive(true);
-        var dir = Vector3.Normalize(along);
-        SignAt = ladder is RopeLadderCtrl
-            // Out from the wall the rope hangs down, halfway down it.
-            ? foot + (dir * (length * 0.5f)) + (LadderForecast.Step(Way) * 0.45f)
-            : foot + (dir * MathF.Max(length - SignBack, length * 0.5f)) + new Vector3(0f, SignHeight, 0f);
+        SignAt = SignSpot(ladder, Way, foot, along, length);
         var sign = OpensWay ? _tickSign : _crossSign;
         if (sign.Exists())
         {
@@ -219,10 +215,7 @@ public sealed class TapPreview : Component
                 ChainOpensWay = false;
                 if (_chainCrossSign.Exists())
                 {
-                    var dir = Vector3.Normalize(along);
-                    ChainSignAt = chained is RopeLadderCtrl
-                        ? foot + (dir * (length * 0.5f)) + (LadderForecast.Step(w) * 0.45f)
-                        : foot + (dir * MathF.Max(length - SignBack, length * 0.5f)) + new Vector3(0f, SignHeight, 0f);
+                    ChainSignAt = SignSpot(chained, w, foot, along, length);
                     _chainCrossSign.Transform.Position = ChainSignAt;
                     _chainCrossSign.SetActive(true);
                 }
@@ -295,6 +288,16 @@ public sealed class TapPreview : Component
         {
             group.GetComponentsInChildren(_hards);
         }
+    }
+
+    // Where the sign of a ghost stands: over its top end, or for a rope out from the wall it hangs
+    // down, halfway down it.
+    private static Vector3 SignSpot(LadderCtrl ladder, Common.NEWS way, Vector3 foot, Vector3 along, float length)
+    {
+        var dir = Vector3.Normalize(along);
+        return ladder is RopeLadderCtrl
+            ? foot + (dir * (length * 0.5f)) + (LadderForecast.Step(way) * 0.45f)
+            : foot + (dir * MathF.Max(length - SignBack, length * 0.5f)) + new Vector3(0f, SignHeight, 0f);
     }
 
     // The top of a standing ladder: its block's top plus its length.
